@@ -1,0 +1,117 @@
+using System.Globalization;
+using Ombravex.Platform.Audio;
+using Ombravex.Platform.Host;
+using Ombravex.Platform.Input;
+using Ombravex.Platform.Runtime;
+using Ombravex.Platform.Storage;
+using Ombravex.Scenes;
+
+namespace Ombravex;
+
+/// <summary>Command line to host to the first scene.</summary>
+public static class Game
+{
+    public const string LogFileName = "ombravex.log";
+
+    public static int Run(string[] args)
+    {
+        CommandLine cli;
+        try
+        {
+            cli = CommandLine.Parse(args);
+        }
+        catch (CommandLineException ex)
+        {
+            Console.Error.WriteLine("Ombravex: " + ex.Message);
+            Console.Error.Write(CommandLine.Usage);
+            return 2;
+        }
+        if (cli.Help)
+        {
+            Console.Out.Write(CommandLine.Usage);
+            return 0;
+        }
+
+        InputScript? script = null;
+        if (cli.InputFile is not null)
+        {
+            try
+            {
+                script = InputScript.Parse(TextFiles.ReadAll(cli.InputFile));
+            }
+            catch (InputScriptException ex)
+            {
+                Console.Error.WriteLine("Ombravex: " + cli.InputFile + ": " + ex.Message);
+                return 2;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Ombravex: cannot read the input script {cli.InputFile}: {ex.Message}");
+                return 2;
+            }
+        }
+
+        var scenes = BuildList.Create();
+        var startIndex = 0;
+        if (cli.Scene is not null)
+        {
+            startIndex = int.TryParse(cli.Scene, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : scenes.IndexOf(cli.Scene);
+            if (startIndex < 0 || startIndex >= scenes.Count)
+            {
+                Console.Error.WriteLine($"Ombravex: --scene \"{cli.Scene}\" is not in the build list (0 {BuildList.StudioLogo}, 1 {BuildList.BrandIntro}, 2 {BuildList.Game})");
+                return 2;
+            }
+        }
+
+        var dataDir = Path.GetFullPath(cli.DataDir ?? DataFolder.Default());
+        var log = new Log { ToConsole = true };
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Data folder {dataDir} cannot be created ({ex.Message}); nothing will be stored");
+        }
+        log.OpenFile(Path.Combine(dataDir, LogFileName));
+        var settings = Settings.Load(dataDir, log);
+        var seed = cli.Seed ?? (cli.Headless ? 0 : Environment.TickCount);
+
+        using var engine = new Engine(scenes, settings, log, seed);
+        engine.DataFolder = dataDir;
+        engine.AddSystem(new AudioSystem());
+        var options = new HostOptions
+        {
+            Frames = cli.Frames,
+            Script = script,
+            ScreenshotFile = cli.ScreenshotFile,
+        };
+        engine.LoadSceneNow(startIndex);
+        if (cli.Headless)
+        {
+            if (cli.ScreenshotFile is not null)
+            {
+                log.Warning("--screenshot needs a window; no screenshot is taken in a headless run");
+            }
+            HeadlessHost.Run(engine, options);
+        }
+        else
+        {
+            WindowHost.Run(engine, options);
+        }
+        engine.NotifyQuit();
+        if (cli.DumpFile is not null)
+        {
+            try
+            {
+                Dump.Write(engine, cli.DumpFile);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Ombravex: cannot write the dump {cli.DumpFile}: {ex.Message}");
+                return 1;
+            }
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,3 @@
+using Ombravex;
+
+return Game.Run(args);

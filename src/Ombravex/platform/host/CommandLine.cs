@@ -1,0 +1,112 @@
+using System.Globalization;
+
+namespace Ombravex.Platform.Host;
+
+/// <summary>The parsed command line; see <see cref="Usage"/>.</summary>
+public sealed class CommandLine
+{
+    public const string Usage =
+        "Usage: Ombravex [--headless] [--scene N|NAME] [--frames N] [--data-dir DIR] [--input FILE]\n" +
+        "                [--dump FILE] [--screenshot FILE] [--autoplay] [--ads MODE] [--seed N] [--help]\n" +
+        "  --headless         no window and no audio; every frame is 1/60 s; the screen is 1280 x 720\n" +
+        "  --scene N|NAME     start at this scene of the build list (default 0)\n" +
+        "  --frames N         stop after N frames\n" +
+        "  --data-dir DIR     keep settings, the phrase file and the log here\n" +
+        "  --input FILE       scripted input, one event per line: FRAME VERB ARGS\n" +
+        "  --dump FILE        write the final state as JSON at exit\n" +
+        "  --screenshot FILE  save the last frame as PNG (window mode)\n" +
+        "  --autoplay         the paddle plays by itself\n" +
+        "  --ads MODE         simulated ads: ready, unready, fail, skip or slow\n" +
+        "  --seed N           first seed of the shared random generator\n" +
+        "  --help             show this text\n";
+
+    public static readonly string[] AdsModes = ["ready", "unready", "fail", "skip", "slow"];
+
+    public bool Headless { get; private set; }
+    public string? Scene { get; private set; }
+    public long? Frames { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? InputFile { get; private set; }
+    public string? DumpFile { get; private set; }
+    public string? ScreenshotFile { get; private set; }
+    public bool Autoplay { get; private set; }
+    public string AdsMode { get; private set; } = "ready";
+    public int? Seed { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> naming the problem.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var c = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            switch (a)
+            {
+                case "--headless":
+                    c.Headless = true;
+                    break;
+                case "--autoplay":
+                    c.Autoplay = true;
+                    break;
+                case "--help":
+                case "-h":
+                    c.Help = true;
+                    break;
+                case "--scene":
+                    c.Scene = Value(args, ref i, a);
+                    break;
+                case "--frames":
+                    var frames = Value(args, ref i, a);
+                    if (!long.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                    {
+                        throw new CommandLineException($"--frames takes a whole number of at least 1, not \"{frames}\"");
+                    }
+                    c.Frames = n;
+                    break;
+                case "--data-dir":
+                    c.DataDir = Value(args, ref i, a);
+                    break;
+                case "--input":
+                    c.InputFile = Value(args, ref i, a);
+                    break;
+                case "--dump":
+                    c.DumpFile = Value(args, ref i, a);
+                    break;
+                case "--screenshot":
+                    c.ScreenshotFile = Value(args, ref i, a);
+                    break;
+                case "--ads":
+                    var mode = Value(args, ref i, a);
+                    if (Array.IndexOf(AdsModes, mode) < 0)
+                    {
+                        throw new CommandLineException($"--ads takes one of {string.Join(", ", AdsModes)}, not \"{mode}\"");
+                    }
+                    c.AdsMode = mode;
+                    break;
+                case "--seed":
+                    var seed = Value(args, ref i, a);
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
+                    {
+                        throw new CommandLineException($"--seed takes a 32-bit whole number, not \"{seed}\"");
+                    }
+                    c.Seed = s;
+                    break;
+                default:
+                    throw new CommandLineException($"unknown option \"{a}\"");
+            }
+        }
+        return c;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string option)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new CommandLineException($"{option} needs a value");
+        }
+        return args[++i];
+    }
+}
+
+public sealed class CommandLineException(string message) : Exception(message);

@@ -1,0 +1,282 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Ombravex.Platform.Render;
+using Ombravex.Platform.Runtime;
+using Ombravex.Platform.UI;
+
+namespace Ombravex.Platform.Host;
+
+/// <summary>
+/// Writes the state of a run as JSON: frame, time, scene, objects with their components' public fields,
+/// widgets, stored settings and the log. References are written as object names.
+/// </summary>
+public static class Dump
+{
+    public static void Write(Engine engine, string path)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            WriteTo(engine, w);
+        }
+        Storage.TextFiles.WriteAllAtomic(path, ms.ToArray());
+    }
+
+    public static void WriteTo(Engine engine, Utf8JsonWriter w)
+    {
+        var scene = engine.CurrentScene;
+        w.WriteStartObject();
+        w.WriteNumber("frame", engine.Clock.FrameCount);
+        w.WriteNumber("time", engine.Clock.Time);
+        w.WriteString("scene", scene?.Name);
+        w.WriteStartArray("objects");
+        if (scene is not null)
+        {
+            foreach (var o in scene.Objects)
+            {
+                if (o.IsDestroyed)
+                {
+                    continue;
+                }
+                w.WriteStartObject();
+                w.WriteString("name", o.Name);
+                w.WriteString("tag", o.Tag);
+                w.WriteBoolean("active", o.ActiveInHierarchy);
+                w.WriteStartArray("position");
+                var p = o.Transform.Position;
+                w.WriteNumberValue(p.X);
+                w.WriteNumberValue(p.Y);
+                w.WriteNumberValue(p.Z);
+                w.WriteEndArray();
+                w.WriteStartObject("components");
+                foreach (var b in o.Behaviours)
+                {
+                    w.WritePropertyName(b.GetType().Name);
+                    WriteFields(w, b);
+                }
+                w.WriteEndObject();
+                w.WriteEndObject();
+            }
+        }
+        w.WriteEndArray();
+        w.WriteStartArray("ui");
+        if (scene is not null)
+        {
+            foreach (var o in scene.Objects)
+            {
+                if (o.IsDestroyed || o.Get<UiRect>() is null)
+                {
+                    continue;
+                }
+                var text = o.Get<UiText>();
+                var button = o.Get<UiButton>();
+                if (text is null && button is null)
+                {
+                    continue;
+                }
+                w.WriteStartObject();
+                w.WriteString("name", o.Name);
+                w.WriteString("text", text?.Text ?? o.GetInChildren<UiText>()?.Text);
+                w.WriteBoolean("active", o.ActiveInHierarchy && (text?.Enabled ?? true));
+                if (button is not null)
+                {
+                    w.WriteBoolean("interactable", button.Interactable);
+                }
+                else
+                {
+                    w.WriteNull("interactable");
+                }
+                w.WriteEndObject();
+            }
+        }
+        w.WriteEndArray();
+        w.WriteStartObject("settings");
+        foreach (var (k, v) in engine.Settings.Ints.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            w.WriteNumber(k, v);
+        }
+        foreach (var (k, v) in engine.Settings.Floats.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            WriteFloat(w, k, v);
+        }
+        w.WriteEndObject();
+        w.WriteStartArray("log");
+        foreach (var e in engine.Log.Entries)
+        {
+            w.WriteStartObject();
+            w.WriteString("level", e.Level switch { LogLevel.Error => "error", LogLevel.Warning => "warning", _ => "info" });
+            w.WriteString("text", e.Text);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    private static void WriteFields(Utf8JsonWriter w, Behaviour b)
+    {
+        w.WriteStartObject();
+        foreach (var f in b.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+        {
+            object? value;
+            try
+            {
+                value = f.GetValue(b);
+            }
+            catch (TargetInvocationException)
+            {
+                continue;
+            }
+            if (!IsWritable(f.FieldType))
+            {
+                continue;
+            }
+            w.WritePropertyName(f.Name);
+            WriteValue(w, value);
+        }
+        w.WriteEndObject();
+    }
+
+    private static bool IsWritable(Type t)
+    {
+        if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(Vector3) || t == typeof(Vector2) || t == typeof(Color))
+        {
+            return true;
+        }
+        if (IsReference(t))
+        {
+            return true;
+        }
+        if (t.IsArray)
+        {
+            return IsWritable(t.GetElementType()!);
+        }
+        return false;
+    }
+
+    private static bool IsReference(Type t) =>
+        t == typeof(SceneObject) || typeof(Behaviour).IsAssignableFrom(t) || t == typeof(Template) || t == typeof(Material)
+        || t == typeof(Audio.AudioClip);
+
+    private static void WriteValue(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                w.WriteNullValue();
+                break;
+            case string s:
+                w.WriteStringValue(s);
+                break;
+            case bool v:
+                w.WriteBooleanValue(v);
+                break;
+            case int v:
+                w.WriteNumberValue(v);
+                break;
+            case long v:
+                w.WriteNumberValue(v);
+                break;
+            case float v:
+                WriteFloatValue(w, v);
+                break;
+            case double v:
+                WriteFloatValue(w, (float)v);
+                break;
+            case Enum e:
+                w.WriteStringValue(e.ToString());
+                break;
+            case Vector3 v:
+                w.WriteStartArray();
+                WriteFloatValue(w, v.X);
+                WriteFloatValue(w, v.Y);
+                WriteFloatValue(w, v.Z);
+                w.WriteEndArray();
+                break;
+            case Vector2 v:
+                w.WriteStartArray();
+                WriteFloatValue(w, v.X);
+                WriteFloatValue(w, v.Y);
+                w.WriteEndArray();
+                break;
+            case Color c:
+                w.WriteStartArray();
+                WriteFloatValue(w, c.r);
+                WriteFloatValue(w, c.g);
+                WriteFloatValue(w, c.b);
+                WriteFloatValue(w, c.a);
+                w.WriteEndArray();
+                break;
+            case SceneObject o:
+                WriteName(w, o);
+                break;
+            case Behaviour b:
+                WriteName(w, b.Object);
+                break;
+            case Template t:
+                w.WriteStringValue(t.Name);
+                break;
+            case Material m:
+                w.WriteStringValue(m.Name);
+                break;
+            case Audio.AudioClip a:
+                w.WriteStringValue(a.Name);
+                break;
+            case Array arr when arr.Rank == 2:
+                w.WriteStartArray();
+                for (var i = 0; i < arr.GetLength(0); i++)
+                {
+                    w.WriteStartArray();
+                    for (var j = 0; j < arr.GetLength(1); j++)
+                    {
+                        WriteValue(w, arr.GetValue(i, j));
+                    }
+                    w.WriteEndArray();
+                }
+                w.WriteEndArray();
+                break;
+            case IEnumerable seq:
+                w.WriteStartArray();
+                foreach (var item in seq)
+                {
+                    WriteValue(w, item);
+                }
+                w.WriteEndArray();
+                break;
+            default:
+                w.WriteStringValue(value.ToString());
+                break;
+        }
+    }
+
+    private static void WriteName(Utf8JsonWriter w, SceneObject? o)
+    {
+        if (o is null || o.IsDestroyed)
+        {
+            w.WriteNullValue();
+        }
+        else
+        {
+            w.WriteStringValue(o.Name);
+        }
+    }
+
+    private static void WriteFloat(Utf8JsonWriter w, string name, float v)
+    {
+        w.WritePropertyName(name);
+        WriteFloatValue(w, v);
+    }
+
+    private static void WriteFloatValue(Utf8JsonWriter w, float v)
+    {
+        if (float.IsFinite(v))
+        {
+            w.WriteNumberValue(v);
+        }
+        else
+        {
+            w.WriteStringValue(v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+}

@@ -1,0 +1,16 @@
+using Ombravex.Platform.Input;
+using Ombravex.Platform.Runtime;
+
+namespace Ombravex.Platform.Host;
+
+/// <summary>What a host needs beyond the engine: limits, scripted input, an input filter and output files.</summary>
+public sealed class HostOptions
+{
+    public long? Frames { get; init; }
+    public InputScript? Script { get; init; }
+
+    /// <summary>Adjusts each frame's raw input before the game sees it (the autoplay uses it).</summary>
+    public Func<Engine, RawInput, RawInput>? InputFilter { get; init; }
+
+    public string? ScreenshotFile { get; init; }
+}

@@ -1,0 +1,132 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Ombravex.Platform.Input;
+
+/// <summary>
+/// Scripted input of headless runs: one event per line, "FRAME VERB ARGS", applied at the start of that frame.
+/// Verbs: pointer X Y, press, release, touch X Y, untouch, key NAME down|up, click NAME. "#" starts a comment.
+/// </summary>
+public sealed class InputScript
+{
+    private readonly List<ScriptEvent> _events;
+    private int _next;
+
+    private InputScript(List<ScriptEvent> events) => _events = events;
+
+    public IReadOnlyList<ScriptEvent> Events => _events;
+
+    public static InputScript Parse(string text)
+    {
+        var events = new List<ScriptEvent>();
+        var lines = text.Split('\n');
+        for (var n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n];
+            var hash = line.IndexOf('#');
+            if (hash >= 0)
+            {
+                line = line[..hash];
+            }
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 0)
+            {
+                continue;
+            }
+            events.Add(ParseLine(parts, n + 1, lines[n].TrimEnd('\r')));
+        }
+        events.Sort((a, b) => a.Frame.CompareTo(b.Frame) != 0 ? a.Frame.CompareTo(b.Frame) : a.Line.CompareTo(b.Line));
+        return new InputScript(events);
+    }
+
+    /// <summary>The events of the frame, in file order.</summary>
+    public void TakeFrame(long frame, List<ScriptEvent> into)
+    {
+        while (_next < _events.Count && _events[_next].Frame <= frame)
+        {
+            into.Add(_events[_next++]);
+        }
+    }
+
+    private static ScriptEvent ParseLine(string[] p, int lineNo, string raw)
+    {
+        if (!long.TryParse(p[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+        {
+            throw new InputScriptException(lineNo, raw, "the first word must be a frame number");
+        }
+        if (p.Length < 2)
+        {
+            throw new InputScriptException(lineNo, raw, "a verb must follow the frame number");
+        }
+        var verb = p[1].ToLowerInvariant();
+        switch (verb)
+        {
+            case "pointer":
+            case "touch":
+                Expect(p, 4, lineNo, raw, $"{verb} takes X and Y");
+                if (!float.TryParse(p[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+                    || !float.TryParse(p[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+                    || !float.IsFinite(x) || !float.IsFinite(y))
+                {
+                    throw new InputScriptException(lineNo, raw, "X and Y must be numbers");
+                }
+                return new ScriptEvent(frame, lineNo, verb == "pointer" ? ScriptVerb.Pointer : ScriptVerb.Touch, new Vector2(x, y), null, false);
+            case "press":
+                Expect(p, 2, lineNo, raw, "press takes no argument");
+                return new ScriptEvent(frame, lineNo, ScriptVerb.Press, default, null, false);
+            case "release":
+                Expect(p, 2, lineNo, raw, "release takes no argument");
+                return new ScriptEvent(frame, lineNo, ScriptVerb.Release, default, null, false);
+            case "untouch":
+                Expect(p, 2, lineNo, raw, "untouch takes no argument");
+                return new ScriptEvent(frame, lineNo, ScriptVerb.Untouch, default, null, false);
+            case "key":
+                Expect(p, 4, lineNo, raw, "key takes NAME and down or up");
+                if (!TryKey(p[2], out var key))
+                {
+                    throw new InputScriptException(lineNo, raw, $"unknown key \"{p[2]}\"");
+                }
+                var state = p[3].ToLowerInvariant();
+                if (state is not ("down" or "up"))
+                {
+                    throw new InputScriptException(lineNo, raw, "a key is down or up");
+                }
+                return new ScriptEvent(frame, lineNo, ScriptVerb.Key, default, key.ToString(), state == "down");
+            case "click":
+                Expect(p, 3, lineNo, raw, "click takes one object name");
+                return new ScriptEvent(frame, lineNo, ScriptVerb.Click, default, p[2], false);
+            default:
+                throw new InputScriptException(lineNo, raw, $"unknown verb \"{p[1]}\"");
+        }
+    }
+
+    public static bool TryKey(string name, out Key key) =>
+        Enum.TryParse(name, ignoreCase: true, out key) && Enum.IsDefined(key) && !int.TryParse(name, out _);
+
+    private static void Expect(string[] p, int count, int lineNo, string raw, string what)
+    {
+        if (p.Length != count)
+        {
+            throw new InputScriptException(lineNo, raw, what);
+        }
+    }
+}
+
+public enum ScriptVerb
+{
+    Pointer,
+    Press,
+    Release,
+    Touch,
+    Untouch,
+    Key,
+    Click,
+}
+
+public readonly record struct ScriptEvent(long Frame, int Line, ScriptVerb Verb, Vector2 Point, string? Name, bool Down);
+
+public sealed class InputScriptException(int line, string text, string problem)
+    : Exception($"input script line {line}: {problem}: \"{text}\"")
+{
+    public int Line { get; } = line;
+}

@@ -1,0 +1,61 @@
+namespace Ombravex.Platform.Runtime;
+
+/// <summary>
+/// Game time (scaled by <see cref="TimeScale"/>), real time and frame time. The host advances it once per frame;
+/// a frame's delta is capped at 1/3 s so a stall never turns into a burst of physics steps.
+/// </summary>
+public sealed class Clock
+{
+    public const float FixedStep = 0.02f;
+    public const float MaxFrameDelta = 1f / 3f;
+
+    private double _time;
+    private double _realTime;
+    private double _fixedTime;
+    private float _timeScale = 1f;
+
+    /// <summary>Seconds of game clock since start (scaled; stands still at scale 0).</summary>
+    public float Time => InPhysicsStep ? (float)_fixedTime : (float)_time;
+
+    /// <summary>Scaled seconds of the current frame, or of the fixed step inside a physics step.</summary>
+    public float DeltaTime => InPhysicsStep ? FixedStep * (_timeScale > 0 ? 1f : 0f) : FrameDelta;
+
+    /// <summary>Unscaled seconds since start.</summary>
+    public float RealTime => (float)_realTime;
+
+    public float RealDeltaTime { get; private set; }
+    public float FixedDeltaTime => FixedStep;
+    public long FrameCount { get; private set; }
+    public bool InPhysicsStep { get; internal set; }
+
+    private float FrameDelta { get; set; }
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    internal double FixedTime => _fixedTime;
+
+    /// <summary>Advances real and game time by one frame of <paramref name="realDelta"/> seconds.</summary>
+    internal void BeginFrame(double realDelta)
+    {
+        if (realDelta < 0 || double.IsNaN(realDelta))
+        {
+            realDelta = 0;
+        }
+        realDelta = Math.Min(realDelta, MaxFrameDelta);
+        RealDeltaTime = (float)realDelta;
+        _realTime += realDelta;
+        var scaled = realDelta * _timeScale;
+        FrameDelta = (float)scaled;
+        _time += scaled;
+        FrameCount++;
+    }
+
+    /// <summary>True while another fixed step fits into the game time reached.</summary>
+    internal bool NextFixedStepDue() => _fixedTime + FixedStep <= _time + 1e-9;
+
+    internal void AdvanceFixed() => _fixedTime += FixedStep;
+}

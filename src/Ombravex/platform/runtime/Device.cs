@@ -1,0 +1,21 @@
+namespace Ombravex.Platform.Runtime;
+
+/// <summary>What the game may ask of the device it runs on.</summary>
+public sealed class Device
+{
+    /// <summary>The never-sleep value of the screen sleep timeout.</summary>
+    public const int NeverSleep = -1;
+
+    public bool IsMobile { get; set; }
+    public bool IsAndroid { get; set; }
+    public bool IsIOS { get; set; }
+
+    /// <summary>Screen size in pixels (the headless host uses 1280 x 720).</summary>
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+
+    public int SleepTimeout { get; set; } = -2;
+
+    /// <summary>Set by <see cref="Engine.Quit"/>; hosts end the run when they see it.</summary>
+    public bool QuitRequested { get; internal set; }
+}

@@ -1,0 +1,149 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Ombravex.Platform.Runtime;
+
+/// <summary>The kind of a named message's argument.</summary>
+public enum MessageArgKind
+{
+    None,
+    Int,
+    Float,
+    Bool,
+}
+
+/// <summary>The argument of a named message: a small value that carries its kind.</summary>
+public readonly struct MessageArg
+{
+    public static readonly MessageArg None = default;
+
+    private MessageArg(MessageArgKind kind, int i, float f, bool b)
+    {
+        Kind = kind;
+        IntValue = i;
+        FloatValue = f;
+        BoolValue = b;
+    }
+
+    public MessageArgKind Kind { get; }
+    public int IntValue { get; }
+    public float FloatValue { get; }
+    public bool BoolValue { get; }
+
+    public static MessageArg Of(int v) => new(MessageArgKind.Int, v, 0, false);
+
+    public static MessageArg Of(float v) => new(MessageArgKind.Float, 0, v, false);
+
+    public static MessageArg Of(bool v) => new(MessageArgKind.Bool, 0, 0, v);
+}
+
+/// <summary>
+/// The operations of one behaviour type that named messages can reach: every instance method with no parameter
+/// or one int, float or bool parameter, built once per type.
+/// </summary>
+internal sealed class MessageTable
+{
+    private static readonly ConcurrentDictionary<Type, MessageTable> Tables = new();
+    private readonly Dictionary<string, Handler[]> _handlers;
+
+    private MessageTable(Dictionary<string, Handler[]> handlers) => _handlers = handlers;
+
+    internal delegate void Invoker(Behaviour target, in MessageArg arg);
+
+    internal readonly record struct Handler(MessageArgKind Kind, Invoker Invoke);
+
+    public static MessageTable For(Type type) => Tables.GetOrAdd(type, Build);
+
+    public bool TryGet(string name, out Handler[] handlers) => _handlers.TryGetValue(name, out handlers!);
+
+    private static MessageTable Build(Type type)
+    {
+        var byName = new Dictionary<string, List<Handler>>(StringComparer.Ordinal);
+        var seen = new HashSet<string>();
+        for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.IsGenericMethodDefinition || m.IsSpecialName || m.ReturnType.IsByRef)
+                {
+                    continue;
+                }
+                var ps = m.GetParameters();
+                MessageArgKind kind;
+                if (ps.Length == 0)
+                {
+                    kind = MessageArgKind.None;
+                }
+                else if (ps.Length == 1 && ps[0].ParameterType == typeof(int))
+                {
+                    kind = MessageArgKind.Int;
+                }
+                else if (ps.Length == 1 && ps[0].ParameterType == typeof(float))
+                {
+                    kind = MessageArgKind.Float;
+                }
+                else if (ps.Length == 1 && ps[0].ParameterType == typeof(bool))
+                {
+                    kind = MessageArgKind.Bool;
+                }
+                else
+                {
+                    continue;
+                }
+                // An override is reached once, through the most derived declaration.
+                var key = m.Name + "/" + kind;
+                if (!seen.Add(key))
+                {
+                    continue;
+                }
+                if (!byName.TryGetValue(m.Name, out var list))
+                {
+                    byName[m.Name] = list = [];
+                }
+                list.Add(new Handler(kind, MakeInvoker(t, m, kind)));
+            }
+        }
+        var frozen = new Dictionary<string, Handler[]>(StringComparer.Ordinal);
+        foreach (var (name, list) in byName)
+        {
+            frozen[name] = [.. list];
+        }
+        return new MessageTable(frozen);
+    }
+
+    private static Invoker MakeInvoker(Type declaring, MethodInfo m, MessageArgKind kind)
+    {
+        var maker = typeof(MessageTable).GetMethod(kind switch
+        {
+            MessageArgKind.None => nameof(MakeNone),
+            MessageArgKind.Int => nameof(MakeInt),
+            MessageArgKind.Float => nameof(MakeFloat),
+            _ => nameof(MakeBool),
+        }, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(declaring);
+        return (Invoker)maker.Invoke(null, [m])!;
+    }
+
+    private static Invoker MakeNone<T>(MethodInfo m) where T : Behaviour
+    {
+        var d = m.CreateDelegate<Action<T>>();
+        return (Behaviour b, in MessageArg _) => d((T)b);
+    }
+
+    private static Invoker MakeInt<T>(MethodInfo m) where T : Behaviour
+    {
+        var d = m.CreateDelegate<Action<T, int>>();
+        return (Behaviour b, in MessageArg a) => d((T)b, a.IntValue);
+    }
+
+    private static Invoker MakeFloat<T>(MethodInfo m) where T : Behaviour
+    {
+        var d = m.CreateDelegate<Action<T, float>>();
+        return (Behaviour b, in MessageArg a) => d((T)b, a.FloatValue);
+    }
+
+    private static Invoker MakeBool<T>(MethodInfo m) where T : Behaviour
+    {
+        var d = m.CreateDelegate<Action<T, bool>>();
+        return (Behaviour b, in MessageArg a) => d((T)b, a.BoolValue);
+    }
+}

@@ -1,0 +1,350 @@
+using System.Numerics;
+using Ombravex.Platform.Physics;
+
+namespace Ombravex.Platform.Runtime;
+
+/// <summary>
+/// A loaded scene: its objects in scene order, the creation steps still to run, the destructions due at the
+/// end of the frame and its physics world.
+/// </summary>
+public sealed class Scene
+{
+    private static readonly Predicate<SceneObject> IsDestroyedPredicate = o => o.IsDestroyed;
+    private readonly List<SceneObject> _objects = [];
+    private readonly List<Behaviour> _pendingCreation = [];
+    private readonly List<Behaviour> _creationBatch = [];
+    private readonly List<SceneObject> _destroyed = [];
+
+    internal Scene(Engine engine, string name, int buildIndex)
+    {
+        Engine = engine;
+        Name = name;
+        BuildIndex = buildIndex;
+        Physics = new PhysicsWorld(this);
+    }
+
+    public Engine Engine { get; }
+    public string Name { get; }
+    public int BuildIndex { get; }
+    public PhysicsWorld Physics { get; }
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>The object tagged "MainCamera", if any.</summary>
+    public SceneObject? MainCamera
+    {
+        get
+        {
+            foreach (var o in _objects)
+            {
+                if (!o.IsDestroyed && o.Tag == "MainCamera" && o.ActiveInHierarchy)
+                {
+                    return o;
+                }
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Creates an empty object (authoring and template children).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        _objects.Add(o);
+        if (parent is not null)
+        {
+            o.Transform.SetParent(parent.Transform, keepWorld: false);
+        }
+        return o;
+    }
+
+    /// <summary>Builds an object from a template at once; its creation steps run before the next frame pass.</summary>
+    public SceneObject Create(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var o = CreateObject(template.Name, parent);
+        if (parent is null)
+        {
+            o.Transform.LocalPosition = position;
+            o.Transform.LocalRotation = rotation;
+        }
+        else
+        {
+            o.Transform.Position = position;
+            o.Transform.Rotation = rotation;
+        }
+        template.Build(o);
+        return o;
+    }
+
+    /// <summary>Marks the object and its descendants; they are removed at the end of the frame.</summary>
+    public void Destroy(SceneObject? o)
+    {
+        if (o is null || o.IsDestroyed)
+        {
+            return;
+        }
+        o.IsDestroyed = true;
+        _destroyed.Add(o);
+        foreach (var c in o.Transform.Children)
+        {
+            Destroy(c.Object);
+        }
+    }
+
+    /// <summary>One active object bearing the tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy)
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every active object bearing the tag, in scene order.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        FindAllWithTag(tag, list);
+        return list;
+    }
+
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy)
+            {
+                into.Add(o);
+            }
+        }
+    }
+
+    /// <summary>The first object of that name, active or not.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.IsDestroyed && o.Name == name)
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every live behaviour of type T, active or not, in scene order.</summary>
+    public void FindAll<T>(List<T> into) where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.IsDestroyed)
+            {
+                o.GetAll(into);
+            }
+        }
+    }
+
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.IsDestroyed && o.Get<T>() is { } t)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    internal void QueueCreation(Behaviour b) => _pendingCreation.Add(b);
+
+    internal void OnActiveChanged(SceneObject o)
+    {
+        // Behaviours of an object that was inactive at creation run their creation step once it is active.
+    }
+
+    /// <summary>Runs the creation steps of behaviours whose objects are active; repeats for objects they create.</summary>
+    internal void RunPendingCreations()
+    {
+        while (_pendingCreation.Count > 0)
+        {
+            _creationBatch.Clear();
+            var kept = 0;
+            for (var i = 0; i < _pendingCreation.Count; i++)
+            {
+                var b = _pendingCreation[i];
+                if (b.Object.IsDestroyed)
+                {
+                    continue;
+                }
+                if (b.Object.ActiveInHierarchy)
+                {
+                    _creationBatch.Add(b);
+                }
+                else
+                {
+                    _pendingCreation[kept++] = b;
+                }
+            }
+            _pendingCreation.RemoveRange(kept, _pendingCreation.Count - kept);
+            if (_creationBatch.Count == 0)
+            {
+                return;
+            }
+            foreach (var b in _creationBatch)
+            {
+                if (b.Object.IsDestroyed || b.Created)
+                {
+                    continue;
+                }
+                b.Created = true;
+                b.OnCreate();
+            }
+        }
+    }
+
+    internal void RunFrame()
+    {
+        // Index loop: objects created during the pass are appended and skipped (not yet created).
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var bs = o.Behaviours;
+            for (var k = 0; k < bs.Count; k++)
+            {
+                var b = bs[k];
+                if (b.Created && b.Enabled && !o.IsDestroyed)
+                {
+                    b.OnFrame();
+                }
+            }
+        }
+    }
+
+    internal void RunPhysicsStep()
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var bs = o.Behaviours;
+            for (var k = 0; k < bs.Count; k++)
+            {
+                var b = bs[k];
+                if (b.Created && b.Enabled && !o.IsDestroyed)
+                {
+                    b.OnPhysicsStep();
+                }
+            }
+        }
+    }
+
+    /// <summary>Delivers a contact to every created behaviour of the object.</summary>
+    internal static void DeliverContact(SceneObject target, in Contact contact)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+        var bs = target.Behaviours;
+        for (var k = 0; k < bs.Count; k++)
+        {
+            var b = bs[k];
+            if (b.Created && b.Enabled)
+            {
+                b.OnContact(contact);
+            }
+        }
+    }
+
+    internal static void DeliverTrigger(SceneObject target, SceneObject other)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+        var bs = target.Behaviours;
+        for (var k = 0; k < bs.Count; k++)
+        {
+            var b = bs[k];
+            if (b.Created && b.Enabled)
+            {
+                b.OnTriggerBegin(other);
+            }
+        }
+    }
+
+    internal void Broadcast(Action<Behaviour> call)
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.IsDestroyed)
+            {
+                continue;
+            }
+            var bs = o.Behaviours;
+            for (var k = 0; k < bs.Count; k++)
+            {
+                if (bs[k].Created)
+                {
+                    call(bs[k]);
+                }
+            }
+        }
+    }
+
+    /// <summary>Carries out the destructions marked during the frame.</summary>
+    internal void RemoveDestroyed()
+    {
+        if (_destroyed.Count == 0)
+        {
+            return;
+        }
+        // Removal hooks may destroy more objects; handle those in the same pass.
+        for (var i = 0; i < _destroyed.Count; i++)
+        {
+            var o = _destroyed[i];
+            foreach (var b in o.Behaviours)
+            {
+                b.OnRemoved();
+            }
+        }
+        foreach (var o in _destroyed)
+        {
+            var parent = o.Transform.Parent;
+            if (parent is not null && !parent.Object.IsDestroyed)
+            {
+                o.Transform.SetParent(null, keepWorld: false);
+            }
+        }
+        _destroyed.Clear();
+        _objects.RemoveAll(IsDestroyedPredicate);
+        Engine.Routines.DropDestroyedOwners();
+    }
+
+    /// <summary>Unloads the scene: every object is removed.</summary>
+    internal void Unload()
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.IsDestroyed)
+            {
+                o.IsDestroyed = true;
+                _destroyed.Add(o);
+            }
+        }
+        RemoveDestroyed();
+        Physics.Dispose();
+    }
+}

@@ -1,0 +1,225 @@
+using System.Globalization;
+using System.Text.Json;
+using Ombravex.Platform.Runtime;
+
+namespace Ombravex.Platform.Storage;
+
+/// <summary>
+/// Stored settings: ints and floats by key, with a default for absent keys and an explicit save. The file is
+/// <c>{"int": {...}, "float": {...}}</c>; a save is atomic (temporary file, flush, rename). A file that cannot be
+/// used is moved aside, a warning is logged and play starts from defaults.
+/// </summary>
+public sealed class Settings
+{
+    public const string FileName = "settings.json";
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly string? _path;
+    private Log? _log;
+
+    /// <summary>Settings kept in memory only (tests, benchmarks).</summary>
+    public Settings()
+    {
+    }
+
+    private Settings(string path, Log log)
+    {
+        _path = path;
+        _log = log;
+    }
+
+    public string? FilePath => _path;
+
+    /// <summary>Number of completed saves to the file.</summary>
+    public int SaveCount { get; private set; }
+
+    /// <summary>True after a save failed; the last good file is still on disk.</summary>
+    public bool LastSaveFailed { get; private set; }
+
+    public IReadOnlyDictionary<string, int> Ints => _ints;
+    public IReadOnlyDictionary<string, float> Floats => _floats;
+
+    /// <summary>Loads the settings file of a data folder (a missing file gives empty settings).</summary>
+    public static Settings Load(string dataFolder, Log log)
+    {
+        var s = new Settings(Path.Combine(dataFolder, FileName), log);
+        s.ReadFile();
+        return s;
+    }
+
+    public void AttachLog(Log log) => _log = log;
+
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        _floats.Remove(key);
+        _ints[key] = value;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        _ints.Remove(key);
+        _floats[key] = value;
+    }
+
+    public void DeleteKey(string key)
+    {
+        _ints.Remove(key);
+        _floats.Remove(key);
+    }
+
+    /// <summary>Writes the settings to the device now. A failure is logged; the old file stays whole.</summary>
+    public void Save()
+    {
+        if (_path is null)
+        {
+            SaveCount++;
+            return;
+        }
+        try
+        {
+            TextFiles.WriteAllAtomic(_path, Serialize());
+            SaveCount++;
+            LastSaveFailed = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (!LastSaveFailed)
+            {
+                _log?.Warning($"Settings cannot be saved to {_path}: {ex.Message}");
+            }
+            LastSaveFailed = true;
+        }
+    }
+
+    /// <summary>The file's text as a save writes it.</summary>
+    public byte[] Serialize()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteStartObject("int");
+            foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                w.WriteNumber(k, v);
+            }
+            w.WriteEndObject();
+            w.WriteStartObject("float");
+            foreach (var (k, v) in _floats.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                if (float.IsFinite(v))
+                {
+                    w.WriteNumber(k, v);
+                }
+                else
+                {
+                    w.WriteNumber(k, 0);
+                }
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    private void ReadFile()
+    {
+        if (_path is null || !File.Exists(_path))
+        {
+            return;
+        }
+        string? problem;
+        try
+        {
+            var info = new FileInfo(_path);
+            problem = info.Length > MaxFileBytes
+                ? $"it is {info.Length} bytes, more than settings ever need"
+                : Parse(File.ReadAllBytes(_path));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log?.Warning($"Settings file {_path} cannot be read ({ex.Message}); starting from defaults");
+            return;
+        }
+        if (problem is not null)
+        {
+            _ints.Clear();
+            _floats.Clear();
+            var aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+            try
+            {
+                File.Move(_path, aside, overwrite: false);
+                _log?.Warning($"Settings file {_path} cannot be used ({problem}); kept as {aside}, starting from defaults");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _log?.Warning($"Settings file {_path} cannot be used ({problem}) nor moved aside ({ex.Message}); starting from defaults");
+            }
+        }
+    }
+
+    /// <summary>Fills the maps from the file's bytes; returns what is wrong, or null.</summary>
+    private string? Parse(byte[] bytes)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+        }
+        catch (JsonException ex)
+        {
+            return "not valid JSON: " + ex.Message;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                return "the top level is not an object";
+            }
+            foreach (var section in doc.RootElement.EnumerateObject())
+            {
+                var isInt = section.Name == "int";
+                if (!isInt && section.Name != "float")
+                {
+                    continue;
+                }
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    return $"\"{section.Name}\" is not an object";
+                }
+                foreach (var entry in section.Value.EnumerateObject())
+                {
+                    if (entry.Value.ValueKind != JsonValueKind.Number)
+                    {
+                        return $"\"{entry.Name}\" is not a number";
+                    }
+                    if (isInt)
+                    {
+                        if (!entry.Value.TryGetInt32(out var i))
+                        {
+                            return $"\"{entry.Name}\" is not a 32-bit integer";
+                        }
+                        _ints[entry.Name] = i;
+                    }
+                    else
+                    {
+                        if (!entry.Value.TryGetDouble(out var d) || !double.IsFinite(d))
+                        {
+                            return $"\"{entry.Name}\" is not a finite number";
+                        }
+                        _floats[entry.Name] = (float)d;
+                    }
+                }
+            }
+        }
+        return null;
+    }
+}

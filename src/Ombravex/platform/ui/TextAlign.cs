@@ -1,0 +1,8 @@
+namespace Ombravex.Platform.UI;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

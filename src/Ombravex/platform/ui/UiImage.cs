@@ -1,0 +1,23 @@
+using Ombravex.Platform.Runtime;
+
+namespace Ombravex.Platform.UI;
+
+/// <summary>A filled rectangle (optionally rounded) inside its object's <see cref="UiRect"/>.</summary>
+public sealed class UiImage : Behaviour
+{
+    public Color Color { get; set; } = Color.White;
+    public float CornerRadius { get; set; }
+
+    /// <summary>An optional picture drawn inside the rect (authored in code), tinted by <see cref="Color"/>.</summary>
+    public Action<UiImageCanvas>? Picture { get; set; }
+}
+
+/// <summary>What a picture may draw, in the rect's own 0..1 coordinates.</summary>
+public interface UiImageCanvas
+{
+    void Rect(float x, float y, float w, float h, Color color);
+
+    void Circle(float x, float y, float radius, Color color);
+
+    void Text(string text, float x, float y, float size, Color color);
+}

@@ -1,0 +1,45 @@
+using Ombravex.Platform.Input;
+using Ombravex.Platform.Runtime;
+using Ombravex.Platform.Storage;
+
+namespace Ombravex.Tests;
+
+/// <summary>A headless engine with one empty scene, stepped by whole frames of 1/60 s.</summary>
+public sealed class TestWorld : IDisposable
+{
+    public const double Frame = 1.0 / 60.0;
+
+    public TestWorld(Action<Scene>? build = null, Settings? settings = null, int seed = 0)
+    {
+        var list = new SceneList().Add("Test", s => build?.Invoke(s));
+        Engine = new Engine(list, settings ?? new Settings(), seed: seed);
+        Scene = Engine.LoadSceneNow(0);
+    }
+
+    public Engine Engine { get; }
+    public Scene Scene { get; }
+    public Log Log => Engine.Log;
+    public Clock Clock => Engine.Clock;
+
+    /// <summary>Runs frames with the given raw input (none by default).</summary>
+    public void Step(int frames = 1, RawInput input = default, double seconds = Frame)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Input.BeginFrame(input);
+            Engine.RunFrame(seconds);
+        }
+    }
+
+    /// <summary>Runs frames until the game clock has advanced by at least the given seconds.</summary>
+    public void RunFor(float seconds, RawInput input = default)
+    {
+        var end = Clock.Time + seconds;
+        while (Clock.Time < end)
+        {
+            Step(1, input);
+        }
+    }
+
+    public void Dispose() => Engine.Dispose();
+}
