@@ -1,9 +1,12 @@
 using System.Globalization;
+using Ombravex.Platform.Ads;
 using Ombravex.Platform.Audio;
 using Ombravex.Platform.Host;
 using Ombravex.Platform.Input;
 using Ombravex.Platform.Runtime;
 using Ombravex.Platform.Storage;
+using Ombravex.Platform.UI;
+using Ombravex.Playfield;
 using Ombravex.Scenes;
 
 namespace Ombravex;
@@ -79,12 +82,17 @@ public static class Game
 
         using var engine = new Engine(scenes, settings, log, seed);
         engine.DataFolder = dataDir;
-        engine.AddSystem(new AudioSystem());
+        engine.AddSystem(new AudioSystem(useDevice: !cli.Headless));
+        engine.AddSystem(new UiSystem());
+        var ads = new SimulatedAdsService(cli.AdsMode);
+        engine.Ads = ads;
+        engine.AddSystem(ads);
         var options = new HostOptions
         {
             Frames = cli.Frames,
             Script = script,
             ScreenshotFile = cli.ScreenshotFile,
+            InputFilter = cli.Autoplay ? Autoplay.Filter : null,
         };
         engine.LoadSceneNow(startIndex);
         if (cli.Headless)

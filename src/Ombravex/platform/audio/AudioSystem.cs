@@ -3,8 +3,11 @@ using Ombravex.Platform.Runtime;
 namespace Ombravex.Platform.Audio;
 
 /// <summary>Advances every audio source's play position once per frame in real time.</summary>
-public sealed class AudioSystem : IEngineSystem
+public sealed class AudioSystem(bool useDevice = false) : IEngineSystem
 {
+    /// <summary>Mix to the sound device (window runs); headless runs stay silent.</summary>
+    public bool UseDevice { get; } = useDevice;
+
     private readonly List<AudioSource> _sources = [];
 
     public void OnAfterBehaviours(Engine engine)
