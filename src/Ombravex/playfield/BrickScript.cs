@@ -1,0 +1,194 @@
+using System.Numerics;
+using Ombravex.Platform.Render;
+using Ombravex.Platform.Runtime;
+
+namespace Ombravex.Playfield;
+
+/// <summary>
+/// One block of the level grid: health shown by material, hits, an optional power-up waiting inside, and its
+/// destruction with score, sound, explosion and the power-up's release.
+/// </summary>
+public sealed class BrickScript : Behaviour
+{
+    public Template? audiosolid;
+    public Template? audiohit;
+    public Template? audiobreack;
+    public SceneObject? bouncecontroller;
+    public Template? brickexplosion;
+    public int health = 6;
+    public Material? hitmat;
+    public Material? invulnmat;
+    public Material?[] brickmats = [];
+    public float hitdisplaytimer = 0.0625f;
+    public bool justgothit;
+    public float hittimer;
+    public bool invulnerable;
+    public bool protectduplicatedestroy;
+    public float powerupchance = 10f;
+    public Template? PointsPrefab;
+    public Template[] poweruplist = [];
+    public SceneObject? mypowerup;
+    public SceneObject? gamecontroller;
+    public bool cancelpowerup;
+    public bool muted;
+
+    /// <summary>Power-ups are held turned onto their side, lying across the field.</summary>
+    private static readonly Quaternion PowerupRotation = Rotations.FromEuler(0f, 0f, 90f);
+
+    protected internal override void OnCreate()
+    {
+        protectduplicatedestroy = false;
+        gamecontroller = Scene.FindWithTag("gamecontroller");
+        if (invulnerable)
+        {
+            Looks.SetMaterial(Object, invulnmat);
+            return;
+        }
+        Looks.SetMaterial(Object, HealthMaterial());
+        SendMessage(gamecontroller, "addobjective");
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (justgothit && Clock.Time > hittimer)
+        {
+            Looks.SetMaterial(Object, invulnerable ? invulnmat : HealthMaterial());
+            justgothit = false;
+        }
+    }
+
+    public void mute(bool state)
+    {
+        muted = state;
+        if (mypowerup is not null)
+        {
+            SendMessage(mypowerup, "mute", state);
+        }
+    }
+
+    /// <summary>A power-up for this brick: below 0 a chance-based random one, else an entry of the list.</summary>
+    public void createpowerup(int type)
+    {
+        if (poweruplist.Length == 0 || cancelpowerup || mypowerup is not null)
+        {
+            return;
+        }
+        Template template;
+        if (type < 0)
+        {
+            if (Random.Range(0f, 100f) >= powerupchance)
+            {
+                return;
+            }
+            template = poweruplist[Random.Range(0, poweruplist.Length)];
+        }
+        else
+        {
+            template = poweruplist[Math.Clamp(type, 0, poweruplist.Length - 1)];
+        }
+        mypowerup = Instantiate(template, Transform.Position, PowerupRotation);
+        SendMessage(mypowerup, "mute", muted);
+    }
+
+    public void destroypowerup()
+    {
+        cancelpowerup = true;
+        if (mypowerup is not null)
+        {
+            Destroy(mypowerup);
+            mypowerup = null;
+        }
+    }
+
+    public void gethit()
+    {
+        if (!invulnerable)
+        {
+            health--;
+            if (health > 0)
+            {
+                SendMessage(bouncecontroller, "startbounce");
+                SendMessage(gamecontroller, "countbrickhits");
+                SpawnPoints(5);
+            }
+        }
+        Looks.SetMaterial(Object, hitmat);
+        justgothit = true;
+        hittimer = Clock.Time + hitdisplaytimer;
+        if (health <= 0)
+        {
+            destroyblock();
+        }
+        else if (!muted)
+        {
+            SoundEffects.Play(this, invulnerable ? audiosolid : audiohit);
+        }
+    }
+
+    /// <summary>A power ball breaks any brick, the solid one included.</summary>
+    public void powerballhit()
+    {
+        health = 1;
+        if (invulnerable)
+        {
+            destroyblock();
+        }
+        else
+        {
+            gethit();
+        }
+    }
+
+    public void updatepoweruppos()
+    {
+        if (mypowerup is not null)
+        {
+            mypowerup.Transform.Position = Transform.Position;
+        }
+    }
+
+    private void destroyblock()
+    {
+        if (protectduplicatedestroy)
+        {
+            return;
+        }
+        protectduplicatedestroy = true;
+        int points;
+        if (invulnerable)
+        {
+            SendMessage(gamecontroller, "invulnerabledestroyed");
+            points = 100;
+        }
+        else
+        {
+            SendMessage(gamecontroller, "removeobjective");
+            points = 25;
+        }
+        SpawnPoints(points);
+        if (!muted)
+        {
+            SoundEffects.Play(this, audiobreack);
+        }
+        if (brickexplosion is not null)
+        {
+            Instantiate(brickexplosion, Transform.Position, Quaternion.Identity);
+        }
+        if (mypowerup is not null)
+        {
+            SendMessage(mypowerup, "startfalling");
+        }
+        Destroy(Object);
+    }
+
+    private Material? HealthMaterial() =>
+        brickmats.Length == 0 ? null : brickmats[Math.Clamp(health - 1, 0, Math.Min(5, brickmats.Length - 1))];
+
+    private void SpawnPoints(int points)
+    {
+        if (PointsPrefab is not null)
+        {
+            SendMessage(Instantiate(PointsPrefab, Transform.Position, Quaternion.Identity), "setpoints", points);
+        }
+    }
+}

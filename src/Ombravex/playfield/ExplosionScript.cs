@@ -1,0 +1,26 @@
+using Ombravex.Platform.Render;
+using Ombravex.Platform.Runtime;
+
+namespace Ombravex.Playfield;
+
+/// <summary>A particle burst that removes itself after a delay.</summary>
+public sealed class ExplosionScript : Behaviour
+{
+    public int emmitamount = 15;
+    public float destroydelay = 2f;
+    public SceneObject? myeffect;
+
+    protected internal override void OnCreate()
+    {
+        destroydelay = Clock.Time + destroydelay;
+        myeffect?.GetInChildren<ParticleEmitter>()?.Emit(emmitamount);
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (Clock.Time > destroydelay)
+        {
+            Destroy(Object);
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using Ombravex.Platform.Render;
+using Ombravex.Platform.Runtime;
+
+namespace Ombravex.Playfield;
+
+/// <summary>Material swaps of the play-field objects (hit flashes, health colours).</summary>
+public static class Looks
+{
+    /// <summary>Gives the object's renderer (its own, else the first below it) the material.</summary>
+    public static void SetMaterial(SceneObject? target, Material? material)
+    {
+        if (target is null || material is null)
+        {
+            return;
+        }
+        var renderer = target.Get<MeshRenderer>() ?? target.GetInChildren<MeshRenderer>();
+        if (renderer is not null)
+        {
+            renderer.Material = material;
+        }
+    }
+
+    /// <summary>The material the object's renderer shows now, or null.</summary>
+    public static Material? MaterialOf(SceneObject? target) =>
+        (target?.Get<MeshRenderer>() ?? target?.GetInChildren<MeshRenderer>())?.Material;
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Ombravex.Match;
+using Ombravex.Platform.Physics;
+using Ombravex.Platform.Render;
+using Ombravex.Platform.Runtime;
+
+namespace Ombravex.Playfield;
+
+/// <summary>
+/// The player's bat on the paddle line: follows the pointer, fits its cylinder and end spheres to its width,
+/// flashes and scores on ball hits, changes width for power-ups and catches the falling power-ups.
+/// </summary>
+public sealed class PaddleScript : Behaviour
+{
+    public const float PaddleLineZ = -9f;
+    public const float FieldHalfWidth = 10f;
+
+    /// <summary>How far the paddle reaches to each side of its centre per unit of width scale.</summary>
+    public const float ReachPerScale = 1.5f;
+
+    public const float MinScale = 0.5f;
+    public const float MaxScale = 2.5f;
+    public const float ScaleStep = 0.5f;
+    private const float PointerRayLength = 100f;
+
+    public Template? audiohitpaddle;
+    public float hitdisplaytimer = 0.0625f;
+    public bool justgothit;
+    public float hittimer;
+    public Material? hitmat;
+    public Material? paddlemat;
+    public SceneObject? sphereleft;
+    public SceneObject? sphereright;
+    public SceneObject? cylinder;
+    public Template? PointsPrefab;
+    public SceneObject? gamecontroller;
+    public bool lockposition;
+    public bool muted;
+
+    private static readonly int FloorMask = Layers.GetMask("Floor");
+
+    /// <summary>The width scale s of the paddle object's scale (s, 1, 1).</summary>
+    public float WidthScale => Transform.LocalScale.X;
+
+    protected internal override void OnCreate() => Looks.SetMaterial(cylinder, paddlemat);
+
+    public void mute(bool state) => muted = state;
+
+    public void paddlelock()
+    {
+        lockposition = true;
+        var p = Transform.Position;
+        Transform.Position = new Vector3(0f, 0f, p.Z);
+    }
+
+    public void paddleunlock() => lockposition = false;
+
+    /// <summary>Moves the paddle under the pointer: a ray from the main camera onto the "Floor" layer.</summary>
+    public void updateposition()
+    {
+        Vector2 screen;
+        if (Device.IsMobile)
+        {
+            if (Input.TouchCount <= 0)
+            {
+                return;
+            }
+            screen = Input.TouchPosition(0);
+        }
+        else
+        {
+            screen = Input.MousePosition;
+        }
+        // A pointer that never reported a position reads as the corner; it must not yank the paddle.
+        if (screen.X == 0f && screen.Y == 0f)
+        {
+            return;
+        }
+        var camera = Scene.MainCamera?.Get<Camera>();
+        if (camera is null || !Scene.Physics.Raycast(camera.ScreenPointToRay(screen), PointerRayLength, FloorMask, out var hit))
+        {
+            return;
+        }
+        var limit = FieldHalfWidth - ReachPerScale * WidthScale;
+        var x = Math.Clamp(hit.Point.X, -limit, limit);
+        Transform.Position = new Vector3(x, 0f, PaddleLineZ);
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (!lockposition)
+        {
+            updateposition();
+        }
+        var p = Transform.Position;
+        var length = (3f * WidthScale - 1f) / 2f;
+        if (cylinder is not null)
+        {
+            cylinder.Transform.LocalScale = new Vector3(1f, length, 1f);
+            cylinder.Transform.Position = p;
+        }
+        if (sphereleft is not null)
+        {
+            sphereleft.Transform.Position = p - new Vector3(length, 0f, 0f);
+        }
+        if (sphereright is not null)
+        {
+            sphereright.Transform.Position = p + new Vector3(length, 0f, 0f);
+        }
+        if (justgothit && Clock.Time > hittimer)
+        {
+            Looks.SetMaterial(cylinder, paddlemat);
+            justgothit = false;
+        }
+    }
+
+    public void gethit()
+    {
+        if (!muted)
+        {
+            SoundEffects.Play(this, audiohitpaddle);
+        }
+        Looks.SetMaterial(cylinder, hitmat);
+        justgothit = true;
+        hittimer = Clock.Time + hitdisplaytimer;
+        SendMessage(gamecontroller, "countpaddlehits");
+        SpawnText("setpoints", 50);
+    }
+
+    public void paddledefaultsize() => Transform.LocalScale = Vector3.One;
+
+    public void paddleshrink() => SpawnText("setsizedown", Resize(-ScaleStep));
+
+    public void paddleexpand() => SpawnText("setsizeup", Resize(ScaleStep));
+
+    protected internal override void OnTriggerBegin(SceneObject other)
+    {
+        if (!other.CompareTag("pickup") || other.Get<PowerupScript>() is not { } powerup)
+        {
+            return;
+        }
+        if (!powerup.protectpickup && controllerbrickgame.powerupIdCounter < powerup.myPowerUpId)
+        {
+            powerup.givepowerup();
+        }
+    }
+
+    private float Resize(float step)
+    {
+        var s = Math.Clamp(WidthScale + step, MinScale, MaxScale);
+        Transform.LocalScale = new Vector3(s, 1f, 1f);
+        return s;
+    }
+
+    private void SpawnText(string message, int points)
+    {
+        if (PointsPrefab is not null)
+        {
+            SendMessage(Instantiate(PointsPrefab, Transform.Position, Quaternion.Identity), message, points);
+        }
+    }
+
+    private void SpawnText(string message, float width)
+    {
+        if (PointsPrefab is not null)
+        {
+            SendMessage(Instantiate(PointsPrefab, Transform.Position, Quaternion.Identity), message, width);
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Numerics;
+using Ombravex.Platform.Runtime;
+using Ombravex.Platform.UI;
+
+namespace Ombravex.Playfield;
+
+/// <summary>
+/// A floating text where something scored or happened, configured by one message right after its creation,
+/// then drifting away until it leaves the field.
+/// </summary>
+public sealed class PointsScript : Behaviour
+{
+    /// <summary>A text past this z (behind the back wall) or above this height is gone.</summary>
+    public const float GoneZ = 10.5f;
+
+    public const float GoneY = 16f;
+    public const float MessageScale = 1.25f;
+    public const float GameMessageScale = 2f;
+
+    public static readonly Color SizeUpColor = new(0f, 0.9f, 0f, 1f);
+    public static readonly Color SizeDownColor = new(0.9f, 0f, 0f, 1f);
+    public static readonly Color ExtraLifeColor = new(0f, 0.45f, 0f, 1f);
+    public static readonly Color ExtraBallColor = new(0.9f, 0.9f, 0f, 1f);
+    public static readonly Color ThreeBallsColor = new(0.95f, 0.95f, 0f, 1f);
+    public static readonly Color PowerBallColor = new(0.9f, 0f, 0.9f, 1f);
+    public static readonly Color GameMessageColor = new(0.9f, 0.9f, 0f, 1f);
+
+    public TextWidget? mytext;
+    public Vector3 movevec;
+    public int points;
+    public bool forcestart;
+
+    public void setpoints(int n)
+    {
+        SetText("+" + n.ToString(CultureInfo.InvariantCulture), null);
+        points = n;
+    }
+
+    public void setsizeup(float width)
+    {
+        Release(MessageScale);
+        SetText("(Size Up " + Width(width) + ") +100", SizeUpColor);
+    }
+
+    public void setsizedown(float width)
+    {
+        Release(MessageScale);
+        SetText("(Size Down " + Width(width) + ") +0", SizeDownColor);
+    }
+
+    public void specialmessages(int code)
+    {
+        Release(MessageScale);
+        switch (code)
+        {
+            case 1:
+                SetText("Extra Life! +100", ExtraLifeColor);
+                break;
+            case 2:
+                SetText("Extra Ball! +100", ExtraBallColor);
+                break;
+            case 3:
+                SetText("Extra Ballx3! +100", ThreeBallsColor);
+                break;
+            case 6:
+                SetText("POWERBALL!!! +100", PowerBallColor);
+                break;
+        }
+    }
+
+    public void gamemessages(int code)
+    {
+        Release(GameMessageScale);
+        switch (code)
+        {
+            case 1:
+                SetText("GAME OVER", GameMessageColor);
+                break;
+            case 2:
+                SetText("LEVEL COMPLETE! +1000", GameMessageColor);
+                break;
+            case 3:
+                SetText("HIGHSCORE!!!!!", GameMessageColor);
+                break;
+        }
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (points <= 0 && !forcestart)
+        {
+            return;
+        }
+        var p = Transform.Position + movevec * Clock.DeltaTime;
+        Transform.Position = p;
+        if (p.Z > GoneZ || p.Y > GoneY)
+        {
+            Destroy(Object);
+        }
+    }
+
+    private void Release(float scale)
+    {
+        forcestart = true;
+        Transform.LocalScale = new Vector3(scale);
+    }
+
+    private void SetText(string text, Color? color)
+    {
+        // Messages arrive before the creation step, so the widget may not have been looked up yet.
+        mytext ??= Object.Get<TextWidget>();
+        if (mytext is null)
+        {
+            return;
+        }
+        mytext.Text = text;
+        if (color is { } c)
+        {
+            mytext.Color = c;
+        }
+    }
+
+    private static string Width(float w) => w.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Ombravex.Match;
+using Ombravex.Platform.Physics;
+using Ombravex.Platform.Runtime;
+
+namespace Ombravex.Playfield;
+
+/// <summary>
+/// A power-up: waits inside its brick, falls when the brick breaks, and takes effect once when the paddle
+/// catches it; missed, it bursts behind the paddle line.
+/// </summary>
+public sealed class PowerupScript : Behaviour
+{
+    /// <summary>At or behind this line a falling power-up is missed.</summary>
+    public const float MissedZ = -10f;
+
+    public const int ExtraLife = 1;
+    public const int ExtraBall = 2;
+    public const int ThreeBalls = 3;
+    public const int Shrink = 4;
+    public const int Expand = 5;
+    public const int PowerBall = 6;
+
+    public int poweruptype;
+    public Vector3 fallspeed = new(0f, 0f, -5f);
+    public Vector3 rotspeed = new(90f, 0f, 0f);
+    public bool startfall;
+    public Template? PointsPrefab;
+    public Template? explosioneffect;
+    public Template? explosionsound;
+    public Template? powerupsound;
+    public Template? fallingsound;
+    public SceneObject? gamecontroller;
+    public SceneObject? paddle;
+    public bool protectpickup;
+    public bool muted;
+    public int myPowerUpId = int.MaxValue;
+
+    private const float FallingScale = 0.666f;
+    private RigidBody? _body;
+
+    protected internal override void OnCreate()
+    {
+        _body = Object.Get<RigidBody>();
+        protectpickup = false;
+        startfall = false;
+        myPowerUpId = int.MaxValue;
+        gamecontroller = Scene.FindWithTag("gamecontroller");
+        paddle = Scene.FindWithTag("paddle");
+    }
+
+    public void mute(bool state) => muted = state;
+
+    public void startfalling()
+    {
+        Transform.LocalScale = new Vector3(FallingScale);
+        // The release is heard even when effects are muted: it tells the player something is coming.
+        SoundEffects.Play(this, fallingsound);
+        startfall = true;
+    }
+
+    protected internal override void OnPhysicsStep()
+    {
+        if (startfall && _body is not null)
+        {
+            _body.Velocity = fallspeed;
+        }
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (!startfall)
+        {
+            return;
+        }
+        Transform.RotateLocal(rotspeed * Clock.DeltaTime);
+        if (Transform.Position.Z <= MissedZ)
+        {
+            if (!muted)
+            {
+                SoundEffects.Play(this, explosionsound);
+            }
+            if (explosioneffect is not null)
+            {
+                Instantiate(explosioneffect, Transform.Position, Quaternion.Identity);
+            }
+            Destroy(Object);
+        }
+    }
+
+    /// <summary>Applies the effect; the shared pickup counter makes sure it happens once.</summary>
+    public void givepowerup()
+    {
+        if (protectpickup || myPowerUpId <= controllerbrickgame.powerupIdCounter)
+        {
+            return;
+        }
+        controllerbrickgame.powerupIdCounter++;
+        protectpickup = true;
+        myPowerUpId = controllerbrickgame.powerupIdCounter;
+        switch (poweruptype)
+        {
+            case ExtraLife:
+                SendMessage(gamecontroller, "poweruppoints");
+                SendMessage(gamecontroller, "addlife");
+                break;
+            case ExtraBall:
+                SendMessage(gamecontroller, "poweruppoints");
+                SendMessage(gamecontroller, "createball");
+                break;
+            case ThreeBalls:
+                SendMessage(gamecontroller, "poweruppoints");
+                SendMessage(gamecontroller, "createball");
+                SendMessage(gamecontroller, "createball");
+                SendMessage(gamecontroller, "createball");
+                break;
+            case Shrink:
+                SendMessage(paddle, "paddleshrink");
+                break;
+            case Expand:
+                SendMessage(gamecontroller, "poweruppoints");
+                SendMessage(paddle, "paddleexpand");
+                break;
+            case PowerBall:
+                SendMessage(gamecontroller, "poweruppoints");
+                SendMessage(gamecontroller, "createpowerball");
+                break;
+            default:
+                SendMessage(gamecontroller, "poweruppoints");
+                break;
+        }
+        if ((poweruptype is ExtraLife or ExtraBall or ThreeBalls or PowerBall) && PointsPrefab is not null)
+        {
+            SendMessage(Instantiate(PointsPrefab, Transform.Position, Quaternion.Identity), "specialmessages", poweruptype);
+        }
+        if (!muted)
+        {
+            SoundEffects.Play(this, powerupsound);
+        }
+        Destroy(Object);
+    }
+
+    /// <summary>Removes a falling power-up; one still waiting in its brick stays.</summary>
+    public void destroyinmovement()
+    {
+        if (startfall)
+        {
+            Destroy(Object);
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using Ombravex.Platform.Render;
+using Ombravex.Platform.Runtime;
+
+namespace Ombravex.Playfield;
+
+/// <summary>A wall of the field: flashes and sounds on ball hits; the floor (destroy on impact) loses balls.</summary>
+public sealed class WallScript : Behaviour
+{
+    public Template? audiohitwall;
+    public float hitdisplaytimer = 0.0625f;
+    public bool justgothit;
+    public float hittimer;
+    public Material? hitmat;
+    public Material? wallmat;
+    public bool destroyonimpact;
+    public bool muted;
+
+    protected internal override void OnCreate() => Looks.SetMaterial(Object, wallmat);
+
+    public void mute(bool state) => muted = state;
+
+    public void gethit()
+    {
+        if (!muted)
+        {
+            SoundEffects.Play(this, audiohitwall);
+        }
+        Looks.SetMaterial(Object, hitmat);
+        justgothit = true;
+        hittimer = Clock.Time + hitdisplaytimer;
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (justgothit && Clock.Time > hittimer)
+        {
+            Looks.SetMaterial(Object, wallmat);
+            justgothit = false;
+        }
+    }
+
+    protected internal override void OnContact(Contact contact)
+    {
+        if (destroyonimpact && contact.Other.CompareTag("ball"))
+        {
+            SendMessage(contact.Other, "ballgethit");
+        }
+    }
+}

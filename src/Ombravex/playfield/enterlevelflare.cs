@@ -1,0 +1,125 @@
+using System.Numerics;
+using Ombravex.Platform.Runtime;
+
+namespace Ombravex.Playfield;
+
+/// <summary>
+/// The vertical life of a brick: a bouncing drop into the play plane after a random delay, and a small bounce
+/// for every hit it survives.
+/// </summary>
+public sealed class enterlevelflare : Behaviour
+{
+    public SceneObject? parentbrick;
+    public float delaymax = 1f;
+    public float lowerbounce = -2f;
+    public float upperbounce = 1f;
+    public float tinybounce = 0.25f;
+    public float fallspeed = 5f;
+    public int phase;
+    public bool fallmode = true;
+    public bool newbounce;
+
+    /// <summary>The bounce may overshoot its amplitude by this much in one frame, no more.</summary>
+    private const float BounceSlack = 0.001f;
+
+    protected internal override void OnCreate()
+    {
+        delaymax = Clock.Time + Random.Range(0f, delaymax);
+        phase = 0;
+        fallmode = true;
+        newbounce = false;
+    }
+
+    public void startbounce()
+    {
+        phase = 0;
+        newbounce = true;
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (parentbrick is null || Clock.Time <= delaymax)
+        {
+            return;
+        }
+        var t = parentbrick.Transform;
+        var p = t.Position;
+        var step = fallspeed * Clock.DeltaTime;
+        if (fallmode)
+        {
+            switch (phase)
+            {
+                case 0:
+                    p.Y -= 3f * step;
+                    if (p.Y < lowerbounce)
+                    {
+                        phase = 1;
+                    }
+                    break;
+                case 1:
+                    p.Y += 2f * step;
+                    if (p.Y > upperbounce)
+                    {
+                        phase = 2;
+                    }
+                    break;
+                case 2:
+                    p.Y -= step;
+                    if (p.Y < 0f)
+                    {
+                        phase = 3;
+                    }
+                    break;
+                default:
+                    t.Position = new Vector3(p.X, 0f, p.Z);
+                    SendMessage(parentbrick, "updatepoweruppos");
+                    fallmode = false;
+                    return;
+            }
+            t.Position = p;
+            return;
+        }
+        if (!newbounce)
+        {
+            return;
+        }
+        switch (phase)
+        {
+            case 0:
+                p.Y += 3f * step;
+                if (p.Y > tinybounce)
+                {
+                    phase = 1;
+                }
+                break;
+            case 1:
+                p.Y -= 2f * step;
+                if (p.Y < -tinybounce)
+                {
+                    phase = 2;
+                }
+                break;
+            case 2:
+                p.Y += step;
+                if (p.Y > tinybounce)
+                {
+                    phase = 3;
+                }
+                break;
+            case 3:
+                p.Y -= 0.5f * step;
+                if (p.Y < 0f)
+                {
+                    phase = 4;
+                }
+                break;
+            default:
+                p.Y = 0f;
+                newbounce = false;
+                break;
+        }
+        var bound = tinybounce + BounceSlack;
+        t.Position = new Vector3(p.X, Math.Clamp(p.Y, -bound, bound), p.Z);
+        SendMessage(parentbrick, "updatepoweruppos");
+    }
+}
