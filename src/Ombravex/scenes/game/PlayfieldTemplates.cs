@@ -1,19 +1,44 @@
 using System.Numerics;
+using Ombravex.Platform.Physics;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
+using Ombravex.Playfield;
 
 namespace Ombravex.Scenes.Game;
 
 /// <summary>The play-field templates and fixed objects of the game scene.</summary>
 public static class PlayfieldTemplates
 {
-    public static readonly Template Ball = Tagged("Ball", "ball");
-    public static readonly Template BallExtra = Tagged("BallExtra", "ball");
-    public static readonly Template BallPower = Tagged("BallPower", "ball");
-    public static readonly Template Points = Tagged("Points", "floatingpoints");
+    /// <summary>Ball diameter in world units.</summary>
+    public const float BallSize = 0.5f;
+
+    /// <summary>Height of walls and bricks: enough overlap with the ball's height to always touch.</summary>
+    public const float WallHeight = 1f;
+
+    /// <summary>Top of the pointer plane, just under the balls' height so nothing in play touches it.</summary>
+    public const float PointerPlaneTop = -0.3f;
+
+    public static readonly Template Ball = BallTemplate("Ball", PlayfieldMaterials.Ball, powerball: false);
+    public static readonly Template BallExtra = BallTemplate("BallExtra", PlayfieldMaterials.BallExtra, powerball: false);
+    public static readonly Template BallPower = BallTemplate("BallPower", PlayfieldMaterials.BallPower, powerball: true);
+
+    /// <summary>The floating score text; it drifts up-field and up until it leaves the field.</summary>
+    public static readonly Template Points = new("Points", o =>
+    {
+        o.Tag = "floatingpoints";
+        o.Layer = Layers.UI;
+        var text = o.Add<WorldText>();
+        text.Text = "+0";
+        text.Color = new Color(1f, 1f, 1f, 0.95f);
+        text.FontSize = 0.6f;
+        text.Bold = true;
+        var script = o.Add<PointsScript>();
+        script.mytext = text;
+        script.movevec = new Vector3(0f, 2f, 3f);
+    });
 
     /// <summary>Brick templates by cell value: 0 the invulnerable solid, 1..6 health 1..6.</summary>
-    public static readonly Template[] Bricks = [.. Enumerable.Range(0, 7).Select(i => Tagged("Brick" + i, "brick"))];
+    public static readonly Template[] Bricks = [.. Enumerable.Range(0, 7).Select(BrickTemplate)];
 
     /// <summary>Placeholder looks: [0] first ball, [1] extra ball, [2] power ball.</summary>
     public static readonly Material[] PlaceholderMaterials =
@@ -26,23 +51,140 @@ public static class PlayfieldTemplates
     /// <summary>The paddle object (tag "paddle") with its parts; <paramref name="controller"/> is set as its controller.</summary>
     public static SceneObject CreatePaddle(Scene scene, SceneObject controller)
     {
-        _ = controller;
         var o = scene.CreateObject("Paddle");
         o.Tag = "paddle";
-        o.Transform.LocalPosition = new Vector3(0, 0, -9);
+        o.Layer = Layers.Paddle;
+        o.Transform.LocalPosition = new Vector3(0, 0, PaddleScript.PaddleLineZ);
+        // Half length 1 and radius 0.5, scaled with the width s: the paddle reaches 1.5 s to each side.
+        var capsule = o.Add<CapsuleCollider>();
+        capsule.Radius = 0.5f;
+        capsule.HalfLength = 1f;
+        o.Add<RigidBody>().IsKinematic = true;
+
+        // The visible parts are siblings, so the width scale stretches only the cylinder's length.
+        var cylinder = scene.CreateObject("PaddleCylinder");
+        cylinder.Transform.LocalPosition = o.Transform.LocalPosition;
+        cylinder.Transform.LocalRotation = Rotations.FromEuler(0f, 0f, 90f);
+        var mesh = scene.CreateObject("PaddleCylinderMesh", cylinder);
+        // The unit cylinder is 1 long: twice the length scale reaches the end spheres' centres.
+        mesh.Transform.LocalScale = new Vector3(0.8f, 2f, 0.8f);
+        mesh.Add<MeshRenderer>().Shape = MeshShape.Cylinder;
+
+        var paddle = o.Add<PaddleScript>();
+        paddle.audiohitpaddle = PlayfieldSounds.PaddleHit;
+        paddle.hitmat = PlayfieldMaterials.PaddleHit;
+        paddle.paddlemat = PlayfieldMaterials.Paddle;
+        paddle.cylinder = cylinder;
+        paddle.sphereleft = EndSphere(scene, "PaddleSphereLeft", o.Transform.LocalPosition - Vector3.UnitX);
+        paddle.sphereright = EndSphere(scene, "PaddleSphereRight", o.Transform.LocalPosition + Vector3.UnitX);
+        paddle.PointsPrefab = Points;
+        paddle.gamecontroller = controller;
+        Looks.SetMaterial(cylinder, PlayfieldMaterials.Paddle);
         return o;
     }
 
     /// <summary>The walls (tag "wall"), the floor that loses balls, and the pointer plane on the "Floor" layer.</summary>
-    public static void CreateWalls(Scene scene) => _ = scene;
+    public static void CreateWalls(Scene scene)
+    {
+        Wall(scene, "WallLeft", new Vector3(-10.5f, 0f, -0.5f), new Vector3(1f, WallHeight, 22f), PlayfieldMaterials.Wall, PlayfieldMaterials.WallHit);
+        Wall(scene, "WallRight", new Vector3(10.5f, 0f, -0.5f), new Vector3(1f, WallHeight, 22f), PlayfieldMaterials.Wall, PlayfieldMaterials.WallHit);
+        // Behind the top row (z = 8): the inner face stands at z = 9.5.
+        Wall(scene, "WallBack", new Vector3(0f, 0f, 10f), new Vector3(22f, WallHeight, 1f), PlayfieldMaterials.Wall, PlayfieldMaterials.WallHit);
+        // A ball that gets past the paddle (z = -9) is lost at the floor's face, z = -10.5.
+        var floor = Wall(scene, "FloorKill", new Vector3(0f, 0f, -11f), new Vector3(20f, 0.3f, 1f), PlayfieldMaterials.Floor, PlayfieldMaterials.FloorHit);
+        floor.Get<WallScript>()!.destroyonimpact = true;
+
+        var pointer = scene.CreateObject("PointerFloor");
+        pointer.Layer = Layers.Floor;
+        pointer.Transform.LocalPosition = new Vector3(0f, PointerPlaneTop - 0.05f, 0f);
+        pointer.Add<BoxCollider>().Size = new Vector3(200f, 0.1f, 200f);
+        var board = scene.CreateObject("Board", pointer);
+        board.Transform.LocalPosition = new Vector3(0f, -0.05f, -0.75f);
+        board.Transform.LocalScale = new Vector3(20f, 0.05f, 20.5f);
+        board.Add<MeshRenderer>().Material = PlayfieldMaterials.Board;
+    }
 
     /// <summary>The placeholder ball shown on the paddle while a launch is pending.</summary>
     public static SceneObject CreatePlaceholder(Scene scene)
     {
         var o = scene.CreateObject("PlaceholderBall");
-        o.Add<MeshRenderer>().Shape = MeshShape.Sphere;
+        o.Transform.LocalScale = new Vector3(BallSize);
+        var renderer = o.Add<MeshRenderer>();
+        renderer.Shape = MeshShape.Sphere;
+        renderer.Material = PlaceholderMaterials[0];
         return o;
     }
 
-    private static Template Tagged(string name, string tag) => new(name, o => o.Tag = tag);
+    private static Template BallTemplate(string name, Material look, bool powerball) => new(name, o =>
+    {
+        o.Tag = "ball";
+        o.Layer = Layers.Ball;
+        o.Transform.LocalScale = new Vector3(BallSize);
+        var renderer = o.Add<MeshRenderer>();
+        renderer.Shape = MeshShape.Sphere;
+        renderer.Material = look;
+        o.Add<SphereCollider>().Radius = 0.5f;
+        var body = o.Add<RigidBody>();
+        body.IsBullet = true;
+        var ball = o.Add<BallScript>();
+        ball.powerball = powerball;
+        ball.explosion = PlayfieldEffects.BallSpark;
+        ball.explosionBig = PlayfieldEffects.BallLost;
+        ball.ballmat = look;
+        ball.hitmat = PlayfieldMaterials.BallHit;
+        ball.PointsPrefab = Points;
+    });
+
+    private static Template BrickTemplate(int value) => new("Brick" + value, o =>
+    {
+        o.Tag = "brick";
+        o.Layer = Layers.Brick;
+        // The cell is 2 x 1; the brick leaves a small gap to each neighbour.
+        o.Transform.LocalScale = new Vector3(1.9f, WallHeight, 0.9f);
+        o.Add<MeshRenderer>();
+        o.Add<BoxCollider>();
+        o.Add<RigidBody>().IsKinematic = true;
+        var brick = o.Add<BrickScript>();
+        brick.invulnerable = value == 0;
+        brick.health = value == 0 ? 6 : value;
+        brick.audiosolid = PlayfieldSounds.SolidHit;
+        brick.audiohit = PlayfieldSounds.BrickHit;
+        brick.audiobreack = PlayfieldSounds.BrickBreak;
+        brick.brickexplosion = PlayfieldEffects.BrickBreak[value];
+        brick.hitmat = PlayfieldMaterials.BrickHit;
+        brick.invulnmat = PlayfieldMaterials.BrickSolid;
+        brick.brickmats = PlayfieldMaterials.BrickHealth;
+        brick.PointsPrefab = Points;
+        brick.poweruplist = PlayfieldPowerups.List;
+        var flare = o.Add<enterlevelflare>();
+        flare.parentbrick = o;
+        flare.delaymax = 1f;
+        brick.bouncecontroller = o;
+    });
+
+    private static SceneObject Wall(Scene scene, string name, Vector3 position, Vector3 size, Material look, Material hit)
+    {
+        var o = scene.CreateObject(name);
+        o.Tag = "wall";
+        o.Layer = Layers.Wall;
+        o.Transform.LocalPosition = position;
+        o.Transform.LocalScale = size;
+        o.Add<MeshRenderer>().Material = look;
+        o.Add<BoxCollider>();
+        var wall = o.Add<WallScript>();
+        wall.audiohitwall = PlayfieldSounds.WallHit;
+        wall.wallmat = look;
+        wall.hitmat = hit;
+        return o;
+    }
+
+    private static SceneObject EndSphere(Scene scene, string name, Vector3 position)
+    {
+        var o = scene.CreateObject(name);
+        o.Transform.LocalPosition = position;
+        var renderer = o.Add<MeshRenderer>();
+        renderer.Shape = MeshShape.Sphere;
+        renderer.Material = PlayfieldMaterials.PaddleEnds;
+        return o;
+    }
 }

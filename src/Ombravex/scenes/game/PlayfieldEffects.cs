@@ -1,0 +1,64 @@
+using System.Numerics;
+using Ombravex.Platform.Render;
+using Ombravex.Platform.Runtime;
+using Ombravex.Playfield;
+
+namespace Ombravex.Scenes.Game;
+
+/// <summary>Explosions (particle bursts) and cube bursts of the play field.</summary>
+public static class PlayfieldEffects
+{
+    private const int CubeFragments = 8;
+
+    /// <summary>The spark at every ball contact.</summary>
+    public static readonly Template BallSpark = Burst("BallSpark", 6, 0.6f, new Color(1f, 1f, 0.8f, 1f), speed: 3f, size: 0.12f, lifetime: 0.3f);
+
+    /// <summary>Where a ball is lost.</summary>
+    public static readonly Template BallLost = Burst("BallLost", 40, 2f, new Color(1f, 0.45f, 0.2f, 1f), speed: 7f, size: 0.3f, lifetime: 0.9f);
+
+    /// <summary>Where a falling power-up is missed.</summary>
+    public static readonly Template PowerupMissed = Burst("PowerupMissed", 20, 1.5f, new Color(0.8f, 0.8f, 0.9f, 1f), speed: 4f, size: 0.2f, lifetime: 0.6f);
+
+    /// <summary>Brick breaks by brick template: cube fragments in the brick's colour and a spray of sparks.</summary>
+    public static readonly Template[] BrickBreak =
+    [
+        CubeBurst("BrickBreak0", PlayfieldMaterials.BrickSolid),
+        .. PlayfieldMaterials.BrickHealth.Select((m, i) => CubeBurst("BrickBreak" + (i + 1), m)),
+    ];
+
+    private static Template Burst(string name, int amount, float delay, Color color, float speed, float size, float lifetime) => new(name, o =>
+    {
+        var emitter = o.Add<ParticleEmitter>();
+        emitter.StartColor = color;
+        emitter.EndColor = color.WithAlpha(0f);
+        emitter.Speed = speed;
+        emitter.Size = size;
+        emitter.Lifetime = lifetime;
+        var script = o.Add<ExplosionScript>();
+        script.emmitamount = amount;
+        script.destroydelay = delay;
+        script.myeffect = o;
+    });
+
+    private static Template CubeBurst(string name, Material material) => new(name, o =>
+    {
+        o.Add<explodingcubeparent>().lifespan = 1.5f;
+        for (var i = 0; i < CubeFragments; i++)
+        {
+            var cube = o.Scene.CreateObject("Fragment", o);
+            cube.Transform.LocalScale = new Vector3(0.3f);
+            cube.Add<MeshRenderer>().Material = material;
+            cube.Add<explodingcubetiny>().movespeed = 6f;
+        }
+        var sparks = o.Scene.CreateObject("Sparks", o);
+        var emitter = sparks.Add<ParticleEmitter>();
+        emitter.StartColor = material.Color;
+        emitter.EndColor = material.Color.WithAlpha(0f);
+        emitter.Speed = 5f;
+        emitter.Lifetime = 0.7f;
+        var script = sparks.Add<ExplosionScript>();
+        script.emmitamount = 15;
+        script.destroydelay = 1f;
+        script.myeffect = sparks;
+    });
+}

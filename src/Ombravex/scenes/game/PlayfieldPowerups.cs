@@ -1,0 +1,81 @@
+using System.Numerics;
+using Ombravex.Platform.Physics;
+using Ombravex.Platform.Render;
+using Ombravex.Platform.Runtime;
+using Ombravex.Playfield;
+
+namespace Ombravex.Scenes.Game;
+
+/// <summary>
+/// The power-up templates of types 1 to 6. Each reads at a glance while it falls: a green cross for a life, one
+/// yellow ball, three orange balls, a short red bar (shrink), a long cyan bar (expand), a big glowing magenta ball.
+/// Power-ups are held turned 90 degrees about z, so a part laid along local y lies across the field.
+/// </summary>
+public static class PlayfieldPowerups
+{
+    public static readonly Template ExtraLife = Powerup("PowerupExtraLife", PowerupScript.ExtraLife, o =>
+    {
+        Part(o, MeshShape.Cube, new Vector3(0.25f, 0.9f, 0.25f), Vector3.Zero, PlayfieldMaterials.PowerupLife);
+        Part(o, MeshShape.Cube, new Vector3(0.9f, 0.25f, 0.25f), Vector3.Zero, PlayfieldMaterials.PowerupLife);
+    });
+
+    public static readonly Template ExtraBall = Powerup("PowerupExtraBall", PowerupScript.ExtraBall, o =>
+        Part(o, MeshShape.Sphere, new Vector3(0.7f), Vector3.Zero, PlayfieldMaterials.PowerupBall));
+
+    public static readonly Template ThreeBalls = Powerup("PowerupThreeBalls", PowerupScript.ThreeBalls, o =>
+    {
+        for (var i = -1; i <= 1; i++)
+        {
+            Part(o, MeshShape.Sphere, new Vector3(0.45f), new Vector3(0f, 0.5f * i, 0f), PlayfieldMaterials.PowerupThreeBalls);
+        }
+    });
+
+    public static readonly Template Shrink = Powerup("PowerupShrink", PowerupScript.Shrink, o =>
+        Part(o, MeshShape.Capsule, new Vector3(0.35f, 0.35f, 0.35f), Vector3.Zero, PlayfieldMaterials.PowerupShrink));
+
+    public static readonly Template Expand = Powerup("PowerupExpand", PowerupScript.Expand, o =>
+        Part(o, MeshShape.Capsule, new Vector3(0.35f, 1.3f, 0.35f), Vector3.Zero, PlayfieldMaterials.PowerupExpand));
+
+    public static readonly Template PowerBall = Powerup("PowerupPowerBall", PowerupScript.PowerBall, o =>
+    {
+        Part(o, MeshShape.Sphere, new Vector3(0.95f), Vector3.Zero, PlayfieldMaterials.PowerupPower);
+        Part(o, MeshShape.Cube, new Vector3(0.15f, 1.3f, 0.15f), Vector3.Zero, PlayfieldMaterials.PowerupPower);
+    });
+
+    /// <summary>
+    /// The power-up list of every brick. The level layouts name entries by index, so this order is fixed:
+    /// 0 extra life (type 1), 1 three extra balls (type 3), 2 shrink (type 4), 3 extra ball (type 2),
+    /// 4 expand (type 5), 5 power ball (type 6).
+    /// </summary>
+    public static readonly Template[] List = [ExtraLife, ThreeBalls, Shrink, ExtraBall, Expand, PowerBall];
+
+    private const float PickupRadius = 0.6f;
+
+    private static Template Powerup(string name, int type, Action<SceneObject> parts) => new(name, o =>
+    {
+        o.Tag = "pickup";
+        o.Layer = Layers.Pickup;
+        var collider = o.Add<SphereCollider>();
+        collider.Radius = PickupRadius;
+        collider.IsTrigger = true;
+        o.Add<RigidBody>().IsKinematic = true;
+        parts(o);
+        var script = o.Add<PowerupScript>();
+        script.poweruptype = type;
+        script.PointsPrefab = PlayfieldTemplates.Points;
+        script.explosioneffect = PlayfieldEffects.PowerupMissed;
+        script.explosionsound = PlayfieldSounds.PowerupMissed;
+        script.powerupsound = PlayfieldSounds.PowerupCaught;
+        script.fallingsound = PlayfieldSounds.PowerupFalling;
+    });
+
+    private static void Part(SceneObject powerup, MeshShape shape, Vector3 scale, Vector3 offset, Material material)
+    {
+        var part = powerup.Scene.CreateObject(powerup.Name + "Part", powerup);
+        part.Transform.LocalPosition = offset;
+        part.Transform.LocalScale = scale;
+        var renderer = part.Add<MeshRenderer>();
+        renderer.Shape = shape;
+        renderer.Material = material;
+    }
+}
