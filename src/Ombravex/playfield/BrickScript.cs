@@ -44,7 +44,7 @@ public sealed class BrickScript : Behaviour
             Looks.SetMaterial(Object, invulnmat);
             return;
         }
-        Looks.SetMaterial(Object, HealthMaterial());
+        Looks.SetMaterial(Object, HealthMaterial(brickmats, health));
         SendMessage(gamecontroller, "addobjective");
     }
 
@@ -52,7 +52,7 @@ public sealed class BrickScript : Behaviour
     {
         if (justgothit && Clock.Time > hittimer)
         {
-            Looks.SetMaterial(Object, invulnerable ? invulnmat : HealthMaterial());
+            Looks.SetMaterial(Object, invulnerable ? invulnmat : HealthMaterial(brickmats, health));
             justgothit = false;
         }
     }
@@ -181,8 +181,9 @@ public sealed class BrickScript : Behaviour
         Destroy(Object);
     }
 
-    private Material? HealthMaterial() =>
-        brickmats.Length == 0 ? null : brickmats[Math.Clamp(health - 1, 0, Math.Min(5, brickmats.Length - 1))];
+    /// <summary>Health 1 shows the first material, 6 and above the sixth; 0 or below also the first.</summary>
+    public static Material? HealthMaterial(Material?[] mats, int health) =>
+        mats.Length == 0 ? null : mats[Math.Clamp(health - 1, 0, Math.Min(5, mats.Length - 1))];
 
     private void SpawnPoints(int points)
     {

@@ -129,9 +129,17 @@ public sealed class PaddleScript : Behaviour
 
     public void paddledefaultsize() => Transform.LocalScale = Vector3.One;
 
-    public void paddleshrink() => SpawnText("setsizedown", Resize(-ScaleStep));
+    public void paddleshrink()
+    {
+        Resize(-ScaleStep);
+        SpawnText("setsizedown", WidthScale);
+    }
 
-    public void paddleexpand() => SpawnText("setsizeup", Resize(ScaleStep));
+    public void paddleexpand()
+    {
+        Resize(ScaleStep);
+        SpawnText("setsizeup", WidthScale);
+    }
 
     protected internal override void OnTriggerBegin(SceneObject other)
     {
@@ -145,12 +153,9 @@ public sealed class PaddleScript : Behaviour
         }
     }
 
-    private float Resize(float step)
-    {
-        var s = Math.Clamp(WidthScale + step, MinScale, MaxScale);
-        Transform.LocalScale = new Vector3(s, 1f, 1f);
-        return s;
-    }
+    // Operations of a behaviour return nothing: named messages reach every one-argument method.
+    private void Resize(float step) =>
+        Transform.LocalScale = new Vector3(Math.Clamp(WidthScale + step, MinScale, MaxScale), 1f, 1f);
 
     private void SpawnText(string message, int points)
     {

@@ -1,0 +1,50 @@
+using System.Globalization;
+using Ombravex.Platform.Runtime;
+
+namespace Ombravex.Tests.Playfield;
+
+/// <summary>Stands in for a receiver of play-field messages and writes down what arrives, in order.</summary>
+public sealed class MessageRecorder : Behaviour
+{
+    public List<string> Received { get; } = [];
+
+    public int Count(string name) => Received.Count(r => r == name || r.StartsWith(name + ":", StringComparison.Ordinal));
+
+    // Controller messages.
+    public void setballspeed(float speed) => Received.Add("setballspeed:" + speed.ToString(CultureInfo.InvariantCulture));
+
+    public void balldestroyed() => Received.Add("balldestroyed");
+
+    public void countbounces() => Received.Add("countbounces");
+
+    public void countbrickhits() => Received.Add("countbrickhits");
+
+    public void invulnerabledestroyed() => Received.Add("invulnerabledestroyed");
+
+    public void addobjective() => Received.Add("addobjective");
+
+    public void removeobjective() => Received.Add("removeobjective");
+
+    public void countpaddlehits() => Received.Add("countpaddlehits");
+
+    public void poweruppoints() => Received.Add("poweruppoints");
+
+    public void addlife() => Received.Add("addlife");
+
+    public void createball() => Received.Add("createball");
+
+    public void createpowerball() => Received.Add("createpowerball");
+
+    // Messages to touched objects.
+    public void gethit() => Received.Add("gethit");
+
+    public void powerballhit() => Received.Add("powerballhit");
+
+    public void startbounce() => Received.Add("startbounce");
+
+    public void startfalling() => Received.Add("startfalling");
+
+    public void mute(bool state) => Received.Add("mute:" + state);
+
+    public void updatepoweruppos() => Received.Add("updatepoweruppos");
+}
