@@ -77,11 +77,28 @@ public sealed class SettingsTests : IDisposable
     {
         using (var f = File.Create(FilePath))
         {
-            f.SetLength(Settings.MaxFileBytes + 1);
+            f.SetLength(50L * 1024 * 1024);
         }
         var log = new Log();
         var s = Settings.Load(_dir, log);
         Assert.False(s.HasKey("HighScore"));
         Assert.Single(Directory.GetFiles(_dir, Settings.FileName + ".corrupt-*"));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_logs_once_and_play_goes_on()
+    {
+        // A plain file where the folder should be: no write can succeed there, even for root.
+        var blocked = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocked, "not a folder");
+        var log = new Log();
+        var s = Settings.Load(blocked, log);
+        s.SetInt("LevelUnlocked", 2);
+        s.Save();
+        s.Save();
+        Assert.True(s.LastSaveFailed);
+        Assert.Equal(2, s.GetInt("LevelUnlocked"));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Equal("not a folder", File.ReadAllText(blocked));
     }
 }
