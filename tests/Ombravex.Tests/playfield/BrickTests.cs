@@ -1,0 +1,208 @@
+using System.Numerics;
+using Ombravex.Platform.Runtime;
+using Ombravex.Playfield;
+using Ombravex.Scenes.Game;
+using Xunit;
+
+namespace Ombravex.Tests.Playfield;
+
+public class BrickTests
+{
+    private static (SceneObject Brick, BrickScript Script) NewBrick(Field field, int value, Vector3? at = null)
+    {
+        var brick = field.Create(PlayfieldTemplates.Bricks[value], at ?? new Vector3(0f, 0f, 4f));
+        field.Settle();
+        return (brick, brick.Require<BrickScript>());
+    }
+
+    private static string[] TextsShown(Field field) =>
+        [.. field.Tagged("floatingpoints").Select(t => t.Require<PointsScript>().mytext!.Text)];
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(3, 2)]
+    [InlineData(6, 5)]
+    [InlineData(9, 5)]
+    public void Health_picks_one_of_six_materials(int health, int index)
+    {
+        Assert.Same(PlayfieldMaterials.BrickHealth[index], BrickScript.HealthMaterial(PlayfieldMaterials.BrickHealth, health));
+    }
+
+    [Fact]
+    public void A_hit_brick_flashes_then_shows_its_lower_health_bounces_and_scores_five()
+    {
+        using var field = new Field();
+        var (brick, script) = NewBrick(field, 3);
+        Assert.Equal(["addobjective"], field.Controller.Received);
+        Assert.Same(script.brickmats[2], Field.LookOf(brick));
+        script.gethit();
+        Assert.Equal(2, script.health);
+        Assert.Same(script.hitmat, Field.LookOf(brick));
+        Assert.Equal(["addobjective", "countbrickhits"], field.Controller.Received);
+        Assert.Equal(["+5"], TextsShown(field));
+        Assert.Single(field.Named("SoundBrickHit"));
+        var flare = brick.Require<enterlevelflare>();
+        Assert.True(flare.newbounce);
+        Assert.Equal(0, flare.phase);
+        field.World.RunFor(0.05f);
+        Assert.Same(script.hitmat, Field.LookOf(brick));
+        field.World.RunFor(0.03f);
+        Assert.Same(script.brickmats[1], Field.LookOf(brick));
+    }
+
+    [Fact]
+    public void The_last_hit_destroys_the_brick_with_twenty_five_its_sound_explosion_and_power_up_release()
+    {
+        using var field = new Field();
+        var (brick, script) = NewBrick(field, 1);
+        script.createpowerup(0);
+        var powerup = script.mypowerup!;
+        field.Settle();
+        script.gethit();
+        Assert.True(brick.IsDestroyed);
+        Assert.Equal(["addobjective", "removeobjective"], field.Controller.Received);
+        Assert.Equal(["+25"], TextsShown(field));
+        Assert.Single(field.Named("SoundBrickBreak"));
+        Assert.Single(field.Named("BrickBreak1"));
+        Assert.True(powerup.Require<PowerupScript>().startfall);
+        Assert.False(brick.Require<enterlevelflare>().newbounce);
+    }
+
+    [Fact]
+    public void Ordinary_hits_never_wear_down_the_solid_brick_but_a_power_ball_breaks_it_for_a_hundred()
+    {
+        using var field = new Field();
+        var (brick, script) = NewBrick(field, 0);
+        Assert.Empty(field.Controller.Received);
+        Assert.Same(script.invulnmat, Field.LookOf(brick));
+        for (var i = 0; i < 10; i++)
+        {
+            script.gethit();
+        }
+        Assert.False(brick.IsDestroyed);
+        Assert.Equal(6, script.health);
+        Assert.Empty(field.Controller.Received);
+        Assert.Empty(field.Tagged("floatingpoints"));
+        Assert.Equal(10, field.Named("SoundSolidHit").Count);
+        Assert.Empty(field.Named("SoundBrickHit"));
+        script.gethit();
+        script.powerballhit();
+        Assert.True(brick.IsDestroyed);
+        Assert.Equal(["invulnerabledestroyed"], field.Controller.Received);
+        Assert.Equal(["+100"], TextsShown(field));
+    }
+
+    [Theory]
+    [InlineData(4, new[] { "addobjective", "countbrickhits", "removeobjective" }, new[] { "+5", "+25" })]
+    [InlineData(1, new[] { "addobjective", "removeobjective" }, new[] { "+25" })]
+    public void A_power_ball_contact_always_breaks_a_brick_once(int health, string[] messages, string[] texts)
+    {
+        using var field = new Field();
+        var (brick, script) = NewBrick(field, health);
+        // The ball's order: the ordinary hit, then the power hit.
+        script.gethit();
+        script.powerballhit();
+        Assert.True(brick.IsDestroyed);
+        Assert.Equal(messages, field.Controller.Received);
+        Assert.Equal(texts, TextsShown(field));
+    }
+
+    [Fact]
+    public void Power_ups_come_from_the_list_by_index_or_by_chance_and_once_cancelled_never_again()
+    {
+        using var field = new Field();
+        var (_, script) = NewBrick(field, 2);
+        script.createpowerup(99);
+        var held = script.mypowerup!;
+        Assert.Equal(PlayfieldPowerups.List[^1].Name, held.Name);
+        Assert.True(Rotations.Approximately(Rotations.FromEuler(0f, 0f, 90f), held.Transform.Rotation));
+        Assert.Equal(script.Transform.Position, held.Transform.Position);
+        script.createpowerup(0);
+        Assert.Same(held, script.mypowerup);
+        script.destroypowerup();
+        Assert.Null(script.mypowerup);
+        Assert.True(held.IsDestroyed);
+        script.createpowerup(1);
+        Assert.Null(script.mypowerup);
+
+        var (_, never) = NewBrick(field, 2, new Vector3(2f, 0f, 4f));
+        never.powerupchance = 0f;
+        for (var i = 0; i < 200; i++)
+        {
+            never.createpowerup(-1);
+        }
+        Assert.Null(never.mypowerup);
+        var (_, always) = NewBrick(field, 2, new Vector3(4f, 0f, 4f));
+        always.powerupchance = 100f;
+        always.createpowerup(-1);
+        Assert.NotNull(always.mypowerup);
+    }
+
+    [Fact]
+    public void Muting_a_brick_mutes_the_power_up_it_holds_and_the_one_it_makes()
+    {
+        using var field = new Field();
+        var (_, script) = NewBrick(field, 2);
+        script.mute(true);
+        script.createpowerup(3);
+        var powerup = script.mypowerup!.Require<PowerupScript>();
+        Assert.True(powerup.muted);
+        script.mute(false);
+        Assert.False(powerup.muted);
+    }
+
+    [Fact]
+    public void A_brick_drops_in_rebounds_and_rests_at_the_play_plane_then_brings_its_power_up()
+    {
+        using var field = new Field();
+        var (brick, script) = NewBrick(field, 2, new Vector3(0f, 15f, 4f));
+        script.createpowerup(0);
+        var flare = brick.Require<enterlevelflare>();
+        flare.delaymax = field.World.Clock.Time + 0.5f;
+        field.World.RunFor(0.45f);
+        Assert.Equal(15f, brick.Transform.Position.Y);
+        float lowest = 15f, highestAfter = float.MinValue;
+        while (flare.fallmode)
+        {
+            field.World.Step();
+            var y = brick.Transform.Position.Y;
+            lowest = Math.Min(lowest, y);
+            if (flare.phase >= 2)
+            {
+                highestAfter = Math.Max(highestAfter, y);
+            }
+            Assert.True(field.World.Clock.Time < 10f);
+        }
+        Assert.True(lowest < flare.lowerbounce);
+        Assert.True(highestAfter > flare.upperbounce);
+        Assert.Equal(new Vector3(0f, 0f, 4f), brick.Transform.Position);
+        Assert.Equal(brick.Transform.Position, script.mypowerup!.Transform.Position);
+    }
+
+    [Fact]
+    public void A_hit_bounce_stays_within_its_amplitude_carries_the_power_up_and_settles_at_zero()
+    {
+        using var field = new Field();
+        var (brick, script) = NewBrick(field, 5);
+        var flare = brick.Require<enterlevelflare>();
+        flare.fallmode = false;
+        script.createpowerup(2);
+        script.gethit();
+        var bound = flare.tinybounce + 0.001f;
+        float high = 0f, low = 0f;
+        while (flare.newbounce)
+        {
+            field.World.Step();
+            var y = brick.Transform.Position.Y;
+            Assert.InRange(y, -bound, bound);
+            Assert.Equal(brick.Transform.Position, script.mypowerup!.Transform.Position);
+            high = Math.Max(high, y);
+            low = Math.Min(low, y);
+            Assert.True(field.World.Clock.Time < 5f);
+        }
+        Assert.True(high > flare.tinybounce && low < -flare.tinybounce);
+        Assert.Equal(0f, brick.Transform.Position.Y);
+    }
+}
