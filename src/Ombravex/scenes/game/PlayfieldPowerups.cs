@@ -31,10 +31,10 @@ public static class PlayfieldPowerups
     });
 
     public static readonly Template Shrink = Powerup("PowerupShrink", PowerupScript.Shrink, o =>
-        Part(o, MeshShape.Capsule, new Vector3(0.35f, 0.35f, 0.35f), Vector3.Zero, PlayfieldMaterials.PowerupShrink));
+        Part(o, MeshShape.Capsule, new Vector3(0.45f, 0.3f, 0.45f), Vector3.Zero, PlayfieldMaterials.PowerupShrink));
 
     public static readonly Template Expand = Powerup("PowerupExpand", PowerupScript.Expand, o =>
-        Part(o, MeshShape.Capsule, new Vector3(0.35f, 1.3f, 0.35f), Vector3.Zero, PlayfieldMaterials.PowerupExpand));
+        Part(o, MeshShape.Capsule, new Vector3(0.4f, 0.8f, 0.4f), Vector3.Zero, PlayfieldMaterials.PowerupExpand));
 
     public static readonly Template PowerBall = Powerup("PowerupPowerBall", PowerupScript.PowerBall, o =>
     {

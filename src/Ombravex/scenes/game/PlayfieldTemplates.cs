@@ -66,8 +66,8 @@ public static class PlayfieldTemplates
         cylinder.Transform.LocalPosition = o.Transform.LocalPosition;
         cylinder.Transform.LocalRotation = Rotations.FromEuler(0f, 0f, 90f);
         var mesh = scene.CreateObject("PaddleCylinderMesh", cylinder);
-        // The unit cylinder is 1 long: twice the length scale reaches the end spheres' centres.
-        mesh.Transform.LocalScale = new Vector3(0.8f, 2f, 0.8f);
+        // The unit cylinder is 2 long: its length scale L reaches the end spheres' centres at ±L.
+        mesh.Transform.LocalScale = new Vector3(0.8f, 1f, 0.8f);
         mesh.Add<MeshRenderer>().Shape = MeshShape.Cylinder;
 
         var paddle = o.Add<PaddleScript>();
