@@ -4,7 +4,7 @@ namespace Ombravex.Ads;
 
 /// <summary>
 /// The advertising service's game identifiers, one per platform. They are settings shipped with the game in
-/// data/ads.json; the environment variables OMBRAVEX_ADS_ANDROID_GAME_ID and OMBRAVEX_ADS_IOS_GAME_ID override them.
+/// ads.json; the environment variables OMBRAVEX_ADS_ANDROID_GAME_ID and OMBRAVEX_ADS_IOS_GAME_ID override them.
 /// </summary>
 public static class AdsGameIds
 {
@@ -20,7 +20,12 @@ public static class AdsGameIds
 
     public static string Ios => Loaded.Value.Ios;
 
-    public static string DefaultFile() => Path.Combine(AppContext.BaseDirectory, "data", FileName);
+    /// <summary>The shipped file: under data/ next to the program, or where the build copies the scene data.</summary>
+    public static string DefaultFile()
+    {
+        var flat = Path.Combine(AppContext.BaseDirectory, "data", FileName);
+        return File.Exists(flat) ? flat : Path.Combine(AppContext.BaseDirectory, "scenes", "data", FileName);
+    }
 
     /// <summary>Reads the ids from <paramref name="file"/>, then lets the environment override them. A missing or bad value is "".</summary>
     public static (string Android, string Ios) Load(string file, Func<string, string?> environment)
