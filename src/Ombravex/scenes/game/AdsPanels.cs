@@ -16,11 +16,11 @@ public static class AdsPanels
     [
         (LableVideoRewards.Default, "+1 life", "You earned 1 extra life!"),
         (LableVideoRewards.Reward01, "+3 lives", "You earned 3 extra lives!"),
-        (LableVideoRewards.Reward02, "Power ball\n(+1 life if you have none)", "You earned a power ball, and a life if you had none left!"),
+        (LableVideoRewards.Reward02, "Power ball\n(+1 life if none left)", "You earned a power ball, and a life if you had none left!"),
     ];
 
     private static readonly Vector2 Center = new(0.5f, 0.5f);
-    private static readonly Color PanelColor = new(0.09f, 0.11f, 0.2f, 0.97f);
+    private static readonly Color PanelColor = new(0.09f, 0.11f, 0.2f, 1f);
     private static readonly Color AccentColor = new(1f, 0.82f, 0.3f, 1f);
 
     /// <summary>Builds the ads objects; <paramref name="uiRoot"/> is the screen root, <paramref name="controller"/> the reward receiver.</summary>
