@@ -33,6 +33,7 @@ public sealed class SimulatedAdsService : IAdsService, IEngineSystem
     private ShowState? _show;
     private SceneObject? _overlay;
     private UiText? _countdown;
+    private int _countdownShown = -1;
     private SceneObject? _closeButton;
     private SceneObject? _skipButton;
     private BannerPosition _bannerPosition = BannerPosition.TopCenter;
@@ -431,10 +432,12 @@ public sealed class SimulatedAdsService : IAdsService, IEngineSystem
         var elapsed = Now - show.StartedAt;
         var left = Math.Max(0.0, AdSeconds - elapsed);
         var over = left <= 0.0;
-        var text = over ? "Ad complete" : $"Ad ends in {Math.Ceiling(left):0} s";
-        if (_countdown!.Text != text)
+        // The text changes once a second; it is not rebuilt every frame.
+        var whole = over ? 0 : (int)Math.Ceiling(left);
+        if (whole != _countdownShown)
         {
-            _countdown.Text = text;
+            _countdownShown = whole;
+            _countdown!.Text = over ? "Ad complete" : $"Ad ends in {whole} s";
         }
         if (over && !_closeButton!.ActiveSelf)
         {
@@ -466,6 +469,7 @@ public sealed class SimulatedAdsService : IAdsService, IEngineSystem
         Ui.Text(scene, "TestAdPlacement", frame, "Placement: " + show.Placement, center, new Vector2(0, 40), new Vector2(860, 50), 34f, color: Color.Black);
         Ui.Text(scene, "TestAdNotice", frame, "This is a simulated ad; nothing is fetched or tracked.", center, new Vector2(0, 110), new Vector2(860, 40), 24f,
             color: new Color(0.15f, 0.1f, 0f, 1f));
+        _countdownShown = -1;
         _countdown = Ui.Text(scene, CountdownName, root, "", new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(600, 50), 32f);
         var close = Ui.Button(scene, CloseButtonName, root, "Close ad", new Vector2(1f, 0f), new Vector2(-30, 30), new Vector2(220, 64),
             () => EndShow(ShowResult.Finished), 28f);
