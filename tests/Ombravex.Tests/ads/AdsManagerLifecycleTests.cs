@@ -109,6 +109,19 @@ public sealed class AdsManagerLifecycleTests
     }
 
     [Fact]
+    public void A_removed_manager_stops_listening_to_the_service()
+    {
+        var ads = new FakeAdsService();
+        using var w = World(ads);
+        w.Step();
+        Assert.Equal([w.Manager], ads.Listeners);
+        w.World.Scene.Destroy(w.Manager.Object);
+        w.Step();
+        Assert.Empty(ads.Listeners);
+        Assert.Null(AdsManager.myAdsManager);
+    }
+
+    [Fact]
     public void The_interval_fields_are_read_once_at_creation()
     {
         using var w = World(new FakeAdsService());
