@@ -10,12 +10,20 @@ namespace Ombravex.Playfield;
 /// <summary>
 /// Plays by itself: the pointer goes where the lowest ball moving towards the paddle will cross the paddle line
 /// (folded at the side walls), or under a falling power-up that arrives first; it presses while a launch is
-/// pending and starts a game from the menu. For demos and soak runs.
+/// pending, starts a game from the menu and answers the ad panels (it takes the lives reward and watches the ad).
+/// For demos and soak runs.
 /// </summary>
 public static class Autoplay
 {
-    /// <summary>Frames the menu stays up before the autoplay presses play, so it can be seen.</summary>
+    /// <summary>Frames a menu or panel stays up before the autoplay answers it, so it can be seen.</summary>
     public const int MenuFrames = 45;
+
+    /// <summary>
+    /// The panel buttons it answers, first match first: the test ad, a confirmation, the reward of three lives
+    /// (so a soak never ends on a game over), no thanks when that reward is not offered, then the menu.
+    /// </summary>
+    private static readonly string[] Answers =
+        ["AdCloseButton", "AdSkipButton", "AcceptRewardButton", "RewardButton1", "SkipRewardButton", "PlayButton"];
 
     private const float BallRadius = 0.25f;
     private const float PaddleRadius = 0.5f;
@@ -35,7 +43,7 @@ public static class Autoplay
             // The intros play out by themselves.
             return raw;
         }
-        PressPlay(scene);
+        PressButtons(scene);
         var x = TargetX(scene, paddle);
         var screen = ScreenPointOnFloor(scene, camera, new Vector3(x, 0f, paddle.Transform.Position.Z));
         if (screen is { } s)
@@ -143,11 +151,18 @@ public static class Autoplay
         return screen;
     }
 
-    private static void PressPlay(Scene scene)
+    private static void PressButtons(Scene scene)
     {
-        var play = scene.Find("PlayButton");
-        var button = play?.Get<UiButton>();
-        if (play is null || button is null || !play.ActiveInHierarchy || !button.Interactable)
+        UiButton? answer = null;
+        foreach (var name in Answers)
+        {
+            answer = Clickable(scene, name);
+            if (answer is not null)
+            {
+                break;
+            }
+        }
+        if (answer is null)
         {
             _menuFrames = 0;
             return;
@@ -155,7 +170,14 @@ public static class Autoplay
         if (++_menuFrames >= MenuFrames)
         {
             _menuFrames = 0;
-            button.Click();
+            answer.Click();
         }
+    }
+
+    private static UiButton? Clickable(Scene scene, string name)
+    {
+        var o = scene.Find(name);
+        var button = o?.Get<UiButton>();
+        return o is not null && button is not null && o.ActiveInHierarchy && button.Interactable ? button : null;
     }
 }
