@@ -84,12 +84,13 @@ public sealed class ZorithMatrix : Behaviour
         }
         var removed = store.DeleteDuplicates(true);
         Log.Info(removed.ToString(CultureInfo.InvariantCulture) + " DUPLICATES DELETED");
-        zorithPhrases = store.txtStrings;
-        if (Array.TrueForAll(zorithPhrases!, string.IsNullOrWhiteSpace))
+        zorithPhrases = store.txtStrings!;
+        if (Array.TrueForAll(zorithPhrases, string.IsNullOrWhiteSpace))
         {
             Log.Warning("Phrase rain: " + store.FullPath + " holds no phrases; the columns fall empty");
         }
         store.WriteFile(false);
+        Log.Info("Phrase rain: " + Int(zorithPhrases.Length) + " phrases from " + store.FullPath);
     }
 
     /// <summary>Spawns the next group: a phrase column, or a company group on every interval-th spawn.</summary>

@@ -8,11 +8,15 @@ namespace Ombravex.Tests.TextStore;
 /// <summary>A headless world whose data folder is a fresh temporary folder, with one text line store in it.</summary>
 public sealed class StoreWorld : IDisposable
 {
-    public StoreWorld(Action<Scene>? build = null)
+    private readonly bool _ownsFolder;
+
+    /// <summary>A world on a new temporary folder, or on a given folder that outlives it.</summary>
+    public StoreWorld(string? folder = null)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "ombravex-textstore-" + Guid.NewGuid().ToString("N"));
+        _ownsFolder = folder is null;
+        Folder = folder ?? NewFolder();
         Directory.CreateDirectory(Folder);
-        World = new TestWorld(build);
+        World = new TestWorld();
         World.Engine.DataFolder = Folder;
         Store = World.Scene.CreateObject("Store").Add<TextAssetReadWrite>();
         Store.txtFilePath = "/";
@@ -53,9 +57,15 @@ public sealed class StoreWorld : IDisposable
         return list;
     }
 
+    public static string NewFolder() => Path.Combine(Path.GetTempPath(), "ombravex-textstore-" + Guid.NewGuid().ToString("N"));
+
     public void Dispose()
     {
         World.Dispose();
+        if (!_ownsFolder)
+        {
+            return;
+        }
         try
         {
             Directory.Delete(Folder, recursive: true);
