@@ -21,17 +21,17 @@ public static class PhraseRain
     public const float CellFontSize = 0.9f;
 
     /// <summary>Above the view and 30 units from a camera at (0, 0, -10): the middle of the spawn box.</summary>
-    public static readonly Vector3 DefaultPosition = new(0f, 44f, 20f);
+    public static readonly Vector3 DefaultPosition = new(0f, 38f, 20f);
 
     /// <summary>Wide enough to fill the view's width at the box's depth, tall enough to stagger the starts.</summary>
-    public static readonly Vector3 SpawnRadius = new(32f, 4f, 10f);
+    public static readonly Vector3 SpawnRadius = new(26f, 4f, 10f);
 
     /// <summary>Fall from above the top of the view to below its bottom, the full column included.</summary>
-    public const float DropDistance = 75f;
-    public const float DropSpeed = 8f;
+    public const float DropDistance = 70f;
+    public const float DropSpeed = 10f;
 
-    /// <summary>Dense enough for a rain (about a dozen columns in view); a company group every 5 s.</summary>
-    public const float SpawnFrequency = 0.5f;
+    /// <summary>Dense enough for a rain (about a dozen columns in view); a company group every 3 s.</summary>
+    public const float SpawnFrequency = 0.3f;
 
     public static readonly string[] CompanyWords = ["OMBRA\u00B3VEX", "INTERACTIVE", "PLAY  BUILD  BREAK"];
 
