@@ -130,7 +130,7 @@ public sealed partial class controllerbrickgame : Behaviour
                     // Asked every frame while it lasts; the ads manager decides what to show.
                     AdsManager.TriggerRewardedAd();
                 }
-                else if (createballqueue + createpowerballqueue + ballcounter <= 0 && Clock.TimeScale > 0f && AdsAllowPlay())
+                else if (createballqueue + createpowerballqueue + ballcounter <= 0 && Clock.TimeScale > 0f && AdsAllowPlay(Engine))
                 {
                     createballqueue++;
                 }
@@ -183,7 +183,7 @@ public sealed partial class controllerbrickgame : Behaviour
         }
 
         var pressed = Input.MouseHeld(0) || Input.TouchCount > 0 || ballcounter > 0;
-        if (Clock.Time > createtimernext && !menumode && AdsAllowPlay() && pressed)
+        if (Clock.Time > createtimernext && !menumode && AdsAllowPlay(Engine) && pressed)
         {
             Launch();
         }
@@ -228,7 +228,7 @@ public sealed partial class controllerbrickgame : Behaviour
     /// No launch while the ads layer blocks play: its blocking switch off, its blocker panel up or an ad on screen.
     /// A scene without an ads manager has nothing that could block, so play goes on.
     /// </summary>
-    private bool AdsAllowPlay()
+    private static bool AdsAllowPlay(Engine engine)
     {
         if (AdsManager.myAdsManager is { } ads && !ads.blockUiWhileActive)
         {
@@ -238,7 +238,7 @@ public sealed partial class controllerbrickgame : Behaviour
         {
             return false;
         }
-        return Engine.Ads?.IsShowing != true;
+        return engine.Ads?.IsShowing != true;
     }
 
     /// <summary>Starts playing the selected level, as it was built.</summary>
@@ -270,6 +270,8 @@ public sealed partial class controllerbrickgame : Behaviour
         gamemenu?.SetActive(true);
         menumode = false;
         SendMessage(paddle, "paddleunlock");
+        // The finished game's figures leave the HUD as the new game starts.
+        updatetext();
     }
 
     public void increasescore(int amount)
