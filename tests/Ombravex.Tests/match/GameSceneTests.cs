@@ -1,0 +1,42 @@
+using Ombravex.Ads;
+using Ombravex.Match;
+using Ombravex.Platform.Audio;
+using Ombravex.Platform.UI;
+using Ombravex.Scenes;
+using Xunit;
+
+namespace Ombravex.Tests.Match;
+
+public class GameSceneTests
+{
+    [Fact]
+    public void The_game_scene_opens_on_the_menu_of_the_highest_level()
+    {
+        controllerbrickgame.powerupIdCounter = int.MinValue;
+        AdsManager.myAdsManager = null;
+        AdsUI.myAdsUI = null;
+        using var w = new TestWorld(GameScene.Build);
+        w.Step(60);
+
+        var c = w.Scene.FindWithTag("gamecontroller")!.Require<controllerbrickgame>();
+        Assert.Equal((true, 1, 3), (c.menumode, c.levels, c.lives));
+        Assert.Equal(45, w.Scene.FindAllWithTag("brick").Count);
+        Assert.Equal("Level: 1", c.levelbuttontext!.Text);
+        Assert.True(w.Scene.MainCamera!.Require<AudioSource>().IsPlaying);
+
+        string[] menu = ["PlayButton", "LevelPrevButton", "LevelNextButton", "LevelFirstButton", "LevelLastButton",
+            "MuteMusicButton", "MuteFxButton", "BonusButton", "QuitButton"];
+        Assert.All(menu, name => Assert.True(w.Scene.Find(name)!.ActiveInHierarchy, name));
+        Assert.All(["MenuButton", "GameBonusButton"], name => Assert.False(w.Scene.Find(name)!.ActiveInHierarchy, name));
+
+        w.Scene.Find("MuteMusicButton")!.Require<UiButton>().Click();
+        w.Step();
+        Assert.Equal("Music: Off", w.Scene.Find("MuteMusicButtonLabel")!.Require<UiText>().Text);
+
+        w.Scene.Find("PlayButton")!.Require<UiButton>().Click();
+        w.Step();
+        Assert.False(c.menumode);
+        Assert.True(w.Scene.Find("MenuButton")!.ActiveInHierarchy);
+        Assert.True(c.launchtext!.Enabled);
+    }
+}
