@@ -16,11 +16,11 @@ namespace Ombravex.Scenes;
 /// </summary>
 public static class GameScene
 {
-    /// <summary>Behind the paddle line (z = -9), high enough to see the whole field up to the top wall.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 21f, -25f);
+    /// <summary>Behind the paddle line (z = -9) and high: at 16:9 the field spans the middle half of the screen.</summary>
+    public static readonly Vector3 CameraPosition = new(0f, 24f, -17f);
 
     /// <summary>Looking down the field at about its middle.</summary>
-    public const float CameraPitch = 44f;
+    public const float CameraPitch = 58f;
 
     public static void Build(Scene scene)
     {
@@ -30,7 +30,7 @@ public static class GameScene
         cam.Tag = "MainCamera";
         cam.Transform.LocalPosition = CameraPosition;
         cam.Transform.LocalRotation = Rotations.FromEuler(CameraPitch, 0f, 0f);
-        cam.Add<Camera>().FieldOfView = 55f;
+        cam.Add<Camera>().FieldOfView = 50f;
         // The first levels use clip 0, so the source must hold it and play from the start.
         var source = cam.Add<AudioSource>();
         source.Clip = music[0];
@@ -45,7 +45,7 @@ public static class GameScene
         var placeholder = PlayfieldTemplates.CreatePlaceholder(scene);
 
         var title = scene.CreateObject("TitleText");
-        title.Transform.LocalPosition = new Vector3(0f, 6f, 11f);
+        title.Transform.LocalPosition = new Vector3(0f, 3f, 11f);
         var titleText = title.Add<WorldText>();
         titleText.Text = "OMBRAVEX BRICKS";
         titleText.FontSize = 2.2f;

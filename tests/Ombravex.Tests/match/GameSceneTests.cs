@@ -1,6 +1,8 @@
+using System.Numerics;
 using Ombravex.Ads;
 using Ombravex.Match;
 using Ombravex.Platform.Audio;
+using Ombravex.Platform.Render;
 using Ombravex.Platform.UI;
 using Ombravex.Scenes;
 using Xunit;
@@ -38,5 +40,23 @@ public class GameSceneTests
         Assert.False(c.menumode);
         Assert.True(w.Scene.Find("MenuButton")!.ActiveInHierarchy);
         Assert.True(c.launchtext!.Enabled);
+    }
+
+    [Fact]
+    public void The_camera_frames_the_whole_field_with_the_paddle_side_nearest()
+    {
+        using var w = new TestWorld(GameScene.Build);
+        var cam = w.Scene.MainCamera!.Require<Camera>();
+        var nearLeft = cam.WorldToScreenPoint(new Vector3(-10.5f, 0f, -10f));
+        var nearRight = cam.WorldToScreenPoint(new Vector3(10.5f, 0f, -10f));
+        var farLeft = cam.WorldToScreenPoint(new Vector3(-10.5f, 0f, 9.5f));
+        var farRight = cam.WorldToScreenPoint(new Vector3(10.5f, 0f, 9.5f));
+        foreach (var p in new[] { nearLeft, nearRight, farLeft, farRight })
+        {
+            Assert.InRange(p.X, 0f, 1280f);
+            Assert.InRange(p.Y, 0f, 720f);
+        }
+        Assert.True(nearRight.X > nearLeft.X && farRight.X > farLeft.X);
+        Assert.True(nearLeft.Y > farLeft.Y);
     }
 }

@@ -16,7 +16,7 @@ public static class GameMenus
     /// <summary>Builds both panels onto the controller; returns the main menu's bonus button object.</summary>
     public static SceneObject Build(Scene scene, SceneObject root, controllerbrickgame c)
     {
-        var menu = Ui.Panel(scene, "MainMenu", root, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(460, 360), PanelColor, 18f);
+        var menu = Ui.Panel(scene, "MainMenu", root, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(460, 320), PanelColor, 18f);
         c.mainmenu = menu;
 
         var play = Ui.Button(scene, "PlayButton", menu, "PLAY", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(400, 72), c.newgame, 38f);
