@@ -32,7 +32,7 @@ public static class GameHud
         warning.warningTriggers = ["Lives: 0", "Lives: 1"];
         warning.warningColor = new Color(1f, 0.25f, 0.2f, 1f);
 
-        var stats = Ui.Rect(scene, "HudStats", root, new Vector2(0, 1), new Vector2(16, -16), new Vector2(220, 116));
+        var stats = Ui.Rect(scene, "HudStats", root, new Vector2(0, 1), new Vector2(16, -16), new Vector2(220, 124));
         controller.txtbounces = Line(scene, stats, "HudBounces", 0, 18, Soft);
         controller.txtbrickhits = Line(scene, stats, "HudBrickHits", 28, 18, Soft);
         controller.txtpaddlehits = Line(scene, stats, "HudPaddleHits", 56, 18, Soft);
@@ -45,5 +45,5 @@ public static class GameHud
 
     /// <summary>One left-aligned line of a HUD block, <paramref name="top"/> pixels below the block's top inner edge.</summary>
     private static UiText Line(Scene scene, SceneObject block, string name, float top, float fontSize, Color color) =>
-        Ui.Text(scene, name, block, "", Vector2.Zero, new Vector2(14, 10 + top), new Vector2(240, fontSize + 8), fontSize, TextAlign.Left, color);
+        Ui.Text(scene, name, block, "", Vector2.Zero, new Vector2(14, 10 + top), new Vector2(220, fontSize + 8), fontSize, TextAlign.Left, color);
 }
