@@ -98,7 +98,8 @@ public sealed partial class controllerbrickgame : Behaviour
         paddlecounter = 0;
         levels = 0;
         lives = 3;
-        levelmax = Math.Max(1, Settings.GetInt(LevelUnlockedKey));
+        // A stored value past the final level (a hand-edited file) would select levels that do not exist.
+        levelmax = Math.Clamp(Settings.GetInt(LevelUnlockedKey), 1, LevelLayouts.FinalLevel);
         levellast();
         LoadLives(levels);
         ballcounter = 0;

@@ -28,6 +28,18 @@ public class MatchFlowTests
         Assert.Equal(0, m.World.Log.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(-5, 1)]
+    [InlineData(17, 17)]
+    [InlineData(int.MaxValue, 1000000)]
+    public void The_menu_opens_on_the_unlocked_level_kept_within_the_levels_that_exist(int stored, int level)
+    {
+        var settings = new Settings();
+        settings.SetInt("LevelUnlocked", stored);
+        using var m = new MatchWorld(settings);
+        Assert.Equal((level, level), (m.Controller.levelmax, m.Controller.levels));
+    }
+
     [Fact]
     public void The_first_ball_waits_for_a_press_and_later_balls_follow_on_their_own()
     {
