@@ -2,7 +2,9 @@ using System.Numerics;
 using Ombravex.Ads;
 using Ombravex.Match;
 using Ombravex.Platform.Audio;
+using Ombravex.Platform.Input;
 using Ombravex.Platform.Render;
+using Ombravex.Platform.Runtime;
 using Ombravex.Platform.UI;
 using Ombravex.Scenes;
 using Xunit;
@@ -58,5 +60,31 @@ public class GameSceneTests
         }
         Assert.True(nearRight.X > nearLeft.X && farRight.X > farLeft.X);
         Assert.True(nearLeft.Y > farLeft.Y);
+    }
+
+    [Fact]
+    public void Losing_every_ball_of_a_game_ends_it_in_the_menu_with_no_lives_stored()
+    {
+        controllerbrickgame.powerupIdCounter = int.MinValue;
+        using var w = new TestWorld(GameScene.Build);
+        w.Step();
+        var c = w.Scene.FindWithTag("gamecontroller")!.Require<controllerbrickgame>();
+        w.Scene.Find("PlayButton")!.Require<UiButton>().Click();
+        var press = new RawInput { Mouse0 = true };
+        for (var guard = 0; guard < 600 && !c.menumode; guard++)
+        {
+            w.Step(1, press);
+            // What the floor does to a ball that gets past the paddle.
+            foreach (var ball in w.Scene.FindAllWithTag("ball"))
+            {
+                w.Scene.Destroy(ball);
+                Messages.Send(c.Object, "balldestroyed");
+            }
+        }
+        Assert.True(c.menumode);
+        Assert.Equal(3, c.lostballs);
+        Assert.True(w.Scene.Find("PlayButton")!.ActiveInHierarchy);
+        Assert.Equal(0, w.Engine.Settings.GetInt("GlobalLives", -1));
+        Assert.Single(w.Scene.FindAllWithTag("floatingpoints"));
     }
 }
