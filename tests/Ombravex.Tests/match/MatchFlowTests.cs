@@ -88,7 +88,9 @@ public class MatchFlowTests
     public void No_ball_is_launched_or_queued_while_the_ads_layer_blocks_play(string block)
     {
         using var m = new MatchWorld();
+        // Kept inactive so that only the switch and the panel set here speak for the ads layer.
         var ads = m.Scene.CreateObject("Ads");
+        ads.SetActive(false);
         AdsManager.myAdsManager = ads.Add<AdsManager>();
         AdsUI.myAdsUI = ads.Add<AdsUI>();
         AdsManager.myAdsManager.blockUiWhileActive = block != "switch off";
