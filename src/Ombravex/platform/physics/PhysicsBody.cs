@@ -95,18 +95,14 @@ internal sealed class PhysicsBody
     /// <summary>Sets the body kind from the rigid body: all-trigger bodies are simulated so that they meet static ones.</summary>
     internal void SetRigid(RigidBody? rigid)
     {
-        if (Rigid != rigid)
+        var joined = Rigid != rigid;
+        if (joined)
         {
             if (Rigid is not null && Rigid.Body == this)
             {
                 Rigid.Body = null;
             }
             Rigid = rigid;
-            if (rigid is not null)
-            {
-                rigid.Body = this;
-                Velocity = rigid.PendingVelocity;
-            }
         }
         var motion = rigid is null ? Motion.Static : rigid.IsKinematic ? Motion.Kinematic : Motion.Dynamic;
         var type = motion == Motion.Dynamic || AllTriggers() ? BodyType.Dynamic
@@ -116,6 +112,12 @@ internal sealed class PhysicsBody
         {
             Body.BodyType = type;
             RefreshMass();
+        }
+        if (joined && rigid is not null)
+        {
+            // After the type is set: a static body ignores velocities.
+            rigid.Body = this;
+            Velocity = rigid.PendingVelocity;
         }
         var bullet = rigid is { IsBullet: true };
         if (Body.IsBullet != bullet)
