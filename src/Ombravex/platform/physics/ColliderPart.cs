@@ -25,6 +25,7 @@ internal sealed class ColliderPart
     internal float YMin { get; set; }
     internal float YMax { get; set; }
     internal bool IsTrigger => Key.Trigger;
+    internal List<Fixture> Fixtures => _fixtures;
 
     internal bool HeightOverlaps(ColliderPart other) => YMin <= other.YMax && other.YMin <= YMax;
 

@@ -45,7 +45,7 @@ internal sealed class PhysicsBody
     internal int Layer { get; set; }
     internal int SeenStep { get; set; }
     internal bool Alive { get; private set; } = true;
-    internal IReadOnlyList<ColliderPart> Parts => _parts;
+    internal List<ColliderPart> Parts => _parts;
 
     internal Vector3 Velocity
     {
@@ -92,7 +92,7 @@ internal sealed class PhysicsBody
         RefreshMass();
     }
 
-    /// <summary>Sets the body kind from the rigid body: all-trigger bodies are simulated so that they meet static ones.</summary>
+    /// <summary>Sets the body kind from the rigid body.</summary>
     internal void SetRigid(RigidBody? rigid)
     {
         var joined = Rigid != rigid;
@@ -105,8 +105,12 @@ internal sealed class PhysicsBody
             Rigid = rigid;
         }
         var motion = rigid is null ? Motion.Static : rigid.IsKinematic ? Motion.Kinematic : Motion.Dynamic;
-        var type = motion == Motion.Dynamic || AllTriggers() ? BodyType.Dynamic
-            : motion == Motion.Kinematic ? BodyType.Kinematic : BodyType.Static;
+        var type = motion switch
+        {
+            Motion.Dynamic => BodyType.Dynamic,
+            Motion.Kinematic => BodyType.Kinematic,
+            _ => BodyType.Static,
+        };
         Motion = motion;
         if (Body.BodyType != type)
         {
@@ -123,10 +127,6 @@ internal sealed class PhysicsBody
         if (Body.IsBullet != bullet)
         {
             Body.IsBullet = bullet;
-        }
-        if (motion == Motion.Static && Body.BodyType == BodyType.Dynamic && Body.LinearVelocity != AVector2.Zero)
-        {
-            Body.LinearVelocity = AVector2.Zero;
         }
     }
 
@@ -212,22 +212,6 @@ internal sealed class PhysicsBody
             }
         }
         _parts.Clear();
-    }
-
-    private bool AllTriggers()
-    {
-        if (_parts.Count == 0)
-        {
-            return false;
-        }
-        foreach (var part in _parts)
-        {
-            if (!part.IsTrigger)
-            {
-                return false;
-            }
-        }
-        return true;
     }
 
     private void RefreshMass()

@@ -26,6 +26,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<PhysicsBody> _bodies = [];
     private readonly LayerMatrix _layers = new();
     private readonly ContactLedger _ledger = new();
+    private readonly TriggerScan _triggers;
     private int _step;
     private int _nextId;
     private bool _refilterAll;
@@ -40,6 +41,7 @@ public sealed class PhysicsWorld : IDisposable
         contacts.BeginContact = OnBegin;
         contacts.EndContact = OnEnd;
         contacts.PreSolve = OnPreSolve;
+        _triggers = new TriggerScan(_world, _ledger, Touchable);
     }
 
     /// <summary>World steps taken by the last fixed step.</summary>
@@ -77,6 +79,7 @@ public sealed class PhysicsWorld : IDisposable
             {
                 body.SyncToTransform();
             }
+            _triggers.Scan(_bodies);
             if (_ledger.PendingCount > 0)
             {
                 Deliver();
@@ -137,6 +140,7 @@ public sealed class PhysicsWorld : IDisposable
         _bodies.Clear();
         _world.Clear();
         _ledger.Clear();
+        _triggers.Clear();
     }
 
     /// <summary>Gives bodies to new colliders, drops those of gone ones, and follows every transform.</summary>
@@ -299,8 +303,9 @@ public sealed class PhysicsWorld : IDisposable
         _ledger.ClearPending();
     }
 
+    /// <summary>Triggers make no world contacts (see <see cref="TriggerScan"/>); layers decide the rest.</summary>
     private bool PairAllowed(Fixture fa, Fixture fb) =>
-        fa.Tag is ColliderPart a && fb.Tag is ColliderPart b && _layers.Collides(a.Owner.Object.Layer, b.Owner.Object.Layer);
+        !fa.IsSensor && !fb.IsSensor && fa.Tag is ColliderPart a && fb.Tag is ColliderPart b && _layers.Collides(a.Owner.Object.Layer, b.Owner.Object.Layer);
 
     /// <summary>Whether the two parts may touch now: both live, layers collide, heights overlap.</summary>
     private bool Touchable(ColliderPart a, ColliderPart b) =>
@@ -347,28 +352,20 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Keeps the begin for delivery, the moving body first (a ball hears of the floor before the floor acts).</summary>
     private void Record(AContact contact, ColliderPart pa, ColliderPart pb)
     {
+        contact.GetWorldManifold(out var normal, out FixedArray2<AVector2> points);
+        var count = contact.Manifold.PointCount;
+        var p0 = new Vector3(points[0].X, 0f, points[0].Y);
+        var p1 = count > 1 ? new Vector3(points[1].X, 0f, points[1].Y) : p0;
+        // The world's normal points from A to B.
+        var normalToFirst = new Vector3(-normal.X, 0f, -normal.Y);
         var first = pa.Owner;
         var second = pb.Owner;
-        var trigger = pa.IsTrigger || pb.IsTrigger;
-        var p0 = Vector3.Zero;
-        var p1 = Vector3.Zero;
-        var normalToFirst = Vector3.Zero;
-        var count = 0;
-        if (!trigger)
-        {
-            contact.GetWorldManifold(out var normal, out FixedArray2<AVector2> points);
-            count = contact.Manifold.PointCount;
-            p0 = new Vector3(points[0].X, 0f, points[0].Y);
-            p1 = count > 1 ? new Vector3(points[1].X, 0f, points[1].Y) : p0;
-            // The world's normal points from A to B.
-            normalToFirst = new Vector3(-normal.X, 0f, -normal.Y);
-        }
-        if ((int)second.Motion < (int)first.Motion)
+        if (second.Motion < first.Motion)
         {
             (first, second) = (second, first);
             normalToFirst = -normalToFirst;
         }
-        _ledger.Add(new PendingContact(first, second, trigger, p0, p1, count, normalToFirst));
+        _ledger.Add(new PendingContact(first, second, false, p0, p1, count, normalToFirst));
     }
 
     private static bool Intersect(Collider c, Vector3 origin, Vector3 dir, out float distance)
