@@ -83,6 +83,11 @@ public sealed class PhysicsWorld : IDisposable
             if (_ledger.PendingCount > 0)
             {
                 Deliver();
+                if (_disposed)
+                {
+                    // A handler replaced the scene.
+                    return;
+                }
                 RetireGone();
             }
         }
