@@ -132,7 +132,7 @@ internal sealed class ContactLog : Behaviour
 
 internal static class Steps
 {
-    /// <summary>Runs frames of one fixed step each until the ball has seen the given number of physics steps.</summary>
+    /// <summary>Runs frames of 0.02 s, one fixed physics step each.</summary>
     public static void Physics(this TestWorld world, int steps)
     {
         for (var i = 0; i < steps; i++)
