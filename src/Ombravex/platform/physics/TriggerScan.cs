@@ -48,7 +48,9 @@ internal sealed class TriggerScan
                 foreach (var f in part.Fixtures)
                 {
                     _fixture = f;
-                    f.GetAABB(out var box, 0);
+                    // The fixture's own proxy AABB is not kept current for bodies moved by a transform; compute it.
+                    f.Body.GetTransform(out var xf);
+                    f.Shape.ComputeAABB(out var box, ref xf, 0);
                     _world.QueryAABB(_report, ref box);
                 }
             }
