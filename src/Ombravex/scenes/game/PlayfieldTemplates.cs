@@ -86,6 +86,12 @@ public static class PlayfieldTemplates
     /// <summary>The walls (tag "wall"), the floor that loses balls, and the pointer plane on the "Floor" layer.</summary>
     public static void CreateWalls(Scene scene)
     {
+        // Balls pass through each other (a ball answers no hit), and the pointer plane touches nothing in play.
+        scene.Physics.SetLayerCollision(Layers.Ball, Layers.Ball, false);
+        for (var layer = 0; layer < 32; layer++)
+        {
+            scene.Physics.SetLayerCollision(Layers.Floor, layer, false);
+        }
         Wall(scene, "WallLeft", new Vector3(-10.5f, 0f, -0.5f), new Vector3(1f, WallHeight, 22f), PlayfieldMaterials.Wall, PlayfieldMaterials.WallHit);
         Wall(scene, "WallRight", new Vector3(10.5f, 0f, -0.5f), new Vector3(1f, WallHeight, 22f), PlayfieldMaterials.Wall, PlayfieldMaterials.WallHit);
         // Behind the top row (z = 8): the inner face stands at z = 9.5.
