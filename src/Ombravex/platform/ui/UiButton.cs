@@ -19,6 +19,13 @@ public sealed class UiButton : Behaviour
     /// <summary>Pointer went down on the button and is still held.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The colour of the button's image for its state: disabled, pressed, hovered or normal.</summary>
+    public Color CurrentColor =>
+        !Interactable ? DisabledColor
+        : IsPressed && IsHovered ? PressedColor
+        : IsHovered || IsPressed ? HoverColor
+        : NormalColor;
+
     /// <summary>Runs the click if the button is interactable and active; returns whether it ran.</summary>
     public bool Click()
     {

@@ -8,6 +8,9 @@ public sealed class UiImage : Behaviour
     public Color Color { get; set; } = Color.White;
     public float CornerRadius { get; set; }
 
+    /// <summary>Takes the pointer (and hides what is below it from clicks); off for purely decorative images.</summary>
+    public bool BlocksPointer { get; set; } = true;
+
     /// <summary>An optional picture drawn inside the rect (authored in code), tinted by <see cref="Color"/>.</summary>
     public Action<UiImageCanvas>? Picture { get; set; }
 }

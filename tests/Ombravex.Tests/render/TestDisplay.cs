@@ -1,0 +1,115 @@
+using Xunit;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Ombravex.Tests.Render;
+
+/// <summary>
+/// A display for window tests: the one in DISPLAY, else an Xvfb server started for the test run (when the
+/// binary exists). Tests that need it are skipped with the reason when neither is there.
+/// </summary>
+public static class TestDisplay
+{
+    private static readonly string[] XvfbPlaces = ["/usr/bin/Xvfb", "/usr/local/bin/Xvfb"];
+    private static Process? _server;
+
+    public static string? XvfbPath => XvfbPlaces.FirstOrDefault(File.Exists);
+
+    /// <summary>Null when a display can be had; otherwise why not.</summary>
+    public static string? Unavailable()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return "window tests run on Linux only";
+        }
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return null;
+        }
+        return XvfbPath is null ? "no display: DISPLAY is unset and no Xvfb binary was found" : null;
+    }
+
+    /// <summary>Makes sure DISPLAY names a running X server, starting Xvfb if needed.</summary>
+    public static void Ensure()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return;
+        }
+        var xvfb = XvfbPath ?? throw new InvalidOperationException("no Xvfb binary");
+        for (var n = 87; n < 120; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                continue;
+            }
+            var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            {
+                psi.ArgumentList.Add(a);
+            }
+            var p = Process.Start(psi)!;
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var socket = $"/tmp/.X11-unix/X{n}";
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (!File.Exists(socket) && !p.HasExited && DateTime.UtcNow < until)
+            {
+                Thread.Sleep(50);
+            }
+            if (p.HasExited || !File.Exists(socket))
+            {
+                if (!p.HasExited)
+                {
+                    p.Kill();
+                }
+                p.Dispose();
+                continue;
+            }
+            _server = p;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+            var value = $":{n}";
+            Environment.SetEnvironmentVariable("DISPLAY", value);
+            // The window library reads the process environment, which the managed setter does not change.
+            _ = SetEnv("DISPLAY", value, 1);
+            return;
+        }
+        throw new InvalidOperationException("Xvfb could not be started on any display number");
+    }
+
+    private static void Stop()
+    {
+        if (_server is { HasExited: false } p)
+        {
+            p.Kill();
+            p.WaitForExit(2000);
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "setenv", CharSet = CharSet.Ansi)]
+    private static extern int SetEnv(string name, string value, int overwrite);
+}
+
+/// <summary>A fact that needs a display; skipped with the reason when none can be had.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (TestDisplay.Unavailable() is { } why)
+        {
+            Skip = why;
+        }
+    }
+}
+
+/// <summary>A theory that needs a display; skipped with the reason when none can be had.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (TestDisplay.Unavailable() is { } why)
+        {
+            Skip = why;
+        }
+    }
+}
