@@ -44,14 +44,14 @@ public sealed class WindowFixture : IDisposable
     }
 
     /// <summary>Runs one frame of the world into the window and returns what it shows.</summary>
-    public Image Frame(TestWorld world)
+    public Image Frame(TestWorld world, Ombravex.Platform.Input.RawInput input = default)
     {
         var renderer = Renderer;
         world.Engine.Device.ScreenWidth = Raylib.GetScreenWidth();
         world.Engine.Device.ScreenHeight = Raylib.GetScreenHeight();
         world.Engine.Draw = renderer.Draw;
         Raylib.BeginDrawing();
-        world.Step();
+        world.Step(1, input);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();

@@ -17,8 +17,13 @@ public sealed class WindowTests(WindowFixture window) : IClassFixture<WindowFixt
     {
         window.Resize(1280, 720);
         using var world = new TestWorld(DemoScene.Build);
-        world.Step(3);
-        var image = window.Frame(world);
+        world.Engine.AddSystem(new UiSystem());
+        world.Engine.Device.ScreenWidth = 1280;
+        world.Engine.Device.ScreenHeight = 720;
+        // Hover the play button; let the particle burst spread.
+        var hover = new Ombravex.Platform.Input.RawInput { MousePosition = new Vector2(1100, 520) };
+        world.Step(20, hover);
+        var image = window.Frame(world, hover);
         try
         {
             var path = Path.Combine(AppContext.BaseDirectory, "demo-scene.png");

@@ -95,7 +95,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.DisableDepthMask();
-        _transparent.Sort(BackToFront.Instance);
+        _transparent.Sort(MeshesBackToFront);
         foreach (var item in _transparent)
         {
             DrawMesh(item);
@@ -104,7 +104,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.DisableDepthTest();
-        _texts.Sort(TextsBackToFront.Instance);
+        _texts.Sort(TextsBackToFront);
         var pixelsPerUnitAtDepth1 = screenHeight / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         foreach (var t in _texts)
         {
@@ -280,18 +280,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly record struct MeshItem(MeshRenderer Renderer, Matrix4x4 World, float Depth);
 
     private readonly record struct TextItem(WorldText Text, Vector3 Position, float Depth);
-
-    private sealed class BackToFront : IComparer<MeshItem>
-    {
-        public static readonly BackToFront Instance = new();
-
-        public int Compare(MeshItem a, MeshItem b) => b.Depth.CompareTo(a.Depth);
-    }
-
-    private sealed class TextsBackToFront : IComparer<TextItem>
-    {
-        public static readonly TextsBackToFront Instance = new();
-
-        public int Compare(TextItem a, TextItem b) => b.Depth.CompareTo(a.Depth);
-    }
+    // Cached delegates: sorting with a comparer object would make a new delegate every frame.
+    private static readonly Comparison<MeshItem> MeshesBackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<TextItem> TextsBackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
 }
