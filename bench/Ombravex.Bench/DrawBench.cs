@@ -24,7 +24,7 @@ public class DrawBench
     private Engine _engine = null!;
     private SceneRenderer _renderer = null!;
 
-    /// <summary>Multisampling as the window host asks for it; a software GL pays for it per pixel.</summary>
+    /// <summary>Multisampling (the window host does without it: under a software GL it costs more than the scene).</summary>
     [Params(false, true)]
     public bool Msaa { get; set; }
 

@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace Ombravex.Tests.Render;
 
-/// <summary>One real window (hidden from nothing: Xvfb when there is no display) shared by the window tests.</summary>
+/// <summary>One real window (on Xvfb when there is no display) shared by the window tests.</summary>
 public sealed class WindowFixture : IDisposable
 {
     private SceneRenderer? _renderer;
@@ -19,7 +19,6 @@ public sealed class WindowFixture : IDisposable
             {
                 TestDisplay.Ensure();
                 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-                Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
                 Raylib.InitWindow(1280, 720, "Ombravex Bricks tests");
                 Assert.True(Raylib.IsWindowReady(), "the window could not be opened");
                 _renderer = new SceneRenderer(_log);

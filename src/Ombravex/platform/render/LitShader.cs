@@ -7,12 +7,13 @@ using Material = Ombravex.Platform.Render.Material;
 namespace Ombravex.Platform.Render;
 
 /// <summary>
-/// Our shading: one directional light, a sky/ground ambient and a soft highlight, plus the material's emission;
+/// Our shading, per vertex: one directional light, a sky/ground ambient and a soft highlight, plus the material's emission;
 /// unlit materials keep their flat colour. When the shader cannot be built the default shader draws flat colours.
 /// Uniform locations are looked up once; per draw only colour, emission and the unlit flag change.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Lit per vertex: the shapes are flat-faced or finely divided, and a software GL pays for every pixel.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -20,20 +21,6 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform float unlit;
@@ -42,12 +29,13 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform vec3 viewPosition;
-        out vec4 finalColor;
+        out vec4 fragColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 v = normalize(viewPosition - fragPosition);
-            // Two-sided: quads and open shapes light the side that faces the viewer.
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 v = normalize(viewPosition - position);
+            // Two-sided: quads light the side that faces the viewer.
             if (dot(n, v) < 0.0) n = -n;
             vec3 l = normalize(-lightDirection);
             float diffuse = max(dot(n, l), 0.0);
@@ -55,8 +43,18 @@ internal sealed unsafe class LitShader : IDisposable
             float highlight = pow(max(dot(n, h), 0.0), 40.0) * 0.35;
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse) + lightColor * highlight;
-            vec3 rgb = mix(lit, colDiffuse.rgb, unlit) + emission;
-            finalColor = vec4(rgb, colDiffuse.a);
+            fragColor = vec4(mix(lit, colDiffuse.rgb, unlit) + emission, colDiffuse.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
         }
         """;
 

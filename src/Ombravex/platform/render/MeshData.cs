@@ -9,8 +9,8 @@ namespace Ombravex.Platform.Render;
 /// </summary>
 public sealed class MeshData
 {
-    private const int Slices = 32;
-    private const int Rings = 16;
+    private const int Slices = 24;
+    private const int Rings = 12;
 
     public List<Vector3> Positions { get; } = [];
     public List<Vector3> Normals { get; } = [];
