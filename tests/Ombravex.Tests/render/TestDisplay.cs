@@ -61,7 +61,8 @@ public static class TestDisplay
             {
                 if (!p.HasExited)
                 {
-                    p.Kill();
+                    _ = Kill(p.Id, 15);
+                    p.WaitForExit(3000);
                 }
                 p.Dispose();
                 continue;
@@ -77,17 +78,36 @@ public static class TestDisplay
         throw new InvalidOperationException("Xvfb could not be started on any display number");
     }
 
-    private static void Stop()
+    /// <summary>Stops the Xvfb server this run started, if any (DISPLAY then names nothing, so it is cleared).</summary>
+    public static void Stop()
     {
-        if (_server is { HasExited: false } p)
+        if (_server is not { } p)
         {
-            p.Kill();
-            p.WaitForExit(2000);
+            return;
         }
+        _server = null;
+        if (!p.HasExited)
+        {
+            // A polite stop lets the server remove its lock and socket files.
+            _ = Kill(p.Id, 15);
+            if (!p.WaitForExit(3000))
+            {
+                p.Kill();
+            }
+        }
+        p.Dispose();
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        _ = UnsetEnv("DISPLAY");
     }
 
     [DllImport("libc", EntryPoint = "setenv", CharSet = CharSet.Ansi)]
     private static extern int SetEnv(string name, string value, int overwrite);
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+
+    [DllImport("libc", EntryPoint = "unsetenv", CharSet = CharSet.Ansi)]
+    private static extern int UnsetEnv(string name);
 }
 
 /// <summary>A fact that needs a display; skipped with the reason when none can be had.</summary>

@@ -65,5 +65,6 @@ public sealed class WindowFixture : IDisposable
             _renderer.Dispose();
             Raylib.CloseWindow();
         }
+        TestDisplay.Stop();
     }
 }

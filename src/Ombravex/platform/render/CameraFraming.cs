@@ -83,8 +83,11 @@ public sealed class CameraFraming : Behaviour
                 rows[n++] = new Vector3(g.Y, g.Z, Vector3.Dot(q, g) - cx * g.X);
             }
         }
+        // Feasible corners of the region, then the best of them; where the closest distance leaves room up and
+        // down (a tall window), the middle of the best edge centres the rectangle.
+        Span<Vector3> candidates = stackalloc Vector3[n * (n - 1) / 2];
+        var count = 0;
         var best = float.NegativeInfinity;
-        position = default;
         for (var i = 0; i < n; i++)
         {
             for (var j = i + 1; j < n; j++)
@@ -102,14 +105,38 @@ public sealed class CameraFraming : Behaviour
                     var slack = rows[c].X * h + rows[c].Y * z - rows[c].Z;
                     feasible = slack >= -1e-3f * (1f + MathF.Abs(rows[c].Z));
                 }
-                var score = h * f.Y + z * f.Z;
-                if (feasible && score > best)
+                if (feasible)
                 {
-                    best = score;
-                    position = new Vector3(cx, h, z);
+                    var score = h * f.Y + z * f.Z;
+                    candidates[count++] = new Vector3(h, z, score);
+                    best = MathF.Max(best, score);
                 }
             }
         }
-        return !float.IsNegativeInfinity(best);
+        position = default;
+        if (count == 0)
+        {
+            return false;
+        }
+        var lowest = new Vector2(float.MaxValue);
+        var highest = new Vector2(float.MinValue);
+        for (var i = 0; i < count; i++)
+        {
+            if (candidates[i].Z >= best - 1e-3f * (1f + MathF.Abs(best)))
+            {
+                var hz = new Vector2(candidates[i].X, candidates[i].Y);
+                if (hz.X < lowest.X)
+                {
+                    lowest = hz;
+                }
+                if (hz.X > highest.X)
+                {
+                    highest = hz;
+                }
+            }
+        }
+        var mid = (lowest + highest) * 0.5f;
+        position = new Vector3(cx, mid.X, mid.Y);
+        return true;
     }
 }
