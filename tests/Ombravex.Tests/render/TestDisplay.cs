@@ -15,8 +15,12 @@ public static class TestDisplay
 
     public static string? XvfbPath => XvfbPlaces.FirstOrDefault(File.Exists);
 
-    /// <summary>Null when a display can be had; otherwise why not.</summary>
-    public static string? Unavailable()
+    private static readonly Lazy<string?> Reason = new(Probe);
+
+    /// <summary>Null when a display can be had (starting Xvfb if needed); otherwise why not.</summary>
+    public static string? Unavailable() => Reason.Value;
+
+    private static string? Probe()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -26,7 +30,19 @@ public static class TestDisplay
         {
             return null;
         }
-        return XvfbPath is null ? "no display: DISPLAY is unset and no Xvfb binary was found" : null;
+        if (XvfbPath is null)
+        {
+            return "no display: DISPLAY is unset and no Xvfb binary was found";
+        }
+        try
+        {
+            Ensure();
+            return null;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return "no display: DISPLAY is unset and Xvfb could not be started (" + ex.Message + ")";
+        }
     }
 
     /// <summary>Makes sure DISPLAY names a running X server, starting Xvfb if needed.</summary>

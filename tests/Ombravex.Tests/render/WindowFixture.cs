@@ -5,6 +5,13 @@ using Raylib_cs;
 
 namespace Ombravex.Tests.Render;
 
+/// <summary>The window tests share one window: the window library opens one per process.</summary>
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture>
+{
+    public const string Name = "Window";
+}
+
 /// <summary>One real window (on Xvfb when there is no display) shared by the window tests.</summary>
 public sealed class WindowFixture : IDisposable
 {

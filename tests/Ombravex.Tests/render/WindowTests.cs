@@ -10,7 +10,8 @@ using Material = Ombravex.Platform.Render.Material;
 namespace Ombravex.Tests.Render;
 
 /// <summary>Draws into a real window and reads the pixels back.</summary>
-public sealed class WindowTests(WindowFixture window) : IClassFixture<WindowFixture>
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests(WindowFixture window)
 {
     [DisplayTheory]
     [InlineData(1280, 720)]
