@@ -6,7 +6,8 @@ namespace Ombravex.Platform.Render;
 /// <summary>
 /// Places its camera behind the near edge of a rectangle of the plane y = <see cref="PlaneY"/>, looking up the
 /// rectangle (+z) at <see cref="Pitch"/> degrees below the horizon, as close as it can while the whole rectangle
-/// stays in view for the window's current shape (landscape or portrait). Recomputed when the shape changes.
+/// stays in view for the window's current shape (landscape or portrait; a tall window looks down more steeply).
+/// Recomputed when the shape changes.
 /// </summary>
 public sealed class CameraFraming : Behaviour
 {
@@ -21,11 +22,14 @@ public sealed class CameraFraming : Behaviour
     /// <summary>Tilt below the horizon in degrees (90 looks straight down).</summary>
     public float Pitch { get; set; } = 58f;
 
+    /// <summary>Tilt for a tall window (half as wide as high or narrower); between square and that, it blends.</summary>
+    public float PortraitPitch { get; set; } = 70f;
+
     /// <summary>Share of each half of the screen kept free around the rectangle.</summary>
     public float Margin { get; set; } = 0.04f;
 
     private float _framedAspect = float.NaN;
-    private (Vector2, Vector2, float, float, float, float) _framedFor;
+    private (Vector2, Vector2, float, float, float, float, float) _framedFor;
 
     protected internal override void OnCreate() => Frame();
 
@@ -39,14 +43,16 @@ public sealed class CameraFraming : Behaviour
         {
             return;
         }
-        var key = (Min, Max, PlaneY, Pitch, Margin, cam.FieldOfView);
+        var key = (Min, Max, PlaneY, Pitch, PortraitPitch, Margin, cam.FieldOfView);
         if (cam.Aspect == _framedAspect && key == _framedFor)
         {
             return;
         }
         _framedAspect = cam.Aspect;
         _framedFor = key;
-        var rotation = Rotations.FromEuler(Pitch, 0f, 0f);
+        // A tall window looks down more steeply, so the field fills more of its height.
+        var tall = Math.Clamp((1f - cam.Aspect) / 0.5f, 0f, 1f);
+        var rotation = Rotations.FromEuler(Pitch + (PortraitPitch - Pitch) * tall, 0f, 0f);
         if (Solve(Min, Max, PlaneY, rotation, cam.FieldOfView, cam.Aspect, Margin, out var position))
         {
             Transform.Position = position;
