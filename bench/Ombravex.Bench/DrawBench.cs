@@ -1,13 +1,13 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Engine = Ombravex.Platform.Runtime.Engine;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
 using Ombravex.Platform.Storage;
 using Ombravex.Platform.UI;
 using Raylib_cs;
 using Color = Ombravex.Platform.Runtime.Color;
+using Engine = Ombravex.Platform.Runtime.Engine;
 using Material = Ombravex.Platform.Render.Material;
 
 namespace Ombravex.Bench;

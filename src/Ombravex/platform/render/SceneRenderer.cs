@@ -254,6 +254,12 @@ public sealed class SceneRenderer : IDisposable
         }
         var face = _fonts.Get(MathF.Abs(sizeY) * pixelsPerUnitAtDepth1 / t.Depth, wt.Bold);
         _layout.Break(wt.Text, face);
+        if (wt.Shadow)
+        {
+            var d = 0.06f * MathF.Abs(sizeY);
+            var shade = LitShader.ToBytes(new Runtime.Color(0f, 0f, 0f, wt.Color.a * 0.55f));
+            TextDrawer.DrawWorld(face, _layout, wt.Text, t.Position + (right - up) * d, right, up, sizeX, sizeY, wt.Alignment, shade);
+        }
         TextDrawer.DrawWorld(face, _layout, wt.Text, t.Position, right, up, sizeX, sizeY, wt.Alignment, LitShader.ToBytes(wt.Color));
     }
 

@@ -74,6 +74,12 @@ internal sealed class UiPainter : UiImageCanvas
         }
         var face = _fonts.Get(size, text.Bold);
         _layout.Break(text.Text, face, box.Width / size);
+        if (text.Shadow)
+        {
+            var d = MathF.Max(1f, size * 0.06f);
+            var shade = LitShader.ToBytes(new Runtime.Color(0f, 0f, 0f, text.Color.a * 0.55f));
+            TextDrawer.DrawScreen(face, _layout, text.Text, new UiBox(box.X + d, box.Y + d, box.Width, box.Height), size, text.Alignment, shade);
+        }
         TextDrawer.DrawScreen(face, _layout, text.Text, box, size, text.Alignment, LitShader.ToBytes(text.Color));
     }
 
