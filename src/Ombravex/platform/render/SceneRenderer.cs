@@ -96,10 +96,12 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.DisableDepthMask();
         _transparent.Sort(MeshesBackToFront);
+        Rlgl.EnableBackfaceCulling();
         foreach (var item in _transparent)
         {
             DrawMesh(item);
         }
+        Rlgl.DisableBackfaceCulling();
         DrawParticles(right, up);
         Rlgl.DrawRenderBatchActive();
 
@@ -171,7 +173,20 @@ public sealed class SceneRenderer : IDisposable
 
     private const float NearestTextDepth = 0.05f;
 
-    private void DrawMesh(in MeshItem item) => _shader.Draw(_meshes[item.Renderer.Shape], item.Renderer.Material, item.World);
+    private void DrawMesh(in MeshItem item)
+    {
+        // A mirrored object (an odd number of negative scales) turns its faces inside out: cull the other side.
+        var mirrored = item.World.GetDeterminant() < 0f;
+        if (mirrored)
+        {
+            Rlgl.SetCullFace(1);
+        }
+        _shader.Draw(_meshes[item.Renderer.Shape], item.Renderer.Material, item.World);
+        if (mirrored)
+        {
+            Rlgl.SetCullFace(0);
+        }
+    }
 
     private void DrawLines(Vector3 camPos)
     {
