@@ -127,8 +127,10 @@ public sealed class DrawingTests(WindowFixture window)
         }
     }
 
-    [DisplayFact]
-    public void A_transparent_surface_blends_over_what_is_behind_it_whatever_the_scene_order()
+    [DisplayTheory]
+    [InlineData(0f)]
+    [InlineData(180f)]
+    public void A_transparent_surface_blends_over_what_is_behind_it_whatever_the_scene_order(float paneYaw)
     {
         var image = Draw(s =>
         {
@@ -137,6 +139,8 @@ public sealed class DrawingTests(WindowFixture window)
             var pane = s.CreateObject("Pane");
             pane.Transform.LocalPosition = new Vector3(0, 0, 5f);
             pane.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+            // Seen from either side, a quad shows.
+            pane.Transform.LocalEulerAngles = new Vector3(0, paneYaw, 0);
             var pr = pane.Add<MeshRenderer>();
             pr.Shape = MeshShape.Quad;
             pr.Material = new Material("Red", new Color(1f, 0f, 0f, 0.5f)) { Unlit = true };

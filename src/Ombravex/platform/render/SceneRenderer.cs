@@ -175,13 +175,22 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawMesh(in MeshItem item)
     {
+        var shape = item.Renderer.Shape;
+        if (shape == MeshShape.Quad)
+        {
+            // A quad is a flat card: both sides show.
+            Rlgl.DisableBackfaceCulling();
+            _shader.Draw(_meshes[shape], item.Renderer.Material, item.World);
+            Rlgl.EnableBackfaceCulling();
+            return;
+        }
         // A mirrored object (an odd number of negative scales) turns its faces inside out: cull the other side.
         var mirrored = item.World.GetDeterminant() < 0f;
         if (mirrored)
         {
             Rlgl.SetCullFace(1);
         }
-        _shader.Draw(_meshes[item.Renderer.Shape], item.Renderer.Material, item.World);
+        _shader.Draw(_meshes[shape], item.Renderer.Material, item.World);
         if (mirrored)
         {
             Rlgl.SetCullFace(0);
