@@ -2,7 +2,10 @@ using Ombravex.Platform.Runtime;
 
 namespace Ombravex.Platform.UI;
 
-/// <summary>A button: a click bound to an operation; hover, pressed and disabled looks on its object's image.</summary>
+/// <summary>
+/// A button: a click bound to an operation; hover, pressed and disabled looks on its object's image. The widget
+/// system sets that image's colour from the state colours below every frame: restyle a button through them.
+/// </summary>
 public sealed class UiButton : Behaviour
 {
     public bool Interactable { get; set; } = true;
