@@ -1,5 +1,7 @@
 using Xunit;
 using System.Diagnostics;
+using Ombravex.Platform.Audio;
+using Ombravex.Scenes.Clips;
 
 namespace Ombravex.Tests.Audio;
 
@@ -26,6 +28,20 @@ public sealed class ClipRenderTool(Xunit.Abstractions.ITestOutputHelper output)
             output.WriteLine($"{name}: {clip.Length:F2} s, {watch.Elapsed.TotalMilliseconds:F0} ms");
             WavFile.Write(clip, Path.Combine(dir, name + ".wav"));
         }
-        output.WriteLine($"all: {total.Elapsed.TotalMilliseconds:F0} ms");
+        output.WriteLine($"all, first use with the background warm-up: {total.Elapsed.TotalMilliseconds:F0} ms");
+        Func<AudioClip>[] makers =
+        [
+            MusicBright.Render, MusicMellow.Render, MusicDriving.Render, ModemSound.Render, BrandJingle.Render, StudioLogoSound.Render,
+            EffectSounds.PaddleHit, EffectSounds.WallHit, EffectSounds.BrickHit, EffectSounds.SolidHit, EffectSounds.BrickBreak,
+            EffectSounds.PowerupCaught, EffectSounds.PowerupFalling, EffectSounds.PowerupMissed, EffectSounds.MenuClick, EffectSounds.LevelComplete,
+        ];
+        var serial = Stopwatch.StartNew();
+        foreach (var make in makers)
+        {
+            var watch = Stopwatch.StartNew();
+            var clip = make();
+            output.WriteLine($"again, alone: {clip.Name} {watch.Elapsed.TotalMilliseconds:F0} ms");
+        }
+        output.WriteLine($"all again, one after another: {serial.Elapsed.TotalMilliseconds:F0} ms");
     }
 }

@@ -13,22 +13,36 @@ public static class Pcm
     public static void Add(float[] into, ReadOnlySpan<float> source, int offset, float gain = 1f, bool wrap = false)
     {
         var len = into.Length;
-        for (var i = 0; i < source.Length; i++)
+        if (len == 0)
         {
-            var idx = offset + i;
-            if (wrap)
+            return;
+        }
+        if (!wrap)
+        {
+            var skip = Math.Max(0, -offset);
+            var start = offset + skip;
+            var count = Math.Min(source.Length - skip, len - start);
+            if (count > 0)
             {
-                idx = ((idx % len) + len) % len;
+                AddSegment(into.AsSpan(start, count), source.Slice(skip, count), gain);
             }
-            else if (idx < 0)
-            {
-                continue;
-            }
-            else if (idx >= len)
-            {
-                break;
-            }
-            into[idx] += source[i] * gain;
+            return;
+        }
+        var at = ((offset % len) + len) % len;
+        while (!source.IsEmpty)
+        {
+            var count = Math.Min(source.Length, len - at);
+            AddSegment(into.AsSpan(at, count), source[..count], gain);
+            source = source[count..];
+            at = 0;
+        }
+    }
+
+    private static void AddSegment(Span<float> into, ReadOnlySpan<float> source, float gain)
+    {
+        for (var i = 0; i < into.Length; i++)
+        {
+            into[i] += source[i] * gain;
         }
     }
 

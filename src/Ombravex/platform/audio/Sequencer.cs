@@ -37,15 +37,24 @@ public sealed class Sequencer(double bpm, double beats, int sampleRate = Pcm.Rat
         return this;
     }
 
-    /// <summary>Renders every note into a new buffer of <see cref="Length"/> samples.</summary>
+    /// <summary>
+    /// Renders every note into a new buffer of <see cref="Length"/> samples. Notes are synthesised in parallel
+    /// and summed in order, so the result is the same on every run.
+    /// </summary>
     public float[] Render(bool loop = true)
     {
-        var buffer = new float[Length];
-        foreach (var (instrument, note, gain) in _notes)
+        var rendered = new float[_notes.Count][];
+        Parallel.For(0, _notes.Count, i =>
         {
-            var samples = instrument(Frequency(note.Pitch), (float)(note.Beats * SecondsPerBeat), note.Velocity);
+            var (instrument, note, _) = _notes[i];
+            rendered[i] = instrument(Frequency(note.Pitch), (float)(note.Beats * SecondsPerBeat), note.Velocity);
+        });
+        var buffer = new float[Length];
+        for (var i = 0; i < _notes.Count; i++)
+        {
+            var (_, note, gain) = _notes[i];
             var start = (int)Math.Round(note.Beat * SecondsPerBeat * SampleRate);
-            Pcm.Add(buffer, samples, start, gain, loop);
+            Pcm.Add(buffer, rendered[i], start, gain, loop);
         }
         return buffer;
     }

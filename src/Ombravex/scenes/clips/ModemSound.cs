@@ -44,7 +44,8 @@ internal static class ModemSound
             new Biquad(FilterKind.LowPass, 3400, 0.7, Pcm.Rate).Process(buffer);
         }
         Pcm.FadeOut(buffer, 0.3f);
-        Pcm.Normalise(buffer, 0.85f);
+        // Steady tones are piercing at full level: keep the gag a little below the effects.
+        Pcm.Normalise(buffer, 0.7f);
         return new AudioClip("Modem", buffer);
     }
 

@@ -42,7 +42,8 @@ internal sealed class MusicArrangement(string name, double bpm, int bars)
         Pcm.RemoveDc(mix);
         Pcm.Normalise(mix, 1.1f);
         Pcm.SoftClip(mix, 0.6f);
-        Pcm.Normalise(mix, 0.8f);
+        // Music sits under the effects so hits and breaks read over it.
+        Pcm.Normalise(mix, 0.7f);
         return new AudioClip(name, mix);
     }
 

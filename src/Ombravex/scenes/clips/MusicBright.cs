@@ -58,7 +58,8 @@ internal static class MusicBright
                 int[] order = [0, 1, 2, 1];
                 for (var s = 0; s < 16; s++)
                 {
-                    var pitch = chord[order[s % 4]] + (s / 4 % 2 == 0 ? 12 : 24);
+                    // Up and down an octave above the chord, an octave higher in the second half of the bar.
+                    var pitch = chord[order[s % 4]] + (s < 8 ? 12 : 24);
                     arp.Add(Instruments.Pluck, new Note(b0 + s * 0.25, 0.2, pitch, s % 4 == 0 ? 1f : 0.7f));
                 }
             }
