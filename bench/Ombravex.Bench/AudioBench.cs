@@ -12,6 +12,7 @@ public class AudioBench
     private readonly List<AudioSource> _sources = [];
     private readonly AudioMixer _mixer = new();
     private readonly float[] _buffer = new float[AudioSystem.BufferFrames];
+    private readonly AudioSystem _system = new(useDevice: true, new OneBufferOutput());
     private Engine _engine = null!;
 
     [GlobalSetup]
@@ -32,6 +33,8 @@ public class AudioBench
             s.Time = i * 0.37f;
             _sources.Add(s);
         }
+        _engine.AddSystem(_system);
+        _system.OnAfterBehaviours(_engine);
     }
 
     [GlobalCleanup]
@@ -42,5 +45,36 @@ public class AudioBench
     {
         _mixer.Mix(_sources, _buffer);
         return _buffer[0];
+    }
+
+    /// <summary>The audio system's whole frame: gather the sources, advance them, mix one buffer for the device.</summary>
+    [Benchmark]
+    public bool AudioFrame()
+    {
+        _system.OnAfterBehaviours(_engine);
+        return _system.DeviceReady;
+    }
+
+    /// <summary>A device that wants one buffer every frame and throws it away.</summary>
+    private sealed class OneBufferOutput : IAudioOutput
+    {
+        private bool _full;
+
+        public bool NeedsData
+        {
+            get
+            {
+                // Asked again after a write: full for this frame, empty again by the next.
+                var wants = !_full;
+                _full = false;
+                return wants;
+            }
+        }
+
+        public bool Open(int sampleRate, int bufferFrames) => true;
+
+        public void Write(ReadOnlySpan<float> samples) => _full = true;
+
+        public void Close() { }
     }
 }

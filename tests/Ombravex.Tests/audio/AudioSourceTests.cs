@@ -86,6 +86,23 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void Changing_the_clip_stops_the_source_until_it_is_played_again()
+    {
+        var other = new AudioClip("other", new float[Pcm.Rate]);
+        _source.Play();
+        _world.Step(6);
+
+        _source.Clip = other;
+        Assert.False(_source.IsPlaying);
+        _source.Clip = other;
+        _source.Play();
+        _world.Step(45);
+
+        Assert.True(_source.IsPlaying);
+        Assert.Equal(0.75f, _source.Time, 0.01f);
+    }
+
+    [Fact]
     public void Play_without_a_clip_does_nothing_and_play_on_create_starts_at_creation()
     {
         var silent = _world.Scene.CreateObject("Silent").Add<AudioSource>();

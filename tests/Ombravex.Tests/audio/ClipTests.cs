@@ -35,10 +35,12 @@ public sealed class ClipTests
     public void Music_loops_join_end_to_start_without_a_jump(int index)
     {
         var s = GameClips.Music[index].Samples;
+        var near = Pcm.Samples(0.05f);
+        float[] around = [.. s[^near..], .. s[..near]];
 
         var seam = MathF.Abs(s[0] - s[^1]);
-        // The seam step is no bigger than the ordinary steps inside the music.
-        Assert.True(seam <= Signal.StepPercentile(s, 0.99), $"seam step {seam}");
+        // The step across the seam is an ordinary one for the sound playing there.
+        Assert.True(seam <= Signal.StepPercentile(around, 0.95), $"seam step {seam}");
     }
 
     [Fact]

@@ -11,6 +11,7 @@ public sealed class AudioSource : Behaviour
     private float _time;
     private AudioClip? _clip;
 
+    /// <summary>The clip to play. Setting a different clip stops the source, as a changed record would.</summary>
     public AudioClip? Clip
     {
         get => _clip;
@@ -19,6 +20,7 @@ public sealed class AudioSource : Behaviour
             if (!ReferenceEquals(_clip, value))
             {
                 _clip = value;
+                Stop();
                 MixCursor = 0;
             }
         }
