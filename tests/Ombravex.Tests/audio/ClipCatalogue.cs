@@ -1,6 +1,6 @@
-using Xunit;
 using Ombravex.Platform.Audio;
 using Ombravex.Scenes.Clips;
+using Xunit;
 
 namespace Ombravex.Tests.Audio;
 

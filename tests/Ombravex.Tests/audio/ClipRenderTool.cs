@@ -1,7 +1,7 @@
-using Xunit;
 using System.Diagnostics;
 using Ombravex.Platform.Audio;
 using Ombravex.Scenes.Clips;
+using Xunit;
 
 namespace Ombravex.Tests.Audio;
 
