@@ -93,6 +93,20 @@ public sealed class ClipTests
     }
 
     [Theory]
+    [InlineData(0.1f, 0.45f, 392)]
+    [InlineData(0.7f, 0.95f, 523.25)]
+    [InlineData(1.2f, 2.0f, 659.26)]
+    public void The_brand_voice_sings_a_rising_three_note_signature(float from, float to, double note)
+    {
+        var window = Signal.Window(IntroClips.BrandVoice, from, to).ToArray();
+        double[] notes = [392, 523.25, 659.26];
+
+        var strongest = notes.MaxBy(f => Signal.Share(window, f));
+
+        Assert.Equal(note, strongest);
+    }
+
+    [Theory]
     [InlineData("PowerupFalling", true)]
     [InlineData("PowerupCaught", false)]
     public void Falling_sounds_fall_and_rewards_rise(string name, bool falls)

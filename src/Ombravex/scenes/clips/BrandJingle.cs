@@ -8,19 +8,23 @@ namespace Ombravex.Scenes.Clips;
 /// </summary>
 internal static class BrandJingle
 {
-    private readonly record struct Syllable(float Start, float End, int Pitch, (double F1, double F2, double F3) From, (double F1, double F2, double F3) To, float Nasal);
+    /// <summary>A sung syllable; its formants move from one sound to the next between two fractions of its length.</summary>
+    private readonly record struct Syllable(
+        float Start, float End, int Pitch, (double F1, double F2, double F3) From, (double F1, double F2, double F3) To,
+        float MoveFrom, float MoveTo, float Nasal);
 
     // Formants of the vowels (Hz): o, a, e and the hum of m.
     private static readonly (double, double, double) O = (450, 800, 2830);
     private static readonly (double, double, double) A = (730, 1090, 2440);
     private static readonly (double, double, double) E = (530, 1840, 2480);
     private static readonly (double, double, double) M = (280, 1300, 2500);
+    private static readonly (double, double, double) R = (420, 1300, 1600);
 
     private static readonly Syllable[] Syllables =
     [
-        new(0.02f, 0.52f, 67, O, M, 0.6f),
-        new(0.6f, 1.0f, 72, A, A, 0f),
-        new(1.08f, 2.2f, 76, E, E, 0f),
+        new(0.02f, 0.52f, 67, O, M, 0.55f, 0.8f, 0.6f),
+        new(0.6f, 1.0f, 72, R, A, 0f, 0.22f, 0f),
+        new(1.08f, 2.2f, 76, E, E, 0f, 1f, 0f),
     ];
 
     public static AudioClip Render()
@@ -37,7 +41,7 @@ internal static class BrandJingle
         Burst(buffer, 0.56f, 0.04f, 300, 2500, 0.25f, 61);
         Burst(buffer, 1.03f, 0.06f, 1500, 6000, 0.2f, 62);
         Burst(buffer, 2.2f, 0.16f, 4000, 9000, 0.35f, 63);
-        foreach (var p in new[] { 72, 76, 79, 84 })
+        foreach (var p in new[] { 76, 79, 84, 88 })
         {
             Pcm.Add(buffer, Instruments.Bell(Sequencer.Frequency(p), 0.7f, 0.22f), Pcm.Samples(1.08f));
         }
@@ -62,7 +66,7 @@ internal static class BrandJingle
         for (var i = 0; i < n && start + i < into.Length; i++)
         {
             var t = (float)i / Pcm.Rate;
-            var k = Math.Clamp(t / (n / (float)Pcm.Rate), 0f, 1f);
+            var k = Math.Clamp((t / (n / (float)Pcm.Rate) - s.MoveFrom) / (s.MoveTo - s.MoveFrom), 0f, 1f);
             if ((i & 31) == 0)
             {
                 f1.SetCutoff(s.From.F1 + (s.To.F1 - s.From.F1) * k);
