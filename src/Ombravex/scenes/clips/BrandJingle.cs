@@ -40,7 +40,7 @@ internal static class BrandJingle
         // "b" and "v": short voiced bursts; the closing "ks": a bright hiss.
         Burst(buffer, 0.56f, 0.04f, 300, 2500, 0.25f, 61);
         Burst(buffer, 1.03f, 0.06f, 1500, 6000, 0.2f, 62);
-        Burst(buffer, 2.2f, 0.16f, 4000, 9000, 0.35f, 63);
+        Burst(buffer, 2.2f, 0.14f, 4500, 9000, 0.12f, 63);
         foreach (var p in new[] { 76, 79, 84, 88 })
         {
             Pcm.Add(buffer, Instruments.Bell(Sequencer.Frequency(p), 0.7f, 0.22f), Pcm.Samples(1.08f));
