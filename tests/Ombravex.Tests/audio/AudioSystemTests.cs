@@ -35,6 +35,21 @@ public sealed class AudioSystemTests : IDisposable
         Assert.True(_world.Log.Contains(AudioSystem.NoDeviceWarning, LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Play_positions_run_in_real_time_with_or_without_a_device(bool useDevice)
+    {
+        _world.Engine.AddSystem(new AudioSystem(useDevice, new RecordingOutput()));
+        var source = _world.Scene.CreateObject("Speaker").Add<AudioSource>();
+        source.Clip = Hum;
+        source.Play();
+
+        _world.Step(30);
+
+        Assert.Equal(0.5f, source.Time, 0.001f);
+    }
+
     [Fact]
     public void Headless_never_opens_an_output()
     {
