@@ -10,13 +10,24 @@ internal sealed class LazyClip<T>(Func<T> make) : ILazyClip where T : class
 
     public T Value => _value.Value;
 
-    public bool IsMade => _value.IsValueCreated;
+    private void MakeQuietly()
+    {
+        try
+        {
+            _ = _value.Value;
+        }
+        catch (Exception)
+        {
+            // A failure on a pool thread would end the process; the lazy value keeps it and the first real use
+            // raises it on the thread that asked.
+        }
+    }
 
     public void WarmUp()
     {
         if (!_value.IsValueCreated)
         {
-            ThreadPool.QueueUserWorkItem(static c => _ = c.Value, this, preferLocal: false);
+            ThreadPool.QueueUserWorkItem(static c => c.MakeQuietly(), this, preferLocal: false);
         }
     }
 }
@@ -24,8 +35,6 @@ internal sealed class LazyClip<T>(Func<T> make) : ILazyClip where T : class
 /// <summary>What a set of clips needs to start its warm-up.</summary>
 internal interface ILazyClip
 {
-    bool IsMade { get; }
-
     void WarmUp();
 }
 
