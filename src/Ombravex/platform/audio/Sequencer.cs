@@ -38,23 +38,39 @@ public sealed class Sequencer(double bpm, double beats, int sampleRate = Pcm.Rat
     }
 
     /// <summary>
-    /// Renders every note into a new buffer of <see cref="Length"/> samples. Notes are synthesised in parallel
-    /// and summed in order, so the result is the same on every run.
+    /// Renders every note into a new buffer of <see cref="Length"/> samples. Instruments are pure, so each
+    /// distinct note (instrument, pitch, length, velocity) is synthesised once, in parallel, and its samples are
+    /// summed at every place it is played, in order, so the result is the same on every run.
     /// </summary>
     public float[] Render(bool loop = true)
     {
-        var rendered = new float[_notes.Count][];
-        Parallel.For(0, _notes.Count, i =>
+        var distinct = new Dictionary<(Instrument, int, double, float), int>();
+        var keys = new List<(Instrument Instrument, Note Note)>();
+        var which = new int[_notes.Count];
+        for (var i = 0; i < _notes.Count; i++)
         {
             var (instrument, note, _) = _notes[i];
-            rendered[i] = instrument(Frequency(note.Pitch), (float)(note.Beats * SecondsPerBeat), note.Velocity);
+            var key = (instrument, note.Pitch, note.Beats, note.Velocity);
+            if (!distinct.TryGetValue(key, out var k))
+            {
+                k = keys.Count;
+                distinct.Add(key, k);
+                keys.Add((instrument, note));
+            }
+            which[i] = k;
+        }
+        var rendered = new float[keys.Count][];
+        Parallel.For(0, keys.Count, k =>
+        {
+            var (instrument, note) = keys[k];
+            rendered[k] = instrument(Frequency(note.Pitch), (float)(note.Beats * SecondsPerBeat), note.Velocity);
         });
         var buffer = new float[Length];
         for (var i = 0; i < _notes.Count; i++)
         {
             var (_, note, gain) = _notes[i];
             var start = (int)Math.Round(note.Beat * SecondsPerBeat * SampleRate);
-            Pcm.Add(buffer, rendered[i], start, gain, loop);
+            Pcm.Add(buffer, rendered[which[i]], start, gain, loop);
         }
         return buffer;
     }
