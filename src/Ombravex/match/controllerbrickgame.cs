@@ -140,8 +140,8 @@ public sealed partial class controllerbrickgame : Behaviour
             createtimernext = Clock.Time + createballdelay;
         }
 
-        // Held, not pressed: a long press during play goes to the menu and then quits.
-        if (Input.KeyHeld(Key.Escape))
+        // On the press, not while held: a held key would go to the menu and quit the game in one keystroke.
+        if (Input.KeyPressed(Key.Escape))
         {
             if (menumode)
             {

@@ -286,17 +286,19 @@ public class MatchFlowTests
     }
 
     [Fact]
-    public void Escape_held_goes_to_the_menu_during_play_and_quits_from_the_menu()
+    public void Escape_goes_to_the_menu_during_play_and_quits_from_the_menu_one_press_at_a_time()
     {
         using var m = new MatchWorld();
         m.PlayAndLaunch();
         var escape = new RawInput { Keys = new bool[Enum.GetValues<Key>().Length] };
         escape.Keys[(int)Key.Escape] = true;
 
-        m.World.Step(1, escape);
+        // A press held for many frames, as a player's key press is, only returns to the menu.
+        m.World.Step(10, escape);
         Assert.True(m.Controller.menumode);
         Assert.False(m.World.Engine.Device.QuitRequested);
 
+        m.World.Step(1);
         m.World.Step(1, escape);
         Assert.True(m.World.Engine.Device.QuitRequested);
     }
