@@ -48,7 +48,11 @@ public static class GameScene
 
         var title = scene.CreateObject("TitleText");
         title.Transform.LocalPosition = new Vector3(0f, 3f, 11f);
-        var titleText = title.Add<WorldText>();
+        // The label hangs below the dropping object so that, come to rest, it sinks out of sight under the floor.
+        var label = scene.CreateObject("TitleLabel", title);
+        label.Transform.LocalPosition = new Vector3(0f, -1.6f, 0f);
+        var titleText = label.Add<WorldText>();
+        titleText.DepthTested = true;
         titleText.Text = "OMBRAVEX BRICKS";
         titleText.FontSize = 2.2f;
         titleText.Bold = true;

@@ -108,11 +108,26 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         _texts.Sort(TextsBackToFront);
         var pixelsPerUnitAtDepth1 = screenHeight / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
+        var depthTested = false;
         foreach (var t in _texts)
         {
+            if (t.Text.DepthTested != depthTested)
+            {
+                Rlgl.DrawRenderBatchActive();
+                depthTested = t.Text.DepthTested;
+                if (depthTested)
+                {
+                    Rlgl.EnableDepthTest();
+                }
+                else
+                {
+                    Rlgl.DisableDepthTest();
+                }
+            }
             DrawWorldText(t, right, up, pixelsPerUnitAtDepth1);
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
 
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);

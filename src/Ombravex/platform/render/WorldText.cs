@@ -6,4 +6,7 @@ namespace Ombravex.Platform.Render;
 public sealed class WorldText : TextWidget
 {
     public WorldText() => FontSize = 1f;
+
+    /// <summary>Hidden behind meshes in front of it (a title sinking under the floor); off, it is always on top.</summary>
+    public bool DepthTested { get; set; }
 }
