@@ -1,6 +1,6 @@
-using Xunit;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Xunit;
 
 namespace Ombravex.Tests.Render;
 

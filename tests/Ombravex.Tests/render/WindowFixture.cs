@@ -1,7 +1,7 @@
-using Xunit;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
 using Raylib_cs;
+using Xunit;
 
 namespace Ombravex.Tests.Render;
 

@@ -1,9 +1,9 @@
-using Xunit;
 using System.Numerics;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
 using Ombravex.Platform.UI;
 using Raylib_cs;
+using Xunit;
 using Color = Ombravex.Platform.Runtime.Color;
 using Material = Ombravex.Platform.Render.Material;
 
