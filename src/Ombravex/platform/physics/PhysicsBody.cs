@@ -123,6 +123,13 @@ internal sealed class PhysicsBody
             rigid.Body = this;
             Velocity = rigid.PendingVelocity;
         }
+        // A kinematic body at rest may sleep: the world then skips it until it moves or a moving body meets it.
+        // Moving bodies never sleep (a sleeping body loses its velocity).
+        var mayRest = motion == Motion.Kinematic && Body.LinearVelocity == AVector2.Zero;
+        if (Body.SleepingAllowed != mayRest)
+        {
+            Body.SleepingAllowed = mayRest;
+        }
         var bullet = rigid is { IsBullet: true };
         if (Body.IsBullet != bullet)
         {

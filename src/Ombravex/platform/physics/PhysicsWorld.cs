@@ -27,6 +27,9 @@ public sealed class PhysicsWorld : IDisposable
     private readonly LayerMatrix _layers = new();
     private readonly ContactLedger _ledger = new();
     private readonly TriggerScan _triggers;
+    // Objects bearing a collider, in scene order, as of the scene's structure version below.
+    private readonly List<SceneObject> _colliderObjects = [];
+    private int _colliderListVersion = -1;
     private int _step;
     private int _nextId;
     private bool _refilterAll;
@@ -151,7 +154,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Gives bodies to new colliders, drops those of gone ones, and follows every transform.</summary>
     private void SyncBodies()
     {
-        var objects = _scene.Objects;
+        var objects = ColliderObjects();
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
@@ -216,6 +219,34 @@ public sealed class PhysicsWorld : IDisposable
                 Refilter(body);
             }
         }
+    }
+
+    private List<SceneObject> ColliderObjects()
+    {
+        if (_colliderListVersion != _scene.StructureVersion)
+        {
+            _colliderListVersion = _scene.StructureVersion;
+            _colliderObjects.Clear();
+            var objects = _scene.Objects;
+            for (var i = 0; i < objects.Count; i++)
+            {
+                var o = objects[i];
+                if (o.IsDestroyed)
+                {
+                    continue;
+                }
+                var bs = o.Behaviours;
+                for (var k = 0; k < bs.Count; k++)
+                {
+                    if (bs[k] is Collider)
+                    {
+                        _colliderObjects.Add(o);
+                        break;
+                    }
+                }
+            }
+        }
+        return _colliderObjects;
     }
 
     private PhysicsBody CreateBody(SceneObject o)

@@ -7,6 +7,8 @@ public abstract class Behaviour
 {
     private bool _enabled = true;
 
+    protected Behaviour() => Overrides = HookTable.Of(GetType());
+
     /// <summary>The object this behaviour is attached to (set on attach).</summary>
     public SceneObject Object { get; internal set; } = null!;
 
@@ -31,6 +33,9 @@ public abstract class Behaviour
 
     internal bool Created { get; set; }
     internal MessageTable? Table { get; set; }
+
+    /// <summary>The per-step hooks this behaviour's type overrides.</summary>
+    internal Hooks Overrides { get; }
 
     /// <summary>Called when attached, before any field is set by a template.</summary>
     protected internal virtual void OnAttach() { }

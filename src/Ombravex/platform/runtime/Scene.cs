@@ -14,6 +14,11 @@ public sealed class Scene
     private readonly List<Behaviour> _pendingCreation = [];
     private readonly List<Behaviour> _creationBatch = [];
     private readonly List<SceneObject> _destroyed = [];
+    // Objects whose behaviours take frame or physics-step calls, in scene order; rebuilt after a change of structure.
+    private readonly List<SceneObject> _frameObjects = [];
+    private readonly List<SceneObject> _stepObjects = [];
+    private int _frameListVersion = -1;
+    private int _stepListVersion = -1;
 
     internal Scene(Engine engine, string name, int buildIndex)
     {
@@ -28,6 +33,14 @@ public sealed class Scene
     public int BuildIndex { get; }
     public PhysicsWorld Physics { get; }
     public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>
+    /// Changes whenever an object is created, destroyed or removed, gains a behaviour, is switched on or off or
+    /// moves to another parent; lists derived from the scene's structure stay valid while it holds.
+    /// </summary>
+    internal int StructureVersion { get; private set; }
+
+    internal void StructureChanged() => StructureVersion++;
 
     /// <summary>The object tagged "MainCamera", if any.</summary>
     public SceneObject? MainCamera
@@ -50,6 +63,7 @@ public sealed class Scene
     {
         var o = new SceneObject(this, name);
         _objects.Add(o);
+        StructureChanged();
         if (parent is not null)
         {
             o.Transform.SetParent(parent.Transform, keepWorld: false);
@@ -84,9 +98,11 @@ public sealed class Scene
         }
         o.IsDestroyed = true;
         _destroyed.Add(o);
-        foreach (var c in o.Transform.Children)
+        StructureChanged();
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Destroy(c.Object);
+            Destroy(children[i].Object);
         }
     }
 
@@ -164,6 +180,7 @@ public sealed class Scene
     internal void OnActiveChanged(SceneObject o)
     {
         // Behaviours of an object that was inactive at creation run their creation step once it is active.
+        StructureChanged();
     }
 
     /// <summary>Runs the creation steps of behaviours whose objects are active; repeats for objects they create.</summary>
@@ -208,10 +225,11 @@ public sealed class Scene
 
     internal void RunFrame()
     {
-        // Index loop: objects created during the pass are appended and skipped (not yet created).
-        for (var i = 0; i < _objects.Count; i++)
+        // A snapshot: objects created during the pass are not in it (nor yet created).
+        var objects = HookedObjects(Hooks.Frame, _frameObjects, ref _frameListVersion);
+        for (var i = 0; i < objects.Count; i++)
         {
-            var o = _objects[i];
+            var o = objects[i];
             if (o.IsDestroyed || !o.ActiveInHierarchy)
             {
                 continue;
@@ -230,9 +248,10 @@ public sealed class Scene
 
     internal void RunPhysicsStep()
     {
-        for (var i = 0; i < _objects.Count; i++)
+        var objects = HookedObjects(Hooks.PhysicsStep, _stepObjects, ref _stepListVersion);
+        for (var i = 0; i < objects.Count; i++)
         {
-            var o = _objects[i];
+            var o = objects[i];
             if (o.IsDestroyed || !o.ActiveInHierarchy)
             {
                 continue;
@@ -247,6 +266,23 @@ public sealed class Scene
                 }
             }
         }
+    }
+
+    private List<SceneObject> HookedObjects(Hooks hook, List<SceneObject> list, ref int version)
+    {
+        if (version != StructureVersion)
+        {
+            version = StructureVersion;
+            list.Clear();
+            foreach (var o in _objects)
+            {
+                if ((o.Hooks & hook) != 0 && !o.IsDestroyed)
+                {
+                    list.Add(o);
+                }
+            }
+        }
+        return list;
     }
 
     /// <summary>Delivers a contact to every created behaviour of the object.</summary>
@@ -314,10 +350,10 @@ public sealed class Scene
         // Removal hooks may destroy more objects; handle those in the same pass.
         for (var i = 0; i < _destroyed.Count; i++)
         {
-            var o = _destroyed[i];
-            foreach (var b in o.Behaviours)
+            var bs = _destroyed[i].Behaviours;
+            for (var k = 0; k < bs.Count; k++)
             {
-                b.OnRemoved();
+                bs[k].OnRemoved();
             }
         }
         foreach (var o in _destroyed)
@@ -330,6 +366,7 @@ public sealed class Scene
         }
         _destroyed.Clear();
         _objects.RemoveAll(IsDestroyedPredicate);
+        StructureChanged();
         Engine.Routines.DropDestroyedOwners();
     }
 

@@ -23,6 +23,9 @@ public sealed class SceneObject
     /// <summary>Marked for destruction; removed at the end of the frame.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>The per-step hooks any of its behaviours overrides.</summary>
+    internal Hooks Hooks { get; private set; }
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy
@@ -67,6 +70,8 @@ public sealed class SceneObject
         }
         b.Object = this;
         _behaviours.Add(b);
+        Hooks |= b.Overrides;
+        Scene.StructureChanged();
         b.OnAttach();
         Scene.QueueCreation(b);
     }
@@ -105,9 +110,10 @@ public sealed class SceneObject
         {
             return own;
         }
-        foreach (var c in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = c.Object.GetInChildren<T>();
+            var found = children[i].Object.GetInChildren<T>();
             if (found is not null)
             {
                 return found;

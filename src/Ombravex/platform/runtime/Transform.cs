@@ -5,15 +5,54 @@ namespace Ombravex.Platform.Runtime;
 /// <summary>Position, rotation and scale of an object, local to its parent; world values are derived.</summary>
 public sealed class Transform
 {
+    // Stamps of world matrices: a cached matrix is current while its own and its parent's stamps are unchanged.
+    private static long s_lastStamp;
+
     private readonly List<Transform> _children = [];
     private Transform? _parent;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private bool _localDirty = true;
+    private Matrix4x4 _world;
+    private long _worldStamp;
+    private long _parentStampSeen = -1;
+    private Matrix4x4 _inverseWorld;
+    private long _inverseStamp = -1;
 
     internal Transform(SceneObject owner) => Object = owner;
 
     public SceneObject Object { get; }
-    public Vector3 LocalPosition { get; set; }
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            _localDirty = true;
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            _localDirty = true;
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            _localDirty = true;
+        }
+    }
 
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
@@ -35,9 +74,41 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
-            return _parent is null ? local : local * _parent.LocalToWorld;
+            Refresh();
+            return _world;
         }
+    }
+
+    /// <summary>Brings the cached world matrix up to date: recomputed only when this or an ancestor changed.</summary>
+    private void Refresh()
+    {
+        long parentStamp = 0;
+        if (_parent is not null)
+        {
+            _parent.Refresh();
+            parentStamp = _parent._worldStamp;
+        }
+        if (!_localDirty && parentStamp == _parentStampSeen)
+        {
+            return;
+        }
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        _world = _parent is null ? local : local * _parent._world;
+        _localDirty = false;
+        _parentStampSeen = parentStamp;
+        _worldStamp = Interlocked.Increment(ref s_lastStamp);
+    }
+
+    /// <summary>The inverse of <see cref="LocalToWorld"/>, cached with it.</summary>
+    private Matrix4x4 WorldToLocal()
+    {
+        Refresh();
+        if (_inverseStamp != _worldStamp)
+        {
+            Matrix4x4.Invert(_world, out _inverseWorld);
+            _inverseStamp = _worldStamp;
+        }
+        return _inverseWorld;
     }
 
     public Vector3 Position
@@ -51,8 +122,7 @@ public sealed class Transform
             }
             else
             {
-                Matrix4x4.Invert(_parent.LocalToWorld, out var inv);
-                LocalPosition = Vector3.Transform(value, inv);
+                LocalPosition = Vector3.Transform(value, _parent.WorldToLocal());
             }
         }
     }
@@ -90,6 +160,8 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        _localDirty = true;
+        Object.Scene.StructureChanged();
         if (keepWorld)
         {
             Position = worldPos;

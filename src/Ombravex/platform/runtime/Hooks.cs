@@ -1,0 +1,38 @@
+using System.Reflection;
+
+namespace Ombravex.Platform.Runtime;
+
+/// <summary>Which per-step hooks a behaviour type overrides; the scene calls only objects that have one.</summary>
+[Flags]
+internal enum Hooks
+{
+    None = 0,
+    Frame = 1,
+    PhysicsStep = 2,
+}
+
+internal static class HookTable
+{
+    private static readonly Dictionary<Type, Hooks> ByType = [];
+    private static readonly Lock Gate = new();
+
+    public static Hooks Of(Type type)
+    {
+        lock (Gate)
+        {
+            if (!ByType.TryGetValue(type, out var hooks))
+            {
+                hooks = Overrides(type, nameof(Behaviour.OnFrame), Hooks.Frame)
+                    | Overrides(type, nameof(Behaviour.OnPhysicsStep), Hooks.PhysicsStep);
+                ByType[type] = hooks;
+            }
+            return hooks;
+        }
+    }
+
+    private static Hooks Overrides(Type type, string name, Hooks flag)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Behaviour) ? flag : Hooks.None;
+    }
+}
