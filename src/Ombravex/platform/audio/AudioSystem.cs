@@ -20,6 +20,8 @@ public sealed class AudioSystem : IEngineSystem
     private readonly List<AudioSource> _sources = [];
     private readonly AudioMixer _mixer = new();
     private readonly float[] _buffer = new float[BufferFrames];
+    private Scene? _sourcesScene;
+    private int _sourcesVersion;
     private IAudioOutput? _output;
     private bool _openTried;
 
@@ -48,8 +50,14 @@ public sealed class AudioSystem : IEngineSystem
         {
             return;
         }
-        _sources.Clear();
-        scene.FindAll(_sources);
+        // The sources change only with the scene's structure; between changes the last list stands.
+        if (scene != _sourcesScene || scene.StructureVersion != _sourcesVersion)
+        {
+            _sources.Clear();
+            scene.FindAll(_sources);
+            _sourcesScene = scene;
+            _sourcesVersion = scene.StructureVersion;
+        }
         var dt = engine.Clock.RealDeltaTime;
         foreach (var s in _sources)
         {
@@ -72,6 +80,12 @@ public sealed class AudioSystem : IEngineSystem
             _mixer.Mix(_sources, _buffer);
             _output.Write(_buffer);
         }
+    }
+
+    public void OnSceneUnloading(Scene scene)
+    {
+        _sources.Clear();
+        _sourcesScene = null;
     }
 
     public void OnShutdown(Engine engine)

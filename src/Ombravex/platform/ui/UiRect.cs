@@ -29,6 +29,9 @@ public sealed class UiRect : Behaviour
 
     /// <summary>Where the widget was last laid out, in screen pixels from the top left.</summary>
     public UiBox ScreenBox { get; internal set; }
+
+    /// <summary>The nearest rects below this one (through objects without a rect), as the layout last collected them.</summary>
+    internal List<UiRect> ChildRects { get; } = [];
 }
 
 /// <summary>An axis-aligned box: top-left corner and size.</summary>

@@ -14,6 +14,9 @@ public sealed class UiSystem : IEngineSystem
 {
     private readonly List<UiRect> _drawOrder = [];
     private readonly List<UiRect> _siblings = [];
+    private readonly List<UiRect> _roots = [];
+    private Scene? _treeScene;
+    private int _treeVersion;
     private UiButton? _pressed;
     private bool _wasHeld;
     private bool _wasTouch;
@@ -57,6 +60,8 @@ public sealed class UiSystem : IEngineSystem
 
     public void OnSceneUnloading(Scene scene)
     {
+        _roots.Clear();
+        _treeScene = null;
         _drawOrder.Clear();
         _pressed = null;
         HoveredButton = null;
@@ -72,17 +77,47 @@ public sealed class UiSystem : IEngineSystem
         Root = new UiBox(0, 0, w / Scale, h / Scale);
         _drawOrder.Clear();
         _siblings.Clear();
+        // Which rects sit under which changes only with the scene's structure; placement runs every time.
+        if (scene != _treeScene || scene.StructureVersion != _treeVersion)
+        {
+            CollectTree(scene);
+        }
+        _siblings.AddRange(_roots);
+        LayoutSiblings(0, Root);
+    }
+
+    private void CollectTree(Scene scene)
+    {
+        _treeScene = scene;
+        _treeVersion = scene.StructureVersion;
+        _roots.Clear();
         var objects = scene.Objects;
-        var start = _siblings.Count;
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
             if (o.Transform.Parent is null)
             {
-                CollectRects(o.Transform);
+                CollectRects(o.Transform, _roots);
             }
         }
-        LayoutSiblings(start, Root);
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            CollectChildRects(_roots[i]);
+        }
+    }
+
+    private static void CollectChildRects(UiRect r)
+    {
+        r.ChildRects.Clear();
+        var children = r.Transform.Children;
+        for (var c = 0; c < children.Count; c++)
+        {
+            CollectRects(children[c], r.ChildRects);
+        }
+        for (var i = 0; i < r.ChildRects.Count; i++)
+        {
+            CollectChildRects(r.ChildRects[i]);
+        }
     }
 
     /// <summary>Where a rect goes inside its parent box (reference units).</summary>
@@ -98,8 +133,8 @@ public sealed class UiSystem : IEngineSystem
         return new UiBox(ax - r.Pivot.X * r.Size.X, ay - r.Pivot.Y * r.Size.Y, r.Size.X, r.Size.Y);
     }
 
-    /// <summary>Adds the nearest rects below <paramref name="t"/> (through objects without a rect) to the sibling stack.</summary>
-    private void CollectRects(Transform t)
+    /// <summary>Adds the nearest rects below <paramref name="t"/> (through objects without a rect) to the list.</summary>
+    private static void CollectRects(Transform t, List<UiRect> into)
     {
         var o = t.Object;
         if (o.IsDestroyed || !o.ActiveSelf)
@@ -108,13 +143,13 @@ public sealed class UiSystem : IEngineSystem
         }
         if (o.Get<UiRect>() is { } rect)
         {
-            _siblings.Add(rect);
+            into.Add(rect);
             return;
         }
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            CollectRects(children[i]);
+            CollectRects(children[i], into);
         }
     }
 
@@ -145,11 +180,7 @@ public sealed class UiSystem : IEngineSystem
                 _drawOrder.Add(r);
             }
             var childStart = _siblings.Count;
-            var children = r.Transform.Children;
-            for (var c = 0; c < children.Count; c++)
-            {
-                CollectRects(children[c]);
-            }
+            _siblings.AddRange(r.ChildRects);
             LayoutSiblings(childStart, box);
         }
         _siblings.RemoveRange(start, end - start);
