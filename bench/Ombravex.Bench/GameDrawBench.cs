@@ -1,0 +1,69 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Ombravex.Platform.Render;
+using Raylib_cs;
+using Engine = Ombravex.Platform.Runtime.Engine;
+
+namespace Ombravex.Bench;
+
+/// <summary>
+/// One drawn and presented frame of the game scene under full load (see <see cref="FullLoad"/>) in a real
+/// 1280 x 720 window without vsync or multisampling, as the window host draws it: the frame loop, then the scene.
+/// Target: 8 ms or less. Each iteration draws 120 frames from a freshly loaded field. Needs a display:
+///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Ombravex.Bench -- --filter '*GameDrawBench*'
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 3, iterationCount: 10, invocationCount: 120)]
+public class GameDrawBench
+{
+    private Engine _engine = null!;
+    private SceneRenderer _renderer = null!;
+
+    [Params(true, false)]
+    public bool BallsInPlay { get; set; }
+
+    [GlobalSetup]
+    public void Open()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            throw new InvalidOperationException("GameDrawBench needs a display: run it under xvfb-run (see the class comment)");
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "Ombravex Bricks bench");
+    }
+
+    [IterationSetup]
+    public void Load()
+    {
+        _engine = FullLoad.Build(BallsInPlay);
+        _engine.Device.ScreenWidth = Raylib.GetScreenWidth();
+        _engine.Device.ScreenHeight = Raylib.GetScreenHeight();
+        _renderer = new SceneRenderer(_engine.Log);
+        _engine.Draw = _renderer.Draw;
+        // Fonts and meshes load on the first drawn frames.
+        for (var i = 0; i < 3; i++)
+        {
+            Frame();
+        }
+    }
+
+    [IterationCleanup]
+    public void Unload()
+    {
+        _engine.Draw = null;
+        _renderer.Dispose();
+        _engine.Dispose();
+    }
+
+    [GlobalCleanup]
+    public void Close() => Raylib.CloseWindow();
+
+    [Benchmark]
+    public void Frame()
+    {
+        Raylib.BeginDrawing();
+        FullLoad.Frame(_engine);
+        Raylib.EndDrawing();
+    }
+}
