@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -27,6 +28,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly LayerMatrix _layers = new();
     private readonly ContactLedger _ledger = new();
     private readonly TriggerScan _triggers;
+    private readonly ContinuousGate _continuous;
     // Objects bearing a collider, in scene order, as of the scene's structure version below.
     private readonly List<SceneObject> _colliderObjects = [];
     private int _colliderListVersion = -1;
@@ -45,12 +47,16 @@ public sealed class PhysicsWorld : IDisposable
         contacts.EndContact = OnEnd;
         contacts.PreSolve = OnPreSolve;
         _triggers = new TriggerScan(_world, _ledger, Touchable);
+        _continuous = new ContinuousGate(PairAllowed);
     }
 
     /// <summary>World steps taken by the last fixed step.</summary>
     internal int LastSubSteps { get; private set; }
 
     internal int BodyCount => _bodies.Count;
+
+    /// <summary>Runs the time-of-impact pass on every world step, even where it cannot find anything.</summary>
+    internal bool AlwaysContinuous { get; set; }
 
     /// <summary>Whether objects on the two layers touch (both ways).</summary>
     public void SetLayerCollision(int a, int b, bool collide)
@@ -77,7 +83,16 @@ public sealed class PhysicsWorld : IDisposable
         var h = dt / n;
         for (var i = 0; i < n; i++)
         {
-            _world.Step(h);
+            // The switch is global to the physics library; every world sets it right before its own step.
+            Settings.ContinuousPhysics = AlwaysContinuous || _continuous.Needed(_world, _bodies, h);
+            try
+            {
+                _world.Step(h);
+            }
+            finally
+            {
+                Settings.ContinuousPhysics = true;
+            }
             foreach (var body in _bodies)
             {
                 body.SyncToTransform();
