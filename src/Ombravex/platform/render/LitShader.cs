@@ -62,6 +62,8 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _unlitLoc;
     private readonly int _viewLoc;
     private GpuMaterial _material;
+    private Vector3 _lastEmission = new(float.NaN);
+    private float _lastUnlit = float.NaN;
 
     public LitShader(Log log)
     {
@@ -103,8 +105,17 @@ internal sealed unsafe class LitShader : IDisposable
             var e = material?.Emission ?? Runtime.Color.Clear;
             var emission = new Vector3(e.r * e.a, e.g * e.a, e.b * e.a);
             var unlit = material is { Unlit: true } ? 1f : 0f;
-            Raylib.SetShaderValue(_material.Shader, _emissionLoc, emission, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_material.Shader, _unlitLoc, unlit, ShaderUniformDataType.Float);
+            // A program keeps its uniforms: upload only what differs from the last draw (most draws repeat them).
+            if (emission != _lastEmission)
+            {
+                Raylib.SetShaderValue(_material.Shader, _emissionLoc, emission, ShaderUniformDataType.Vec3);
+                _lastEmission = emission;
+            }
+            if (unlit != _lastUnlit)
+            {
+                Raylib.SetShaderValue(_material.Shader, _unlitLoc, unlit, ShaderUniformDataType.Float);
+                _lastUnlit = unlit;
+            }
         }
         Raylib.DrawMesh(mesh, _material, CameraMatrices.ForRaylib(world));
     }
