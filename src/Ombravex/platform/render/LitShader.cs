@@ -58,12 +58,25 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // The same shading with the model matrix per instance (uniform scale only: the normal turns with the model).
+    private static readonly string InstancedVertexSource = VertexSource
+        .Replace("in vec3 vertexNormal;", "in vec3 vertexNormal;\nin mat4 instanceTransform;")
+        .Replace("vec3(matModel * vec4(vertexPosition, 1.0))", "vec3(instanceTransform * vec4(vertexPosition, 1.0))")
+        .Replace("normalize(vec3(matNormal * vec4(vertexNormal, 0.0)))", "normalize(mat3(instanceTransform) * vertexNormal)")
+        .Replace("gl_Position = mvp * vec4(vertexPosition, 1.0);", "gl_Position = mvp * vec4(position, 1.0);");
+
     private readonly int _emissionLoc;
     private readonly int _unlitLoc;
     private readonly int _viewLoc;
+    private readonly int _instancedEmissionLoc;
+    private readonly int _instancedUnlitLoc;
+    private readonly int _instancedViewLoc;
     private GpuMaterial _material;
+    private GpuMaterial _instanced;
     private Vector3 _lastEmission = new(float.NaN);
     private float _lastUnlit = float.NaN;
+    private Vector3 _lastInstancedEmission = new(float.NaN);
+    private float _lastInstancedUnlit = float.NaN;
 
     public LitShader(Log log)
     {
@@ -79,11 +92,31 @@ internal sealed unsafe class LitShader : IDisposable
         _emissionLoc = Raylib.GetShaderLocation(shader, "emission");
         _unlitLoc = Raylib.GetShaderLocation(shader, "unlit");
         _viewLoc = Raylib.GetShaderLocation(shader, "viewPosition");
-        Set("lightDirection", Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f)));
-        Set("lightColor", new Vector3(0.85f, 0.82f, 0.78f));
-        Set("skyAmbient", new Vector3(0.42f, 0.45f, 0.55f));
-        Set("groundAmbient", new Vector3(0.18f, 0.16f, 0.17f));
+        SetLights(shader);
+        var instanced = Raylib.LoadShaderFromMemory(InstancedVertexSource, FragmentSource);
+        if (instanced.Id == 0 || instanced.Id == Rlgl.GetShaderIdDefault() || !Raylib.IsShaderValid(instanced))
+        {
+            return;
+        }
+        var transformLoc = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
+        if (transformLoc < 0)
+        {
+            Raylib.UnloadShader(instanced);
+            return;
+        }
+        // The library feeds the per-instance matrices to the attribute at the model-matrix slot.
+        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = transformLoc;
+        _instanced = Raylib.LoadMaterialDefault();
+        _instanced.Shader = instanced;
+        _instancedEmissionLoc = Raylib.GetShaderLocation(instanced, "emission");
+        _instancedUnlitLoc = Raylib.GetShaderLocation(instanced, "unlit");
+        _instancedViewLoc = Raylib.GetShaderLocation(instanced, "viewPosition");
+        SetLights(instanced);
+        CanInstance = true;
     }
+
+    /// <summary>Many copies of a mesh can go in one draw (<see cref="DrawInstanced"/>).</summary>
+    public bool CanInstance { get; }
 
     /// <summary>False when drawing falls back to flat colours.</summary>
     public bool IsLit { get; }
@@ -93,6 +126,10 @@ internal sealed unsafe class LitShader : IDisposable
         if (IsLit)
         {
             Raylib.SetShaderValue(_material.Shader, _viewLoc, position, ShaderUniformDataType.Vec3);
+        }
+        if (CanInstance)
+        {
+            Raylib.SetShaderValue(_instanced.Shader, _instancedViewLoc, position, ShaderUniformDataType.Vec3);
         }
     }
 
@@ -120,20 +157,59 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.DrawMesh(mesh, _material, CameraMatrices.ForRaylib(world));
     }
 
+    /// <summary>
+    /// One draw of the mesh at each of <paramref name="transforms"/> (already in the library's layout, see
+    /// <see cref="CameraMatrices.ForRaylib"/>), all in one material; each transform must scale evenly on its axes.
+    /// </summary>
+    public void DrawInstanced(Mesh mesh, Material? material, Span<Matrix4x4> transforms)
+    {
+        var c = material?.Color ?? DefaultColor;
+        _instanced.Maps[(int)MaterialMapIndex.Albedo].Color = ToBytes(c);
+        var e = material?.Emission ?? Runtime.Color.Clear;
+        var emission = new Vector3(e.r * e.a, e.g * e.a, e.b * e.a);
+        var unlit = material is { Unlit: true } ? 1f : 0f;
+        if (emission != _lastInstancedEmission)
+        {
+            Raylib.SetShaderValue(_instanced.Shader, _instancedEmissionLoc, emission, ShaderUniformDataType.Vec3);
+            _lastInstancedEmission = emission;
+        }
+        if (unlit != _lastInstancedUnlit)
+        {
+            Raylib.SetShaderValue(_instanced.Shader, _instancedUnlitLoc, unlit, ShaderUniformDataType.Float);
+            _lastInstancedUnlit = unlit;
+        }
+        fixed (Matrix4x4* p = transforms)
+        {
+            Raylib.DrawMeshInstanced(mesh, _instanced, p, transforms.Length);
+        }
+    }
+
     public static readonly Runtime.Color DefaultColor = new(0.8f, 0.8f, 0.82f, 1f);
 
     public static Raylib_cs.Color ToBytes(Runtime.Color c) => new(
         (byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
 
-    private void Set(string name, Vector3 value) =>
-        Raylib.SetShaderValue(_material.Shader, Raylib.GetShaderLocation(_material.Shader, name), value, ShaderUniformDataType.Vec3);
+    private static void SetLights(Shader shader)
+    {
+        Set(shader, "lightDirection", Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f)));
+        Set(shader, "lightColor", new Vector3(0.85f, 0.82f, 0.78f));
+        Set(shader, "skyAmbient", new Vector3(0.42f, 0.45f, 0.55f));
+        Set(shader, "groundAmbient", new Vector3(0.18f, 0.16f, 0.17f));
+    }
+
+    private static void Set(Shader shader, string name, Vector3 value) =>
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
 
     public void Dispose()
     {
         if (IsLit)
         {
             Raylib.UnloadShader(_material.Shader);
+        }
+        if (CanInstance)
+        {
+            Raylib.UnloadShader(_instanced.Shader);
         }
     }
 }

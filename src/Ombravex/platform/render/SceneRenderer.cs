@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ombravex.Platform.Runtime;
 using Ombravex.Platform.UI;
 using Raylib_cs;
@@ -22,6 +23,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly TextLayout _layout = new();
     private readonly List<MeshItem> _opaque = [];
     private readonly List<MeshItem> _transparent = [];
+    private readonly List<MeshItem> _grouped = [];
+    private Matrix4x4[] _instances = new Matrix4x4[64];
     private readonly List<LineRenderer> _lines = [];
     private readonly List<ParticleEmitter> _particles = [];
     private readonly List<TextItem> _texts = [];
@@ -85,10 +88,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         _shader.SetViewPosition(camPos);
 
-        foreach (var item in _opaque)
-        {
-            DrawMesh(item);
-        }
+        DrawOpaque();
 
         Rlgl.DisableBackfaceCulling();
         DrawLines(camPos);
@@ -187,6 +187,89 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private const float NearestTextDepth = 0.05f;
+
+    /// <summary>Fewer copies than this of one mesh in one material are drawn one by one.</summary>
+    private const int MinInstances = 4;
+
+    /// <summary>
+    /// Opaque meshes: copies of one shape in one material that scale evenly go in one instanced draw (a software
+    /// GL pays a lot per draw); the rest one by one. Depth testing makes the order among them irrelevant.
+    /// </summary>
+    private void DrawOpaque()
+    {
+        if (!_shader.CanInstance)
+        {
+            foreach (var item in _opaque)
+            {
+                DrawMesh(item);
+            }
+            return;
+        }
+        _grouped.Clear();
+        foreach (var item in _opaque)
+        {
+            if (Instanceable(item))
+            {
+                _grouped.Add(item);
+            }
+            else
+            {
+                DrawMesh(item);
+            }
+        }
+        _grouped.Sort(ByShapeAndMaterial);
+        var start = 0;
+        while (start < _grouped.Count)
+        {
+            var first = _grouped[start];
+            var end = start + 1;
+            while (end < _grouped.Count && _grouped[end].Renderer.Shape == first.Renderer.Shape
+                && ReferenceEquals(_grouped[end].Renderer.Material, first.Renderer.Material))
+            {
+                end++;
+            }
+            var count = end - start;
+            if (count < MinInstances)
+            {
+                for (var i = start; i < end; i++)
+                {
+                    DrawMesh(_grouped[i]);
+                }
+            }
+            else
+            {
+                if (_instances.Length < count)
+                {
+                    _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
+                }
+                for (var i = 0; i < count; i++)
+                {
+                    _instances[i] = CameraMatrices.ForRaylib(_grouped[start + i].World);
+                }
+                _shader.DrawInstanced(_meshes[first.Renderer.Shape], first.Renderer.Material, _instances.AsSpan(0, count));
+            }
+            start = end;
+        }
+    }
+
+    /// <summary>Front faces out (no mirror), not a two-sided quad, and the same scale on every axis.</summary>
+    private static bool Instanceable(in MeshItem item)
+    {
+        if (item.Renderer.Shape == MeshShape.Quad || item.Renderer.Material is null)
+        {
+            return false;
+        }
+        var m = item.World;
+        if (m.GetDeterminant() <= 0f)
+        {
+            return false;
+        }
+        var x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        var y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        var z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        var tolerance = 1e-4f * x;
+        return MathF.Abs(x - y) <= tolerance && MathF.Abs(x - z) <= tolerance;
+    }
 
     private void DrawMesh(in MeshItem item)
     {
@@ -327,5 +410,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly record struct TextItem(WorldText Text, Vector3 Position, float Depth);
     // Cached delegates: sorting with a comparer object would make a new delegate every frame.
     private static readonly Comparison<MeshItem> MeshesBackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<MeshItem> ByShapeAndMaterial = static (a, b) =>
+    {
+        var byShape = ((int)a.Renderer.Shape).CompareTo((int)b.Renderer.Shape);
+        return byShape != 0 ? byShape
+            : RuntimeHelpers.GetHashCode(a.Renderer.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Renderer.Material));
+    };
     private static readonly Comparison<TextItem> TextsBackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
 }
