@@ -1,0 +1,72 @@
+using BenchmarkDotNet.Attributes;
+using Ombravex.Platform.Runtime;
+using Ombravex.Platform.Storage;
+
+namespace Ombravex.Bench;
+
+/// <summary>Named-message sends of each argument kind and a frame pass over idle objects (target: under 100 ns, 0 bytes).</summary>
+[MemoryDiagnoser]
+public class RuntimeBench
+{
+    private Engine _engine = null!;
+    private SceneObject _target = null!;
+
+    public sealed class Receiver : Behaviour
+    {
+        public int Count;
+
+        public void countbounces() => Count++;
+
+        public void setpoints(int points) => Count += points;
+
+        public void setballspeed(float speed) => Count += (int)speed;
+
+        public void mute(bool state) => Count += state ? 1 : 0;
+    }
+
+    public sealed class Idle : Behaviour
+    {
+        public int Frames;
+
+        protected internal override void OnFrame() => Frames++;
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var list = new SceneList().Add("Bench", s =>
+        {
+            for (var i = 0; i < 1000; i++)
+            {
+                s.CreateObject("idle" + i).Add<Idle>();
+            }
+            s.CreateObject("controller").Add<Receiver>();
+        });
+        _engine = new Engine(list, new Settings());
+        var scene = _engine.LoadSceneNow(0);
+        _target = scene.Find("controller")!;
+        _engine.RunFrame(1.0 / 60);
+        Messages.Send(_target, "countbounces");
+        Messages.Send(_target, "setpoints", 1);
+        Messages.Send(_target, "setballspeed", 1f);
+        Messages.Send(_target, "mute", true);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _engine.Dispose();
+
+    [Benchmark]
+    public void SendNoArgument() => Messages.Send(_target, "countbounces");
+
+    [Benchmark]
+    public void SendInt() => Messages.Send(_target, "setpoints", 1);
+
+    [Benchmark]
+    public void SendFloat() => Messages.Send(_target, "setballspeed", 5.25f);
+
+    [Benchmark]
+    public void SendBool() => Messages.Send(_target, "mute", true);
+
+    [Benchmark]
+    public void FramePassOverThousandIdleObjects() => _engine.RunFrame(1.0 / 60);
+}
