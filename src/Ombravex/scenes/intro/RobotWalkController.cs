@@ -12,6 +12,7 @@ namespace Ombravex.Scenes.Intro;
 public sealed class RobotWalkController : IAnimatorController
 {
     private const float TurnRate = 6f;
+    private const float MaxWalkSpeed = 20f;
     private RobotJoints? _joints;
     private int _stage = -1;
     private Vector3 _lastPosition;
@@ -36,6 +37,11 @@ public sealed class RobotWalkController : IAnimatorController
         _lastPosition = position;
         moved.Y = 0;
         var speed = deltaTime > 0 ? moved.Length() / deltaTime : 0f;
+        if (speed > MaxWalkSpeed)
+        {
+            // A jump between markers (a new stage or a skip) is not a step.
+            speed = 0f;
+        }
         var moonwalk = stage == 4;
         var target = 180f;
         if (speed > 0.05f)
