@@ -24,12 +24,12 @@ public static class BrandIntroScene
     {
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
-        cam.Transform.LocalPosition = new Vector3(0, 0.5f, -16f);
+        cam.Transform.LocalPosition = new Vector3(0, 0.5f, -13f);
         var camera = cam.Add<Camera>();
         camera.FieldOfView = 55f;
         camera.Background = new Color(0.01f, 0.015f, 0.04f, 1f);
 
-        HyperCubeFigure.Build(scene, new Vector3(0, 1.6f, 0), new Vector3(18f, 135f, 0));
+        HyperCubeFigure.Build(scene, new Vector3(0, 2.3f, 0), new Vector3(18f, 135f, 0));
         var logo = BuildLogo(scene);
         var rain = PhraseRain.Create(scene, new Vector3(0, 45f, 40f));
 
@@ -67,7 +67,7 @@ public static class BrandIntroScene
     private static SceneObject BuildLogo(Scene scene)
     {
         var logo = scene.CreateObject("LogoBase");
-        logo.Transform.LocalPosition = new Vector3(0, -2.9f, -1f);
+        logo.Transform.LocalPosition = new Vector3(0, -2.3f, -1f);
         var title = logo.Add<WorldText>();
         title.Text = "OMBRA³VEX";
         title.FontSize = 1.7f;

@@ -47,11 +47,14 @@ public static class StudioLogoScene
         var fader = fade.Add<UiImage>();
         fader.Color = new Color(0.02f, 0.03f, 0.05f, 1f);
 
+        // The 2D logo's own rect matches the finished fade, so only its picture shows; the picture fades with it.
         var logo = Ui.Rect(scene, "Logo2D", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 320f));
         logo.Require<UiRect>().Order = 11;
         var logo2d = logo.Add<UiImage>();
-        logo2d.Color = Color.White;
-        logo2d.Picture = DrawLogo2D;
+        logo2d.Color = fader.Color;
+        var picture = Ui.Stretch(scene, "Logo2DPicture", logo).Add<UiImage>();
+        picture.Color = Color.White.WithAlpha(0f);
+        picture.Picture = c => DrawLogo2D(c, logo2d.Color.a);
 
         var loading = Ui.Text(scene, "Loading", null, LoadingNotice, new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(300f, 40f),
             28f, TextAlign.Right, new Color(0.6f, 1f, 0.9f));
@@ -68,20 +71,24 @@ public static class StudioLogoScene
         script.loading = loading;
     }
 
-    // The flat logo: a kite over the studio name.
-    private static void DrawLogo2D(UiImageCanvas c)
+    // The flat logo: a kite in a ring over the studio name.
+    private static void DrawLogo2D(UiImageCanvas c, float alpha)
     {
-        var kite = new Color(1f, 0.45f, 0.25f);
-        var frame = new Color(0.15f, 0.75f, 0.65f);
-        c.Circle(0.5f, 0.36f, 0.2f, frame);
-        c.Circle(0.5f, 0.36f, 0.17f, new Color(0.02f, 0.03f, 0.05f));
-        for (var k = 0; k < 10; k++)
+        if (alpha <= 0.002f)
         {
-            var f = k / 9f;
-            var w = 0.16f * (f < 0.4f ? f / 0.4f : (1f - f) / 0.6f);
-            c.Rect(0.5f - w / 2f, 0.2f + f * 0.32f, w, 0.034f, kite);
+            return;
         }
-        c.Text("K", 0.5f, 0.36f, 0.18f, Color.White);
-        c.Text("KITEWORKS GAMES", 0.5f, 0.75f, 0.13f, new Color(0.6f, 1f, 0.9f));
+        var kite = new Color(1f, 0.45f, 0.25f, alpha);
+        var frame = new Color(0.15f, 0.75f, 0.65f, alpha);
+        c.Circle(0.5f, 0.36f, 0.3f, frame);
+        c.Circle(0.5f, 0.36f, 0.26f, new Color(0.02f, 0.03f, 0.05f, alpha));
+        for (var k = 0; k < 12; k++)
+        {
+            var f = k / 11f;
+            var w = 0.17f * (f < 0.35f ? f / 0.35f : (1f - f) / 0.65f) + 0.01f;
+            c.Rect(0.5f - w / 2f, 0.15f + f * 0.42f, w, 0.036f, kite);
+        }
+        c.Text("K", 0.5f, 0.34f, 0.2f, new Color(1f, 1f, 1f, alpha));
+        c.Text("KITEWORKS GAMES", 0.5f, 0.82f, 0.14f, new Color(0.6f, 1f, 0.9f, alpha));
     }
 }

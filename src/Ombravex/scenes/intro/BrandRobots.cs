@@ -8,7 +8,8 @@ namespace Ombravex.Scenes.Intro;
 /// <summary>The two robot variants of the brand intro: one robot walking between markers, two robots dancing.</summary>
 public static class BrandRobots
 {
-    public const float Floor = -5.2f;
+    public const float Floor = -5.9f;
+    public const float Size = 1.35f;
 
     public static readonly Material XBody = new("XBotBody", new Color(0.75f, 0.78f, 0.85f));
     public static readonly Material YBody = new("YBotBody", new Color(0.95f, 0.55f, 0.2f));
@@ -22,12 +23,12 @@ public static class BrandRobots
     /// </summary>
     public static readonly Vector3[] Markers =
     [
-        new(-15f, Floor, 3f), new(-7f, Floor, 3f),
-        new(-7f, Floor, 3f), new(-6f, Floor, -2.5f),
-        new(-6f, Floor, -2.5f), new(6f, Floor, -2.5f),
-        new(6f, Floor, -2.5f), new(7f, Floor, 2.5f),
-        new(7f, Floor, 2.5f), new(-5f, Floor, 1f),
-        new(5f, Floor, -3f), new(5f, Floor, -3.2f),
+        new(-17f, Floor, 6f), new(-8.5f, Floor, 6f),
+        new(-8.5f, Floor, 6f), new(-9f, Floor, 1.5f),
+        new(-9f, Floor, 1.5f), new(9f, Floor, 1.5f),
+        new(9f, Floor, 1.5f), new(8.5f, Floor, 6f),
+        new(8.5f, Floor, 6f), new(-7f, Floor, 4f),
+        new(7.5f, Floor, 2f), new(7.5f, Floor, 1.8f),
     ];
 
     public static RobotAnimScript BuildWalker(Scene scene)
@@ -51,8 +52,8 @@ public static class BrandRobots
         var dance = o.Add<XYbotHyperAnimation>();
         dance.totalAnimPhases = 3;
         dance.phaseDurations = [5f, 6f, 6f, 60f];
-        dance.xBot = Dancer(scene, "xBot", o, new Vector3(-6.5f, Floor, -1f), XBody);
-        dance.yBot = Dancer(scene, "yBot", o, new Vector3(6.5f, Floor, -1f), YBody);
+        dance.xBot = Dancer(scene, "xBot", o, new Vector3(-8f, Floor, 2f), XBody);
+        dance.yBot = Dancer(scene, "yBot", o, new Vector3(8f, Floor, 2f), YBody);
         return dance;
     }
 
@@ -60,6 +61,7 @@ public static class BrandRobots
     {
         var bot = RobotFigure.Build(scene, name, parent, body, Accent, Eyes);
         bot.Transform.LocalPosition = Markers[0];
+        bot.Transform.LocalScale = new Vector3(Size);
         var animator = bot.Add<Animator>();
         animator.Controller = new RobotWalkController();
         return bot;
@@ -69,6 +71,7 @@ public static class BrandRobots
     {
         var bot = RobotFigure.Build(scene, name, parent, body, Accent, Eyes);
         bot.Transform.LocalPosition = at;
+        bot.Transform.LocalScale = new Vector3(Size);
         // Facing the viewer.
         bot.Transform.LocalRotation = Rotations.FromEuler(0, 180f, 0);
         var animator = bot.Add<Animator>();

@@ -2,12 +2,13 @@ using System.Numerics;
 using Ombravex.Intro;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
+using Ombravex.Platform.UI;
 
 namespace Ombravex.Scenes.Intro;
 
 /// <summary>
 /// The brand intro's tesseract: the object carrying <see cref="HyperCubeMain"/> with its 16 vertex spheres,
-/// 32 edges, four label panels and the two 3D letters ("O" and "X") riding on panels 1 and 3.
+/// 32 edges, four label panels and the two 3D letters ("X" on panel 1, "O" on panel 3).
 /// </summary>
 public static class HyperCubeFigure
 {
@@ -42,22 +43,24 @@ public static class HyperCubeFigure
             main.dynamicLines[e] = line;
         }
 
-        string[] cubeStrings = ["OMBRA", "O", "VEX", "X"];
-        string[] logoStrings = ["OMBRA³", "O", "VEX", "X"];
+        // Read left to right in the logo pose: O (panel 3), MBRA³ (panel 2), VE (panel 0), X (panel 1).
+        string[] strings = ["VE", "X", "MBRA³", "O"];
+        TextAlign[] aligns = [TextAlign.Left, TextAlign.Center, TextAlign.Right, TextAlign.Center];
         for (var i = 0; i < HyperCubeMain.PanelCount; i++)
         {
             var panel = scene.CreateObject("HyperPanel " + i, cube);
             var text = panel.Add<WorldText>();
-            text.FontSize = 0.55f;
+            text.FontSize = 0.85f;
             text.Bold = true;
+            text.Alignment = aligns[i];
             text.Color = i % 2 == 0 ? new Color(1f, 1f, 1f) : new Color(1f, 0.8f, 0.3f);
             main.canvasGOs[i] = panel;
             main.cubeTexts[i] = text;
-            main.cubeStrings[i] = cubeStrings[i];
-            main.logoStrings[i] = logoStrings[i];
+            main.cubeStrings[i] = strings[i];
+            main.logoStrings[i] = strings[i];
         }
-        main.letters3d[0] = LetterO(scene, main.canvasGOs[1]!);
-        main.letters3d[1] = LetterX(scene, main.canvasGOs[3]!);
+        main.letters3d[0] = LetterO(scene, main.canvasGOs[3]!);
+        main.letters3d[1] = LetterX(scene, main.canvasGOs[1]!);
         return main;
     }
 
@@ -69,9 +72,9 @@ public static class HyperCubeFigure
         {
             var a = k * MathF.PI / 6f;
             var b = scene.CreateObject("Block", o);
-            b.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 0.22f, MathF.Sin(a) * 0.3f, 0);
+            b.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 0.42f, MathF.Sin(a) * 0.55f, 0);
             b.Transform.LocalRotation = Rotations.FromEuler(0, 0, k * 30f);
-            b.Transform.LocalScale = new Vector3(0.1f, 0.13f, 0.1f);
+            b.Transform.LocalScale = new Vector3(0.17f, 0.26f, 0.17f);
             var r = b.Add<MeshRenderer>();
             r.Material = LetterMaterial;
         }
@@ -86,7 +89,7 @@ public static class HyperCubeFigure
         {
             var b = scene.CreateObject("Bar", x);
             b.Transform.LocalRotation = Rotations.FromEuler(0, 0, angle);
-            b.Transform.LocalScale = new Vector3(0.1f, 0.7f, 0.1f);
+            b.Transform.LocalScale = new Vector3(0.18f, 1.25f, 0.18f);
             var r = b.Add<MeshRenderer>();
             r.Material = LetterMaterial;
         }

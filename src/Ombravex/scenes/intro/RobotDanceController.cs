@@ -82,7 +82,8 @@ public sealed class RobotDanceController : IAnimatorController
                 switch ((state - 11) % 3)
                 {
                     case 0:
-                        j.Pose(MathF.Abs(s) * 0.12f, 0, 0, 0, -s * 60f, -10, s * 60f, 10, s * 45f, -s * 45f);
+                        // Arm pumps to one side, then the other, knees kicking.
+                        j.Pose(MathF.Abs(s) * 0.12f, s * 15f, 0, s * 12f, -30, -100 - s * 50f, -30, 100 - s * 50f, 40 * MathF.Max(0, s), 40 * MathF.Max(0, -s));
                         break;
                     case 1:
                         var clap = MathF.Abs(MathF.Sin(beat * 0.5f));

@@ -23,7 +23,7 @@ public static class StudioLogoFigure
 
     public static readonly Material FrameMaterial = new("StudioFrame", new Color(0.15f, 0.75f, 0.65f)) { Emission = new Color(0.02f, 0.15f, 0.12f) };
     public static readonly Material KiteMaterial = new("StudioKite", new Color(1f, 0.45f, 0.25f)) { Emission = new Color(0.2f, 0.06f, 0.02f) };
-    public static readonly Material LetterMaterial = new("StudioLetter", new Color(0.96f, 0.96f, 0.9f));
+    public static readonly Material LetterMaterial = new("StudioLetter", new Color(0.96f, 0.96f, 0.9f)) { Emission = new Color(0.35f, 0.35f, 0.3f) };
     public static readonly Material PlateMaterial = new("StudioPlate", new Color(0.12f, 0.14f, 0.2f));
 
     /// <summary>Builds the four parts under <paramref name="root"/>; returns them as outer, inner spinner, games spinner.</summary>
