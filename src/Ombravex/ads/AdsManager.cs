@@ -1,13 +1,441 @@
+using System.Collections;
+using Ombravex.Platform.Ads;
 using Ombravex.Platform.Runtime;
 
 namespace Ombravex.Ads;
 
-/// <summary>Talks to the advertising service: launches, timers, rewarded offers, interstitials, banner.</summary>
-public sealed class AdsManager : Behaviour
+/// <summary>
+/// The one component that talks to the advertising service: launch counting, the seconds since the last ad,
+/// timed interstitials, rewarded offers with interstitial fall-backs, the service's notifications and the banner.
+/// </summary>
+public sealed class AdsManager : Behaviour, IAdsListener
 {
+    public const string LaunchCountKey = "GameLaunchCount";
+    public const string SecondsSinceLastAdKey = "NexoAdsSecondsSinceLastAd";
+    public const string ReadyCounterPrefix = "NexoAdsReady:";
+    public const string StartCounterKey = "NexoAdsDidStart";
+    public const string ErrorCounterKey = "NexoAdsDidError";
+    public const string FinishCounterPrefix = "NexoAdsDidFinish:";
+
+    /// <summary>Application events save at most this often, in seconds of game clock.</summary>
+    private const float EventSaveInterval = 1f;
+
+    private static readonly WaitSeconds TimerTick = new(1f);
+    private static readonly WaitSeconds BannerPoll = new(0.5f);
+
     public static AdsManager? myAdsManager;
 
-    public bool blockUiWhileActive = true;
+    /// <summary>The identifier handed to the service; the Android one until creation picks one.</summary>
+    public static string gameId = AdsGameIds.Android;
 
-    public static bool TriggerRewardedAd() => false;
+    public enum InterstitialLaunchModes
+    {
+        normalInterstitial = 0,
+        defaultReward = 1,
+        fullReward = 2,
+    }
+
+    public string IosId = AdsGameIds.Ios;
+    public string AndroidId = AdsGameIds.Android;
+    public float secondsBetweenAutosaves = 60f;
+    public bool blockUiWhileActive = true;
+    public bool showRewardConfirmationPanel = true;
+    public bool testMode = true;
+
+    public bool rewardedVideos = true;
+    public string rewardedPlacementId = "rewardedVideo";
+    public bool onTimerDisableSkip;
+    public float minutesDisableSkips = 60f;
+    public bool onFailTriggerInterstitial = true;
+    public bool fullRewardOnInterstitial = true;
+
+    public bool skippableVideos = true;
+    public string interstitialPlacementId = "video";
+    public bool defaultRewardForNotSkipping = true;
+    public bool waitForEvent = true;
+    public float minutesBetweenInterstitials = 30f;
+
+    public bool bannerAds = true;
+    public string bannerPlacementId = "bannerPlacement";
+    public bool BannersDisabledOnFirstLaunches = true;
+    public int launchesBeforeBanners = 2;
+    public bool forceTestShowWait = true;
+    public BannerPosition bannerPosition = BannerPosition.TopCenter;
+
+    /// <summary>How the last interstitial was prepared; written here, read by nothing.</summary>
+    public InterstitialLaunchModes interstitialLaunch = InterstitialLaunchModes.normalInterstitial;
+
+    private float secondsBetweenInterstitials;
+    private float secondsBetweenDisableSkips;
+    private float NexoAdsSecondsSinceLastAd;
+    private float lastSettingsSave;
+    private bool SkippableVideoEventTriggered;
+    private int gameLaunchCounter;
+    private bool registered;
+
+    public int GameLaunchCounter => gameLaunchCounter;
+
+    public bool IsSkippableVideoEventTriggered => SkippableVideoEventTriggered;
+
+    private IAdsService? Service => Engine.Ads;
+
+    public static int GetRewardManagerStatus() => RewardsManager.GetRewardManagerStatus();
+
+    public static float GetSecondsSinceLastAd() => myAdsManager?.NexoAdsSecondsSinceLastAd ?? 0f;
+
+    public static float GetSecondsBetweenDisableSkips() => myAdsManager?.secondsBetweenDisableSkips ?? 0f;
+
+    public static float GetSecondsBetweenInterstitials() => myAdsManager?.secondsBetweenInterstitials ?? 0f;
+
+    /// <summary>Offers a rewarded ad now; true when the selection panel opened or an interstitial started.</summary>
+    public static bool TriggerRewardedAd() => myAdsManager?.OfferRewardedAd() ?? false;
+
+    /// <summary>Shows an interstitial now; true when one started.</summary>
+    public static bool TriggerInterstitialAd() => myAdsManager?.OfferInterstitialAd() ?? false;
+
+    /// <summary>Sets the seconds counted since the last ad (in memory, as the timer keeps it).</summary>
+    internal void SetSecondsSinceLastAd(float seconds) => NexoAdsSecondsSinceLastAd = seconds;
+
+    protected internal override void OnCreate()
+    {
+        myAdsManager = this;
+        secondsBetweenInterstitials = minutesBetweenInterstitials * 60f;
+        secondsBetweenDisableSkips = minutesDisableSkips * 60f;
+        if (!testMode && !Device.IsAndroid && !Device.IsIOS)
+        {
+            return;
+        }
+        gameId = Device.IsIOS ? IosId : AndroidId;
+        var ads = Service;
+        if (ads is null)
+        {
+            Log.Warning("AdsManager: no advertising service; ads are off");
+            return;
+        }
+        if (ads.IsInitialized)
+        {
+            return;
+        }
+        if (gameId.Length == 0)
+        {
+            Log.Warning("AdsManager: no game id is configured for this platform");
+        }
+        ads.Initialize(gameId, testMode);
+        ads.AddListener(this);
+        registered = true;
+
+        NexoAdsSecondsSinceLastAd = Settings.GetFloat(SecondsSinceLastAdKey, 0f);
+        gameLaunchCounter = Settings.GetInt(LaunchCountKey, 0) + 1;
+        Settings.SetInt(LaunchCountKey, gameLaunchCounter);
+        Settings.Save();
+
+        if (skippableVideos || rewardedVideos)
+        {
+            StartRoutine(VideoAdsTimerUpdater());
+        }
+        if (bannerAds)
+        {
+            ads.SetBannerPosition(bannerPosition);
+            if (!BannersDisabledOnFirstLaunches || gameLaunchCounter > launchesBeforeBanners)
+            {
+                StartRoutine(ShowBannerWhenReady());
+                LoadBanner();
+            }
+        }
+    }
+
+    protected internal override void OnRemoved()
+    {
+        // A service outlives the scene; it must not call into a component that is gone.
+        if (registered)
+        {
+            Service?.RemoveListener(this);
+            registered = false;
+        }
+        if (myAdsManager == this)
+        {
+            myAdsManager = null;
+        }
+    }
+
+    private IEnumerator VideoAdsTimerUpdater()
+    {
+        while (skippableVideos || rewardedVideos)
+        {
+            NexoAdsSecondsSinceLastAd += 1f;
+            Settings.SetFloat(SecondsSinceLastAdKey, NexoAdsSecondsSinceLastAd);
+            if (Clock.Time - lastSettingsSave > secondsBetweenAutosaves)
+            {
+                lastSettingsSave = Clock.Time;
+                Settings.Save();
+            }
+            if (skippableVideos && IsReady(interstitialPlacementId) && NexoAdsSecondsSinceLastAd > secondsBetweenInterstitials
+                && (!waitForEvent || SkippableVideoEventTriggered))
+            {
+                interstitialLaunch = InterstitialLaunchModes.normalInterstitial;
+                if (defaultRewardForNotSkipping)
+                {
+                    interstitialLaunch = InterstitialLaunchModes.defaultReward;
+                    AdsUI.myAdsUI?.UpdateRewardConfirmationText(LableVideoRewards.Default);
+                    RewardsManager.myRewardManager?.InitReward(LableVideoRewards.Default);
+                }
+                // The finish notification resets the counter, not the show.
+                Service?.Show(interstitialPlacementId);
+            }
+            yield return TimerTick;
+        }
+    }
+
+    private IEnumerator ShowBannerWhenReady()
+    {
+        if (testMode && forceTestShowWait)
+        {
+            yield return new WaitSeconds(1f);
+        }
+        else
+        {
+            while (!IsReady(bannerPlacementId))
+            {
+                yield return BannerPoll;
+            }
+        }
+        yield return new WaitSeconds(4f);
+        Log.Info("BannerAd : Try to Show");
+        Service?.ShowBanner(bannerPlacementId);
+    }
+
+    private bool OfferRewardedAd()
+    {
+        var rewards = RewardsManager.myRewardManager;
+        rewards?.ResetReward();
+        var offered = false;
+        if (!rewardedVideos)
+        {
+            rewards?.ErrorReward("Rewarded Ads not enabled");
+            Log.Info("TriggerRewardedAd: rewarded ads not enabled");
+        }
+        else if (IsReady(rewardedPlacementId))
+        {
+            Log.Info("TriggerRewardedAd: Showing rewarded ad selection panel");
+            OpenSelectionPanel();
+            offered = true;
+        }
+        else if (onFailTriggerInterstitial && fullRewardOnInterstitial && IsReady(interstitialPlacementId))
+        {
+            Log.Info("TriggerRewardedAd: Showing rewarded ad selection panel For FULL INTERSTITIAL REWARD fallback");
+            interstitialLaunch = InterstitialLaunchModes.fullReward;
+            OpenSelectionPanel();
+            offered = true;
+        }
+        else
+        {
+            rewards?.ErrorReward("Rewarded Ad not ready & No Interstitial fallback");
+            Log.Info("TriggerRewardedAd: rewarded ad not ready & No Interstitial fallback");
+        }
+        if (offered)
+        {
+            return true;
+        }
+        if (!onFailTriggerInterstitial)
+        {
+            rewards?.ErrorReward("OnFailTriggerInterstitial not enabled");
+            Log.Info("TriggerRewardedAd: OnFailTriggerInterstitial not enabled");
+            return false;
+        }
+        if (!IsReady(interstitialPlacementId))
+        {
+            rewards?.ErrorReward("Interstitial Ad not ready");
+            Log.Info("TriggerRewardedAd: interstitial ad not ready, forcing interstitial trigger");
+            SkippableVideoEventTriggered = true;
+            return false;
+        }
+        PrepareInterstitialReward();
+        Log.Info("TriggerRewardedAd: Showing interstitial ad");
+        Service?.Show(interstitialPlacementId);
+        return true;
+    }
+
+    private bool OfferInterstitialAd()
+    {
+        var rewards = RewardsManager.myRewardManager;
+        rewards?.ResetReward();
+        if (!skippableVideos)
+        {
+            rewards?.ErrorReward("Interstitial Ads not enabled");
+            Log.Info("TriggerInterstitialAd: interstitial ads not enabled");
+            return false;
+        }
+        if (!IsReady(interstitialPlacementId))
+        {
+            rewards?.ErrorReward("Interstitial Ad not ready");
+            Log.Info("TriggerInterstitialAd: interstitial ad not ready, forcing interstitial trigger");
+            SkippableVideoEventTriggered = true;
+            return false;
+        }
+        PrepareInterstitialReward();
+        Log.Info("TriggerInterstitialAd: Showing interstitial ad");
+        Service?.Show(interstitialPlacementId);
+        return true;
+    }
+
+    private void PrepareInterstitialReward()
+    {
+        if (defaultRewardForNotSkipping)
+        {
+            interstitialLaunch = InterstitialLaunchModes.defaultReward;
+            AdsUI.myAdsUI?.UpdateRewardConfirmationText(LableVideoRewards.Default);
+            RewardsManager.myRewardManager?.InitReward(LableVideoRewards.Default);
+        }
+        else
+        {
+            interstitialLaunch = InterstitialLaunchModes.normalInterstitial;
+            RewardsManager.myRewardManager?.InitReward(LableVideoRewards.none);
+        }
+    }
+
+    private static void OpenSelectionPanel() => AdsUI.myAdsUI?.RewardSelectionPanel?.SetActive(true);
+
+    private static void RefreshRewardButtons() => AdsUI.myAdsUI?.SetRewardButtonReadyStatus();
+
+    private bool IsReady(string placementId) => Service?.IsReady(placementId) ?? false;
+
+    private void Count(string key)
+    {
+        Settings.SetInt(key, Settings.GetInt(key, 0) + 1);
+        Settings.Save();
+    }
+
+    public void OnAdsReady(string placementId)
+    {
+        Count(ReadyCounterPrefix + placementId);
+        if (placementId == rewardedPlacementId)
+        {
+            Log.Info("RewardedVideoAd : Ready");
+            RefreshRewardButtons();
+        }
+        if (placementId == interstitialPlacementId)
+        {
+            Log.Info("InterstitialVideoAd : Ready");
+            if (!waitForEvent && NexoAdsSecondsSinceLastAd >= secondsBetweenInterstitials)
+            {
+                Service?.Show(interstitialPlacementId);
+            }
+        }
+        if (placementId == bannerPlacementId)
+        {
+            Log.Info("BannerAd : Ready");
+        }
+    }
+
+    public void OnAdsDidError(string message)
+    {
+        Count(ErrorCounterKey);
+        Log.Info("RewardedVideoAd Error = " + message);
+        RewardsManager.myRewardManager?.ErrorReward(message);
+        RefreshRewardButtons();
+    }
+
+    public void OnAdsDidStart(string placementId)
+    {
+        Count(StartCounterKey);
+        RefreshRewardButtons();
+    }
+
+    public void OnAdsDidFinish(string placementId, ShowResult showResult)
+    {
+        var suffix = showResult switch
+        {
+            ShowResult.Failed => ":Failed",
+            ShowResult.Skipped => ":Skipped",
+            ShowResult.Finished => ":Finished",
+            _ => null,
+        };
+        if (suffix is not null)
+        {
+            Count(FinishCounterPrefix + placementId + suffix);
+        }
+        var rewards = RewardsManager.myRewardManager;
+        var rewarded = placementId == rewardedPlacementId;
+        var interstitial = placementId == interstitialPlacementId;
+        if (rewarded || interstitial)
+        {
+            var prefix = rewarded ? "RewardedVideoAd" : "InterstitialVideoAd";
+            switch (showResult)
+            {
+                case ShowResult.Failed:
+                    Log.Info(prefix + " : Failed");
+                    rewards?.DenyReward(placementId, showResult);
+                    break;
+                case ShowResult.Skipped:
+                    Log.Info(prefix + " : Skipped");
+                    ResetSinceLastAd();
+                    rewards?.DenyReward(placementId, showResult);
+                    break;
+                case ShowResult.Finished:
+                    Log.Info(prefix + " : Finished");
+                    ResetSinceLastAd();
+                    if (rewarded || defaultRewardForNotSkipping || (rewardedVideos && onFailTriggerInterstitial))
+                    {
+                        rewards?.GiveReward(placementId, showResult);
+                    }
+                    else
+                    {
+                        rewards?.DenyReward(placementId, showResult);
+                    }
+                    break;
+            }
+        }
+        RefreshRewardButtons();
+    }
+
+    private void ResetSinceLastAd()
+    {
+        NexoAdsSecondsSinceLastAd = 0f;
+        SkippableVideoEventTriggered = false;
+    }
+
+    public void LoadBanner() => Service?.LoadBanner(bannerPlacementId, OnLoadBannerSuccess, OnLoadBannerFail);
+
+    public void OnLoadBannerSuccess()
+    {
+        Log.Info("OnLoadBannerSuccess");
+        Service?.ShowBanner(bannerPlacementId, OnShowBanner, OnHideBanner);
+    }
+
+    public void OnLoadBannerFail(string message)
+    {
+        Log.Error("OnLoadBannerFail reason : " + message);
+        LoadBanner();
+    }
+
+    public void OnShowBanner() => Log.Info("OnShowBanner");
+
+    public void OnHideBanner() => Log.Info("OnHideBanner");
+
+    protected internal override void OnAppPause(bool paused)
+    {
+        if (paused)
+        {
+            SaveAfterAppEvent();
+        }
+    }
+
+    protected internal override void OnAppFocus(bool focused)
+    {
+        if (!focused)
+        {
+            SaveAfterAppEvent();
+        }
+    }
+
+    protected internal override void OnAppQuit() => SaveAfterAppEvent();
+
+    private void SaveAfterAppEvent()
+    {
+        if (Clock.Time - lastSettingsSave > EventSaveInterval)
+        {
+            lastSettingsSave = Clock.Time;
+            Settings.Save();
+        }
+    }
 }

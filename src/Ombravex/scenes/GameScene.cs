@@ -1,17 +1,81 @@
 using System.Numerics;
+using Ombravex.Match;
+using Ombravex.Platform.Audio;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
+using Ombravex.Platform.UI;
+using Ombravex.Playfield;
+using Ombravex.Scenes.Clips;
+using Ombravex.Scenes.Game;
 
 namespace Ombravex.Scenes;
 
-/// <summary>The Game scene.</summary>
+/// <summary>
+/// The Game scene: camera with the music, the controller, the play field, the title text, the HUD, the menus
+/// and the ads layer.
+/// </summary>
 public static class GameScene
 {
+    /// <summary>Behind the paddle line (z = -9) and high: at 16:9 the field spans the middle half of the screen.</summary>
+    public static readonly Vector3 CameraPosition = new(0f, 24f, -17f);
+
+    /// <summary>Looking down the field at about its middle.</summary>
+    public const float CameraPitch = 58f;
+
     public static void Build(Scene scene)
     {
+        var music = GameClips.Music;
+
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
-        cam.Transform.LocalPosition = new Vector3(0, 10, -20);
-        cam.Add<Camera>();
+        cam.Transform.LocalPosition = CameraPosition;
+        cam.Transform.LocalRotation = Rotations.FromEuler(CameraPitch, 0f, 0f);
+        cam.Add<Camera>().FieldOfView = 50f;
+        // The first levels use clip 0, so the source must hold it and play from the start.
+        var source = cam.Add<AudioSource>();
+        source.Clip = music[0];
+        source.Loop = true;
+        source.PlayOnCreate = true;
+
+        var controllerObject = scene.CreateObject("GameController");
+        controllerObject.Tag = "gamecontroller";
+
+        var paddle = PlayfieldTemplates.CreatePaddle(scene, controllerObject);
+        PlayfieldTemplates.CreateWalls(scene);
+        var placeholder = PlayfieldTemplates.CreatePlaceholder(scene);
+
+        var title = scene.CreateObject("TitleText");
+        title.Transform.LocalPosition = new Vector3(0f, 3f, 11f);
+        var titleText = title.Add<WorldText>();
+        titleText.Text = "OMBRAVEX BRICKS";
+        titleText.FontSize = 2.2f;
+        titleText.Bold = true;
+        titleText.Color = new Color(1f, 0.85f, 0.35f, 1f);
+        var drop = title.Add<textanimation>();
+        drop.delay = 0.2f;
+        drop.speed = 10f;
+
+        // The controller goes on last: its start builds the level and commands objects that must exist by then.
+        var c = new controllerbrickgame
+        {
+            paddle = paddle,
+            placeholdball = placeholder,
+            placeholdmaterial = PlayfieldTemplates.PlaceholderMaterials,
+            musicClips = music,
+            ballprefab = PlayfieldTemplates.Ball,
+            ballredprefab = PlayfieldTemplates.BallExtra,
+            ballpurpleprefab = PlayfieldTemplates.BallPower,
+            bricksprefabs = PlayfieldTemplates.Bricks,
+            PointsPrefab = PlayfieldTemplates.Points,
+            UIobject = title,
+        };
+
+        var uiRoot = Ui.Stretch(scene, "Canvas", null);
+        GameHud.Build(scene, uiRoot, c);
+        var bonusButton = GameMenus.Build(scene, uiRoot, c);
+        AdsPanels.Build(scene, uiRoot, controllerObject);
+        AdsPanels.AddWarning(bonusButton);
+
+        controllerObject.Attach(c);
     }
 }

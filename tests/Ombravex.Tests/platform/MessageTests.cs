@@ -27,6 +27,8 @@ public class MessageTests
         public void setvalue(float v) => Calls.Add("float " + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         private void mute(bool state) => Calls.Add("mute " + state);
+
+        public bool isready() => true;
     }
 
     private sealed class SecondRecorder : Behaviour
@@ -58,8 +60,11 @@ public class MessageTests
         var o = w.Scene.CreateObject("ball");
         var r = o.Add<Recorder>();
         Messages.Send(o, "gethit");
+        Messages.Send(o, "isready");
         Messages.Send(o, "ping");
         Assert.Contains(w.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("gethit") && e.Text.Contains("ball"));
+        // A query with a result is no message operation.
+        Assert.Contains(w.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("isready"));
         Assert.Equal(["ping"], r.Calls);
     }
 

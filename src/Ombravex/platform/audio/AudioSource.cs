@@ -9,19 +9,44 @@ namespace Ombravex.Platform.Audio;
 public sealed class AudioSource : Behaviour
 {
     private float _time;
+    private AudioClip? _clip;
 
-    public AudioClip? Clip { get; set; }
+    /// <summary>The clip to play. Setting a different clip stops the source, as a changed record would.</summary>
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (!ReferenceEquals(_clip, value))
+            {
+                _clip = value;
+                Stop();
+                MixCursor = 0;
+            }
+        }
+    }
+
     public bool Loop { get; set; }
     public float Volume { get; set; } = 1f;
     public bool PlayOnCreate { get; set; }
     public bool IsPlaying { get; private set; }
 
-    /// <summary>Seconds into the clip.</summary>
+    /// <summary>Seconds into the clip. Setting it moves what is heard at once.</summary>
     public float Time
     {
         get => _time;
-        set => _time = Clip is null ? 0f : Math.Clamp(value, 0f, Clip.Length);
+        set
+        {
+            _time = Clip is null ? 0f : Math.Clamp(value, 0f, Clip.Length);
+            MixCursor = Clip is null ? 0 : (double)_time * Clip.SampleRate;
+        }
     }
+
+    /// <summary>The mixer's read position in clip samples; it runs a little ahead of <see cref="Time"/> by the output latency.</summary>
+    internal double MixCursor { get; set; }
+
+    /// <summary>The gain the mixer applied last; it ramps towards the target so starts, stops and volume changes do not click.</summary>
+    internal float MixGain { get; set; }
 
     public void Play()
     {
@@ -30,6 +55,8 @@ public sealed class AudioSource : Behaviour
             return;
         }
         _time = 0f;
+        MixCursor = 0;
+        MixGain = 0f;
         IsPlaying = true;
     }
 

@@ -14,28 +14,23 @@ public sealed class RigidBody : Behaviour
 
     public float Mass { get; set; } = 1f;
 
-    /// <summary>The velocity; setting it takes effect in the next world step.</summary>
+    /// <summary>The velocity; a value set before the body exists applies when it is made.</summary>
     public Vector3 Velocity
     {
-        get => Body?.GetVelocity() ?? _pendingVelocity;
+        get => Body?.Velocity ?? _pendingVelocity;
         set
         {
-            _pendingVelocity = value;
-            Body?.SetVelocity(value);
+            _pendingVelocity = new Vector3(value.X, 0f, value.Z);
+            if (Body is not null)
+            {
+                Body.Velocity = value;
+            }
         }
     }
 
-    internal IPhysicsBody? Body { get; set; }
+    internal PhysicsBody? Body { get; set; }
 
     private Vector3 _pendingVelocity;
 
     internal Vector3 PendingVelocity => _pendingVelocity;
-}
-
-/// <summary>The link between a body component and the physics engine's body.</summary>
-internal interface IPhysicsBody
-{
-    Vector3 GetVelocity();
-
-    void SetVelocity(Vector3 v);
 }

@@ -38,8 +38,8 @@ public readonly struct MessageArg
 }
 
 /// <summary>
-/// The operations of one behaviour type that named messages can reach: every instance method with no parameter
-/// or one int, float or bool parameter, built once per type.
+/// The operations of one behaviour type that named messages can reach: every instance method without a result
+/// that takes no parameter or one int, float or bool parameter, built once per type.
 /// </summary>
 internal sealed class MessageTable
 {
@@ -64,7 +64,8 @@ internal sealed class MessageTable
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (m.IsGenericMethodDefinition || m.IsSpecialName || m.ReturnType.IsByRef)
+                // Messages reach operations without a result; a query that returns a value is not one.
+                if (m.IsGenericMethodDefinition || m.IsSpecialName || m.ReturnType != typeof(void))
                 {
                     continue;
                 }

@@ -5,14 +5,31 @@ namespace Ombravex.Scenes.Clips;
 /// <summary>The intro scenes' sounds, synthesised once on first use.</summary>
 public static class IntroClips
 {
+    private static readonly LazyClip<AudioClip> modem = new(ModemSound.Render);
+    private static readonly LazyClip<AudioClip> brandVoice = new(BrandJingle.Render);
+    private static readonly LazyClip<AudioClip> studioLogo = new(StudioLogoSound.Render);
+    private static readonly ILazyClip[] All = [studioLogo, modem, brandVoice];
+    private static int warmUpStarted;
+
     /// <summary>The modem dial-up gag of the brand intro.</summary>
-    public static AudioClip Modem => Silent("Modem", 6f);
+    public static AudioClip Modem => Get(modem);
 
     /// <summary>The short brand voice or jingle at the brand intro's end.</summary>
-    public static AudioClip BrandVoice => Silent("BrandVoice", 2.5f);
+    public static AudioClip BrandVoice => Get(brandVoice);
 
-    /// <summary>The studio logo's sound (at least 4.5 s).</summary>
-    public static AudioClip StudioLogo => Silent("StudioLogo", 10f);
+    /// <summary>The studio logo's sound (at least 4.5 s); its last 4.5 s begin with its hit and end it on their own.</summary>
+    public static AudioClip StudioLogo => Get(studioLogo);
 
-    private static AudioClip Silent(string name, float seconds) => new(name, new float[(int)(44100 * seconds)]);
+    /// <summary>Starts synthesising the intro clips, and the game's after them, in the background.</summary>
+    public static void Prepare()
+    {
+        ClipWarmUp.Once(ref warmUpStarted, All);
+        GameClips.Prepare();
+    }
+
+    private static AudioClip Get(LazyClip<AudioClip> clip)
+    {
+        Prepare();
+        return clip.Value;
+    }
 }

@@ -1,0 +1,75 @@
+using System.Text.Json;
+
+namespace Ombravex.Ads;
+
+/// <summary>
+/// The advertising service's game identifiers, one per platform. They are settings shipped with the game in
+/// ads.json; the environment variables OMBRAVEX_ADS_ANDROID_GAME_ID and OMBRAVEX_ADS_IOS_GAME_ID override them.
+/// </summary>
+public static class AdsGameIds
+{
+    public const string FileName = "ads.json";
+    public const string AndroidVariable = "OMBRAVEX_ADS_ANDROID_GAME_ID";
+    public const string IosVariable = "OMBRAVEX_ADS_IOS_GAME_ID";
+    private const int MaxFileBytes = 64 * 1024;
+    private const int MaxIdLength = 64;
+
+    private static readonly Lazy<(string Android, string Ios)> Loaded = new(() => Load(DefaultFile(), Environment.GetEnvironmentVariable));
+
+    public static string Android => Loaded.Value.Android;
+
+    public static string Ios => Loaded.Value.Ios;
+
+    /// <summary>The shipped file: under data/ next to the program, or where the build copies the scene data.</summary>
+    public static string DefaultFile()
+    {
+        var flat = Path.Combine(AppContext.BaseDirectory, "data", FileName);
+        return File.Exists(flat) ? flat : Path.Combine(AppContext.BaseDirectory, "scenes", "data", FileName);
+    }
+
+    /// <summary>Reads the ids from <paramref name="file"/>, then lets the environment override them. A missing or bad value is "".</summary>
+    public static (string Android, string Ios) Load(string file, Func<string, string?> environment)
+    {
+        string android = "", ios = "";
+        try
+        {
+            var info = new FileInfo(file);
+            if (info.Exists && info.Length <= MaxFileBytes)
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(file));
+                if (doc.RootElement.ValueKind == JsonValueKind.Object)
+                {
+                    android = Read(doc.RootElement, "androidGameId");
+                    ios = Read(doc.RootElement, "iosGameId");
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        {
+            // Defaults stay empty; the ads manager logs that it has no id.
+        }
+        android = Clean(environment(AndroidVariable)) is { Length: > 0 } a ? a : android;
+        ios = Clean(environment(IosVariable)) is { Length: > 0 } i ? i : ios;
+        return (android, ios);
+    }
+
+    private static string Read(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? Clean(v.GetString()) : "";
+
+    /// <summary>An id is a short run of letters, digits, '.', '_' or '-'; anything else is refused.</summary>
+    public static string Clean(string? id)
+    {
+        if (string.IsNullOrEmpty(id) || id.Length > MaxIdLength)
+        {
+            return "";
+        }
+        foreach (var c in id)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != '.' && c != '_' && c != '-')
+            {
+                return "";
+            }
+        }
+        return id;
+    }
+}

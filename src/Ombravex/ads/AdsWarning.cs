@@ -1,0 +1,61 @@
+using Ombravex.Platform.Runtime;
+using Ombravex.Platform.UI;
+
+namespace Ombravex.Ads;
+
+/// <summary>Colours the menu's ads button by whether an ad is available (optionally flashing) and enables it then.</summary>
+public sealed class AdsWarning : Behaviour
+{
+    public bool warnOnRewarded = true;
+    public bool warnOnInterstitial;
+    public UiButton? adsMenuButton;
+    public UiImage? flashImage;
+    public bool flashingWarning;
+    public float warningInterval = 1f;
+    public Color availableColor = new(0f, 1f, 0f, 1f);
+    public Color unavailableColor = new(1f, 0f, 0f, 1f);
+
+    private bool flashStatus;
+    private float nextFlash;
+    private Color myColor = Color.White;
+
+    protected internal override void OnCreate()
+    {
+        nextFlash = Clock.Time + warningInterval;
+        adsMenuButton ??= Object.Get<UiButton>();
+        flashImage ??= Object.Get<UiImage>();
+        if (flashImage is not null)
+        {
+            myColor = flashImage.Color;
+        }
+    }
+
+    protected internal override void OnFrame()
+    {
+        var ads = AdsManager.myAdsManager;
+        var service = Engine.Ads;
+        var available = ads is not null && service is not null
+            && ((warnOnRewarded && service.IsReady(ads.rewardedPlacementId)) || (warnOnInterstitial && service.IsReady(ads.interstitialPlacementId)));
+        if (adsMenuButton is not null)
+        {
+            adsMenuButton.Interactable = available;
+        }
+        if (flashImage is null)
+        {
+            return;
+        }
+        if (!flashingWarning || !flashStatus)
+        {
+            flashImage.Color = available ? availableColor : unavailableColor;
+        }
+        if (flashingWarning && Clock.Time > nextFlash)
+        {
+            flashStatus = !flashStatus;
+            nextFlash = Clock.Time + warningInterval;
+            if (flashStatus)
+            {
+                flashImage.Color = myColor;
+            }
+        }
+    }
+}

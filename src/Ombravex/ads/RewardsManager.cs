@@ -1,0 +1,103 @@
+using Ombravex.Platform.Ads;
+using Ombravex.Platform.Runtime;
+
+namespace Ombravex.Ads;
+
+/// <summary>
+/// Keeps the one reward the player is trying to earn by watching an ad and the outcome of that attempt; delivers
+/// it to <see cref="resultsMsgReciever"/> as the message "GiveReward" with the reward id.
+/// </summary>
+public sealed class RewardsManager : Behaviour
+{
+    public static RewardsManager? myRewardManager;
+
+    /// <summary>Normally the game controller's object; without it rewards are only logged.</summary>
+    public SceneObject? resultsMsgReciever;
+
+    private int selectedReward = LableVideoRewards.none;
+    private int triggerStatus = LableRewardManagerStatus.InitiatedWaiting;
+
+    public int SelectedReward => selectedReward;
+
+    public int TriggerStatus => triggerStatus;
+
+    public static int GetRewardManagerStatus() => myRewardManager?.triggerStatus ?? LableRewardManagerStatus.InitiatedWaiting;
+
+    protected internal override void OnCreate() => myRewardManager = this;
+
+    public void ResetReward()
+    {
+        selectedReward = LableVideoRewards.none;
+        triggerStatus = LableRewardManagerStatus.ResetWaiting;
+        Log.Info($"RewardManagerResetReward: [{selectedReward}]");
+    }
+
+    public void InitReward(int reward)
+    {
+        selectedReward = reward;
+        triggerStatus = LableRewardManagerStatus.InitiatedWaiting;
+        Log.Info($"RewardManagerInitReward: [{reward}]");
+    }
+
+    public void ErrorReward(string message)
+    {
+        triggerStatus = LableRewardManagerStatus.ErrorResult;
+        Log.Info($"RewardManagerErrorReward: {message} [{selectedReward}]");
+        selectedReward = LableVideoRewards.none;
+    }
+
+    public void DenyReward(string placementID, ShowResult showResult)
+    {
+        triggerStatus = (int)showResult;
+        Log.Info($"RewardManagerDeniedReward: {placementID} [{selectedReward}]");
+        selectedReward = LableVideoRewards.none;
+    }
+
+    public void GiveReward(string placementID, ShowResult showResult)
+    {
+        triggerStatus = (int)showResult;
+        if (showResult == ShowResult.Finished)
+        {
+            if (AdsManager.myAdsManager?.showRewardConfirmationPanel ?? true)
+            {
+                Log.Info($"RewardManagerGiveReward: Waiting for confirmation panel{placementID} [{selectedReward}]");
+                AdsUI.myAdsUI?.RewardConfirmationPanel?.SetActive(true);
+                // The reward waits for the accept button.
+                return;
+            }
+            Log.Info($"RewardManagerGiveReward: Skipped confirmation panel{placementID} [{selectedReward}]");
+            FinalizeRewards();
+        }
+        else
+        {
+            Log.Info($"RewardManagerGiveReward: ERROR not finished: {placementID} [{selectedReward}]");
+        }
+        selectedReward = LableVideoRewards.none;
+    }
+
+    public void ConfirmReward()
+    {
+        FinalizeRewards();
+        selectedReward = LableVideoRewards.none;
+    }
+
+    private void FinalizeRewards()
+    {
+        triggerStatus = LableRewardManagerStatus.AcceptConfirmation;
+        if (!LableVideoRewards.IsValid(selectedReward))
+        {
+            Log.Info($"RewardManagerFinalizeReward: INVALID Reward [{selectedReward}]");
+        }
+        else if (resultsMsgReciever is not null && !resultsMsgReciever.IsDestroyed)
+        {
+            // The receiver reacts before the line is logged.
+            SendMessage(resultsMsgReciever, "GiveReward", selectedReward);
+            Log.Info($"RewardManagerFinalizeReward: Confirmed Reward [{selectedReward}]");
+        }
+        else
+        {
+            Log.Info($"RewardManagerFinalizeReward: MISSING (resultsMsgReciever) Reward [{selectedReward}]");
+        }
+        selectedReward = LableVideoRewards.none;
+    }
+}

@@ -1,0 +1,198 @@
+using System.Globalization;
+using System.Numerics;
+using Ombravex.Platform.Runtime;
+using Ombravex.TextStore;
+
+namespace Ombravex.Intro;
+
+/// <summary>
+/// The spawner of the phrase rain: at creation it loads, repairs, de-duplicates and writes back the phrase file;
+/// then every <see cref="spawnFrequency"/> seconds it drops a column of a random phrase (every
+/// <see cref="companyPrefabInterval"/>-th spawn a company group instead) somewhere in its box.
+/// </summary>
+public sealed class ZorithMatrix : Behaviour
+{
+    public const string DamagedBrand = "OMBRA\uFFFDVEX";
+    public const string Brand = "OMBRA\u00B3VEX";
+
+    public TextAssetReadWrite? myTextWriter;
+    public Template? ZorithPrefab;
+    public Template? CompanyPrefab;
+    public bool DebugMode;
+    public string searchString = "";
+    public bool activateZorithPhrases;
+    public int companyPrefabInterval = 10;
+    public float dropSpeed = 5f;
+    public float dropDistance = 100f;
+    public float spawnFrequency = 5f;
+    public Vector3 spawnRadius = new(75f, 0f, 25f);
+
+    /// <summary>The phrases: the store's own line array once loaded, not a copy.</summary>
+    public string[]? zorithPhrases;
+
+    /// <summary>A file copied to the store's path before loading when nothing is there yet (the shipped list).</summary>
+    public string? DefaultPhraseFile { get; set; }
+
+    private ZorithTextPointers? tempZorith;
+    private Vector3 tempVec;
+    private int spawnCount;
+    private float nextSpawnTime;
+    private bool warnedNoTemplate;
+
+    protected internal override void OnCreate()
+    {
+        if (activateZorithPhrases)
+        {
+            LoadZorithPhrases();
+        }
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (activateZorithPhrases && Clock.Time > nextSpawnTime)
+        {
+            nextSpawnTime = Clock.Time + spawnFrequency;
+            SpawnPhrase();
+        }
+    }
+
+    /// <summary>Reads the phrase file, sorts it, repairs the first damaged brand line, drops repeats, writes it back.</summary>
+    public void LoadZorithPhrases()
+    {
+        var store = myTextWriter;
+        if (store is null)
+        {
+            Log.Warning("Phrase rain: no text line store is set; the rain stays off");
+            return;
+        }
+        CopyDefaultIfMissing(store.FullPath);
+        if (!store.ReadFile(false))
+        {
+            Log.Warning("Phrase rain: no phrases could be read; the rain stays off and the intro goes on");
+            return;
+        }
+        store.SortStrings();
+        var position = store.FindString(DamagedBrand, true);
+        if (position < 0)
+        {
+            Log.Info(position.ToString(CultureInfo.InvariantCulture) + " " + DamagedBrand + " -> " + Brand + ": No character errors Found");
+        }
+        else
+        {
+            store.OverwiteLine(position, Brand);
+            Log.Info(position.ToString(CultureInfo.InvariantCulture) + " = " + store.txtStrings![position]);
+        }
+        var removed = store.DeleteDuplicates(true);
+        Log.Info(removed.ToString(CultureInfo.InvariantCulture) + " DUPLICATES DELETED");
+        zorithPhrases = store.txtStrings!;
+        if (Array.TrueForAll(zorithPhrases, string.IsNullOrWhiteSpace))
+        {
+            Log.Warning("Phrase rain: " + store.FullPath + " holds no phrases; the columns fall empty");
+        }
+        store.WriteFile(false);
+        Log.Info("Phrase rain: " + Int(zorithPhrases.Length) + " phrases from " + store.FullPath);
+    }
+
+    /// <summary>Spawns the next group: a phrase column, or a company group on every interval-th spawn.</summary>
+    public void SpawnPhrase()
+    {
+        var phrases = zorithPhrases;
+        if (phrases is null || phrases.Length == 0)
+        {
+            return;
+        }
+        spawnCount++;
+        var a = Random.Range(0, phrases.Length);
+        var company = companyPrefabInterval != 0 && spawnCount % companyPrefabInterval == 0;
+        var template = company ? CompanyPrefab : ZorithPrefab;
+        if (template is null)
+        {
+            if (!warnedNoTemplate)
+            {
+                warnedNoTemplate = true;
+                Log.Warning("Phrase rain: " + (company ? "CompanyPrefab" : "ZorithPrefab") + " is not set; those spawns are skipped");
+            }
+            return;
+        }
+        var group = Instantiate(template, Transform.Position, Transform.Rotation);
+        tempZorith = group.GetInChildren<ZorithTextPointers>();
+        string name;
+        if (company)
+        {
+            name = "Spawned Company Prefab: SpawnCount " + Int(spawnCount) + " MOD " + Int(companyPrefabInterval);
+        }
+        else
+        {
+            var phrase = phrases[a];
+            name = "Randomized Phrase " + Int(spawnCount) + ": " + Int(a) + "/" + Int(phrases.Length) + " = " + phrase;
+            var cells = tempZorith?.myTexts ?? [];
+            for (var i = 0; i < phrase.Length && i < cells.Length; i++)
+            {
+                cells[i].Text = phrase[i].ToString();
+            }
+        }
+        group.Name = name;
+
+        var x = Random.Range(-spawnRadius.X, spawnRadius.X);
+        var y = Random.Range(-spawnRadius.Y, spawnRadius.Y);
+        var z = Random.Range(-spawnRadius.Z, spawnRadius.Z);
+        tempVec = new Vector3(x, y, z);
+        group.Transform.SetParent(Transform, keepWorld: true);
+        group.Transform.LocalPosition = tempVec;
+
+        if (tempZorith is not null)
+        {
+            tempZorith.dropSpeed = dropSpeed;
+            tempZorith.dropDist = dropDistance;
+        }
+
+        if (DebugMode)
+        {
+            Log.Warning(name);
+            if (searchString != "")
+            {
+                Search(phrases);
+            }
+        }
+    }
+
+    private void CopyDefaultIfMissing(string path)
+    {
+        var source = DefaultPhraseFile;
+        if (source is null || File.Exists(path))
+        {
+            return;
+        }
+        try
+        {
+            // Through a temporary file: a copy cut short never leaves a half file behind to be taken as the list.
+            Platform.Storage.TextFiles.WriteAllAtomic(path, File.ReadAllBytes(source));
+            Log.Info("Phrase rain: " + path + " was missing; the shipped phrases were copied there");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Warning("Phrase rain: cannot copy the shipped phrases " + source + " to " + path + ": " + ex.Message);
+        }
+    }
+
+    private void Search(string[] phrases)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        var query = searchString.ToUpper(culture);
+        var found = false;
+        for (var i = 0; i < phrases.Length; i++)
+        {
+            if (phrases[i].ToUpper(culture).Contains(query, StringComparison.Ordinal))
+            {
+                found = true;
+                Log.Warning("Search: " + searchString + " = " + phrases[i] + " , found at " + Int(i) + "/" + Int(phrases.Length));
+            }
+        }
+        if (!found)
+        {
+            Log.Warning("Search: " + searchString + " = NOT FOUND!");
+        }
+    }
+
+    private static string Int(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

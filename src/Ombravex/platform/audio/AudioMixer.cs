@@ -1,0 +1,95 @@
+namespace Ombravex.Platform.Audio;
+
+/// <summary>
+/// Mixes the playing sources into one mono buffer at the output rate. Each source keeps its own read cursor,
+/// which follows the source's real-time play position: a seek or a restart moves it at once, and it is pulled
+/// back into step if it ever drifts further than the output latency. Allocates nothing.
+/// </summary>
+public sealed class AudioMixer
+{
+    public const int OutputRate = 44100;
+
+    /// <summary>Samples over which a start, stop or volume change is ramped.</summary>
+    public const int RampSamples = 128;
+
+    /// <summary>Further apart than this (seconds), cursor and play position are put back in step.</summary>
+    public const float MaxDrift = 0.12f;
+
+    /// <summary>Fills <paramref name="output"/> with the mix of <paramref name="sources"/>.</summary>
+    public void Mix(List<AudioSource> sources, Span<float> output)
+    {
+        output.Clear();
+        foreach (var s in sources)
+        {
+            MixSource(s, output);
+        }
+        Pcm.SoftClip(output, 0.8f);
+    }
+
+    private static void MixSource(AudioSource s, Span<float> output)
+    {
+        var clip = s.Clip;
+        if (clip is null || clip.Samples.Length == 0)
+        {
+            s.MixGain = 0f;
+            return;
+        }
+        var target = s.IsPlaying && s.IsActive ? Math.Clamp(s.Volume, 0f, 4f) : 0f;
+        var gain = s.MixGain;
+        if (target == 0f && gain == 0f)
+        {
+            return;
+        }
+        var samples = clip.Samples;
+        var len = samples.Length;
+        var cursor = s.MixCursor;
+        if (s.IsPlaying)
+        {
+            var expected = (double)s.Time * clip.SampleRate;
+            var drift = Math.Abs(cursor - expected);
+            if (s.Loop)
+            {
+                drift = Math.Min(drift, len - drift);
+            }
+            if (drift > MaxDrift * clip.SampleRate)
+            {
+                cursor = expected;
+            }
+        }
+        var step = (double)clip.SampleRate / OutputRate;
+        var ramp = (target - gain) / RampSamples;
+        var loop = s.Loop;
+        for (var i = 0; i < output.Length; i++)
+        {
+            if (cursor >= len)
+            {
+                if (!loop)
+                {
+                    cursor = len;
+                    gain = 0f;
+                    break;
+                }
+                cursor -= len;
+            }
+            if (gain != target)
+            {
+                gain += ramp;
+                if ((ramp > 0f && gain > target) || (ramp < 0f && gain < target))
+                {
+                    gain = target;
+                }
+            }
+            var at = (int)cursor;
+            var v = samples[at];
+            if (step != 1.0)
+            {
+                var next = at + 1 < len ? samples[at + 1] : loop ? samples[0] : 0f;
+                v += (next - v) * (float)(cursor - at);
+            }
+            output[i] += v * gain;
+            cursor += step;
+        }
+        s.MixCursor = cursor;
+        s.MixGain = gain;
+    }
+}

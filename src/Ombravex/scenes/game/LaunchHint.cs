@@ -1,0 +1,21 @@
+using Ombravex.Match;
+using Ombravex.Platform.Runtime;
+using Ombravex.Platform.UI;
+
+namespace Ombravex.Scenes.Game;
+
+/// <summary>Shows the launch hint only while play waits for the player's press.</summary>
+public sealed class LaunchHint : Behaviour
+{
+    public controllerbrickgame? controller;
+
+    protected internal override void OnFrame()
+    {
+        if (controller is null || Object.Get<TextWidget>() is not { } text)
+        {
+            return;
+        }
+        text.Enabled = !controller.menumode && controller.ballcounter <= 0
+            && (controller.firstBallSpawn || controller.createballqueue > 0 || controller.createpowerballqueue > 0);
+    }
+}

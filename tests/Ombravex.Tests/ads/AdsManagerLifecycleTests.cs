@@ -1,0 +1,237 @@
+using Ombravex.Ads;
+using Ombravex.Platform.Ads;
+using Ombravex.Platform.Storage;
+using Xunit;
+
+namespace Ombravex.Tests.Ads;
+
+public sealed class AdsManagerLifecycleTests
+{
+    private static AdsWorld World(FakeAdsService ads, int launches = 0, float secondsSinceAd = 0f)
+    {
+        var settings = new Settings();
+        if (launches > 0)
+        {
+            settings.SetInt("GameLaunchCount", launches);
+        }
+        settings.SetFloat("NexoAdsSecondsSinceLastAd", secondsSinceAd);
+        return new AdsWorld(ads, settings);
+    }
+
+    [Theory]
+    [InlineData(0, true, false)]
+    [InlineData(1, true, false)]
+    [InlineData(2, true, true)]
+    [InlineData(7, true, true)]
+    [InlineData(0, false, true)]
+    public void Each_creation_counts_a_launch_and_the_banner_comes_from_the_third_one(int earlierLaunches, bool disabledOnFirst, bool banner)
+    {
+        var ads = new FakeAdsService();
+        using var w = World(ads, earlierLaunches);
+        w.Manager.BannersDisabledOnFirstLaunches = disabledOnFirst;
+        w.Manager.bannerPosition = BannerPosition.BottomCenter;
+        w.Step();
+
+        Assert.Equal(earlierLaunches + 1, w.Settings.GetInt("GameLaunchCount"));
+        Assert.Equal(earlierLaunches + 1, w.Manager.GameLaunchCounter);
+        Assert.True(w.Settings.SaveCount >= 1);
+        Assert.Equal(BannerPosition.BottomCenter, ads.BannerAnchor);
+        Assert.Equal(banner ? ["bannerPlacement"] : [], ads.BannerLoads);
+
+        // In test mode the banner is shown after fixed waits of 1 s and 4 s.
+        w.World.RunFor(4.9f);
+        Assert.Empty(ads.BannerShows);
+        w.World.RunFor(0.2f);
+        Assert.Equal(banner ? ["bannerPlacement"] : [], ads.BannerShows);
+        Assert.Equal(banner, w.Log.Contains("BannerAd : Try to Show"));
+    }
+
+    [Fact]
+    public void Without_the_forced_test_wait_the_banner_waits_for_its_placement()
+    {
+        var ads = new FakeAdsService();
+        using var w = World(ads, launches: 5);
+        w.Manager.forceTestShowWait = false;
+        w.Step();
+        w.World.RunFor(8f);
+        Assert.Empty(ads.BannerShows);
+        ads.Ready.Add("bannerPlacement");
+        w.World.RunFor(4.4f);
+        Assert.Empty(ads.BannerShows);
+        w.World.RunFor(0.7f);
+        Assert.Equal(["bannerPlacement"], ads.BannerShows);
+    }
+
+    [Theory]
+    [InlineData(false, false, true, true, "android-id")]
+    [InlineData(false, true, false, true, "ios-id")]
+    [InlineData(true, false, false, true, "android-id")]
+    [InlineData(false, false, false, false, null)]
+    public void Creation_picks_the_game_id_of_the_platform_and_initialises_in_test_mode_or_on_phones(
+        bool android, bool ios, bool testMode, bool initialised, string? id)
+    {
+        var ads = new FakeAdsService();
+        using var w = World(ads);
+        w.Engine.Device.IsAndroid = android;
+        w.Engine.Device.IsIOS = ios;
+        w.Manager.testMode = testMode;
+        w.Manager.AndroidId = "android-id";
+        w.Manager.IosId = "ios-id";
+        w.Manager.minutesBetweenInterstitials = 2f;
+        w.Step();
+
+        Assert.Same(w.Manager, AdsManager.myAdsManager);
+        Assert.Equal(120f, AdsManager.GetSecondsBetweenInterstitials());
+        Assert.Equal(3600f, AdsManager.GetSecondsBetweenDisableSkips());
+        Assert.Equal(initialised, ads.IsInitialized);
+        Assert.Equal(initialised ? (id!, testMode) : null, ads.InitializedWith);
+        Assert.Equal(initialised ? [w.Manager] : [], ads.Listeners);
+        Assert.Equal(initialised ? 1 : 0, w.Settings.GetInt("GameLaunchCount"));
+        if (initialised)
+        {
+            Assert.Equal(id, AdsManager.gameId);
+        }
+    }
+
+    [Fact]
+    public void A_second_manager_on_an_initialised_service_registers_nothing_and_counts_no_launch()
+    {
+        var ads = new FakeAdsService { IsInitialized = true };
+        using var w = World(ads, launches: 3);
+        w.Step();
+        w.World.RunFor(3f);
+        Assert.Same(w.Manager, AdsManager.myAdsManager);
+        Assert.Equal(0, ads.InitializeCount);
+        Assert.Empty(ads.Listeners);
+        Assert.Equal(3, w.Settings.GetInt("GameLaunchCount"));
+        Assert.Empty(ads.BannerLoads);
+        Assert.Equal(0f, AdsManager.GetSecondsSinceLastAd());
+    }
+
+    [Fact]
+    public void A_removed_manager_stops_listening_to_the_service()
+    {
+        var ads = new FakeAdsService();
+        using var w = World(ads);
+        w.Step();
+        Assert.Equal([w.Manager], ads.Listeners);
+        w.World.Scene.Destroy(w.Manager.Object);
+        w.Step();
+        Assert.Empty(ads.Listeners);
+        Assert.Null(AdsManager.myAdsManager);
+    }
+
+    [Fact]
+    public void The_interval_fields_are_read_once_at_creation()
+    {
+        using var w = World(new FakeAdsService());
+        w.Step();
+        w.Manager.minutesBetweenInterstitials = 1f;
+        w.Manager.minutesDisableSkips = 1f;
+        Assert.Equal(1800f, AdsManager.GetSecondsBetweenInterstitials());
+        Assert.Equal(3600f, AdsManager.GetSecondsBetweenDisableSkips());
+    }
+
+    [Fact]
+    public void The_timer_counts_game_seconds_and_stores_them()
+    {
+        using var w = World(new FakeAdsService(), secondsSinceAd: 10f);
+        w.Step();
+        // The first tick comes with the creation.
+        Assert.Equal(11f, AdsManager.GetSecondsSinceLastAd());
+        w.World.RunFor(3.01f);
+        Assert.Equal(14f, AdsManager.GetSecondsSinceLastAd());
+        Assert.Equal(14f, w.Settings.GetFloat("NexoAdsSecondsSinceLastAd"));
+
+        // Paused clock, paused counter.
+        w.Engine.Clock.TimeScale = 0f;
+        w.Manager.blockUiWhileActive = false;
+        w.Step(300);
+        Assert.Equal(14f, AdsManager.GetSecondsSinceLastAd());
+    }
+
+    [Fact]
+    public void The_timer_saves_the_settings_when_the_autosave_interval_has_passed()
+    {
+        using var w = World(new FakeAdsService());
+        w.Manager.secondsBetweenAutosaves = 2.5f;
+        w.Step();
+        var saves = w.Settings.SaveCount;
+        // Ticks come about every second from the creation on: the one near 3 s saves, the next near 6 s.
+        w.World.RunFor(2.5f);
+        Assert.Equal(saves, w.Settings.SaveCount);
+        w.World.RunFor(0.6f);
+        Assert.Equal(saves + 1, w.Settings.SaveCount);
+        w.World.RunFor(2.1f);
+        Assert.Equal(saves + 1, w.Settings.SaveCount);
+        w.World.RunFor(1f);
+        Assert.Equal(saves + 2, w.Settings.SaveCount);
+    }
+
+    [Fact]
+    public void A_timed_interstitial_needs_the_counter_strictly_above_the_interval()
+    {
+        var ads = new FakeAdsService();
+        ads.Ready.Add("video");
+        using var w = World(ads, secondsSinceAd: 1799f);
+        w.Manager.waitForEvent = false;
+        w.Step();
+        // The creation tick reached 1800: equal is not enough.
+        Assert.Equal(1800f, AdsManager.GetSecondsSinceLastAd());
+        Assert.Empty(ads.Shown);
+
+        var mark = w.Mark();
+        w.World.RunFor(1.01f);
+        Assert.Equal(["video"], ads.Shown);
+        Assert.Equal(AdsManager.InterstitialLaunchModes.defaultReward, w.Manager.interstitialLaunch);
+        Assert.Equal(["RewardManagerInitReward: [0]"], w.InfoSince(mark));
+        Assert.Equal(w.AdsUi.DefaultRewardString, w.AdsUi.RewardConfirmationText!.Text);
+    }
+
+    [Fact]
+    public void With_wait_for_event_a_timed_interstitial_comes_only_after_a_trigger_found_none_ready()
+    {
+        var ads = new FakeAdsService();
+        using var w = World(ads, secondsSinceAd: 5000f);
+        w.Manager.defaultRewardForNotSkipping = false;
+        w.Step();
+        ads.Ready.Add("video");
+        w.World.RunFor(3f);
+        Assert.Empty(ads.Shown);
+
+        ads.Ready.Clear();
+        Assert.False(AdsManager.TriggerInterstitialAd());
+        ads.Ready.Add("video");
+        var mark = w.Mark();
+        w.World.RunFor(1.01f);
+        Assert.Equal(["video"], ads.Shown);
+        Assert.Equal(AdsManager.InterstitialLaunchModes.normalInterstitial, w.Manager.interstitialLaunch);
+        // Nothing is prepared without the default reward.
+        Assert.Empty(w.InfoSince(mark));
+    }
+
+    [Fact]
+    public void Two_pause_events_within_a_second_save_once()
+    {
+        using var w = World(new FakeAdsService());
+        w.Step();
+        w.World.RunFor(2f);
+        var saves = w.Settings.SaveCount;
+
+        w.Engine.NotifyPause(true);
+        w.World.RunFor(0.5f);
+        w.Engine.NotifyPause(true);
+        Assert.Equal(saves + 1, w.Settings.SaveCount);
+
+        // Resuming and regaining focus never save; losing focus and quitting do, once the second has passed.
+        w.World.RunFor(0.6f);
+        w.Engine.NotifyPause(false);
+        w.Engine.NotifyFocus(true);
+        Assert.Equal(saves + 1, w.Settings.SaveCount);
+        w.Engine.NotifyFocus(false);
+        Assert.Equal(saves + 2, w.Settings.SaveCount);
+        w.World.RunFor(1.1f);
+        w.Engine.NotifyQuit();
+        Assert.Equal(saves + 3, w.Settings.SaveCount);
+    }
+}

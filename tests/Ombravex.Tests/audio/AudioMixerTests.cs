@@ -1,0 +1,151 @@
+using Ombravex.Platform.Audio;
+using Xunit;
+
+namespace Ombravex.Tests.Audio;
+
+public sealed class AudioMixerTests : IDisposable
+{
+    private const int N = 4096;
+
+    // Each sample tells where in the clip it is: a slow ramp from 0 to 0.5 over one second.
+    private static readonly AudioClip Ramp = new("ramp", [.. Enumerable.Range(0, Pcm.Rate).Select(i => 0.5f * i / Pcm.Rate)]);
+    private static readonly AudioClip Short = new("short", [.. Enumerable.Repeat(0.25f, 1000)]);
+
+    private readonly TestWorld _world = new();
+    private readonly AudioMixer _mixer = new();
+    private readonly List<AudioSource> _sources = [];
+    private readonly float[] _out = new float[N];
+
+    public void Dispose() => _world.Dispose();
+
+    private AudioSource Source(AudioClip clip, bool loop = false, float volume = 1f)
+    {
+        var s = _world.Scene.CreateObject("S" + _sources.Count).Add<AudioSource>();
+        s.Clip = clip;
+        s.Loop = loop;
+        s.Volume = volume;
+        s.Play();
+        _sources.Add(s);
+        return s;
+    }
+
+    private float[] Mix()
+    {
+        _mixer.Mix(_sources, _out);
+        return _out;
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0f)]
+    public void A_source_is_heard_from_its_start_at_its_volume(float volume)
+    {
+        Source(Ramp, volume: volume);
+
+        var mixed = Mix();
+
+        Assert.Equal(Ramp.Samples[1000] * volume, mixed[1000], 0.0001f);
+        Assert.Equal(Ramp.Samples[N - 1] * volume, mixed[N - 1], 0.0001f);
+    }
+
+    [Fact]
+    public void A_seek_is_heard_in_the_very_next_buffer()
+    {
+        var s = Source(Ramp);
+        Mix();
+
+        s.Time = 0.5f;
+        var mixed = Mix();
+
+        Assert.Equal(Ramp.Samples[Pcm.Rate / 2], mixed[0], 0.001f);
+        Assert.Equal(Ramp.Samples[Pcm.Rate / 2 + 2000], mixed[2000], 0.001f);
+    }
+
+    [Fact]
+    public void Consecutive_buffers_continue_the_clip()
+    {
+        Source(Ramp);
+        Mix();
+
+        var mixed = Mix();
+
+        Assert.Equal(Ramp.Samples[N + 10], mixed[10], 0.0001f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_short_clip_wraps_when_looping_and_ends_otherwise(bool loop)
+    {
+        Source(Short, loop);
+
+        var mixed = Mix();
+
+        Assert.Equal(0.25f, mixed[500], 0.0001f);
+        Assert.Equal(loop ? 0.25f : 0f, mixed[2500], 0.0001f);
+    }
+
+    public enum Silencer
+    {
+        Stop,
+        Deactivate,
+        Disable,
+    }
+
+    [Theory]
+    [InlineData(Silencer.Stop)]
+    [InlineData(Silencer.Deactivate)]
+    [InlineData(Silencer.Disable)]
+    public void A_stopped_or_inactive_source_fades_out_at_once(Silencer how)
+    {
+        var s = Source(Ramp, loop: true);
+        Mix();
+
+        switch (how)
+        {
+            case Silencer.Stop:
+                s.Stop();
+                break;
+            case Silencer.Deactivate:
+                s.Object.SetActive(false);
+                break;
+            default:
+                s.Enabled = false;
+                break;
+        }
+        var mixed = Mix();
+
+        Assert.True(MathF.Abs(mixed[0]) > 0f, "the fade starts where the sound was");
+        Assert.All(mixed[AudioMixer.RampSamples..], v => Assert.Equal(0f, v));
+    }
+
+    [Fact]
+    public void Sources_add_up_and_loud_sums_are_kept_under_full_scale()
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            Source(Short, loop: true);
+        }
+        Assert.Equal(0.5f, Mix()[500], 0.0001f);
+
+        for (var i = 0; i < 14; i++)
+        {
+            Source(Short, loop: true);
+        }
+        var loud = Mix()[500];
+        Assert.InRange(loud, 0.8f, 1f);
+    }
+
+    [Fact]
+    public void A_clip_at_another_rate_is_resampled_to_the_output_rate()
+    {
+        var slow = new AudioClip("slow", [.. Enumerable.Range(0, 22050).Select(i => 0.5f * i / 22050)], 22050);
+        Source(slow);
+
+        var mixed = Mix();
+
+        // At half the rate, output sample 2000 is clip sample 1000.
+        Assert.Equal(slow.Samples[1000], mixed[2000], 0.0001f);
+    }
+}

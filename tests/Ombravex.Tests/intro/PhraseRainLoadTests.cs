@@ -1,0 +1,224 @@
+using System.Text;
+using Ombravex.Intro;
+using Ombravex.Platform.Runtime;
+using Ombravex.Scenes.Intro;
+using Ombravex.Tests.TextStore;
+using Xunit;
+
+namespace Ombravex.Tests.Intro;
+
+public class PhraseRainLoadTests
+{
+    private const string Damaged = "OMBRA\uFFFDVEX";
+    private const string Brand = "OMBRA\u00B3VEX";
+    private static readonly string NL = Environment.NewLine;
+
+    internal static ZorithMatrix Spawner(StoreWorld w, Action<ZorithMatrix>? configure = null)
+    {
+        var o = w.World.Scene.CreateObject("Spawner");
+        var m = o.Add<ZorithMatrix>();
+        m.myTextWriter = w.Store;
+        m.activateZorithPhrases = true;
+        configure?.Invoke(m);
+        return m;
+    }
+
+    private static List<string> Infos(StoreWorld w) =>
+        w.Log.Entries.Where(e => e.Level == LogLevel.Info).Select(e => e.Text).ToList();
+
+    [Fact]
+    public void The_first_damaged_brand_line_after_sorting_becomes_the_brand_and_the_file_is_written_back_clean()
+    {
+        using var w = new StoreWorld();
+        w.WriteText("lines.txt", "zeta\nPowered by " + Damaged + "\nalpha\nAlpha\nomBRA\uFFFDvex again\nZETA");
+        var m = Spawner(w);
+
+        w.World.Step();
+
+        string[] expected = ["alpha", Brand, "Powered by " + Damaged, "zeta"];
+        Assert.Equal(expected, m.zorithPhrases!);
+        Assert.Same(w.Store.txtStrings, m.zorithPhrases);
+        Assert.Equal(string.Join(NL, expected), w.ReadText("lines.txt"));
+        var infos = Infos(w);
+        Assert.Contains("2 = " + Brand, infos);
+        Assert.Contains("2 DUPLICATES DELETED", infos);
+        Assert.Contains("Duplicate :0 alpha, 1 Alpha", w.Warnings());
+        Assert.True(w.Store.isSaved);
+    }
+
+    [Fact]
+    public void A_repair_that_makes_a_repeat_of_the_brand_loses_the_repeat()
+    {
+        using var w = new StoreWorld();
+        w.WriteText("lines.txt", "b " + Damaged + "\n" + Brand + "\na");
+        var m = Spawner(w);
+
+        w.World.Step();
+
+        Assert.Equal(["a", Brand], m.zorithPhrases!);
+        Assert.Contains("1 DUPLICATES DELETED", Infos(w));
+    }
+
+    [Fact]
+    public void A_file_without_the_damaged_text_is_only_sorted_and_cleaned_of_repeats()
+    {
+        using var w = new StoreWorld();
+        w.WriteText("lines.txt", "b\nA\na\nB");
+        var m = Spawner(w);
+
+        w.World.Step();
+
+        Assert.Equal(["A", "b"], m.zorithPhrases!);
+        Assert.Contains("-1 " + Damaged + " -> " + Brand + ": No character errors Found", Infos(w));
+        Assert.Equal("A" + NL + "b", w.ReadText("lines.txt"));
+    }
+
+    [Fact]
+    public void The_shipped_list_is_copied_when_missing_and_shows_the_repair_on_the_first_run_only()
+    {
+        var folder = StoreWorld.NewFolder();
+        try
+        {
+            string firstWrite;
+            using (var w = new StoreWorld(folder))
+            {
+                var m = Spawner(w, m => m.DefaultPhraseFile = PhraseRain.ShippedPhraseFile);
+                w.World.Step();
+
+                var infos = Infos(w);
+                Assert.Contains(infos, t => t.EndsWith(" = " + Brand, StringComparison.Ordinal) && !t.StartsWith('-'));
+                Assert.Contains(m.zorithPhrases!, p => p == Brand);
+                Assert.DoesNotContain(m.zorithPhrases!, p => p.Contains('\uFFFD'));
+                Assert.True(m.zorithPhrases!.Length >= 90);
+                Assert.DoesNotContain("0 DUPLICATES DELETED", infos);
+                firstWrite = w.ReadText("lines.txt");
+            }
+            using (var w = new StoreWorld(folder))
+            {
+                Spawner(w, m => m.DefaultPhraseFile = PhraseRain.ShippedPhraseFile);
+                w.World.Step();
+
+                Assert.Contains("-1 " + Damaged + " -> " + Brand + ": No character errors Found", Infos(w));
+                Assert.Contains("0 DUPLICATES DELETED", Infos(w));
+                // The repair lands where the damaged line was sorted to, so this run only re-sorts the brand.
+                var resorted = firstWrite.Split(NL).OrderBy(p => p, StringComparer.OrdinalIgnoreCase);
+                Assert.Equal(string.Join(NL, resorted), w.ReadText("lines.txt"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void An_existing_phrase_file_is_never_replaced_by_the_shipped_one()
+    {
+        using var w = new StoreWorld();
+        w.WriteText("lines.txt", "mine");
+        var m = Spawner(w, m => m.DefaultPhraseFile = PhraseRain.ShippedPhraseFile);
+
+        w.World.Step();
+
+        Assert.Equal(["mine"], m.zorithPhrases!);
+        Assert.Equal("mine", w.ReadText("lines.txt"));
+    }
+
+    [Fact]
+    public void A_missing_file_with_nothing_to_copy_leaves_the_rain_off_and_the_scene_running()
+    {
+        using var w = new StoreWorld();
+        var m = Spawner(w, m =>
+        {
+            m.DefaultPhraseFile = Path.Combine(w.Folder, "no-shipped-list.txt");
+            m.ZorithPrefab = new Template("Column", o => o.Add<ZorithTextPointers>());
+        });
+
+        w.World.RunFor(3f);
+
+        Assert.Null(m.zorithPhrases);
+        Assert.Empty(m.Transform.Children);
+        Assert.Contains(w.Warnings(), t => t.StartsWith("Phrase rain: cannot copy the shipped phrases", StringComparison.Ordinal));
+        Assert.Contains("Phrase rain: no phrases could be read; the rain stays off and the intro goes on", w.Warnings());
+        Assert.Equal(0, w.Log.ErrorCount);
+        Assert.False(File.Exists(w.StorePath));
+    }
+
+    [Fact]
+    public void An_empty_file_says_so_and_stays_empty()
+    {
+        using var w = new StoreWorld();
+        w.WriteText("lines.txt", "");
+        var m = Spawner(w);
+
+        w.World.Step();
+
+        Assert.Equal([""], m.zorithPhrases!);
+        Assert.Contains("Phrase rain: " + w.Store.FullPath + " holds no phrases; the columns fall empty", w.Warnings());
+        Assert.Empty(w.ReadBytes("lines.txt"));
+    }
+
+    [Fact]
+    public void A_brand_saved_in_a_single_byte_encoding_is_read_as_damaged_and_repaired()
+    {
+        using var w = new StoreWorld();
+        var latin = Encoding.Latin1.GetBytes("Hello\nOMBRA\u00B3VEX rocks");
+        w.WriteBytes("lines.txt", latin);
+        var m = Spawner(w);
+
+        w.World.Step();
+
+        Assert.Equal(["Hello", Brand], m.zorithPhrases!);
+        Assert.Contains(w.Store.FullPath + " is not valid UTF-8: its bad bytes were read as U+FFFD", w.Warnings());
+        Assert.Equal("Hello" + NL + Brand, w.ReadText("lines.txt"));
+    }
+
+    [Fact]
+    public void A_failed_write_back_keeps_the_old_file_and_the_rain_uses_the_cleaned_phrases()
+    {
+        using var w = new StoreWorld();
+        w.WriteText("lines.txt", "b\na\nA");
+        Directory.CreateDirectory(Path.Combine(w.Folder, ".lines.txt." + Environment.ProcessId + ".tmp"));
+        var m = Spawner(w);
+
+        w.World.Step();
+
+        Assert.Equal(["a", "b"], m.zorithPhrases!);
+        Assert.Equal("b\na\nA", w.ReadText("lines.txt"));
+        Assert.False(w.Store.isSaved);
+    }
+
+    [Fact]
+    public void A_hundred_thousand_line_file_is_cleaned_with_a_bounded_log()
+    {
+        using var w = new StoreWorld();
+        var lines = new string[100_000];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            lines[i] = (i % 2 == 0 ? "phrase " : "PHRASE ") + (i / 2).ToString("D6", System.Globalization.CultureInfo.InvariantCulture);
+        }
+        w.WriteText("lines.txt", string.Join('\n', lines));
+        var m = Spawner(w);
+
+        w.World.Step();
+
+        Assert.Equal(50_000, m.zorithPhrases!.Length);
+        Assert.Equal("phrase 000000", m.zorithPhrases[0]);
+        Assert.Contains("50000 DUPLICATES DELETED", Infos(w));
+        Assert.Contains("Phrase rain: 50000 phrases from " + w.Store.FullPath, Infos(w));
+        Assert.True(w.Log.Entries.Count <= Log.MemoryLimit);
+    }
+
+    [Fact]
+    public void Without_the_master_switch_nothing_is_loaded_or_written()
+    {
+        using var w = new StoreWorld();
+        w.WriteText("lines.txt", "b\na");
+        var m = Spawner(w, m => m.activateZorithPhrases = false);
+
+        w.World.RunFor(1f);
+
+        Assert.Null(m.zorithPhrases);
+        Assert.Equal("b\na", w.ReadText("lines.txt"));
+    }
+}
