@@ -31,7 +31,7 @@ public static class BrandIntroScene
 
         HyperCubeFigure.Build(scene, new Vector3(0, 2.3f, 0), new Vector3(18f, 135f, 0));
         var logo = BuildLogo(scene);
-        var rain = PhraseRain.Create(scene, new Vector3(0, 45f, 40f));
+        var rain = PhraseRain.Create(scene, PhraseRain.DefaultPosition);
 
         var modemClip = IntroClips.Modem;
         var modem = scene.CreateObject("ModemAudio");
