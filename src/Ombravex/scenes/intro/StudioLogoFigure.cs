@@ -24,7 +24,7 @@ public static class StudioLogoFigure
     public static readonly Material FrameMaterial = new("StudioFrame", new Color(0.15f, 0.75f, 0.65f)) { Emission = new Color(0.02f, 0.15f, 0.12f) };
     public static readonly Material KiteMaterial = new("StudioKite", new Color(1f, 0.45f, 0.25f)) { Emission = new Color(0.2f, 0.06f, 0.02f) };
     public static readonly Material LetterMaterial = new("StudioLetter", new Color(0.96f, 0.96f, 0.9f)) { Emission = new Color(0.35f, 0.35f, 0.3f) };
-    public static readonly Material PlateMaterial = new("StudioPlate", new Color(0.12f, 0.14f, 0.2f));
+    public static readonly Material PlateMaterial = new("StudioPlate", new Color(0.2f, 0.26f, 0.36f));
 
     /// <summary>Builds the four parts under <paramref name="root"/>; returns them as outer, inner spinner, games spinner.</summary>
     public static (SceneObject outer, SceneObject inner, SceneObject innerSpin, SceneObject games, SceneObject gamesSpin, SceneObject letter) Build(Scene scene, SceneObject root)
@@ -79,28 +79,29 @@ public static class StudioLogoFigure
         return new AnimationClip("StudioLogoEntrance", ClipLength)
             .Track(Outer,
                 new Keyframe(0f, new Vector3(0, 0, 60f), new Vector3(0, 0, -360f), one),
-                new Keyframe(2.5f, Vector3.Zero, new Vector3(0, 0, 0f), one),
+                new Keyframe(1.6f, Vector3.Zero, new Vector3(0, 0, 0f), one),
                 new Keyframe(8f, Vector3.Zero, Vector3.Zero, one),
-                new Keyframe(9f, new Vector3(0, 0, -0.6f), Vector3.Zero, one),
+                new Keyframe(8.6f, new Vector3(0, 0, -0.8f), Vector3.Zero, one),
+                new Keyframe(9.4f, Vector3.Zero, Vector3.Zero, one),
                 new Keyframe(ClipLength, Vector3.Zero, Vector3.Zero, one))
             .Track(Inner,
                 new Keyframe(0f, new Vector3(0, 14f, 0), Vector3.Zero, one),
-                new Keyframe(1.5f, new Vector3(0, 14f, 0), Vector3.Zero, one),
-                new Keyframe(3.2f, new Vector3(0, -0.3f, 0), Vector3.Zero, one),
-                new Keyframe(3.6f, Vector3.Zero, Vector3.Zero, one),
+                new Keyframe(0.6f, new Vector3(0, 14f, 0), Vector3.Zero, one),
+                new Keyframe(1.9f, new Vector3(0, -0.3f, 0), Vector3.Zero, one),
+                new Keyframe(2.2f, Vector3.Zero, Vector3.Zero, one),
                 new Keyframe(ClipLength, Vector3.Zero, Vector3.Zero, one))
             .Track(Letter,
                 new Keyframe(0f, LetterRest + new Vector3(0, 0, -30f), new Vector3(0, 180f, 0), one),
-                new Keyframe(3f, LetterRest + new Vector3(0, 0, -30f), new Vector3(0, 180f, 0), one),
-                new Keyframe(4.5f, LetterRest, new Vector3(0, -20f, 0), one),
-                new Keyframe(5.2f, LetterRest, new Vector3(0, 10f, 0), one),
-                new Keyframe(5.8f, LetterRest, Vector3.Zero, one),
+                new Keyframe(1.6f, LetterRest + new Vector3(0, 0, -30f), new Vector3(0, 180f, 0), one),
+                new Keyframe(2.8f, LetterRest, new Vector3(0, -20f, 0), one),
+                new Keyframe(3.4f, LetterRest, new Vector3(0, 10f, 0), one),
+                new Keyframe(3.9f, LetterRest, Vector3.Zero, one),
                 new Keyframe(ClipLength, LetterRest, Vector3.Zero, one))
             .Track(Games,
                 new Keyframe(0f, new Vector3(0, -8f, 0), Vector3.Zero, one),
-                new Keyframe(4.5f, new Vector3(0, -8f, 0), Vector3.Zero, one),
-                new Keyframe(6f, Vector3.Zero, new Vector3(-20f, 0, 0), one),
-                new Keyframe(6.6f, Vector3.Zero, Vector3.Zero, one),
+                new Keyframe(2.6f, new Vector3(0, -8f, 0), Vector3.Zero, one),
+                new Keyframe(3.8f, Vector3.Zero, new Vector3(-20f, 0, 0), one),
+                new Keyframe(4.4f, Vector3.Zero, Vector3.Zero, one),
                 new Keyframe(ClipLength, Vector3.Zero, Vector3.Zero, one));
     }
 
