@@ -22,11 +22,16 @@ public sealed class IntroWorld : IDisposable
             list.Add(i == index ? "UnderTest" : "Scene" + i, i == index ? build : static _ => { });
         }
         Engine = new Engine(list, settings ?? new Settings(), seed: seed);
+        // The phrase rain keeps its file in the data folder: give every world its own.
+        DataFolder = Path.Combine(Path.GetTempPath(), "ombravex-intro-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        Engine.DataFolder = DataFolder;
         Engine.Device.IsMobile = mobile;
         Engine.LoadSceneNow(index);
     }
 
     public Engine Engine { get; }
+    public string DataFolder { get; }
     public Scene Scene => Engine.CurrentScene!;
     public Clock Clock => Engine.Clock;
 
@@ -66,5 +71,12 @@ public sealed class IntroWorld : IDisposable
     {
         Engine.Dispose();
         ResetStatics();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 }

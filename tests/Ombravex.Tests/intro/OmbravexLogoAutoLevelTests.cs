@@ -197,10 +197,11 @@ public class OmbravexLogoAutoLevelTests
         var (world, seq) = Intro(configure: s => s.LogoTimerLoadsLevel = false);
         using (world)
         {
+            world.RunUntil(30.05f);
+            Assert.True(seq.IsLoading);
+            Assert.True(seq.OmbravexVoice!.IsPlaying);
             world.RunUntil(40f);
             Assert.Equal("UnderTest", world.Scene.Name);
-            Assert.True(seq.IsLoading);
-            Assert.True(seq.OmbravexVoice!.IsPlaying || seq.OmbravexVoice.Clip!.Length < 10f);
             Assert.Equal(0f, HyperCubeMain.defaultTransitionTime);
             Assert.True(seq.loadingText!.Object.ActiveSelf);
         }
