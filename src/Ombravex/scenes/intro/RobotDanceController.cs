@@ -13,9 +13,10 @@ public sealed class RobotDanceController : IAnimatorController
     private readonly SceneObject _figure;
     private readonly Material _male;
     private readonly Material _female;
+    private static readonly string[] BodyParts = ["Torso", "Skull", "ArmLBone", "ArmRBone", "LegLBone", "LegRBone"];
     private RobotJoints? _joints;
+    private Material? _current;
     private int _state = -1;
-    private bool _posed;
 
     /// <param name="figure">The robot's own figure.</param>
     /// <param name="male">Body material when "GenderMale" is on.</param>
@@ -26,6 +27,9 @@ public sealed class RobotDanceController : IAnimatorController
         _male = male;
         _female = female;
     }
+
+    /// <summary>Where the figure stands when it does not shuffle.</summary>
+    public System.Numerics.Vector3 Home { get; set; }
 
     /// <summary>The routine shown now: 1..5 the opening dances, 10 + phase the later ones, 100 the final pose.</summary>
     public int State => _state;
@@ -91,30 +95,20 @@ public sealed class RobotDanceController : IAnimatorController
                         break;
                     default:
                         j.Pose(MathF.Abs(s) * 0.1f, 0, 0, s * 15f, 0, -45 + s * 30f, 0, 45 + s * 30f, -20 * MathF.Max(0, s), -20 * MathF.Max(0, -s));
-                        _figure.Transform.LocalPosition = new System.Numerics.Vector3(s * 0.6f, 0, 0) + _home;
+                        _figure.Transform.LocalPosition = new System.Numerics.Vector3(s * 0.6f, 0, 0) + Home;
                         return;
                 }
                 break;
         }
-        _figure.Transform.LocalPosition = _home;
-    }
-
-    private System.Numerics.Vector3 _home;
-
-    /// <summary>Where the figure stands when it does not shuffle.</summary>
-    public System.Numerics.Vector3 Home
-    {
-        get => _home;
-        set => _home = value;
+        _figure.Transform.LocalPosition = Home;
     }
 
     private void Recolour(Material body)
     {
-        if (_posed && _current == body)
+        if (_current == body)
         {
             return;
         }
-        _posed = true;
         _current = body;
         foreach (var name in BodyParts)
         {
@@ -124,8 +118,4 @@ public sealed class RobotDanceController : IAnimatorController
             }
         }
     }
-
-    private Material? _current;
-
-    private static readonly string[] BodyParts = ["Torso", "Skull", "ArmLBone", "ArmRBone", "LegLBone", "LegRBone"];
 }
