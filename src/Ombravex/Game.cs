@@ -68,25 +68,8 @@ public static class Game
 
         var dataDir = Path.GetFullPath(cli.DataDir ?? DataFolder.Default());
         var log = new Log { ToConsole = true };
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"Data folder {dataDir} cannot be created ({ex.Message}); nothing will be stored");
-        }
-        log.OpenFile(Path.Combine(dataDir, LogFileName));
-        var settings = Settings.Load(dataDir, log);
         var seed = cli.Seed ?? (cli.Headless ? 0 : Environment.TickCount);
-
-        using var engine = new Engine(scenes, settings, log, seed);
-        engine.DataFolder = dataDir;
-        engine.AddSystem(new AudioSystem(useDevice: !cli.Headless));
-        engine.AddSystem(new UiSystem());
-        var ads = new SimulatedAdsService(cli.AdsMode);
-        engine.Ads = ads;
-        engine.AddSystem(ads);
+        using var engine = CreateEngine(dataDir, log, seed, cli.AdsMode, withDevices: !cli.Headless);
         var options = new HostOptions
         {
             Frames = cli.Frames,
@@ -121,5 +104,30 @@ public static class Game
             }
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The engine as the game runs it: the data folder with its log and stored settings, the build list, sound,
+    /// widgets and the simulated advertising service. Headless runs and tests pass withDevices false.
+    /// </summary>
+    public static Engine CreateEngine(string dataDir, Log log, int seed, string adsMode, bool withDevices)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Data folder {dataDir} cannot be created ({ex.Message}); nothing will be stored");
+        }
+        log.OpenFile(Path.Combine(dataDir, LogFileName));
+        var settings = Settings.Load(dataDir, log);
+        var engine = new Engine(BuildList.Create(), settings, log, seed) { DataFolder = dataDir };
+        engine.AddSystem(new AudioSystem(useDevice: withDevices));
+        engine.AddSystem(new UiSystem());
+        var ads = new SimulatedAdsService(adsMode);
+        engine.Ads = ads;
+        engine.AddSystem(ads);
+        return engine;
     }
 }

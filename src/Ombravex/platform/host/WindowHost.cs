@@ -1,31 +1,56 @@
 using System.Diagnostics;
 using Ombravex.Platform.Input;
+using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
 using Raylib_cs;
 
 namespace Ombravex.Platform.Host;
 
-/// <summary>Runs the frame loop in a desktop window.</summary>
+/// <summary>
+/// Runs the frame loop in a resizable desktop window with vsync: F11 or Alt+Enter toggles full screen, focus and
+/// minimise changes reach the game as focus and pause events, and the last frame can be saved as a PNG.
+/// </summary>
 public static class WindowHost
 {
     public const string Title = "Ombravex Bricks";
+    public const int Width = 1280;
+    public const int Height = 720;
 
     public static void Run(Engine engine, HostOptions options)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // No multisampling: a software GL (Xvfb, virtual machines) spends more on it than on the whole scene.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, Title);
+        Raylib.InitWindow(Width, Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            engine.Log.Error("The window could not be opened (is there a display?)");
+            return;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
-        ScriptedInput? scripted = options.Script is null ? null : engine.AddSystem(new ScriptedInput(options.Script));
+        Raylib.SetWindowMinSize(320, 240);
+        var renderer = new SceneRenderer(engine.Log);
+        engine.Draw = renderer.Draw;
+        var scripted = options.Script is null ? null : engine.AddSystem(new ScriptedInput(options.Script));
         var watch = Stopwatch.StartNew();
         var last = watch.Elapsed.TotalSeconds;
+        var focused = true;
+        var minimised = false;
+        var screenshotTaken = false;
         long frame = 0;
         try
         {
             while (!Raylib.WindowShouldClose() && !engine.Device.QuitRequested && (options.Frames is null || frame < options.Frames))
             {
-                engine.Device.ScreenWidth = Raylib.GetScreenWidth();
-                engine.Device.ScreenHeight = Raylib.GetScreenHeight();
+                HandleWindowKeys();
+                WatchFocus(engine, ref focused, ref minimised);
+                var w = Raylib.GetScreenWidth();
+                var h = Raylib.GetScreenHeight();
+                if (w > 0 && h > 0)
+                {
+                    engine.Device.ScreenWidth = w;
+                    engine.Device.ScreenHeight = h;
+                }
                 var raw = scripted?.Next(frame) ?? ReadInput();
                 if (options.InputFilter is not null)
                 {
@@ -34,23 +59,75 @@ public static class WindowHost
                 engine.Input.BeginFrame(raw);
                 var now = watch.Elapsed.TotalSeconds;
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(12, 14, 24, 255));
                 engine.RunFrame(now - last);
-                Raylib.DrawText(engine.CurrentScene?.Name ?? "", 20, 20, 20, Raylib_cs.Color.RayWhite);
+                frame++;
+                var isLast = engine.Device.QuitRequested || (options.Frames is not null && frame >= options.Frames);
+                if (isLast && options.ScreenshotFile is not null)
+                {
+                    // Read the frame back before it is presented: afterwards the back buffer is undefined.
+                    screenshotTaken = SaveScreenshot(engine, options.ScreenshotFile);
+                }
                 Raylib.EndDrawing();
                 last = now;
-                frame++;
+                if (minimised)
+                {
+                    // No vsync pacing while hidden: do not spin.
+                    Thread.Sleep(16);
+                }
             }
-            if (options.ScreenshotFile is not null)
+            if (options.ScreenshotFile is not null && !screenshotTaken)
             {
-                var img = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(img, options.ScreenshotFile);
-                Raylib.UnloadImage(img);
+                // The window was closed by the user: draw the final state once more and save that.
+                Raylib.BeginDrawing();
+                renderer.Draw(engine);
+                SaveScreenshot(engine, options.ScreenshotFile);
+                Raylib.EndDrawing();
             }
         }
         finally
         {
+            engine.Draw = null;
+            renderer.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    private static bool SaveScreenshot(Engine engine, string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(img, path);
+        Raylib.UnloadImage(img);
+        if (!ok)
+        {
+            engine.Log.Error($"The screenshot could not be saved to {path}");
+        }
+        return ok;
+    }
+
+    private static void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            // Borderless full screen keeps the desktop's mode, so switching is instant and safe.
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private static void WatchFocus(Engine engine, ref bool focused, ref bool minimised)
+    {
+        var nowMinimised = Raylib.IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            engine.NotifyPause(minimised);
+        }
+        var nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            engine.NotifyFocus(focused);
         }
     }
 
@@ -70,14 +147,13 @@ public static class WindowHost
             Keys[(int)Key.A + k] = Raylib.IsKeyDown((KeyboardKey)((int)KeyboardKey.A + k));
         }
         // On the desktop the mouse is the pointer; the window system mirrors it as a touch, which would count twice.
-        var touches = 0;
         return new RawInput
         {
             MousePosition = Raylib.GetMousePosition(),
             Mouse0 = Raylib.IsMouseButtonDown(MouseButton.Left),
             Mouse1 = Raylib.IsMouseButtonDown(MouseButton.Right),
             Mouse2 = Raylib.IsMouseButtonDown(MouseButton.Middle),
-            TouchCount = touches,
+            TouchCount = 0,
             Touches = Touches,
             Keys = Keys,
         };

@@ -12,4 +12,7 @@ public abstract class TextWidget : Behaviour
     public float FontSize { get; set; } = 28f;
     public TextAlign Alignment { get; set; } = TextAlign.Center;
     public bool Bold { get; set; }
+
+    /// <summary>A soft dark copy just below and right of the text, so it reads over anything.</summary>
+    public bool Shadow { get; set; } = true;
 }

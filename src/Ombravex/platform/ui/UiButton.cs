@@ -2,7 +2,10 @@ using Ombravex.Platform.Runtime;
 
 namespace Ombravex.Platform.UI;
 
-/// <summary>A button: a click bound to an operation; hover, pressed and disabled looks on its object's image.</summary>
+/// <summary>
+/// A button: a click bound to an operation; hover, pressed and disabled looks on its object's image. The widget
+/// system sets that image's colour from the state colours below every frame: restyle a button through them.
+/// </summary>
 public sealed class UiButton : Behaviour
 {
     public bool Interactable { get; set; } = true;
@@ -18,6 +21,13 @@ public sealed class UiButton : Behaviour
 
     /// <summary>Pointer went down on the button and is still held.</summary>
     public bool IsPressed { get; internal set; }
+
+    /// <summary>The colour of the button's image for its state: disabled, pressed, hovered or normal.</summary>
+    public Color CurrentColor =>
+        !Interactable ? DisabledColor
+        : IsPressed && IsHovered ? PressedColor
+        : IsHovered || IsPressed ? HoverColor
+        : NormalColor;
 
     /// <summary>Runs the click if the button is interactable and active; returns whether it ran.</summary>
     public bool Click()

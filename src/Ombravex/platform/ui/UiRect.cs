@@ -23,4 +23,22 @@ public sealed class UiRect : Behaviour
 
     /// <summary>Drawing order among siblings; later siblings draw over earlier ones.</summary>
     public int Order { get; set; }
+
+    /// <summary>Where the widget was last laid out, in reference units (the root covers the whole screen).</summary>
+    public UiBox Box { get; internal set; }
+
+    /// <summary>Where the widget was last laid out, in screen pixels from the top left.</summary>
+    public UiBox ScreenBox { get; internal set; }
+}
+
+/// <summary>An axis-aligned box: top-left corner and size.</summary>
+public readonly record struct UiBox(float X, float Y, float Width, float Height)
+{
+    public float Right => X + Width;
+    public float Bottom => Y + Height;
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+
+    public bool Contains(Vector2 p) => p.X >= X && p.X < X + Width && p.Y >= Y && p.Y < Y + Height;
+
+    public UiBox Scaled(float s) => new(X * s, Y * s, Width * s, Height * s);
 }

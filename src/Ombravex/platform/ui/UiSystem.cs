@@ -1,8 +1,242 @@
+using System.Numerics;
 using Ombravex.Platform.Runtime;
 
 namespace Ombravex.Platform.UI;
 
-/// <summary>Lays widgets out against the screen and turns pointer input into hover, press and click.</summary>
+/// <summary>
+/// Lays widgets out against the screen and turns pointer input into hover, press and click. The layout runs
+/// against the 1280 x 720 reference scaled by min(w/1280, h/720); the root covers the whole screen in reference
+/// units, so widgets anchored to an edge reach that edge whatever the window's shape. Widgets are drawn in
+/// hierarchy order, siblings by <see cref="UiRect.Order"/> and then scene order; the last one under the pointer
+/// wins. A click runs on release over the same button that took the press.
+/// </summary>
 public sealed class UiSystem : IEngineSystem
 {
+    private readonly List<UiRect> _drawOrder = [];
+    private readonly List<UiRect> _siblings = [];
+    private UiButton? _pressed;
+    private bool _wasHeld;
+    private bool _wasTouch;
+    private Vector2 _lastPointer;
+
+    /// <summary>Screen pixels per reference unit.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>The root rect (the whole screen) in reference units.</summary>
+    public UiBox Root { get; private set; } = new(0, 0, UiRect.ReferenceWidth, UiRect.ReferenceHeight);
+
+    /// <summary>A button or panel is under the pointer (the game ignores such presses on the field).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>The button under the pointer, if any.</summary>
+    public UiButton? HoveredButton { get; private set; }
+
+    /// <summary>Active widgets in drawing order, as of the last layout.</summary>
+    public IReadOnlyList<UiRect> DrawOrder => _drawOrder;
+
+    public void OnBeforeBehaviours(Engine engine)
+    {
+        if (engine.CurrentScene is not { } scene)
+        {
+            return;
+        }
+        Layout(scene, engine.Device.ScreenWidth, engine.Device.ScreenHeight);
+        HandlePointer(engine);
+        ApplyLooks();
+    }
+
+    public void OnAfterBehaviours(Engine engine)
+    {
+        // Behaviours may have moved, shown or hidden widgets: keep the boxes current for drawing and queries.
+        if (engine.CurrentScene is { } scene)
+        {
+            Layout(scene, engine.Device.ScreenWidth, engine.Device.ScreenHeight);
+            ApplyLooks();
+        }
+    }
+
+    public void OnSceneUnloading(Scene scene)
+    {
+        _drawOrder.Clear();
+        _pressed = null;
+        HoveredButton = null;
+        PointerOverUi = false;
+    }
+
+    /// <summary>Lays out every active widget of the scene for a screen of the given pixel size.</summary>
+    public void Layout(Scene scene, int screenWidth, int screenHeight)
+    {
+        var w = Math.Max(1, screenWidth);
+        var h = Math.Max(1, screenHeight);
+        Scale = MathF.Min(w / UiRect.ReferenceWidth, h / UiRect.ReferenceHeight);
+        Root = new UiBox(0, 0, w / Scale, h / Scale);
+        _drawOrder.Clear();
+        _siblings.Clear();
+        var objects = scene.Objects;
+        var start = _siblings.Count;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Transform.Parent is null)
+            {
+                CollectRects(o.Transform);
+            }
+        }
+        LayoutSiblings(start, Root);
+    }
+
+    /// <summary>Where a rect goes inside its parent box (reference units).</summary>
+    public static UiBox Place(UiRect r, UiBox parent)
+    {
+        if (r.Stretch)
+        {
+            return new UiBox(parent.X + r.Offset.X, parent.Y + r.Offset.Y,
+                MathF.Max(0, parent.Width - 2 * r.Offset.X), MathF.Max(0, parent.Height - 2 * r.Offset.Y));
+        }
+        var ax = parent.X + r.Anchor.X * parent.Width + r.Offset.X;
+        var ay = parent.Y + r.Anchor.Y * parent.Height + r.Offset.Y;
+        return new UiBox(ax - r.Pivot.X * r.Size.X, ay - r.Pivot.Y * r.Size.Y, r.Size.X, r.Size.Y);
+    }
+
+    /// <summary>Adds the nearest rects below <paramref name="t"/> (through objects without a rect) to the sibling stack.</summary>
+    private void CollectRects(Transform t)
+    {
+        var o = t.Object;
+        if (o.IsDestroyed || !o.ActiveSelf)
+        {
+            return;
+        }
+        if (o.Get<UiRect>() is { } rect)
+        {
+            _siblings.Add(rect);
+            return;
+        }
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectRects(children[i]);
+        }
+    }
+
+    /// <summary>Sorts the siblings from <paramref name="start"/> by order, lays each out and descends; pops them after.</summary>
+    private void LayoutSiblings(int start, UiBox parent)
+    {
+        var end = _siblings.Count;
+        // Stable insertion sort: equal orders keep scene order.
+        for (var i = start + 1; i < end; i++)
+        {
+            var item = _siblings[i];
+            var j = i - 1;
+            while (j >= start && _siblings[j].Order > item.Order)
+            {
+                _siblings[j + 1] = _siblings[j];
+                j--;
+            }
+            _siblings[j + 1] = item;
+        }
+        for (var i = start; i < end; i++)
+        {
+            var r = _siblings[i];
+            var box = Place(r, parent);
+            r.Box = box;
+            r.ScreenBox = box.Scaled(Scale);
+            if (r.Enabled)
+            {
+                _drawOrder.Add(r);
+            }
+            var childStart = _siblings.Count;
+            var children = r.Transform.Children;
+            for (var c = 0; c < children.Count; c++)
+            {
+                CollectRects(children[c]);
+            }
+            LayoutSiblings(childStart, box);
+        }
+        _siblings.RemoveRange(start, end - start);
+    }
+
+    /// <summary>The topmost widget that takes the pointer at a screen point: an enabled image or button.</summary>
+    public UiRect? HitTest(Vector2 screenPoint)
+    {
+        for (var i = _drawOrder.Count - 1; i >= 0; i--)
+        {
+            var r = _drawOrder[i];
+            if (!r.ScreenBox.Contains(screenPoint) || r.Object.IsDestroyed)
+            {
+                continue;
+            }
+            var o = r.Object;
+            if ((o.Get<UiImage>() is { Enabled: true, BlocksPointer: true }) || (o.Get<UiButton>() is { Enabled: true }))
+            {
+                return r;
+            }
+        }
+        return null;
+    }
+
+    private void HandlePointer(Engine engine)
+    {
+        var input = engine.Input;
+        var held = input.PointerHeld;
+        var touch = input.TouchCount > 0;
+        // A lifted finger leaves no position behind: the release happens where the touch last was.
+        var pointer = !held && _wasTouch ? _lastPointer : input.PointerPosition;
+
+        var hit = HitTest(pointer);
+        PointerOverUi = hit is not null;
+        HoveredButton = hit is null ? null : ButtonOf(hit.Object);
+
+        if (held && !_wasHeld)
+        {
+            _pressed = HoveredButton is { Interactable: true } ? HoveredButton : null;
+        }
+        else if (!held && _wasHeld)
+        {
+            var released = _pressed;
+            _pressed = null;
+            if (released is not null && released == HoveredButton)
+            {
+                released.Click();
+            }
+        }
+        if (_pressed is not null && !_pressed.IsActive)
+        {
+            _pressed = null;
+        }
+        _wasHeld = held;
+        _wasTouch = touch;
+        _lastPointer = pointer;
+    }
+
+    /// <summary>The button on the object or its nearest ancestor (a label or icon inside a button belongs to it).</summary>
+    private static UiButton? ButtonOf(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (t.Object.Get<UiButton>() is { Enabled: true } b)
+            {
+                return b;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Buttons show their state on their image: disabled, pressed, hovered or normal.</summary>
+    private void ApplyLooks()
+    {
+        for (var i = 0; i < _drawOrder.Count; i++)
+        {
+            var o = _drawOrder[i].Object;
+            if (o.Get<UiButton>() is not { } b)
+            {
+                continue;
+            }
+            b.IsHovered = b == HoveredButton;
+            b.IsPressed = b == _pressed && _wasHeld;
+            if (o.Get<UiImage>() is { } img)
+            {
+                img.Color = b.CurrentColor;
+            }
+        }
+    }
 }

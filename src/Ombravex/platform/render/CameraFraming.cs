@@ -1,0 +1,148 @@
+using System.Numerics;
+using Ombravex.Platform.Runtime;
+
+namespace Ombravex.Platform.Render;
+
+/// <summary>
+/// Places its camera behind the near edge of a rectangle of the plane y = <see cref="PlaneY"/>, looking up the
+/// rectangle (+z) at <see cref="Pitch"/> degrees below the horizon, as close as it can while the whole rectangle
+/// stays in view for the window's current shape (landscape or portrait; a tall window looks down more steeply).
+/// Recomputed when the shape changes.
+/// </summary>
+public sealed class CameraFraming : Behaviour
+{
+    /// <summary>Corner of the rectangle with the lowest x and z (world x, world z).</summary>
+    public Vector2 Min { get; set; } = new(-11f, -10.5f);
+
+    /// <summary>Corner of the rectangle with the highest x and z (world x, world z).</summary>
+    public Vector2 Max { get; set; } = new(11f, 10f);
+
+    public float PlaneY { get; set; }
+
+    /// <summary>Tilt below the horizon in degrees (90 looks straight down).</summary>
+    public float Pitch { get; set; } = 58f;
+
+    /// <summary>Tilt for a tall window (half as wide as high or narrower); between square and that, it blends.</summary>
+    public float PortraitPitch { get; set; } = 70f;
+
+    /// <summary>Share of each half of the screen kept free around the rectangle.</summary>
+    public float Margin { get; set; } = 0.04f;
+
+    private float _framedAspect = float.NaN;
+    private (Vector2, Vector2, float, float, float, float, float) _framedFor;
+
+    protected internal override void OnCreate() => Frame();
+
+    protected internal override void OnFrame() => Frame();
+
+    /// <summary>Frames the rectangle if the window's shape or the settings changed since the last time.</summary>
+    public void Frame()
+    {
+        var cam = Object.Get<Camera>();
+        if (cam is null)
+        {
+            return;
+        }
+        var key = (Min, Max, PlaneY, Pitch, PortraitPitch, Margin, cam.FieldOfView);
+        if (cam.Aspect == _framedAspect && key == _framedFor)
+        {
+            return;
+        }
+        _framedAspect = cam.Aspect;
+        _framedFor = key;
+        // A tall window looks down more steeply, so the field fills more of its height.
+        var tall = Math.Clamp((1f - cam.Aspect) / 0.5f, 0f, 1f);
+        var rotation = Rotations.FromEuler(Pitch + (PortraitPitch - Pitch) * tall, 0f, 0f);
+        if (Solve(Min, Max, PlaneY, rotation, cam.FieldOfView, cam.Aspect, Margin, out var position))
+        {
+            Transform.Position = position;
+            Transform.Rotation = rotation;
+        }
+    }
+
+    /// <summary>
+    /// The closest camera position on the rectangle's centre line from which every corner is in view. Seen from
+    /// the camera, a corner is in view when |x| and |y| stay within the frustum's slopes times its depth: each
+    /// bound is linear in the camera's (height, z), and backing off along the view keeps every bound, so the
+    /// answer is the corner of that convex region furthest along the view direction.
+    /// </summary>
+    public static bool Solve(Vector2 min, Vector2 max, float planeY, Quaternion rotation, float fieldOfView, float aspect,
+        float margin, out Vector3 position)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, rotation);
+        var u = Vector3.Transform(Vector3.UnitY, rotation);
+        var r = Vector3.Transform(Vector3.UnitX, rotation);
+        var k = MathF.Tan(fieldOfView * MathF.PI / 360f) * (1f - margin);
+        var cx = (min.X + max.X) * 0.5f;
+        Span<Vector3> normals = [u - k * f, -u - k * f, r - k * aspect * f, -r - k * aspect * f];
+        Span<Vector3> corners =
+        [
+            new(min.X, planeY, min.Y), new(max.X, planeY, min.Y), new(min.X, planeY, max.Y), new(max.X, planeY, max.Y),
+        ];
+        // Constraint i: a.Y * height + a.Z * z >= b, with P = (cx, height, z).
+        Span<Vector3> rows = stackalloc Vector3[16];
+        var n = 0;
+        foreach (var g in normals)
+        {
+            foreach (var q in corners)
+            {
+                rows[n++] = new Vector3(g.Y, g.Z, Vector3.Dot(q, g) - cx * g.X);
+            }
+        }
+        // Feasible corners of the region, then the best of them; where the closest distance leaves room up and
+        // down (a tall window), the middle of the best edge centres the rectangle.
+        Span<Vector3> candidates = stackalloc Vector3[n * (n - 1) / 2];
+        var count = 0;
+        var best = float.NegativeInfinity;
+        for (var i = 0; i < n; i++)
+        {
+            for (var j = i + 1; j < n; j++)
+            {
+                var det = rows[i].X * rows[j].Y - rows[i].Y * rows[j].X;
+                if (MathF.Abs(det) < 1e-9f)
+                {
+                    continue;
+                }
+                var h = (rows[i].Z * rows[j].Y - rows[i].Y * rows[j].Z) / det;
+                var z = (rows[i].X * rows[j].Z - rows[i].Z * rows[j].X) / det;
+                var feasible = true;
+                for (var c = 0; c < n && feasible; c++)
+                {
+                    var slack = rows[c].X * h + rows[c].Y * z - rows[c].Z;
+                    feasible = slack >= -1e-3f * (1f + MathF.Abs(rows[c].Z));
+                }
+                if (feasible)
+                {
+                    var score = h * f.Y + z * f.Z;
+                    candidates[count++] = new Vector3(h, z, score);
+                    best = MathF.Max(best, score);
+                }
+            }
+        }
+        position = default;
+        if (count == 0)
+        {
+            return false;
+        }
+        var lowest = new Vector2(float.MaxValue);
+        var highest = new Vector2(float.MinValue);
+        for (var i = 0; i < count; i++)
+        {
+            if (candidates[i].Z >= best - 1e-3f * (1f + MathF.Abs(best)))
+            {
+                var hz = new Vector2(candidates[i].X, candidates[i].Y);
+                if (hz.X < lowest.X)
+                {
+                    lowest = hz;
+                }
+                if (hz.X > highest.X)
+                {
+                    highest = hz;
+                }
+            }
+        }
+        var mid = (lowest + highest) * 0.5f;
+        position = new Vector3(cx, mid.X, mid.Y);
+        return true;
+    }
+}

@@ -1,0 +1,59 @@
+using Raylib_cs;
+
+namespace Ombravex.Platform.Render;
+
+/// <summary>The unit meshes on the GPU, uploaded once per window.</summary>
+internal sealed unsafe class MeshLibrary : IDisposable
+{
+    private readonly Mesh[] _meshes;
+
+    public MeshLibrary()
+    {
+        var shapes = Enum.GetValues<MeshShape>();
+        _meshes = new Mesh[shapes.Length];
+        foreach (var s in shapes)
+        {
+            _meshes[(int)s] = Upload(MeshData.For(s));
+        }
+    }
+
+    public Mesh this[MeshShape shape] => _meshes[(int)shape];
+
+    private static Mesh Upload(MeshData data)
+    {
+        var mesh = new Mesh(data.Positions.Count, data.Indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<float>();
+        var n = mesh.NormalsAs<float>();
+        var t = mesh.TexCoordsAs<float>();
+        for (var i = 0; i < data.Positions.Count; i++)
+        {
+            v[i * 3] = data.Positions[i].X;
+            v[i * 3 + 1] = data.Positions[i].Y;
+            v[i * 3 + 2] = data.Positions[i].Z;
+            n[i * 3] = data.Normals[i].X;
+            n[i * 3 + 1] = data.Normals[i].Y;
+            n[i * 3 + 2] = data.Normals[i].Z;
+            t[i * 2] = data.TexCoords[i].X;
+            t[i * 2 + 1] = data.TexCoords[i].Y;
+        }
+        var idx = mesh.IndicesAs<ushort>();
+        for (var i = 0; i < data.Indices.Count; i++)
+        {
+            idx[i] = data.Indices[i];
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes)
+        {
+            Raylib.UnloadMesh(m);
+        }
+    }
+}

@@ -1,0 +1,316 @@
+using System.Numerics;
+using Ombravex.Platform.Runtime;
+using Ombravex.Platform.UI;
+using Raylib_cs;
+
+namespace Ombravex.Platform.Render;
+
+/// <summary>
+/// Draws the current scene once per frame (the engine's draw hook), between the host's begin and end of the
+/// frame: the 3D through the main camera (opaque meshes, lines, transparent meshes back to front, particles),
+/// then the world texts, then the widgets in their order. Meshes, shader uniforms and font atlases are made
+/// once; the per-frame lists are kept, so a steady frame allocates nothing.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly LitShader _shader;
+    private readonly MeshLibrary _meshes;
+    private readonly FontLibrary _fonts;
+    private readonly UiPainter _painter;
+    private readonly UiSystem _ownUi = new();
+    private readonly Texture2D _dot;
+    private readonly TextLayout _layout = new();
+    private readonly List<MeshItem> _opaque = [];
+    private readonly List<MeshItem> _transparent = [];
+    private readonly List<LineRenderer> _lines = [];
+    private readonly List<ParticleEmitter> _particles = [];
+    private readonly List<TextItem> _texts = [];
+
+    /// <summary>Call once the window exists.</summary>
+    public SceneRenderer(Log log)
+    {
+        _shader = new LitShader(log);
+        _meshes = new MeshLibrary();
+        _fonts = new FontLibrary(log);
+        _painter = new UiPainter(_fonts);
+        var img = Raylib.GenImageGradientRadial(32, 32, 0.1f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        _dot = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Lighting works; false when drawing falls back to flat colours.</summary>
+    public bool IsLit => _shader.IsLit;
+
+    public bool HasTrueTypeFont => _fonts.HasTrueType;
+
+    public void Draw(Engine engine)
+    {
+        var scene = engine.CurrentScene;
+        var w = engine.Device.ScreenWidth;
+        var h = engine.Device.ScreenHeight;
+        var cam = scene?.MainCamera?.Get<Camera>();
+        Raylib.ClearBackground(LitShader.ToBytes(cam?.Background ?? new Runtime.Color(0.05f, 0.06f, 0.1f, 1f)));
+        if (scene is null)
+        {
+            return;
+        }
+        if (cam is not null && cam.Enabled)
+        {
+            Draw3D(scene, cam, h);
+        }
+        var ui = engine.GetSystem<UiSystem>() ?? _ownUi;
+        ui.Layout(scene, w, h);
+        _painter.Paint(ui);
+    }
+
+    private void Draw3D(Scene scene, Camera cam, int screenHeight)
+    {
+        var camPos = cam.Transform.Position;
+        var camRot = cam.Transform.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, camRot);
+        var right = Vector3.Transform(Vector3.UnitX, camRot);
+        var up = Vector3.Transform(Vector3.UnitY, camRot);
+        Gather(scene, camPos, forward);
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(CameraMatrices.ForRaylib(CameraMatrices.Projection(cam)));
+        Rlgl.SetMatrixModelView(CameraMatrices.ForRaylib(CameraMatrices.View(camPos, camRot)));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // The view mirrors the left-handed world, so outward faces wind clockwise on screen.
+        Rlgl.SetCullFace(0);
+        _shader.SetViewPosition(camPos);
+
+        foreach (var item in _opaque)
+        {
+            DrawMesh(item);
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        DrawLines(camPos);
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.DisableDepthMask();
+        _transparent.Sort(MeshesBackToFront);
+        Rlgl.EnableBackfaceCulling();
+        foreach (var item in _transparent)
+        {
+            DrawMesh(item);
+        }
+        Rlgl.DisableBackfaceCulling();
+        DrawParticles(right, up);
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.DisableDepthTest();
+        _texts.Sort(TextsBackToFront);
+        var pixelsPerUnitAtDepth1 = screenHeight / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
+        foreach (var t in _texts)
+        {
+            DrawWorldText(t, right, up, pixelsPerUnitAtDepth1);
+        }
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    private void Gather(Scene scene, Vector3 camPos, Vector3 forward)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        _lines.Clear();
+        _particles.Clear();
+        _texts.Clear();
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var behaviours = o.Behaviours;
+            for (var k = 0; k < behaviours.Count; k++)
+            {
+                switch (behaviours[k])
+                {
+                    case MeshRenderer { Enabled: true } mr:
+                        var world = o.Transform.LocalToWorld;
+                        var item = new MeshItem(mr, world, Vector3.Dot(world.Translation - camPos, forward));
+                        if (mr.Material is { IsTransparent: true })
+                        {
+                            _transparent.Add(item);
+                        }
+                        else
+                        {
+                            _opaque.Add(item);
+                        }
+                        break;
+                    case LineRenderer { Enabled: true } lr:
+                        _lines.Add(lr);
+                        break;
+                    case ParticleEmitter { Enabled: true, AliveCount: > 0 } pe:
+                        _particles.Add(pe);
+                        break;
+                    case WorldText { Enabled: true } wt when wt.Text.Length > 0:
+                        var p = o.Transform.Position;
+                        var depth = Vector3.Dot(p - camPos, forward);
+                        if (depth > NearestTextDepth)
+                        {
+                            _texts.Add(new TextItem(wt, p, depth));
+                        }
+                        break;
+                }
+            }
+        }
+    }
+
+    private const float NearestTextDepth = 0.05f;
+
+    private void DrawMesh(in MeshItem item)
+    {
+        var shape = item.Renderer.Shape;
+        if (shape == MeshShape.Quad)
+        {
+            // A quad is a flat card: both sides show.
+            Rlgl.DisableBackfaceCulling();
+            _shader.Draw(_meshes[shape], item.Renderer.Material, item.World);
+            Rlgl.EnableBackfaceCulling();
+            return;
+        }
+        // A mirrored object (an odd number of negative scales) turns its faces inside out: cull the other side.
+        var mirrored = item.World.GetDeterminant() < 0f;
+        if (mirrored)
+        {
+            Rlgl.SetCullFace(1);
+        }
+        _shader.Draw(_meshes[shape], item.Renderer.Material, item.World);
+        if (mirrored)
+        {
+            Rlgl.SetCullFace(0);
+        }
+    }
+
+    private void DrawLines(Vector3 camPos)
+    {
+        if (_lines.Count == 0)
+        {
+            return;
+        }
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var lr in _lines)
+        {
+            var p0 = lr.Point0;
+            var p1 = lr.Point1;
+            if (!lr.UseWorldSpace)
+            {
+                var m = lr.Transform.LocalToWorld;
+                p0 = Vector3.Transform(p0, m);
+                p1 = Vector3.Transform(p1, m);
+            }
+            var along = p1 - p0;
+            if (along.LengthSquared() < 1e-10f)
+            {
+                continue;
+            }
+            var side = Vector3.Cross(along, (p0 + p1) * 0.5f - camPos);
+            if (side.LengthSquared() < 1e-10f)
+            {
+                continue;
+            }
+            side = Vector3.Normalize(side);
+            var c = LitShader.ToBytes(lr.Material?.Color ?? Runtime.Color.White);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Quad(p0 - side * (lr.StartWidth * 0.5f), p1 - side * (lr.EndWidth * 0.5f), p1 + side * (lr.EndWidth * 0.5f), p0 + side * (lr.StartWidth * 0.5f));
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawParticles(Vector3 right, Vector3 up)
+    {
+        if (_particles.Count == 0)
+        {
+            return;
+        }
+        Rlgl.SetTexture(_dot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var pe in _particles)
+        {
+            var lifetime = MathF.Max(pe.Lifetime, 1e-4f);
+            for (var i = 0; i < pe.AliveCount; i++)
+            {
+                ref var p = ref pe.Particles[i];
+                var c = LitShader.ToBytes(Runtime.Color.Lerp(pe.StartColor, pe.EndColor, Math.Clamp(p.Age / lifetime, 0f, 1f)));
+                var r = right * (pe.Size * 0.5f);
+                var u = up * (pe.Size * 0.5f);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(0, 0);
+                Rlgl.Vertex3f(p.Position.X - r.X + u.X, p.Position.Y - r.Y + u.Y, p.Position.Z - r.Z + u.Z);
+                Rlgl.TexCoord2f(0, 1);
+                Rlgl.Vertex3f(p.Position.X - r.X - u.X, p.Position.Y - r.Y - u.Y, p.Position.Z - r.Z - u.Z);
+                Rlgl.TexCoord2f(1, 1);
+                Rlgl.Vertex3f(p.Position.X + r.X - u.X, p.Position.Y + r.Y - u.Y, p.Position.Z + r.Z - u.Z);
+                Rlgl.TexCoord2f(1, 0);
+                Rlgl.Vertex3f(p.Position.X + r.X + u.X, p.Position.Y + r.Y + u.Y, p.Position.Z + r.Z + u.Z);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawWorldText(in TextItem t, Vector3 right, Vector3 up, float pixelsPerUnitAtDepth1)
+    {
+        var wt = t.Text;
+        var scale = wt.Transform.LossyScale;
+        var sizeX = wt.FontSize * scale.X;
+        var sizeY = wt.FontSize * scale.Y;
+        if (MathF.Abs(sizeY) < 1e-5f || MathF.Abs(sizeX) < 1e-5f)
+        {
+            return;
+        }
+        var face = _fonts.Get(MathF.Abs(sizeY) * pixelsPerUnitAtDepth1 / t.Depth, wt.Bold);
+        _layout.Break(wt.Text, face);
+        if (wt.Shadow)
+        {
+            var d = 0.06f * MathF.Abs(sizeY);
+            var shade = LitShader.ToBytes(new Runtime.Color(0f, 0f, 0f, wt.Color.a * 0.55f));
+            TextDrawer.DrawWorld(face, _layout, wt.Text, t.Position + (right - up) * d, right, up, sizeX, sizeY, wt.Alignment, shade);
+        }
+        TextDrawer.DrawWorld(face, _layout, wt.Text, t.Position, right, up, sizeX, sizeY, wt.Alignment, LitShader.ToBytes(wt.Color));
+    }
+
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex3f(d.X, d.Y, d.Z);
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(_dot);
+        _fonts.Dispose();
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+
+    private readonly record struct MeshItem(MeshRenderer Renderer, Matrix4x4 World, float Depth);
+
+    private readonly record struct TextItem(WorldText Text, Vector3 Position, float Depth);
+    // Cached delegates: sorting with a comparer object would make a new delegate every frame.
+    private static readonly Comparison<MeshItem> MeshesBackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<TextItem> TextsBackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Ombravex.Platform.Render;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Ombravex.Platform.UI;
+
+/// <summary>Draws the laid-out widgets in order: each rect's image (rounded, with its picture), then its text.</summary>
+internal sealed class UiPainter : UiImageCanvas
+{
+    private readonly FontLibrary _fonts;
+    private readonly TextLayout _layout = new();
+    private UiBox _canvasBox;
+    private Runtime.Color _canvasTint;
+    private float _scale = 1f;
+
+    public UiPainter(FontLibrary fonts) => _fonts = fonts;
+
+    public void Paint(UiSystem ui)
+    {
+        _scale = ui.Scale;
+        var order = ui.DrawOrder;
+        for (var i = 0; i < order.Count; i++)
+        {
+            var rect = order[i];
+            var o = rect.Object;
+            if (o.IsDestroyed)
+            {
+                continue;
+            }
+            var box = rect.ScreenBox;
+            if (o.Get<UiImage>() is { Enabled: true } img)
+            {
+                DrawImage(img, box);
+            }
+            if (o.Get<UiText>() is { Enabled: true } text && text.Text.Length > 0)
+            {
+                DrawText(text, box);
+            }
+        }
+    }
+
+    private void DrawImage(UiImage img, UiBox box)
+    {
+        if (img.Color.a > 0.002f)
+        {
+            var color = LitShader.ToBytes(img.Color);
+            var r = new Rectangle(box.X, box.Y, box.Width, box.Height);
+            var corner = img.CornerRadius * _scale;
+            var shortest = MathF.Min(box.Width, box.Height);
+            if (corner > 0.5f && shortest > 1f)
+            {
+                Raylib.DrawRectangleRounded(r, MathF.Min(1f, 2f * corner / shortest), 8, color);
+            }
+            else
+            {
+                Raylib.DrawRectangleRec(r, color);
+            }
+        }
+        if (img.Picture is { } picture)
+        {
+            _canvasBox = box;
+            _canvasTint = img.Color.WithAlpha(1f);
+            picture(this);
+        }
+    }
+
+    private void DrawText(UiText text, UiBox box)
+    {
+        var size = text.FontSize * _scale;
+        if (size < 1f)
+        {
+            return;
+        }
+        var face = _fonts.Get(size, text.Bold);
+        _layout.Break(text.Text, face, box.Width / size);
+        if (text.Shadow)
+        {
+            var d = MathF.Max(1f, size * 0.06f);
+            var shade = LitShader.ToBytes(new Runtime.Color(0f, 0f, 0f, text.Color.a * 0.55f));
+            TextDrawer.DrawScreen(face, _layout, text.Text, new UiBox(box.X + d, box.Y + d, box.Width, box.Height), size, text.Alignment, shade);
+        }
+        TextDrawer.DrawScreen(face, _layout, text.Text, box, size, text.Alignment, LitShader.ToBytes(text.Color));
+    }
+
+    private RColor Tinted(Runtime.Color c) =>
+        LitShader.ToBytes(new Runtime.Color(c.r * _canvasTint.r, c.g * _canvasTint.g, c.b * _canvasTint.b, c.a * _canvasTint.a));
+
+    void UiImageCanvas.Rect(float x, float y, float w, float h, Runtime.Color color) =>
+        Raylib.DrawRectangleRec(new Rectangle(_canvasBox.X + x * _canvasBox.Width, _canvasBox.Y + y * _canvasBox.Height,
+            w * _canvasBox.Width, h * _canvasBox.Height), Tinted(color));
+
+    void UiImageCanvas.Circle(float x, float y, float radius, Runtime.Color color) =>
+        Raylib.DrawCircleV(new Vector2(_canvasBox.X + x * _canvasBox.Width, _canvasBox.Y + y * _canvasBox.Height),
+            radius * MathF.Min(_canvasBox.Width, _canvasBox.Height), Tinted(color));
+
+    void UiImageCanvas.Text(string text, float x, float y, float size, Runtime.Color color)
+    {
+        var px = size * _canvasBox.Height;
+        if (px < 1f)
+        {
+            return;
+        }
+        var face = _fonts.Get(px, bold: false);
+        _layout.Break(text, face);
+        var w = _layout.Width * px;
+        var h = TextDrawer.BlockHeight(_layout.Lines.Count) * px;
+        var centre = new Vector2(_canvasBox.X + x * _canvasBox.Width, _canvasBox.Y + y * _canvasBox.Height);
+        TextDrawer.DrawScreen(face, _layout, text, new UiBox(centre.X - w / 2, centre.Y - h / 2, w, h), px, TextAlign.Center, Tinted(color));
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Ombravex.Platform.Render;
+using Ombravex.Platform.Runtime;
+using Xunit;
+
+namespace Ombravex.Tests.Render;
+
+public sealed class CameraTests
+{
+    public static TheoryData<float, float, float, float> Poses => new()
+    {
+        // camera pitch, yaw, roll; field of view
+        { 0f, 0f, 0f, 60f },
+        { 58f, 0f, 0f, 50f },
+        { 20f, 35f, 0f, 70f },
+        { -10f, -120f, 15f, 45f },
+    };
+
+    /// <summary>The matrices the renderer draws with put points exactly where the camera's projection says.</summary>
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void The_drawing_matrices_agree_with_world_to_screen(float pitch, float yaw, float roll, float fov)
+    {
+        using var world = new TestWorld(s =>
+        {
+            var o = s.CreateObject("Cam");
+            o.Transform.LocalPosition = new Vector3(1f, 4f, -3f);
+            o.Transform.LocalEulerAngles = new Vector3(pitch, yaw, roll);
+            o.Add<Camera>().FieldOfView = fov;
+        });
+        world.Engine.Device.ScreenWidth = 1000;
+        world.Engine.Device.ScreenHeight = 700;
+        var cam = world.Scene.Find("Cam")!.Require<Camera>();
+        var vp = CameraMatrices.View(cam) * CameraMatrices.Projection(cam);
+        var rng = new Rng(7);
+        var checkedPoints = 0;
+        for (var i = 0; i < 200; i++)
+        {
+            var p = new Vector3(rng.Range(-20f, 20f), rng.Range(-20f, 20f), rng.Range(-20f, 20f));
+            var expected = cam.WorldToScreenPoint(p);
+            if (expected.Z <= 0.5f)
+            {
+                continue;
+            }
+            var got = CameraMatrices.Project(p, vp, 1000, 700);
+            Assert.Equal(expected.X, got.X, 0.05f);
+            Assert.Equal(expected.Y, got.Y, 0.05f);
+            checkedPoints++;
+        }
+        Assert.True(checkedPoints > 20);
+    }
+
+    [Fact]
+    public void World_right_is_screen_right_and_the_screen_ray_goes_back_through_the_point()
+    {
+        using var world = new TestWorld(s => s.CreateObject("Cam").Add<Camera>());
+        var cam = world.Scene.Find("Cam")!.Require<Camera>();
+        var right = cam.WorldToScreenPoint(new Vector3(2, 0, 10));
+        var up = cam.WorldToScreenPoint(new Vector3(0, 2, 10));
+        Assert.True(right.X > 640);
+        Assert.True(up.Y < 360);
+        var ray = cam.ScreenPointToRay(new Vector2(right.X, right.Y));
+        var along = ray.Origin + ray.Direction * (10f / ray.Direction.Z);
+        Assert.Equal(2f, along.X, 0.001f);
+    }
+
+    public static TheoryData<int, int> Windows => new()
+    {
+        { 1280, 720 }, { 1920, 1080 }, { 1024, 768 }, { 800, 800 }, { 720, 1280 }, { 1080, 2400 }, { 2560, 1080 },
+    };
+
+    /// <summary>The whole field is in view from behind the paddle, and no further away than needed.</summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_framing_keeps_the_whole_field_in_view_for_any_window_shape(int w, int h)
+    {
+        using var world = new TestWorld(s =>
+        {
+            var o = s.CreateObject("Cam");
+            o.Tag = "MainCamera";
+            o.Add<Camera>().FieldOfView = 50f;
+            o.Add<CameraFraming>();
+        });
+        world.Engine.Device.ScreenWidth = w;
+        world.Engine.Device.ScreenHeight = h;
+        world.Step();
+        var cam = world.Scene.Find("Cam")!.Require<Camera>();
+        var framing = cam.Object.Require<CameraFraming>();
+        Assert.True(cam.Transform.Position.Z < framing.Min.Y, "the camera stands behind the near edge");
+        Assert.True(cam.Transform.Forward.Z > 0 && cam.Transform.Forward.Y < 0, "it looks up the field and down at it");
+        var nearest = float.PositiveInfinity;
+        foreach (var corner in new[] { new Vector3(-11, 0, -10.5f), new Vector3(11, 0, -10.5f), new Vector3(-11, 0, 10), new Vector3(11, 0, 10) })
+        {
+            var p = cam.WorldToScreenPoint(corner);
+            Assert.InRange(p.X, 0, w);
+            Assert.InRange(p.Y, 0, h);
+            nearest = MathF.Min(nearest, MathF.Min(MathF.Min(p.X, w - p.X) / w, MathF.Min(p.Y, h - p.Y) / h));
+        }
+        // Tight: some corner sits at the margin (2 % of the screen for a margin of 4 % of each half).
+        Assert.InRange(nearest, 0.015f, 0.03f);
+    }
+
+    [Fact]
+    public void The_framing_follows_a_change_of_window_shape()
+    {
+        using var world = new TestWorld(s =>
+        {
+            var o = s.CreateObject("Cam");
+            o.Add<Camera>();
+            o.Add<CameraFraming>();
+        });
+        world.Step();
+        var t = world.Scene.Find("Cam")!.Transform;
+        var landscape = t.Position;
+        world.Engine.Device.ScreenWidth = 720;
+        world.Engine.Device.ScreenHeight = 1280;
+        world.Step();
+        Assert.True(Vector3.Distance(landscape, t.Position) > 1f, "a portrait window needs the camera further back");
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Ombravex.Platform.Render;
+using Ombravex.Platform.Runtime;
+using Raylib_cs;
+using Xunit;
+using Color = Ombravex.Platform.Runtime.Color;
+using Material = Ombravex.Platform.Render.Material;
+
+namespace Ombravex.Tests.Render;
+
+/// <summary>What each drawable kind puts on the screen, read back from a real window.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class DrawingTests(WindowFixture window)
+{
+    private static Camera AddCamera(Scene s)
+    {
+        var o = s.CreateObject("Cam");
+        o.Tag = "MainCamera";
+        var c = o.Add<Camera>();
+        c.Background = Color.Black;
+        return c;
+    }
+
+    private static (double X, double Y, int Count, int Top, int Bottom) Find(Image image, Func<Raylib_cs.Color, bool> match)
+    {
+        double sx = 0, sy = 0;
+        int n = 0, top = int.MaxValue, bottom = -1;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                if (match(Raylib.GetImageColor(image, x, y)))
+                {
+                    sx += x + 0.5;
+                    sy += y + 0.5;
+                    n++;
+                    top = Math.Min(top, y);
+                    bottom = Math.Max(bottom, y);
+                }
+            }
+        }
+        return n == 0 ? (double.NaN, double.NaN, 0, 0, 0) : (sx / n, sy / n, n, top, bottom);
+    }
+
+    private Image Draw(Action<Scene> build, int frames = 1)
+    {
+        window.Resize(1280, 720);
+        using var world = new TestWorld(build);
+        if (frames > 1)
+        {
+            world.Step(frames - 1);
+        }
+        return window.Frame(world);
+    }
+
+    [DisplayTheory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void A_world_text_is_drawn_at_its_object_facing_the_camera_and_scaled_with_it(float scale)
+    {
+        var at = new Vector3(2f, 1f, 10f);
+        Camera? cam = null;
+        var image = Draw(s =>
+        {
+            cam = AddCamera(s);
+            var o = s.CreateObject("Text");
+            o.Transform.LocalPosition = at;
+            o.Transform.LocalScale = new Vector3(scale);
+            var t = o.Add<WorldText>();
+            t.Text = "HH";
+            t.FontSize = 1f;
+            t.Color = Color.White;
+        });
+        try
+        {
+            var found = Find(image, c => c.R > 128 && c.G > 128 && c.B > 128);
+            var expected = cam!.WorldToScreenPoint(at);
+            Assert.True(found.Count > 20, "the text was not drawn");
+            Assert.InRange(found.X, expected.X - 4, expected.X + 4);
+            Assert.InRange(found.Y, expected.Y - 0.25 * 62 * scale, expected.Y + 0.25 * 62 * scale);
+            // 1 world unit at depth 10 under a 60 degree view is 720 / (2 * 10 * tan 30) = 62 pixels; capitals fill ~70 %.
+            var height = found.Bottom - found.Top + 1;
+            Assert.InRange(height, 0.55 * 62 * scale, 0.85 * 62 * scale);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [DisplayTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_line_runs_between_its_points_in_world_or_local_space(bool worldSpace)
+    {
+        var from = new Vector3(-3f, -1f, 10f);
+        var to = new Vector3(3f, 1f, 10f);
+        Camera? cam = null;
+        var image = Draw(s =>
+        {
+            cam = AddCamera(s);
+            var o = s.CreateObject("Line");
+            var offset = new Vector3(0f, 0.5f, 2f);
+            o.Transform.LocalPosition = offset;
+            var lr = o.Add<LineRenderer>();
+            lr.UseWorldSpace = worldSpace;
+            lr.Point0 = worldSpace ? from : from - offset;
+            lr.Point1 = worldSpace ? to : to - offset;
+            lr.StartWidth = 0.3f;
+            lr.EndWidth = 0.3f;
+            lr.Material = new Material("Green", Color.Green);
+        });
+        try
+        {
+            for (var t = 0.1f; t < 1f; t += 0.2f)
+            {
+                var p = cam!.WorldToScreenPoint(Vector3.Lerp(from, to, t));
+                var c = Raylib.GetImageColor(image, (int)p.X, (int)p.Y);
+                Assert.True(c.G > 200 && c.R < 60, $"no line at {t:0.0} of the way ({c.R},{c.G},{c.B})");
+            }
+            var off = cam!.WorldToScreenPoint(new Vector3(0f, 1.5f, 10f));
+            Assert.True(Raylib.GetImageColor(image, (int)off.X, (int)off.Y).G < 40, "the line is thin");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [DisplayTheory]
+    [InlineData(0f)]
+    [InlineData(180f)]
+    public void A_transparent_surface_blends_over_what_is_behind_it_whatever_the_scene_order(float paneYaw)
+    {
+        var image = Draw(s =>
+        {
+            AddCamera(s);
+            // The see-through pane comes first in the scene, the opaque cube behind it later.
+            var pane = s.CreateObject("Pane");
+            pane.Transform.LocalPosition = new Vector3(0, 0, 5f);
+            pane.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+            // Seen from either side, a quad shows.
+            pane.Transform.LocalEulerAngles = new Vector3(0, paneYaw, 0);
+            var pr = pane.Add<MeshRenderer>();
+            pr.Shape = MeshShape.Quad;
+            pr.Material = new Material("Red", new Color(1f, 0f, 0f, 0.5f)) { Unlit = true };
+            var cube = s.CreateObject("Cube");
+            cube.Transform.LocalPosition = new Vector3(0, 0, 10f);
+            cube.Transform.LocalScale = new Vector3(6f);
+            var cr = cube.Add<MeshRenderer>();
+            cr.Material = new Material("Blue", new Color(0f, 0f, 1f)) { Unlit = true };
+        });
+        try
+        {
+            var c = Raylib.GetImageColor(image, 640, 360);
+            Assert.InRange(c.R, 100, 155);
+            Assert.InRange(c.B, 100, 155);
+            var beside = Raylib.GetImageColor(image, 640 + 200, 360);
+            Assert.True(beside.B > 240 && beside.R < 10, "the cube alone is plain blue");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [DisplayFact]
+    public void An_emitted_burst_shows_particles_around_the_emitter()
+    {
+        var at = new Vector3(0f, 0f, 8f);
+        Camera? cam = null;
+        var image = Draw(s =>
+        {
+            cam = AddCamera(s);
+            var o = s.CreateObject("Burst");
+            o.Transform.LocalPosition = at;
+            var pe = o.Add<ParticleEmitter>();
+            pe.StartColor = new Color(1f, 1f, 0f, 1f);
+            pe.EndColor = new Color(1f, 1f, 0f, 1f);
+            pe.Size = 0.4f;
+            pe.Lifetime = 5f;
+            s.CreateObject("Emit").Add<DemoScene.EmitOnce>().Emitter = pe;
+        }, frames: 10);
+        try
+        {
+            var found = Find(image, c => c.R > 60 && c.G > 60 && c.B < 30);
+            var expected = cam!.WorldToScreenPoint(at);
+            Assert.True(found.Count > 100, "no particles on screen");
+            Assert.InRange(found.X, expected.X - 150, expected.X + 150);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,151 @@
+using Xunit;
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Ombravex.Tests.Render;
+
+/// <summary>
+/// A display for window tests: the one in DISPLAY, else an Xvfb server started for the test run (when the
+/// binary exists). Tests that need it are skipped with the reason when neither is there.
+/// </summary>
+public static class TestDisplay
+{
+    private static readonly string[] XvfbPlaces = ["/usr/bin/Xvfb", "/usr/local/bin/Xvfb"];
+    private static Process? _server;
+
+    public static string? XvfbPath => XvfbPlaces.FirstOrDefault(File.Exists);
+
+    private static readonly Lazy<string?> Reason = new(Probe);
+
+    /// <summary>Null when a display can be had (starting Xvfb if needed); otherwise why not.</summary>
+    public static string? Unavailable() => Reason.Value;
+
+    private static string? Probe()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return "window tests run on Linux only";
+        }
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return null;
+        }
+        if (XvfbPath is null)
+        {
+            return "no display: DISPLAY is unset and no Xvfb binary was found";
+        }
+        try
+        {
+            Ensure();
+            return null;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return "no display: DISPLAY is unset and Xvfb could not be started (" + ex.Message + ")";
+        }
+    }
+
+    /// <summary>Makes sure DISPLAY names a running X server, starting Xvfb if needed.</summary>
+    public static void Ensure()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return;
+        }
+        var xvfb = XvfbPath ?? throw new InvalidOperationException("no Xvfb binary");
+        for (var n = 87; n < 120; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                continue;
+            }
+            var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            {
+                psi.ArgumentList.Add(a);
+            }
+            var p = Process.Start(psi)!;
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var socket = $"/tmp/.X11-unix/X{n}";
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (!File.Exists(socket) && !p.HasExited && DateTime.UtcNow < until)
+            {
+                Thread.Sleep(50);
+            }
+            if (p.HasExited || !File.Exists(socket))
+            {
+                if (!p.HasExited)
+                {
+                    _ = Kill(p.Id, 15);
+                    p.WaitForExit(3000);
+                }
+                p.Dispose();
+                continue;
+            }
+            _server = p;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+            var value = $":{n}";
+            Environment.SetEnvironmentVariable("DISPLAY", value);
+            // The window library reads the process environment, which the managed setter does not change.
+            _ = SetEnv("DISPLAY", value, 1);
+            return;
+        }
+        throw new InvalidOperationException("Xvfb could not be started on any display number");
+    }
+
+    /// <summary>Stops the Xvfb server this run started, if any (DISPLAY then names nothing, so it is cleared).</summary>
+    public static void Stop()
+    {
+        if (_server is not { } p)
+        {
+            return;
+        }
+        _server = null;
+        if (!p.HasExited)
+        {
+            // A polite stop lets the server remove its lock and socket files.
+            _ = Kill(p.Id, 15);
+            if (!p.WaitForExit(3000))
+            {
+                p.Kill();
+            }
+        }
+        p.Dispose();
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        _ = UnsetEnv("DISPLAY");
+    }
+
+    [DllImport("libc", EntryPoint = "setenv", CharSet = CharSet.Ansi)]
+    private static extern int SetEnv(string name, string value, int overwrite);
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+
+    [DllImport("libc", EntryPoint = "unsetenv", CharSet = CharSet.Ansi)]
+    private static extern int UnsetEnv(string name);
+}
+
+/// <summary>A fact that needs a display; skipped with the reason when none can be had.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (TestDisplay.Unavailable() is { } why)
+        {
+            Skip = why;
+        }
+    }
+}
+
+/// <summary>A theory that needs a display; skipped with the reason when none can be had.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (TestDisplay.Unavailable() is { } why)
+        {
+            Skip = why;
+        }
+    }
+}
