@@ -134,6 +134,14 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
 
         public void Act(Engine engine, long frame)
         {
+            // Every other minute and a half the autoplay plays alone, so play also reaches later levels, many balls
+            // and power-ups; the rest of the time the monkey does anything at all.
+            if (frame / 5400 % 2 == 1)
+            {
+                Array.Clear(_keys);
+                engine.Input.BeginFrame(Autoplay.Filter(engine, new RawInput { MousePosition = _pointer, Keys = _keys }));
+                return;
+            }
             _pointer += new Vector2(random.Next(-40, 41), random.Next(-20, 21));
             _pointer = Vector2.Clamp(_pointer, Vector2.Zero, new Vector2(1279, 719));
             if (random.NextDouble() < 0.04)
@@ -149,14 +157,15 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
             // Escape from the menu quits, so it stays rare; a restart then carries on from the stored settings.
             _keys[(int)Key.Escape] = random.NextDouble() < 0.0004;
             _keys[(int)Key.Space] = random.NextDouble() < 0.01;
-            engine.Input.BeginFrame(new RawInput
+            var raw = new RawInput
             {
                 MousePosition = _pointer,
                 Mouse0 = _press,
                 TouchCount = _touching ? 1 : 0,
                 Touches = _touch,
                 Keys = _keys,
-            });
+            };
+            engine.Input.BeginFrame(raw);
             if (frame % 20 == 0)
             {
                 ClickSomething(engine.CurrentScene!);
