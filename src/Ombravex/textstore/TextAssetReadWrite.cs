@@ -33,6 +33,9 @@ public sealed class TextAssetReadWrite : Behaviour
     /// <summary>The data folder, then <see cref="txtFilePath"/>, then <see cref="txtFileName"/>, run together.</summary>
     public string FullPath => Engine.DataFolder + txtFilePath + txtFileName;
 
+    /// <summary>The last read found bytes that are not UTF-8 text; its file is kept aside before it is replaced.</summary>
+    public bool LastReadDamaged { get; private set; }
+
     /// <summary>Loads the file into <see cref="txtStrings"/>; stamped, keeps only stamped lines, stamps removed.</summary>
     /// <returns>False when the file cannot be read; nothing is changed then.</returns>
     public bool ReadFile(bool stampped)
@@ -49,10 +52,18 @@ public sealed class TextAssetReadWrite : Behaviour
             return false;
         }
         // Undecodable bytes arrive as U+FFFD; only then is it worth checking whether the file itself is broken.
+        var damaged = false;
         if (text.Contains('\uFFFD') && !IsValidUtf8(path))
         {
             Log.Warning(path + " is not valid UTF-8: its bad bytes were read as U+FFFD");
+            damaged = true;
         }
+        if (text.Contains('\0'))
+        {
+            Log.Warning(path + " holds NUL bytes: it is not a text file");
+            damaged = true;
+        }
+        LastReadDamaged = damaged;
         txtStrings = text.Split('\n');
         if (stampped)
         {
@@ -67,6 +78,10 @@ public sealed class TextAssetReadWrite : Behaviour
     /// <returns>False when the file cannot be written; the old file and <see cref="isSaved"/> stay as they were.</returns>
     public bool WriteFile(bool stampped)
     {
+        if (LastReadDamaged && !KeepDamagedOriginal())
+        {
+            return false;
+        }
         var lines = txtStrings ?? [];
         var stamp = stampped ? lineStamp ?? "" : "";
         var newline = Environment.NewLine;
@@ -379,4 +394,26 @@ public sealed class TextAssetReadWrite : Behaviour
     private static bool IsFileError(Exception ex) =>
         ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
             or System.Security.SecurityException;
+
+    /// <summary>Copies a damaged file aside once, so writing the cleaned lines loses none of its bytes.</summary>
+    private bool KeepDamagedOriginal()
+    {
+        var path = FullPath;
+        var aside = TextFiles.AsideName(path);
+        try
+        {
+            if (File.Exists(path))
+            {
+                File.Copy(path, aside, overwrite: false);
+                Log.Warning(path + " was damaged; its original is kept as " + aside);
+            }
+            LastReadDamaged = false;
+            return true;
+        }
+        catch (Exception ex) when (IsFileError(ex))
+        {
+            Log.Warning("Cannot keep the damaged " + path + " aside (" + ex.Message + "); it is left as it is");
+            return false;
+        }
+    }
 }

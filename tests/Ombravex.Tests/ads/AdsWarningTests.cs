@@ -18,14 +18,16 @@ public sealed class AdsWarningTests : IDisposable
     {
         _w = new AdsWorld(_ads);
         _button = Ui.Button(_w.World.Scene, "BonusButton", null, "Bonus", new(0.5f, 0.5f), default, new(200, 60), null);
-        _button.Object.Require<UiImage>().Color = Own;
         AdsPanels.AddWarning(_button.Object);
         _warning = _button.Object.Require<AdsWarning>();
+        // The lamp is an image of its own: the widget system owns the button image's colour for its looks.
+        Assert.NotSame(_button.Object.Require<UiImage>(), _warning.flashImage);
+        _warning.flashImage!.Color = Own;
     }
 
     public void Dispose() => _w.Dispose();
 
-    private UiImage Image => _button.Object.Require<UiImage>();
+    private UiImage Image => _warning.flashImage!;
 
     [Theory]
     [InlineData(true, false, false)]

@@ -171,6 +171,26 @@ public class PhraseRainLoadTests
         Assert.Equal(["Hello", Brand], m.zorithPhrases!);
         Assert.Contains(w.Store.FullPath + " is not valid UTF-8: its bad bytes were read as U+FFFD", w.Warnings());
         Assert.Equal("Hello" + NL + Brand, w.ReadText("lines.txt"));
+        // The cleaned file replaces it, but the original bytes are kept aside.
+        var aside = Assert.Single(Directory.GetFiles(w.Folder, "lines.txt.corrupt-*"));
+        Assert.Equal(latin, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void A_binary_file_is_kept_aside_before_the_rain_writes_its_phrases_back()
+    {
+        using var w = new StoreWorld();
+        byte[] binary = [0x7F, 0x45, 0x4C, 0x46, 0x02, 0x01, 0x00, 0x00, 0x0A, 0xFF, 0xFE, 0x00, 0x41];
+        w.WriteBytes("lines.txt", binary);
+        var m = Spawner(w);
+
+        w.World.Step(3);
+
+        Assert.NotNull(m.zorithPhrases);
+        Assert.Contains(w.Store.FullPath + " holds NUL bytes: it is not a text file", w.Warnings());
+        var aside = Assert.Single(Directory.GetFiles(w.Folder, "lines.txt.corrupt-*"));
+        Assert.Equal(binary, File.ReadAllBytes(aside));
+        Assert.DoesNotContain(w.World.Log.Entries, e => e.Level == Ombravex.Platform.Runtime.LogLevel.Error);
     }
 
     [Fact]

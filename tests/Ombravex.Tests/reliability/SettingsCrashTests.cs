@@ -30,15 +30,19 @@ public sealed class SettingsCrashTests(ITestOutputHelper output) : IDisposable
             psi.ArgumentList.Add(_dir);
             using var p = Process.Start(psi)!;
             var printed = lastSeen;
+            using var firstSave = new ManualResetEventSlim();
             p.OutputDataReceived += (_, e) =>
             {
                 if (int.TryParse(e.Data, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
                 {
                     Volatile.Write(ref printed, n);
+                    firstSave.Set();
                 }
             };
             p.BeginOutputReadLine();
-            Thread.Sleep(random.Next(80, 160));
+            // Kill at a random moment once the child is saving, however long its start took on this machine.
+            firstSave.Wait(TimeSpan.FromSeconds(20));
+            Thread.Sleep(random.Next(0, 40));
             p.Kill();
             p.WaitForExit();
 

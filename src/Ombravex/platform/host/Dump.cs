@@ -135,6 +135,28 @@ public static class Dump
             w.WritePropertyName(f.Name);
             WriteValue(w, value);
         }
+        // Platform components keep their state in properties (a text's content, a source's clip and position).
+        if (b.GetType().Namespace?.StartsWith("Ombravex.Platform", StringComparison.Ordinal) == true)
+        {
+            foreach (var p in b.GetType().GetProperties(BindingFlags.Instance | BindingFlags.Public))
+            {
+                if (p.DeclaringType == typeof(Behaviour) || p.GetIndexParameters().Length > 0 || p.GetMethod is null || !IsWritable(p.PropertyType))
+                {
+                    continue;
+                }
+                object? value;
+                try
+                {
+                    value = p.GetValue(b);
+                }
+                catch (TargetInvocationException)
+                {
+                    continue;
+                }
+                w.WritePropertyName(p.Name);
+                WriteValue(w, value);
+            }
+        }
         w.WriteEndObject();
     }
 

@@ -153,7 +153,7 @@ public sealed class Settings
         {
             _ints.Clear();
             _floats.Clear();
-            var aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+            var aside = TextFiles.AsideName(_path);
             try
             {
                 File.Move(_path, aside, overwrite: false);

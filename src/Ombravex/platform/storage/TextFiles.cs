@@ -42,6 +42,10 @@ public static class TextFiles
         }
     }
 
+    /// <summary>The name under which a file that cannot be used is kept: PATH.corrupt-UTC TIME.</summary>
+    public static string AsideName(string path) =>
+        path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+
     private static void TryDelete(string path)
     {
         try

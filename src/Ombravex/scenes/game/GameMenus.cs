@@ -46,11 +46,11 @@ public static class GameMenus
         var bonus = Ui.Button(scene, "BonusButton", menu, "Bonus", new Vector2(0, 0), new Vector2(30, rowEnd), half, c.buttonBonus, 24f);
         Ui.Button(scene, "QuitButton", menu, "Quit", new Vector2(1, 0), new Vector2(-30, rowEnd), half, c.buttonquit, 24f);
 
-        // Bottom right, clear of the title text that drops in above the field.
-        var game = Ui.Rect(scene, "GameMenu", root, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(300, 52));
+        // Left of the field at mid height: the paddle sweeps the bottom edge and the banner takes the top centre.
+        var game = Ui.Rect(scene, "GameMenu", root, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(124, 96));
         c.gamemenu = game;
-        Ui.Button(scene, "MenuButton", game, "Menu", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(140, 48), c.buttonmainmenu, 22f);
-        Ui.Button(scene, "GameBonusButton", game, "Bonus", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(140, 48), c.buttonBonus, 22f);
+        Ui.Button(scene, "MenuButton", game, "Menu", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(124, 42), c.buttonmainmenu, 21f);
+        Ui.Button(scene, "GameBonusButton", game, "Bonus", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(124, 42), c.buttonBonus, 21f);
         game.SetActive(false);
 
         return bonus.Object;

@@ -31,7 +31,7 @@ public static class PlayfieldMaterials
 
     public static readonly Material Wall = new("Wall", new Color(0.28f, 0.3f, 0.42f, 1f));
     public static readonly Material WallHit = new("WallHit", new Color(0.75f, 0.85f, 1f, 1f)) { Unlit = true };
-    public static readonly Material Floor = new("Floor", new Color(0.55f, 0.08f, 0.1f, 1f)) { Emission = new Color(0.25f, 0f, 0f, 1f) };
+    public static readonly Material Floor = new("Floor", new Color(0.32f, 0.06f, 0.09f, 1f)) { Emission = new Color(0.08f, 0f, 0.01f, 1f) };
     public static readonly Material FloorHit = new("FloorHit", new Color(1f, 0.3f, 0.2f, 1f)) { Unlit = true };
     public static readonly Material Board = new("Board", new Color(0.09f, 0.1f, 0.15f, 1f));
 

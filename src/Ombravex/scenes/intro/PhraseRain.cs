@@ -74,6 +74,8 @@ public static class PhraseRain
             var cell = o.Scene.CreateObject("Cell " + i, o);
             cell.Transform.LocalPosition = new Vector3(0f, -i * CellSpacing, 0f);
             var text = cell.Add<WorldText>();
+            // The rain falls behind the logo and the robots, so they hide it.
+            text.DepthTested = true;
             text.FontSize = CellFontSize;
             text.Bold = true;
             var fade = 0.45f + 0.55f * i / (CellCount - 1);
@@ -92,6 +94,7 @@ public static class PhraseRain
             var line = o.Scene.CreateObject("Word " + i, o);
             line.Transform.LocalPosition = new Vector3(0f, -i * 2.2f, 0f);
             var text = line.Add<WorldText>();
+            text.DepthTested = true;
             text.Text = CompanyWords[i];
             text.FontSize = i == 0 ? 2.4f : 1.4f;
             text.Bold = i == 0;

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Ombravex.Platform.Audio;
+using Ombravex.Platform.Render;
+using Ombravex.Platform.Runtime;
+using Ombravex.Platform.UI;
+
+namespace Ombravex.Intro;
+
+/// <summary>
+/// The studio logo intro: a short notice, the 3D logo's animation with its sound, a fade to the 2D logo, the
+/// loading notice and the next scene. Any input after the minimum time skips to the fade.
+/// </summary>
+public sealed class LogoIntroScript : Behaviour
+{
+    public const string DesktopSkipText = "Press Any Key To Skip";
+
+    // Seconds from the animation's start to the fade, and the sound's tail kept by a skip.
+    private const float LogoLength = 10f;
+    private const float SoundTail = 4.5f;
+
+    public string NextLevelName = "";
+    public SceneObject? outer3d;
+    public SceneObject? inner3d;
+    public SceneObject? games3d;
+    public SceneObject? letter3d;
+    public TextWidget? WarningText;
+    public UiImage? fader;
+    public UiImage? logo2d;
+    public TextWidget? loading;
+    public float WarningDelay = 1f;
+    public float MinLogoTime = 0.1f;
+
+    private Color fadecolor;
+    private Color titlecolor;
+    private float fadetime;
+    private bool animationstarted;
+    private Animation? myAnim;
+    private AudioSource? audioSource;
+
+    /// <summary>Absolute time at which the fade starts (or started).</summary>
+    public float FadeTime => fadetime;
+
+    protected internal override void OnCreate()
+    {
+        Device.SleepTimeout = Device.NeverSleep;
+        myAnim = Object.Get<Animation>();
+        audioSource = Object.Get<AudioSource>();
+        if (!Device.IsMobile)
+        {
+            WarningDelay = 0.1f;
+            MinLogoTime = 0.1f;
+            if (WarningText is not null)
+            {
+                WarningText.Text = DesktopSkipText;
+            }
+        }
+        animationstarted = false;
+        if (myAnim is not null)
+        {
+            myAnim.WrapMode = WrapMode.ClampForever;
+        }
+        if (loading is not null)
+        {
+            loading.Enabled = false;
+        }
+        if (fader is not null)
+        {
+            fadecolor = fader.Color.WithAlpha(0f);
+            fader.Color = fadecolor;
+        }
+        if (logo2d is not null)
+        {
+            titlecolor = logo2d.Color.WithAlpha(0f);
+            logo2d.Color = titlecolor;
+        }
+        var now = Clock.Time;
+        WarningDelay = now + WarningDelay;
+        MinLogoTime = WarningDelay + MinLogoTime;
+        fadetime = WarningDelay + LogoLength;
+    }
+
+    protected internal override void OnFrame()
+    {
+        var now = Clock.Time;
+        if (!animationstarted && now > WarningDelay)
+        {
+            myAnim?.Play();
+            audioSource?.Play();
+            animationstarted = true;
+        }
+        if (now >= fadetime)
+        {
+            fadecolor = fadecolor.WithAlpha(Math.Clamp(0.5f * (now - fadetime), 0f, 1f));
+            titlecolor = titlecolor.WithAlpha(Math.Clamp(now - (fadetime + 2f), 0f, 1f));
+            if (fader is not null)
+            {
+                fader.Color = fadecolor;
+            }
+            if (logo2d is not null)
+            {
+                logo2d.Color = titlecolor;
+            }
+        }
+        var loadingShown = loading?.Enabled ?? false;
+        if (!loadingShown && (now > fadetime + 3.5f || (now > MinLogoTime && (Input.MouseHeld(0) || Input.TouchCount > 0 || Input.AnyHeld))))
+        {
+            if (loading is not null)
+            {
+                loading.Enabled = true;
+            }
+            loadingShown = true;
+            if (now < fadetime)
+            {
+                fadetime = now;
+            }
+        }
+        if (now > fadetime + 4f)
+        {
+            if (NextLevelName != "")
+            {
+                Engine.LoadScene(NextLevelName);
+            }
+            else
+            {
+                Engine.LoadScene(1);
+            }
+        }
+        if (loadingShown)
+        {
+            if (myAnim is not null && myAnim.IsPlaying)
+            {
+                myAnim.Stop();
+                Rest(outer3d, true);
+                Rest(inner3d, true);
+                Rest(games3d, true);
+                Rest(letter3d, false);
+            }
+            if (audioSource?.Clip is { } clip && audioSource.Time < clip.Length - SoundTail)
+            {
+                audioSource.Time = clip.Length - SoundTail;
+            }
+        }
+    }
+
+    private static void Rest(SceneObject? part, bool position)
+    {
+        if (part is null)
+        {
+            return;
+        }
+        if (position)
+        {
+            part.Transform.LocalPosition = Vector3.Zero;
+        }
+        part.Transform.LocalRotation = Quaternion.Identity;
+    }
+}
