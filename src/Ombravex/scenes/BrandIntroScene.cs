@@ -19,6 +19,7 @@ public static class BrandIntroScene
     public const string LoadingNotice = "Loading...";
 
     public static readonly Material LogoMaterial = new("BrandLogoBar", new Color(0.2f, 0.85f, 1f)) { Unlit = true };
+    public static readonly Material LogoPlateMaterial = new("BrandLogoPlate", new Color(0.01f, 0.015f, 0.04f, 1f)) { Unlit = true };
 
     public static void Build(Scene scene)
     {
@@ -83,6 +84,11 @@ public static class BrandIntroScene
         subText.Text = "B R I C K S";
         subText.FontSize = 0.6f;
         subText.Color = new Color(0.7f, 0.9f, 1f);
+        // A plate of the sky's colour behind the letters: the rain falls behind the logo, never through it.
+        var plate = scene.CreateObject("LogoPlate", logo);
+        plate.Transform.LocalPosition = new Vector3(0, -0.55f, 0.6f);
+        plate.Transform.LocalScale = new Vector3(11f, 3.2f, 0.05f);
+        plate.Add<MeshRenderer>().Material = LogoPlateMaterial;
         logo.SetActive(false);
         return logo;
     }
