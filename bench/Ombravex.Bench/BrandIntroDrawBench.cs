@@ -23,15 +23,7 @@ public class BrandIntroDrawBench
     private SceneRenderer _renderer = null!;
 
     [GlobalSetup]
-    public void Open()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            throw new InvalidOperationException("BrandIntroDrawBench needs a display: run it under xvfb-run (see the class comment)");
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Ombravex Bricks bench");
-    }
+    public void Open() => BenchWindow.Open(nameof(BrandIntroDrawBench));
 
     [IterationSetup]
     public void Load()
@@ -59,7 +51,7 @@ public class BrandIntroDrawBench
     [GlobalCleanup]
     public void Close()
     {
-        Raylib.CloseWindow();
+        BenchWindow.Close();
         Directory.Delete(_dir, recursive: true);
     }
 

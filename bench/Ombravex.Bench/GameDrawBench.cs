@@ -23,15 +23,7 @@ public class GameDrawBench
     public bool BallsInPlay { get; set; }
 
     [GlobalSetup]
-    public void Open()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            throw new InvalidOperationException("GameDrawBench needs a display: run it under xvfb-run (see the class comment)");
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "Ombravex Bricks bench");
-    }
+    public void Open() => BenchWindow.Open(nameof(GameDrawBench));
 
     [IterationSetup]
     public void Load()
@@ -57,7 +49,7 @@ public class GameDrawBench
     }
 
     [GlobalCleanup]
-    public void Close() => Raylib.CloseWindow();
+    public void Close() => BenchWindow.Close();
 
     [Benchmark]
     public void Frame()
