@@ -65,18 +65,10 @@ internal sealed unsafe class LitShader : IDisposable
         .Replace("normalize(vec3(matNormal * vec4(vertexNormal, 0.0)))", "normalize(mat3(instanceTransform) * vertexNormal)")
         .Replace("gl_Position = mvp * vec4(vertexPosition, 1.0);", "gl_Position = mvp * vec4(position, 1.0);");
 
-    private readonly int _emissionLoc;
-    private readonly int _unlitLoc;
-    private readonly int _viewLoc;
-    private readonly int _instancedEmissionLoc;
-    private readonly int _instancedUnlitLoc;
-    private readonly int _instancedViewLoc;
+    private readonly SurfaceUniforms? _uniforms;
+    private readonly SurfaceUniforms? _instancedUniforms;
     private GpuMaterial _material;
     private GpuMaterial _instanced;
-    private Vector3 _lastEmission = new(float.NaN);
-    private float _lastUnlit = float.NaN;
-    private Vector3 _lastInstancedEmission = new(float.NaN);
-    private float _lastInstancedUnlit = float.NaN;
 
     public LitShader(Log log)
     {
@@ -89,10 +81,7 @@ internal sealed unsafe class LitShader : IDisposable
             return;
         }
         _material.Shader = shader;
-        _emissionLoc = Raylib.GetShaderLocation(shader, "emission");
-        _unlitLoc = Raylib.GetShaderLocation(shader, "unlit");
-        _viewLoc = Raylib.GetShaderLocation(shader, "viewPosition");
-        SetLights(shader);
+        _uniforms = new SurfaceUniforms(shader);
         var instanced = Raylib.LoadShaderFromMemory(InstancedVertexSource, FragmentSource);
         if (instanced.Id == 0 || instanced.Id == Rlgl.GetShaderIdDefault() || !Raylib.IsShaderValid(instanced))
         {
@@ -108,10 +97,7 @@ internal sealed unsafe class LitShader : IDisposable
         instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = transformLoc;
         _instanced = Raylib.LoadMaterialDefault();
         _instanced.Shader = instanced;
-        _instancedEmissionLoc = Raylib.GetShaderLocation(instanced, "emission");
-        _instancedUnlitLoc = Raylib.GetShaderLocation(instanced, "unlit");
-        _instancedViewLoc = Raylib.GetShaderLocation(instanced, "viewPosition");
-        SetLights(instanced);
+        _instancedUniforms = new SurfaceUniforms(instanced);
         CanInstance = true;
     }
 
@@ -123,37 +109,15 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetViewPosition(Vector3 position)
     {
-        if (IsLit)
-        {
-            Raylib.SetShaderValue(_material.Shader, _viewLoc, position, ShaderUniformDataType.Vec3);
-        }
-        if (CanInstance)
-        {
-            Raylib.SetShaderValue(_instanced.Shader, _instancedViewLoc, position, ShaderUniformDataType.Vec3);
-        }
+        _uniforms?.SetViewPosition(position);
+        _instancedUniforms?.SetViewPosition(position);
     }
 
     public void Draw(Mesh mesh, Material? material, Matrix4x4 world)
     {
         var c = material?.Color ?? DefaultColor;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToBytes(c);
-        if (IsLit)
-        {
-            var e = material?.Emission ?? Runtime.Color.Clear;
-            var emission = new Vector3(e.r * e.a, e.g * e.a, e.b * e.a);
-            var unlit = material is { Unlit: true } ? 1f : 0f;
-            // A program keeps its uniforms: upload only what differs from the last draw (most draws repeat them).
-            if (emission != _lastEmission)
-            {
-                Raylib.SetShaderValue(_material.Shader, _emissionLoc, emission, ShaderUniformDataType.Vec3);
-                _lastEmission = emission;
-            }
-            if (unlit != _lastUnlit)
-            {
-                Raylib.SetShaderValue(_material.Shader, _unlitLoc, unlit, ShaderUniformDataType.Float);
-                _lastUnlit = unlit;
-            }
-        }
+        _uniforms?.Apply(material);
         Raylib.DrawMesh(mesh, _material, CameraMatrices.ForRaylib(world));
     }
 
@@ -165,19 +129,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         var c = material?.Color ?? DefaultColor;
         _instanced.Maps[(int)MaterialMapIndex.Albedo].Color = ToBytes(c);
-        var e = material?.Emission ?? Runtime.Color.Clear;
-        var emission = new Vector3(e.r * e.a, e.g * e.a, e.b * e.a);
-        var unlit = material is { Unlit: true } ? 1f : 0f;
-        if (emission != _lastInstancedEmission)
-        {
-            Raylib.SetShaderValue(_instanced.Shader, _instancedEmissionLoc, emission, ShaderUniformDataType.Vec3);
-            _lastInstancedEmission = emission;
-        }
-        if (unlit != _lastInstancedUnlit)
-        {
-            Raylib.SetShaderValue(_instanced.Shader, _instancedUnlitLoc, unlit, ShaderUniformDataType.Float);
-            _lastInstancedUnlit = unlit;
-        }
+        _instancedUniforms!.Apply(material);
         fixed (Matrix4x4* p = transforms)
         {
             Raylib.DrawMeshInstanced(mesh, _instanced, p, transforms.Length);
@@ -210,6 +162,47 @@ internal sealed unsafe class LitShader : IDisposable
         if (CanInstance)
         {
             Raylib.UnloadShader(_instanced.Shader);
+        }
+    }
+
+    /// <summary>One program's per-draw uniforms, with the lights set once and each value sent only when it changes.</summary>
+    private sealed class SurfaceUniforms
+    {
+        private readonly Shader _shader;
+        private readonly int _emissionLoc;
+        private readonly int _unlitLoc;
+        private readonly int _viewLoc;
+        private Vector3 _lastEmission = new(float.NaN);
+        private float _lastUnlit = float.NaN;
+
+        public SurfaceUniforms(Shader shader)
+        {
+            _shader = shader;
+            _emissionLoc = Raylib.GetShaderLocation(shader, "emission");
+            _unlitLoc = Raylib.GetShaderLocation(shader, "unlit");
+            _viewLoc = Raylib.GetShaderLocation(shader, "viewPosition");
+            SetLights(shader);
+        }
+
+        public void SetViewPosition(Vector3 position) =>
+            Raylib.SetShaderValue(_shader, _viewLoc, position, ShaderUniformDataType.Vec3);
+
+        /// <summary>A program keeps its uniforms: upload only what differs from the last draw (most draws repeat them).</summary>
+        public void Apply(Material? material)
+        {
+            var e = material?.Emission ?? Runtime.Color.Clear;
+            var emission = new Vector3(e.r * e.a, e.g * e.a, e.b * e.a);
+            var unlit = material is { Unlit: true } ? 1f : 0f;
+            if (emission != _lastEmission)
+            {
+                Raylib.SetShaderValue(_shader, _emissionLoc, emission, ShaderUniformDataType.Vec3);
+                _lastEmission = emission;
+            }
+            if (unlit != _lastUnlit)
+            {
+                Raylib.SetShaderValue(_shader, _unlitLoc, unlit, ShaderUniformDataType.Float);
+                _lastUnlit = unlit;
+            }
         }
     }
 }
