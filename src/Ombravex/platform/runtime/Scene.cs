@@ -177,11 +177,8 @@ public sealed class Scene
 
     internal void QueueCreation(Behaviour b) => _pendingCreation.Add(b);
 
-    internal void OnActiveChanged(SceneObject o)
-    {
-        // Behaviours of an object that was inactive at creation run their creation step once it is active.
-        StructureChanged();
-    }
+    /// <summary>Who takes part in frames and physics changes with an object's active flag.</summary>
+    internal void OnActiveChanged() => StructureChanged();
 
     /// <summary>Runs the creation steps of behaviours whose objects are active; repeats for objects they create.</summary>
     internal void RunPendingCreations()

@@ -50,7 +50,7 @@ public sealed class SceneObject
             return;
         }
         _activeSelf = active;
-        Scene.OnActiveChanged(this);
+        Scene.OnActiveChanged();
     }
 
     public bool CompareTag(string tag) => Tag == tag;
