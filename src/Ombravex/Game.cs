@@ -68,7 +68,7 @@ public static class Game
 
         var dataDir = Path.GetFullPath(cli.DataDir ?? DataFolder.Default());
         var log = new Log { ToConsole = true };
-        var seed = cli.Seed ?? (cli.Headless ? 0 : Environment.TickCount);
+        var seed = cli.Seed ?? (cli.Headless ? 0 : Rng.ClockSeed());
         using var engine = CreateEngine(dataDir, log, seed, cli.AdsMode, withDevices: !cli.Headless);
         var options = new HostOptions
         {

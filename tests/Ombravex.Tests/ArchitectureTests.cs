@@ -3,34 +3,35 @@ using Xunit;
 
 namespace Ombravex.Tests;
 
-/// <summary>The layering of the tree: the platform knows nothing of the game, and game code keeps to our clock.</summary>
+/// <summary>
+/// What the compiler cannot see: game code keeps to our clock. (The platform is its own project, so it cannot name
+/// the game, and the drawing library does not reach the game's compiler.)
+/// </summary>
 public class ArchitectureTests
 {
     private static readonly string Source = Path.Combine(FindRepoRoot(), "src", "Ombravex");
-    private static readonly string[] GameFolders = ["match", "playfield", "ads", "intro", "textstore"];
 
     [Fact]
-    public void The_platform_layer_never_names_the_game()
+    public void Game_code_reads_time_only_from_the_game_clock()
     {
-        var offenders = Files("platform")
-            .Where(f => Regex.IsMatch(File.ReadAllText(f), @"\bOmbravex\.(Match|Playfield|Ads|Intro|TextStore|Scenes)\b"))
-            .ToList();
+        var banned = new Regex(@"\b(DateTime\.(Now|UtcNow)|DateTimeOffset\.(Now|UtcNow)|Stopwatch|Environment\.TickCount(64)?|TimeProvider)\b");
+        var offenders = GameFiles().Where(f => banned.IsMatch(File.ReadAllText(f))).ToList();
         Assert.Empty(offenders);
     }
 
     [Fact]
-    public void Game_code_reads_time_only_from_the_game_clock_and_draws_only_through_the_platform()
+    public void The_game_is_compiled_without_the_drawing_library()
     {
-        var banned = new Regex(@"\b(DateTime\.(Now|UtcNow)|Stopwatch|Environment\.TickCount|Raylib_cs|Raylib\.)");
-        var offenders = GameFolders.SelectMany(Files).Where(f => banned.IsMatch(File.ReadAllText(f))).ToList();
-        Assert.Empty(offenders);
+        var game = typeof(Game).Assembly.GetReferencedAssemblies().Select(a => a.Name).ToList();
+        Assert.Contains("Ombravex.Platform", game);
+        Assert.DoesNotContain("Raylib-cs", game);
+        Assert.DoesNotContain("Aether.Physics2D", game);
     }
 
-    private static IEnumerable<string> Files(string folder)
-    {
-        var dir = Path.Combine(Source, folder);
-        return Directory.Exists(dir) ? Directory.EnumerateFiles(dir, "*.cs", SearchOption.AllDirectories) : [];
-    }
+    private static IEnumerable<string> GameFiles() =>
+        Directory.EnumerateFiles(Source, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")
+                && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}"));
 
     private static string FindRepoRoot()
     {

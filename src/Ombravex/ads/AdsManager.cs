@@ -96,7 +96,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
     /// <summary>Sets the seconds counted since the last ad (in memory, as the timer keeps it).</summary>
     internal void SetSecondsSinceLastAd(float seconds) => NexoAdsSecondsSinceLastAd = seconds;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         myAdsManager = this;
         secondsBetweenInterstitials = minutesBetweenInterstitials * 60f;
@@ -144,7 +144,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
         }
     }
 
-    protected internal override void OnRemoved()
+    protected override void OnRemoved()
     {
         // A service outlives the scene; it must not call into a component that is gone.
         if (registered)
@@ -412,7 +412,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
 
     public void OnHideBanner() => Log.Info("OnHideBanner");
 
-    protected internal override void OnAppPause(bool paused)
+    protected override void OnAppPause(bool paused)
     {
         if (paused)
         {
@@ -420,7 +420,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
         }
     }
 
-    protected internal override void OnAppFocus(bool focused)
+    protected override void OnAppFocus(bool focused)
     {
         if (!focused)
         {
@@ -428,7 +428,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
         }
     }
 
-    protected internal override void OnAppQuit() => SaveAfterAppEvent();
+    protected override void OnAppQuit() => SaveAfterAppEvent();
 
     private void SaveAfterAppEvent()
     {

@@ -24,7 +24,7 @@ public sealed class AdsUI : Behaviour
 
     private bool lastRewardedVideoReadyStatus = true;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         myAdsUI = this;
         RewardConfirmationPanel?.SetActive(false);
@@ -32,7 +32,7 @@ public sealed class AdsUI : Behaviour
         UiBlockerPanel?.SetActive(false);
     }
 
-    protected internal override void OnRemoved()
+    protected override void OnRemoved()
     {
         if (myAdsUI == this)
         {
@@ -40,7 +40,7 @@ public sealed class AdsUI : Behaviour
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var ads = AdsManager.myAdsManager;
         if (ads is null)

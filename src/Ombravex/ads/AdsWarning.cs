@@ -19,7 +19,7 @@ public sealed class AdsWarning : Behaviour
     private float nextFlash;
     private Color myColor = Color.White;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         nextFlash = Clock.Time + warningInterval;
         adsMenuButton ??= Object.Get<UiButton>();
@@ -30,7 +30,7 @@ public sealed class AdsWarning : Behaviour
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var ads = AdsManager.myAdsManager;
         var service = Engine.Ads;

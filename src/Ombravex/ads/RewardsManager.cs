@@ -23,7 +23,7 @@ public sealed class RewardsManager : Behaviour
 
     public static int GetRewardManagerStatus() => myRewardManager?.triggerStatus ?? LableRewardManagerStatus.InitiatedWaiting;
 
-    protected internal override void OnCreate() => myRewardManager = this;
+    protected override void OnCreate() => myRewardManager = this;
 
     public void ResetReward()
     {

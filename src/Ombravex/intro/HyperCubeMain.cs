@@ -88,7 +88,7 @@ public sealed class HyperCubeMain : Behaviour
         }
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         myHyperCubeMain = this;
         StartingRotation = Transform.Rotation;
@@ -97,7 +97,7 @@ public sealed class HyperCubeMain : Behaviour
         InitData();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         currState = Clock.Time * defaultTransitionTime % 4f;
         DynamicEulerTracking();

@@ -40,7 +40,7 @@ public sealed class LogoIntroScript : Behaviour
     /// <summary>Absolute time at which the fade starts (or started).</summary>
     public float FadeTime => fadetime;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Device.SleepTimeout = Device.NeverSleep;
         myAnim = Object.Get<Animation>();
@@ -79,7 +79,7 @@ public sealed class LogoIntroScript : Behaviour
         fadetime = WarningDelay + LogoLength;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var now = Clock.Time;
         if (!animationstarted && now > WarningDelay)

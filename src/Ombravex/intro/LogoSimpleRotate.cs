@@ -23,7 +23,7 @@ public sealed class LogoSimpleRotate : Behaviour
     /// <summary>The current phase, 1..6.</summary>
     public int Phase => animphase;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         animphase = 1;
         currrot = 0f;
@@ -33,7 +33,7 @@ public sealed class LogoSimpleRotate : Behaviour
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var dt = Clock.DeltaTime;
         var now = Clock.Time;

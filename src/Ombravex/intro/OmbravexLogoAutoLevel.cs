@@ -53,7 +53,7 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
     /// <summary>True once the ending has begun.</summary>
     public bool IsLoading => isLoading;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Device.SleepTimeout = Device.NeverSleep;
 
@@ -85,7 +85,7 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
         ModemAudioSource?.Play();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var t = Clock.Time;
         if (LogoPopupStart && LogoBase is not null)

@@ -24,7 +24,7 @@ public sealed class RobotAnimScript : Behaviour
     private Animator? yBotAnimator;
     private Animator? xBotAnimator;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         yBotAnimator = yBot?.Get<Animator>();
         xBotAnimator = xBot?.Get<Animator>();
@@ -35,7 +35,7 @@ public sealed class RobotAnimScript : Behaviour
         yBot?.SetActive(!showX);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (currStage >= yBotStages)
         {

@@ -29,7 +29,7 @@ public sealed class XYbotHyperAnimation : Behaviour
     /// <summary>The current phase.</summary>
     public int Phase => animPhase;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         animPhase = 0;
         xBotAnimator = xBot?.Get<Animator>();
@@ -42,7 +42,7 @@ public sealed class XYbotHyperAnimation : Behaviour
         nextTimePhase = timeStart + PhaseEnd(0);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Clock.Time < nextTimePhase || animPhase >= totalAnimPhases)
         {

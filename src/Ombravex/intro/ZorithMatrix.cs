@@ -39,7 +39,7 @@ public sealed class ZorithMatrix : Behaviour
     private float nextSpawnTime;
     private bool warnedNoTemplate;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (activateZorithPhrases)
         {
@@ -47,7 +47,7 @@ public sealed class ZorithMatrix : Behaviour
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (activateZorithPhrases && Clock.Time > nextSpawnTime)
         {

@@ -22,7 +22,7 @@ public sealed class ZorithTextPointers : Behaviour
         dropDist = distance;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (dropSpeed <= 0f)
         {

@@ -78,7 +78,7 @@ public sealed partial class controllerbrickgame : Behaviour
     public bool firstBallSpawn = true;
     public Vector3 spawnerDisplacementvec = new(0f, 0f, 2f);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         powerupIdCounter = int.MinValue;
         if (Settings.GetInt(MuteMusicKey) == 1)
@@ -116,7 +116,7 @@ public sealed partial class controllerbrickgame : Behaviour
         SendMessage(UIobject, "startanim");
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (createballqueue > 0 || createpowerballqueue > 0 || firstBallSpawn)
         {
@@ -154,7 +154,7 @@ public sealed partial class controllerbrickgame : Behaviour
         }
     }
 
-    protected internal override void OnAppQuit()
+    protected override void OnAppQuit()
     {
         savehighscoreprogress();
         Settings.Save();

@@ -38,7 +38,7 @@ public sealed class BallScript : Behaviour
 
     private RigidBody? _body;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         _body = Object.Get<RigidBody>();
         gamecontroller = Scene.FindWithTag("gamecontroller");
@@ -69,7 +69,7 @@ public sealed class BallScript : Behaviour
         dirvec = Flat(v);
     }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (_body is null)
         {
@@ -80,7 +80,7 @@ public sealed class BallScript : Behaviour
         _body.Velocity = dirvec * speed;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var now = Clock.Time;
         if (now > nextspeedincrement)
@@ -100,7 +100,7 @@ public sealed class BallScript : Behaviour
         }
     }
 
-    protected internal override void OnContact(Contact contact)
+    protected override void OnContact(Contact contact)
     {
         var other = contact.Other;
         justgothit = true;

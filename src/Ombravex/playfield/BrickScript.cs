@@ -35,7 +35,7 @@ public sealed class BrickScript : Behaviour
     /// <summary>Power-ups are held turned onto their side, lying across the field.</summary>
     private static readonly Quaternion PowerupRotation = Rotations.FromEuler(0f, 0f, 90f);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         protectduplicatedestroy = false;
         gamecontroller = Scene.FindWithTag("gamecontroller");
@@ -48,7 +48,7 @@ public sealed class BrickScript : Behaviour
         SendMessage(gamecontroller, "addobjective");
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (justgothit && Clock.Time > hittimer)
         {

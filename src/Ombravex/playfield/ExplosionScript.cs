@@ -10,13 +10,13 @@ public sealed class ExplosionScript : Behaviour
     public float destroydelay = 2f;
     public SceneObject? myeffect;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         destroydelay = Clock.Time + destroydelay;
         myeffect?.GetInChildren<ParticleEmitter>()?.Emit(emmitamount);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Clock.Time > destroydelay)
         {

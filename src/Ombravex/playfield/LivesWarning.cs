@@ -24,7 +24,7 @@ public sealed class LivesWarning : Behaviour
     /// <summary>The blink is in its warning phase.</summary>
     public bool WarningMode => warningMode;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         myText = Object.Get<TextWidget>();
         myColor = myText?.Color ?? Color.White;
@@ -32,7 +32,7 @@ public sealed class LivesWarning : Behaviour
         secondaryTextColor = secondaryText?.Color ?? myColor;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Clock.Time <= nextWarning)
         {

@@ -42,7 +42,7 @@ public sealed class PaddleScript : Behaviour
     /// <summary>The width scale s of the paddle object's scale (s, 1, 1).</summary>
     public float WidthScale => Transform.LocalScale.X;
 
-    protected internal override void OnCreate() => Looks.SetMaterial(cylinder, paddlemat);
+    protected override void OnCreate() => Looks.SetMaterial(cylinder, paddlemat);
 
     public void mute(bool state) => muted = state;
 
@@ -86,7 +86,7 @@ public sealed class PaddleScript : Behaviour
         Transform.Position = new Vector3(x, 0f, PaddleLineZ);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!lockposition)
         {
@@ -141,7 +141,7 @@ public sealed class PaddleScript : Behaviour
         SpawnText("setsizeup", WidthScale);
     }
 
-    protected internal override void OnTriggerBegin(SceneObject other)
+    protected override void OnTriggerBegin(SceneObject other)
     {
         if (!other.CompareTag("pickup") || other.Get<PowerupScript>() is not { } powerup)
         {

@@ -86,7 +86,7 @@ public sealed class PointsScript : Behaviour
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (points <= 0 && !forcestart)
         {

@@ -39,7 +39,7 @@ public sealed class PowerupScript : Behaviour
     private const float FallingScale = 0.666f;
     private RigidBody? _body;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         _body = Object.Get<RigidBody>();
         protectpickup = false;
@@ -59,7 +59,7 @@ public sealed class PowerupScript : Behaviour
         startfall = true;
     }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (startfall && _body is not null)
         {
@@ -67,7 +67,7 @@ public sealed class PowerupScript : Behaviour
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!startfall)
         {

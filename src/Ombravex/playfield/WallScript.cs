@@ -15,7 +15,7 @@ public sealed class WallScript : Behaviour
     public bool destroyonimpact;
     public bool muted;
 
-    protected internal override void OnCreate() => Looks.SetMaterial(Object, wallmat);
+    protected override void OnCreate() => Looks.SetMaterial(Object, wallmat);
 
     public void mute(bool state) => muted = state;
 
@@ -30,7 +30,7 @@ public sealed class WallScript : Behaviour
         hittimer = Clock.Time + hitdisplaytimer;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (justgothit && Clock.Time > hittimer)
         {
@@ -39,7 +39,7 @@ public sealed class WallScript : Behaviour
         }
     }
 
-    protected internal override void OnContact(Contact contact)
+    protected override void OnContact(Contact contact)
     {
         if (destroyonimpact && contact.Other.CompareTag("ball"))
         {

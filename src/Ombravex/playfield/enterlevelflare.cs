@@ -22,7 +22,7 @@ public sealed class enterlevelflare : Behaviour
     /// <summary>The bounce may overshoot its amplitude by this much in one frame, no more.</summary>
     private const float BounceSlack = 0.001f;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         delaymax = Clock.Time + Random.Range(0f, delaymax);
         phase = 0;
@@ -36,7 +36,7 @@ public sealed class enterlevelflare : Behaviour
         newbounce = true;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (parentbrick is null || Clock.Time <= delaymax)
         {

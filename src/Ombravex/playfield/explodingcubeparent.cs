@@ -7,9 +7,9 @@ public sealed class explodingcubeparent : Behaviour
 {
     public float lifespan = 10f;
 
-    protected internal override void OnCreate() => lifespan = Clock.Time + lifespan;
+    protected override void OnCreate() => lifespan = Clock.Time + lifespan;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Clock.Time > lifespan)
         {

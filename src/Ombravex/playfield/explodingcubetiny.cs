@@ -10,7 +10,7 @@ public sealed class explodingcubetiny : Behaviour
     public Vector3 mydir;
     public Vector3 myrot;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         var flat = new Vector3(Random.Range(-1f, 1f), 0f, Random.Range(-1f, 1f));
         flat = flat.LengthSquared() > 0f ? Vector3.Normalize(flat) : Vector3.UnitX;
@@ -19,7 +19,7 @@ public sealed class explodingcubetiny : Behaviour
         myrot = new Vector3(Random.Range(45f, 180f), Random.Range(45f, 180f), Random.Range(45f, 180f));
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var dt = Clock.DeltaTime;
         Transform.Position += mydir * dt;

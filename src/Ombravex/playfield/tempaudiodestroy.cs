@@ -11,10 +11,10 @@ public sealed class tempaudiodestroy : Behaviour
 
     public float destroytime;
 
-    protected internal override void OnCreate() =>
+    protected override void OnCreate() =>
         destroytime = Clock.Time + (Object.Get<AudioSource>()?.Clip?.Length ?? 0f) + Tail;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Clock.Time > destroytime)
         {

@@ -19,7 +19,7 @@ public sealed class textanimation : Behaviour
         delay = Clock.Time + Wait;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var p = Transform.Position;
         if (p.Y > RestHeight && Clock.Time > delay)

@@ -9,7 +9,7 @@ public sealed class LaunchHint : Behaviour
 {
     public controllerbrickgame? controller;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (controller is null || Object.Get<TextWidget>() is not { } text)
         {

@@ -18,9 +18,9 @@ public sealed class MuteLabels : Behaviour
 
     public static string FxText(bool muted) => muted ? "Sound: Off" : "Sound: On";
 
-    protected internal override void OnCreate() => OnFrame();
+    protected override void OnCreate() => OnFrame();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (controller is null)
         {

@@ -15,6 +15,9 @@ public sealed class Rng
 
     public int Seed { get; private set; }
 
+    /// <summary>A seed that differs from run to run, for windowed play.</summary>
+    public static int ClockSeed() => Environment.TickCount;
+
     public void InitState(int seed)
     {
         Seed = seed;
