@@ -3,7 +3,8 @@ namespace Ombravex.Platform.Storage;
 /// <summary>
 /// Writes snapshots of the settings to their file off the main thread, one write at a time. A snapshot handed in
 /// while a write is in flight waits, replacing any older one still waiting, so the newest values are written last.
-/// Outcomes wait for the main thread to take them: only it logs.
+/// Snapshots come from the main thread alone, so a write at once there never runs beside a pool write. Outcomes
+/// wait for the main thread to take them: only it logs.
 /// </summary>
 internal sealed class SettingsWriter
 {
