@@ -28,7 +28,10 @@ public static class SaveLoop
             {
                 settings.SetInt(padding[..(k + 1)], n);
             }
+            // The game's path: ask, hand the snapshot to the writer at the end of the frame, wait for it as quitting does.
             settings.Save();
+            settings.EndOfFrame();
+            settings.Flush();
             Console.Out.WriteLine(n.ToString(CultureInfo.InvariantCulture));
             Console.Out.Flush();
         }

@@ -224,10 +224,10 @@ public static class Dump
                 break;
             case Color c:
                 w.WriteStartArray();
-                WriteFloatValue(w, c.r);
-                WriteFloatValue(w, c.g);
-                WriteFloatValue(w, c.b);
-                WriteFloatValue(w, c.a);
+                WriteFloatValue(w, c.R);
+                WriteFloatValue(w, c.G);
+                WriteFloatValue(w, c.B);
+                WriteFloatValue(w, c.A);
                 w.WriteEndArray();
                 break;
             case SceneObject o:

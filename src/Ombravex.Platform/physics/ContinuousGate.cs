@@ -22,9 +22,14 @@ internal sealed class ContinuousGate
     /// <summary>Well above the world's touching tolerance (a few linear slops).</summary>
     private const float Margin = 0.05f;
 
-    // The world leaves a time-of-impact pass unfinished when it runs out of sub-steps, and finishes it next step.
-    private static readonly Func<World, bool>? StepComplete = StepCompleteReader();
+    /// <summary>The world's private flag, false while it owes the rest of a time-of-impact pass to its next step.</summary>
+    internal const string StepCompleteField = "_stepComplete";
 
+    // Read by reflection: the world has no public way to tell. A library update that drops the field stops the
+    // first scene from loading rather than quietly costing every step its pass.
+    private static readonly Func<World, bool> StepComplete = Reader(WorldBoolField(StepCompleteField));
+
+    private readonly Func<World, bool> _stepComplete;
     private readonly Func<Fixture, Fixture, bool> _pairAllowed;
     private readonly QueryReportFixtureDelegate _report;
     private Fixture _mover = null!;
@@ -36,6 +41,8 @@ internal sealed class ContinuousGate
 
     public ContinuousGate(Func<Fixture, Fixture, bool> pairAllowed)
     {
+        // Touching the reader here makes a missing field fail when the first scene is made, not at its first step.
+        _stepComplete = StepComplete;
         _pairAllowed = pairAllowed;
         _report = Report;
     }
@@ -43,7 +50,7 @@ internal sealed class ContinuousGate
     /// <summary>Whether the next world step of length <paramref name="h"/> needs its time-of-impact pass.</summary>
     public bool Needed(World world, List<PhysicsBody> bodies, float h)
     {
-        if (StepComplete is null || !StepComplete(world))
+        if (!_stepComplete(world))
         {
             return true;
         }
@@ -166,13 +173,22 @@ internal sealed class ContinuousGate
         }
     }
 
-    private static Func<World, bool>? StepCompleteReader()
+    /// <summary>A private bool field of the physics library's world, or a clear failure naming it.</summary>
+    internal static FieldInfo WorldBoolField(string name)
     {
-        var field = typeof(World).GetField("_stepComplete", BindingFlags.Instance | BindingFlags.NonPublic);
+        var field = typeof(World).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic);
         if (field is null || field.FieldType != typeof(bool))
         {
-            return null;
+            throw new MissingFieldException(
+                $"The physics library's World has no bool field {name}; the continuous-collision gate reads it to know " +
+                "whether the last step finished its time-of-impact pass. Was Aether.Physics2D updated? Find the new " +
+                "name of that flag, or make the gate always answer that the pass is needed.");
         }
+        return field;
+    }
+
+    private static Func<World, bool> Reader(FieldInfo field)
+    {
         var world = Expression.Parameter(typeof(World));
         return Expression.Lambda<Func<World, bool>>(Expression.Field(world, field), world).Compile();
     }

@@ -58,6 +58,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Runs the time-of-impact pass on every world step, even where it cannot find anything.</summary>
     internal bool AlwaysContinuous { get; set; }
 
+    /// <summary>World steps (sub-steps included) taken without the time-of-impact pass, since the world was made.</summary>
+    internal int SkippedContinuousSteps { get; private set; }
+
     /// <summary>Whether objects on the two layers touch (both ways).</summary>
     public void SetLayerCollision(int a, int b, bool collide)
     {
@@ -84,7 +87,12 @@ public sealed class PhysicsWorld : IDisposable
         for (var i = 0; i < n; i++)
         {
             // The switch is global to the physics library; every world sets it right before its own step.
-            Settings.ContinuousPhysics = AlwaysContinuous || _continuous.Needed(_world, _bodies, h);
+            var continuous = AlwaysContinuous || _continuous.Needed(_world, _bodies, h);
+            if (!continuous)
+            {
+                SkippedContinuousSteps++;
+            }
+            Settings.ContinuousPhysics = continuous;
             try
             {
                 _world.Step(h);

@@ -139,8 +139,8 @@ internal sealed unsafe class LitShader : IDisposable
     public static readonly Runtime.Color DefaultColor = new(0.8f, 0.8f, 0.82f, 1f);
 
     public static Raylib_cs.Color ToBytes(Runtime.Color c) => new(
-        (byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
-        (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
 
     private static void SetLights(Shader shader)
     {
@@ -191,7 +191,7 @@ internal sealed unsafe class LitShader : IDisposable
         public void Apply(Material? material)
         {
             var e = material?.Emission ?? Runtime.Color.Clear;
-            var emission = new Vector3(e.r * e.a, e.g * e.a, e.b * e.a);
+            var emission = new Vector3(e.R * e.A, e.G * e.A, e.B * e.A);
             var unlit = material is { Unlit: true } ? 1f : 0f;
             if (emission != _lastEmission)
             {

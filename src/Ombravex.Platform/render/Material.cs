@@ -18,7 +18,7 @@ public sealed class Material
     /// <summary>Drawn without the light: flat colour (hit flashes, glows).</summary>
     public bool Unlit { get; set; }
 
-    public bool IsTransparent => Color.a < 0.999f;
+    public bool IsTransparent => Color.A < 0.999f;
 
     public override string ToString() => Name;
 }

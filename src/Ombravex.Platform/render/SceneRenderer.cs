@@ -379,7 +379,7 @@ public sealed class SceneRenderer : IDisposable
         if (wt.Shadow)
         {
             var d = 0.06f * MathF.Abs(sizeY);
-            var shade = LitShader.ToBytes(new Runtime.Color(0f, 0f, 0f, wt.Color.a * 0.55f));
+            var shade = LitShader.ToBytes(new Runtime.Color(0f, 0f, 0f, wt.Color.A * 0.55f));
             TextDrawer.DrawWorld(face, _layout, wt.Text, t.Position + (right - up) * d, right, up, sizeX, sizeY, wt.Alignment, shade);
         }
         TextDrawer.DrawWorld(face, _layout, wt.Text, t.Position, right, up, sizeX, sizeY, wt.Alignment, LitShader.ToBytes(wt.Color));

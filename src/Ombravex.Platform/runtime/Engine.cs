@@ -8,7 +8,8 @@ namespace Ombravex.Platform.Runtime;
 /// scene. One iteration of the frame loop (<see cref="RunFrame"/>):
 /// input; clock; pending creation steps; fixed steps while the accumulator allows (each: physics-step calls,
 /// world step with contacts and triggers, routines waiting for the step); widget events; frame calls; timed
-/// routines; drawing; end-of-frame routines; destructions; a requested scene change.
+/// routines; drawing; end-of-frame routines; destructions; a requested scene change; the settings write, when
+/// the frame asked for one (off the main thread; at once on pause, focus loss and quit).
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -117,9 +118,24 @@ public sealed class Engine : IDisposable
     /// <summary>Ends the application at the end of this frame.</summary>
     public void Quit() => Device.QuitRequested = true;
 
-    public void NotifyPause(bool paused) => CurrentScene?.Broadcast(b => b.OnAppPause(paused));
+    public void NotifyPause(bool paused)
+    {
+        CurrentScene?.Broadcast(b => b.OnAppPause(paused));
+        if (paused)
+        {
+            // The application may be killed while paused: what it saved must be on disk before it sleeps.
+            Settings.Flush();
+        }
+    }
 
-    public void NotifyFocus(bool focused) => CurrentScene?.Broadcast(b => b.OnAppFocus(focused));
+    public void NotifyFocus(bool focused)
+    {
+        CurrentScene?.Broadcast(b => b.OnAppFocus(focused));
+        if (!focused)
+        {
+            Settings.Flush();
+        }
+    }
 
     /// <summary>The application is quitting: every behaviour hears it once.</summary>
     public void NotifyQuit()
@@ -129,6 +145,7 @@ public sealed class Engine : IDisposable
         {
             s.OnShutdown(this);
         }
+        Settings.Flush();
     }
 
     /// <summary>One iteration of the frame loop; the host has fed this frame's input already.</summary>
@@ -175,12 +192,14 @@ public sealed class Engine : IDisposable
         {
             LoadSceneNow(_requestedIndex);
         }
+        Settings.EndOfFrame();
     }
 
     public void Dispose()
     {
         CurrentScene?.Unload();
         CurrentScene = null;
+        Settings.Flush();
         Log.Dispose();
     }
 }

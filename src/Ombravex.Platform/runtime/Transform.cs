@@ -6,7 +6,7 @@ namespace Ombravex.Platform.Runtime;
 public sealed class Transform
 {
     // Stamps of world matrices: a cached matrix is current while its own and its parent's stamps are unchanged.
-    private static long s_lastStamp;
+    private static long _lastStamp;
 
     private readonly List<Transform> _children = [];
     private Transform? _parent;
@@ -96,7 +96,7 @@ public sealed class Transform
         _world = _parent is null ? local : local * _parent._world;
         _localDirty = false;
         _parentStampSeen = parentStamp;
-        _worldStamp = Interlocked.Increment(ref s_lastStamp);
+        _worldStamp = Interlocked.Increment(ref _lastStamp);
     }
 
     /// <summary>The inverse of <see cref="LocalToWorld"/>, cached with it.</summary>

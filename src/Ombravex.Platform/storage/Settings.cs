@@ -8,6 +8,11 @@ namespace Ombravex.Platform.Storage;
 /// Stored settings: ints and floats by key, with a default for absent keys and an explicit save. The file is
 /// <c>{"int": {...}, "float": {...}}</c>; a save is atomic (temporary file, flush, rename). A file that cannot be
 /// used is moved aside, a warning is logged and play starts from defaults.
+/// <para>
+/// <see cref="Save"/> only asks for a write: the engine calls <see cref="EndOfFrame"/> once a frame, which hands a
+/// snapshot of the values to a writer off the main thread, so a frame that saves many times writes once and never
+/// waits for the disk. <see cref="Flush"/> writes at once and waits (pause, focus loss, quit).
+/// </para>
 /// </summary>
 public sealed class Settings
 {
@@ -17,34 +22,44 @@ public sealed class Settings
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly string? _path;
+    private readonly SettingsWriter? _writer;
     private Log? _log;
+    private bool _saveRequested;
+
+    // The first save writes even unchanged values, so the file exists after it as it always did.
+    private bool _dirty = true;
 
     /// <summary>Settings kept in memory only (tests, benchmarks).</summary>
     public Settings()
     {
     }
 
-    private Settings(string path, Log log)
+    private Settings(string path, Log log, Action<string, byte[]> write)
     {
         _path = path;
         _log = log;
+        _writer = new SettingsWriter(path, write);
     }
 
     public string? FilePath => _path;
 
-    /// <summary>Number of completed saves to the file.</summary>
+    /// <summary>Number of saves asked for (<see cref="Save"/> calls); several in one frame make one write.</summary>
     public int SaveCount { get; private set; }
 
-    /// <summary>True after a save failed; the last good file is still on disk.</summary>
+    /// <summary>Number of completed writes of the file, as far as the main thread has heard.</summary>
+    public int WriteCount { get; private set; }
+
+    /// <summary>True after a write failed; the last good file is still on disk.</summary>
     public bool LastSaveFailed { get; private set; }
 
     public IReadOnlyDictionary<string, int> Ints => _ints;
     public IReadOnlyDictionary<string, float> Floats => _floats;
 
     /// <summary>Loads the settings file of a data folder (a missing file gives empty settings).</summary>
-    public static Settings Load(string dataFolder, Log log)
+    /// <param name="write">Writes the file's bytes to a path; the atomic write by default (tests slow it or count it).</param>
+    public static Settings Load(string dataFolder, Log log, Action<string, byte[]>? write = null)
     {
-        var s = new Settings(Path.Combine(dataFolder, FileName), log);
+        var s = new Settings(Path.Combine(dataFolder, FileName), log, write ?? TextFiles.WriteAllAtomic);
         s.ReadFile();
         return s;
     }
@@ -59,44 +74,89 @@ public sealed class Settings
 
     public void SetInt(string key, int value)
     {
-        _floats.Remove(key);
-        _ints[key] = value;
+        var kindChanged = _floats.Remove(key);
+        if (kindChanged || !_ints.TryGetValue(key, out var old) || old != value)
+        {
+            _ints[key] = value;
+            _dirty = true;
+        }
     }
 
     public void SetFloat(string key, float value)
     {
-        _ints.Remove(key);
-        _floats[key] = value;
+        var kindChanged = _ints.Remove(key);
+        if (kindChanged || !_floats.TryGetValue(key, out var old) || !old.Equals(value))
+        {
+            _floats[key] = value;
+            _dirty = true;
+        }
     }
 
     public void DeleteKey(string key)
     {
-        _ints.Remove(key);
-        _floats.Remove(key);
+        if (_ints.Remove(key) | _floats.Remove(key))
+        {
+            _dirty = true;
+        }
     }
 
-    /// <summary>Writes the settings to the device now. A failure is logged; the old file stays whole.</summary>
+    /// <summary>
+    /// Asks for the settings to be written to the device. The write happens at the end of the frame, off the main
+    /// thread, with the values as they are then; a failure is logged once and the old file stays whole.
+    /// </summary>
     public void Save()
     {
-        if (_path is null)
+        SaveCount++;
+        _saveRequested = true;
+    }
+
+    /// <summary>
+    /// The engine's end of frame: hands a snapshot to the writer when a save was asked for and something changed.
+    /// Costs a flag test in a frame that does not save.
+    /// </summary>
+    public void EndOfFrame()
+    {
+        if (_writer is null)
         {
-            SaveCount++;
+            _saveRequested = false;
             return;
         }
-        try
+        if (_writer.HasOutcome)
         {
-            TextFiles.WriteAllAtomic(_path, Serialize());
-            SaveCount++;
-            LastSaveFailed = false;
+            TakeOutcome(_writer);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        if (!_saveRequested)
         {
-            if (!LastSaveFailed)
-            {
-                _log?.Warning($"Settings cannot be saved to {_path}: {ex.Message}");
-            }
-            LastSaveFailed = true;
+            return;
         }
+        _saveRequested = false;
+        if (_dirty)
+        {
+            _dirty = false;
+            _writer.Submit(Serialize());
+        }
+    }
+
+    /// <summary>
+    /// Writes a save asked for at once, on this thread, and returns when nothing is left in flight (pause, focus
+    /// loss, quit, engine disposal: nothing may be lost after it).
+    /// </summary>
+    public void Flush()
+    {
+        if (_writer is null)
+        {
+            _saveRequested = false;
+            return;
+        }
+        _writer.WaitIdle();
+        TakeOutcome(_writer);
+        if (_saveRequested && _dirty)
+        {
+            _dirty = false;
+            _writer.WriteNow(Serialize());
+            TakeOutcome(_writer);
+        }
+        _saveRequested = false;
     }
 
     /// <summary>The file's text as a save writes it.</summary>
@@ -128,6 +188,22 @@ public sealed class Settings
             w.WriteEndObject();
         }
         return ms.ToArray();
+    }
+
+    private void TakeOutcome(SettingsWriter writer)
+    {
+        var o = writer.Take();
+        WriteCount += o.Written;
+        if (o.Failure is not null && !LastSaveFailed)
+        {
+            _log?.Warning($"Settings cannot be saved to {_path}: {o.Failure}");
+        }
+        if (o.LastFailed)
+        {
+            // The file is behind the values: the next save asked for writes them all again.
+            _dirty = true;
+        }
+        LastSaveFailed = o.LastFailed;
     }
 
     private void ReadFile()

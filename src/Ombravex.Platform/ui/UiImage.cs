@@ -12,11 +12,11 @@ public sealed class UiImage : Behaviour
     public bool BlocksPointer { get; set; } = true;
 
     /// <summary>An optional picture drawn inside the rect (authored in code), tinted by <see cref="Color"/>.</summary>
-    public Action<UiImageCanvas>? Picture { get; set; }
+    public Action<IUiImageCanvas>? Picture { get; set; }
 }
 
 /// <summary>What a picture may draw, in the rect's own 0..1 coordinates (from the top left), tinted by the image's colour.</summary>
-public interface UiImageCanvas
+public interface IUiImageCanvas
 {
     /// <summary>A filled rectangle from its top-left corner.</summary>
     void Rect(float x, float y, float w, float h, Color color);

@@ -6,7 +6,7 @@ using RColor = Raylib_cs.Color;
 namespace Ombravex.Platform.UI;
 
 /// <summary>Draws the laid-out widgets in order: each rect's image (rounded, with its picture), then its text.</summary>
-internal sealed class UiPainter : UiImageCanvas
+internal sealed class UiPainter : IUiImageCanvas
 {
     private readonly FontLibrary _fonts;
     private readonly TextLayout _layout = new();
@@ -42,7 +42,7 @@ internal sealed class UiPainter : UiImageCanvas
 
     private void DrawImage(UiImage img, UiBox box)
     {
-        if (img.Color.a > 0.002f)
+        if (img.Color.A > 0.002f)
         {
             var color = LitShader.ToBytes(img.Color);
             var r = new Rectangle(box.X, box.Y, box.Width, box.Height);
@@ -77,24 +77,24 @@ internal sealed class UiPainter : UiImageCanvas
         if (text.Shadow)
         {
             var d = MathF.Max(1f, size * 0.06f);
-            var shade = LitShader.ToBytes(new Runtime.Color(0f, 0f, 0f, text.Color.a * 0.55f));
+            var shade = LitShader.ToBytes(new Runtime.Color(0f, 0f, 0f, text.Color.A * 0.55f));
             TextDrawer.DrawScreen(face, _layout, text.Text, new UiBox(box.X + d, box.Y + d, box.Width, box.Height), size, text.Alignment, shade);
         }
         TextDrawer.DrawScreen(face, _layout, text.Text, box, size, text.Alignment, LitShader.ToBytes(text.Color));
     }
 
     private RColor Tinted(Runtime.Color c) =>
-        LitShader.ToBytes(new Runtime.Color(c.r * _canvasTint.r, c.g * _canvasTint.g, c.b * _canvasTint.b, c.a * _canvasTint.a));
+        LitShader.ToBytes(new Runtime.Color(c.R * _canvasTint.R, c.G * _canvasTint.G, c.B * _canvasTint.B, c.A * _canvasTint.A));
 
-    void UiImageCanvas.Rect(float x, float y, float w, float h, Runtime.Color color) =>
+    void IUiImageCanvas.Rect(float x, float y, float w, float h, Runtime.Color color) =>
         Raylib.DrawRectangleRec(new Rectangle(_canvasBox.X + x * _canvasBox.Width, _canvasBox.Y + y * _canvasBox.Height,
             w * _canvasBox.Width, h * _canvasBox.Height), Tinted(color));
 
-    void UiImageCanvas.Circle(float x, float y, float radius, Runtime.Color color) =>
+    void IUiImageCanvas.Circle(float x, float y, float radius, Runtime.Color color) =>
         Raylib.DrawCircleV(new Vector2(_canvasBox.X + x * _canvasBox.Width, _canvasBox.Y + y * _canvasBox.Height),
             radius * MathF.Min(_canvasBox.Width, _canvasBox.Height), Tinted(color));
 
-    void UiImageCanvas.Text(string text, float x, float y, float size, Runtime.Color color)
+    void IUiImageCanvas.Text(string text, float x, float y, float size, Runtime.Color color)
     {
         var px = size * _canvasBox.Height;
         if (px < 1f)

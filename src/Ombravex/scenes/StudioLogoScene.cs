@@ -54,7 +54,7 @@ public static class StudioLogoScene
         logo2d.Color = fader.Color;
         var picture = Ui.Stretch(scene, "Logo2DPicture", logo).Add<UiImage>();
         picture.Color = Color.White.WithAlpha(0f);
-        picture.Picture = c => DrawLogo2D(c, logo2d.Color.a);
+        picture.Picture = c => DrawLogo2D(c, logo2d.Color.A);
 
         var loading = Ui.Text(scene, "Loading", null, LoadingNotice, new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(300f, 40f),
             28f, TextAlign.Right, new Color(0.6f, 1f, 0.9f));
@@ -72,7 +72,7 @@ public static class StudioLogoScene
     }
 
     // The flat logo: a kite in a ring over the studio name.
-    private static void DrawLogo2D(UiImageCanvas c, float alpha)
+    private static void DrawLogo2D(IUiImageCanvas c, float alpha)
     {
         if (alpha <= 0.002f)
         {

@@ -7,18 +7,14 @@ namespace Ombravex.Tests.Audio;
 
 /// <summary>
 /// Writes every clip as WAV to the folder named by OMBRAVEX_CLIP_WAV (for listening and measuring with sox), and
-/// prints how long each took to synthesise. Does nothing without the variable.
+/// prints how long each took to synthesise. Skipped, saying so, without the variable.
 /// </summary>
 public sealed class ClipRenderTool(Xunit.Abstractions.ITestOutputHelper output)
 {
-    [Fact]
+    [FactWhenAsked("OMBRAVEX_CLIP_WAV")]
     public void Render_every_clip_to_wav_when_asked()
     {
-        var dir = Environment.GetEnvironmentVariable("OMBRAVEX_CLIP_WAV");
-        if (string.IsNullOrEmpty(dir))
-        {
-            return;
-        }
+        var dir = Environment.GetEnvironmentVariable("OMBRAVEX_CLIP_WAV")!;
         Directory.CreateDirectory(dir);
         var total = Stopwatch.StartNew();
         foreach (var (name, entry) in ClipCatalogue.All)

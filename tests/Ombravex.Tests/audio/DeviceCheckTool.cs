@@ -7,17 +7,13 @@ namespace Ombravex.Tests.Audio;
 
 /// <summary>
 /// With OMBRAVEX_AUDIO_DEVICE=1, plays a music loop and a few effects through the real sound device for a few
-/// seconds of wall time, stepping frames at 60 a second as a window does. Does nothing without the variable.
+/// seconds of wall time, stepping frames at 60 a second as a window does. Skipped, saying so, without the variable.
 /// </summary>
 public sealed class DeviceCheckTool
 {
-    [Fact]
+    [FactWhenAsked("OMBRAVEX_AUDIO_DEVICE", "1")]
     public void Play_through_the_device_when_asked()
     {
-        if (Environment.GetEnvironmentVariable("OMBRAVEX_AUDIO_DEVICE") != "1")
-        {
-            return;
-        }
         using var world = new TestWorld();
         var system = world.Engine.AddSystem(new AudioSystem(useDevice: true));
         var music = world.Scene.CreateObject("Music").Add<AudioSource>();

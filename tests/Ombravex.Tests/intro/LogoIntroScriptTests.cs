@@ -67,10 +67,10 @@ public class LogoIntroScriptTests
         {
             world.RunUntil(time);
             Assert.Equal(playing, f.Anim.IsPlaying);
-            Assert.Equal(fade, f.Script.fader!.Color.a, 1);
-            Assert.Equal(logo, f.Script.logo2d!.Color.a, 1);
+            Assert.Equal(fade, f.Script.fader!.Color.A, 1);
+            Assert.Equal(logo, f.Script.logo2d!.Color.A, 1);
             Assert.Equal(loading, f.Script.loading!.Enabled);
-            Assert.Equal(new Color(0.1f, 0.2f, 0.3f, f.Script.fader.Color.a), f.Script.fader.Color);
+            Assert.Equal(new Color(0.1f, 0.2f, 0.3f, f.Script.fader.Color.A), f.Script.fader.Color);
             Assert.Equal("UnderTest", world.Scene.Name);
             Assert.Equal(mobile ? "Touch to skip" : LogoIntroScript.DesktopSkipText, f.Script.WarningText!.Text);
         }

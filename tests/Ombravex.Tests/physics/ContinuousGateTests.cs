@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombravex.Platform.Physics;
 using Ombravex.Platform.Runtime;
 using Xunit;
 
@@ -19,9 +20,44 @@ public class ContinuousGateTests
         Assert.Equal(always.Contacts, gated.Contacts);
         Assert.True(always.Contacts.Count > 20, $"only {always.Contacts.Count} contacts");
         Assert.Equal(always.Positions, gated.Positions);
+        // Equal results count only if the gated run really left the pass out somewhere.
+        Assert.Equal(0, always.Skipped);
+        Assert.True(gated.Skipped > 100, $"the gate skipped only {gated.Skipped} of the steps");
     }
 
-    private static (List<Vector3> Positions, List<string> Contacts) Run(float speed, bool alwaysContinuous)
+    [Fact]
+    public void Steps_where_nothing_can_touch_skip_the_pass_and_steps_near_a_wall_run_it()
+    {
+        SteadyBall ball = null!;
+        using var world = new TestWorld(s =>
+        {
+            PlayField.ClosedBox(s, 10f);
+            ball = PlayField.Ball(s, Vector3.Zero, Vector3.UnitX, 5f);
+        });
+        var physics = world.Scene.Physics;
+
+        // One second at 5 units/s from the centre ends 4.75 units short of the right wall.
+        world.Physics(50);
+        Assert.Equal(50, physics.SkippedContinuousSteps);
+
+        // The next second reaches the wall: the steps that close in on it keep the pass.
+        world.Physics(50);
+        Assert.Equal(1, ball.Object.Log().ContactsWith("Right"));
+        Assert.InRange(physics.SkippedContinuousSteps, 51, 99);
+    }
+
+    [Fact]
+    public void The_gate_finds_the_world_flag_it_reads_and_a_missing_one_fails_with_its_name()
+    {
+        var field = ContinuousGate.WorldBoolField(ContinuousGate.StepCompleteField);
+        Assert.Equal(typeof(bool), field.FieldType);
+
+        var ex = Assert.Throws<MissingFieldException>(() => ContinuousGate.WorldBoolField("_stepFinished"));
+        Assert.Contains("no bool field _stepFinished", ex.Message);
+        Assert.Contains("continuous-collision gate", ex.Message);
+    }
+
+    private static (List<Vector3> Positions, List<string> Contacts, int Skipped) Run(float speed, bool alwaysContinuous)
     {
         var balls = new List<SteadyBall>();
         var logs = new List<ContactLog>();
@@ -60,6 +96,6 @@ public class ContinuousGateTests
                 contacts.Add($"{log.Object.Name}>{c.Other.Name} {c.Normal} {c.Point0}");
             }
         }
-        return (positions, contacts);
+        return (positions, contacts, world.Scene.Physics.SkippedContinuousSteps);
     }
 }

@@ -13,6 +13,8 @@ public sealed class SettingsTests : IDisposable
 
     private string FilePath => Path.Combine(_dir, Settings.FileName);
 
+    // These tests are about the file; when a save is written is for SettingsSaveTests.
+
     [Fact]
     public void Values_keep_their_kind_across_a_save_and_absent_keys_give_the_default()
     {
@@ -20,7 +22,7 @@ public sealed class SettingsTests : IDisposable
         var s = Settings.Load(_dir, log);
         s.SetInt("LevelUnlocked", 3);
         s.SetFloat("NexoAdsSecondsSinceLastAd", 12.5f);
-        s.Save();
+        SaveAtOnce(s);
         var again = Settings.Load(_dir, log);
         Assert.Equal(3, again.GetInt("LevelUnlocked"));
         Assert.Equal(12.5f, again.GetFloat("NexoAdsSecondsSinceLastAd"));
@@ -36,12 +38,12 @@ public sealed class SettingsTests : IDisposable
         var log = new Log();
         var s = Settings.Load(_dir, log);
         s.SetInt("HighScore", 100);
-        s.Save();
+        SaveAtOnce(s);
         var before = File.ReadAllBytes(FilePath);
         // A folder in the way of the temporary file makes the write fail before anything is renamed.
         Directory.CreateDirectory(Path.Combine(_dir, "." + Settings.FileName + "." + Environment.ProcessId + ".tmp"));
         s.SetInt("HighScore", 999);
-        s.Save();
+        SaveAtOnce(s);
         Assert.True(s.LastSaveFailed);
         Assert.Equal(before, File.ReadAllBytes(FilePath));
         Assert.Equal(100, Settings.Load(_dir, log).GetInt("HighScore"));
@@ -67,7 +69,7 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(content, File.ReadAllText(aside[0]));
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("cannot be used"));
         s.SetInt("HighScore", 5);
-        s.Save();
+        SaveAtOnce(s);
         Assert.Equal(5, Settings.Load(_dir, log).GetInt("HighScore"));
         Assert.Equal(content, File.ReadAllText(aside[0]));
     }
@@ -85,20 +87,9 @@ public sealed class SettingsTests : IDisposable
         Assert.Single(Directory.GetFiles(_dir, Settings.FileName + ".corrupt-*"));
     }
 
-    [Fact]
-    public void A_data_folder_that_cannot_be_written_logs_once_and_play_goes_on()
+    private static void SaveAtOnce(Settings s)
     {
-        // A plain file where the folder should be: no write can succeed there, even for root.
-        var blocked = Path.Combine(_dir, "blocked");
-        File.WriteAllText(blocked, "not a folder");
-        var log = new Log();
-        var s = Settings.Load(blocked, log);
-        s.SetInt("LevelUnlocked", 2);
         s.Save();
-        s.Save();
-        Assert.True(s.LastSaveFailed);
-        Assert.Equal(2, s.GetInt("LevelUnlocked"));
-        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
-        Assert.Equal("not a folder", File.ReadAllText(blocked));
+        s.Flush();
     }
 }

@@ -10,6 +10,7 @@ using Xunit.Abstractions;
 namespace Ombravex.Tests.Reliability;
 
 /// <summary>Fast balls in the real game scene: whatever the speed, a ball leaves the field only through the floor.</summary>
+[Trait("Category", "Soak")]
 public sealed class BallSpeedTests(ITestOutputHelper output) : IDisposable
 {
     private const int Bounces = 10_000;

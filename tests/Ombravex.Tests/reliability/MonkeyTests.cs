@@ -16,6 +16,7 @@ namespace Ombravex.Tests.Reliability;
 /// Random play through all three scenes with the invariants checked after every frame. 20 simulated minutes by
 /// default; OMBRAVEX_LONG=1 plays four hours.
 /// </summary>
+[Trait("Category", "Soak")]
 public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
 {
     private const int FramesPerMinute = 60 * 60;

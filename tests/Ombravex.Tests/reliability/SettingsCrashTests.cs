@@ -7,6 +7,7 @@ using Xunit.Abstractions;
 
 namespace Ombravex.Tests.Reliability;
 
+[Trait("Category", "Soak")]
 public sealed class SettingsCrashTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("ombravex-crash-").FullName;

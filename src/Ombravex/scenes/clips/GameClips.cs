@@ -5,54 +5,54 @@ namespace Ombravex.Scenes.Clips;
 /// <summary>The game scene's sounds and music, synthesised once on first use.</summary>
 public static class GameClips
 {
-    private static readonly LazyClip<AudioClip> paddleHit = new(EffectSounds.PaddleHit);
-    private static readonly LazyClip<AudioClip> wallHit = new(EffectSounds.WallHit);
-    private static readonly LazyClip<AudioClip> brickHit = new(EffectSounds.BrickHit);
-    private static readonly LazyClip<AudioClip> solidHit = new(EffectSounds.SolidHit);
-    private static readonly LazyClip<AudioClip> brickBreak = new(EffectSounds.BrickBreak);
-    private static readonly LazyClip<AudioClip> powerupCaught = new(EffectSounds.PowerupCaught);
-    private static readonly LazyClip<AudioClip> powerupFalling = new(EffectSounds.PowerupFalling);
-    private static readonly LazyClip<AudioClip> powerupMissed = new(EffectSounds.PowerupMissed);
-    private static readonly LazyClip<AudioClip> menuClick = new(EffectSounds.MenuClick);
-    private static readonly LazyClip<AudioClip> levelComplete = new(EffectSounds.LevelComplete);
-    private static readonly LazyClip<AudioClip> musicBright = new(MusicBright.Render);
-    private static readonly LazyClip<AudioClip> musicMellow = new(MusicMellow.Render);
-    private static readonly LazyClip<AudioClip> musicDriving = new(MusicDriving.Render);
-    private static readonly LazyClip<AudioClip[]> music = new(() => [musicBright.Value, musicMellow.Value, musicDriving.Value]);
+    private static readonly LazyClip<AudioClip> LazyPaddleHit = new(EffectSounds.PaddleHit);
+    private static readonly LazyClip<AudioClip> LazyWallHit = new(EffectSounds.WallHit);
+    private static readonly LazyClip<AudioClip> LazyBrickHit = new(EffectSounds.BrickHit);
+    private static readonly LazyClip<AudioClip> LazySolidHit = new(EffectSounds.SolidHit);
+    private static readonly LazyClip<AudioClip> LazyBrickBreak = new(EffectSounds.BrickBreak);
+    private static readonly LazyClip<AudioClip> LazyPowerupCaught = new(EffectSounds.PowerupCaught);
+    private static readonly LazyClip<AudioClip> LazyPowerupFalling = new(EffectSounds.PowerupFalling);
+    private static readonly LazyClip<AudioClip> LazyPowerupMissed = new(EffectSounds.PowerupMissed);
+    private static readonly LazyClip<AudioClip> LazyMenuClick = new(EffectSounds.MenuClick);
+    private static readonly LazyClip<AudioClip> LazyLevelComplete = new(EffectSounds.LevelComplete);
+    private static readonly LazyClip<AudioClip> LazyMusicBright = new(MusicBright.Render);
+    private static readonly LazyClip<AudioClip> LazyMusicMellow = new(MusicMellow.Render);
+    private static readonly LazyClip<AudioClip> LazyMusicDriving = new(MusicDriving.Render);
+    private static readonly LazyClip<AudioClip[]> LazyMusic = new(() => [LazyMusicBright.Value, LazyMusicMellow.Value, LazyMusicDriving.Value]);
 
     private static readonly ILazyClip[] All =
     [
-        musicBright, musicMellow, musicDriving, paddleHit, wallHit, brickHit, solidHit, brickBreak,
-        powerupCaught, powerupFalling, powerupMissed, menuClick, levelComplete,
+        LazyMusicBright, LazyMusicMellow, LazyMusicDriving, LazyPaddleHit, LazyWallHit, LazyBrickHit, LazySolidHit, LazyBrickBreak,
+        LazyPowerupCaught, LazyPowerupFalling, LazyPowerupMissed, LazyMenuClick, LazyLevelComplete,
     ];
 
-    private static int warmUpStarted;
+    private static int _warmUpStarted;
 
-    public static AudioClip PaddleHit => Get(paddleHit);
-    public static AudioClip WallHit => Get(wallHit);
-    public static AudioClip BrickHit => Get(brickHit);
+    public static AudioClip PaddleHit => Get(LazyPaddleHit);
+    public static AudioClip WallHit => Get(LazyWallHit);
+    public static AudioClip BrickHit => Get(LazyBrickHit);
 
     /// <summary>An invulnerable brick's clank.</summary>
-    public static AudioClip SolidHit => Get(solidHit);
+    public static AudioClip SolidHit => Get(LazySolidHit);
 
-    public static AudioClip BrickBreak => Get(brickBreak);
-    public static AudioClip PowerupCaught => Get(powerupCaught);
-    public static AudioClip PowerupFalling => Get(powerupFalling);
+    public static AudioClip BrickBreak => Get(LazyBrickBreak);
+    public static AudioClip PowerupCaught => Get(LazyPowerupCaught);
+    public static AudioClip PowerupFalling => Get(LazyPowerupFalling);
 
     /// <summary>The explosion of a power-up that nobody caught.</summary>
-    public static AudioClip PowerupMissed => Get(powerupMissed);
+    public static AudioClip PowerupMissed => Get(LazyPowerupMissed);
 
     /// <summary>A soft click for menu buttons.</summary>
-    public static AudioClip MenuClick => Get(menuClick);
+    public static AudioClip MenuClick => Get(LazyMenuClick);
 
     /// <summary>A short fanfare for a cleared level.</summary>
-    public static AudioClip LevelComplete => Get(levelComplete);
+    public static AudioClip LevelComplete => Get(LazyLevelComplete);
 
     /// <summary>The level music loops (bright, mellow, driving); the same array on every call.</summary>
-    public static AudioClip[] Music => Get(music);
+    public static AudioClip[] Music => Get(LazyMusic);
 
     /// <summary>Starts synthesising every clip in the background (the first use of any clip does this too).</summary>
-    public static void Prepare() => ClipWarmUp.Once(ref warmUpStarted, All);
+    public static void Prepare() => ClipWarmUp.Once(ref _warmUpStarted, All);
 
     private static T Get<T>(LazyClip<T> clip) where T : class
     {

@@ -5,25 +5,25 @@ namespace Ombravex.Scenes.Clips;
 /// <summary>The intro scenes' sounds, synthesised once on first use.</summary>
 public static class IntroClips
 {
-    private static readonly LazyClip<AudioClip> modem = new(ModemSound.Render);
-    private static readonly LazyClip<AudioClip> brandVoice = new(BrandJingle.Render);
-    private static readonly LazyClip<AudioClip> studioLogo = new(StudioLogoSound.Render);
-    private static readonly ILazyClip[] All = [studioLogo, modem, brandVoice];
-    private static int warmUpStarted;
+    private static readonly LazyClip<AudioClip> LazyModem = new(ModemSound.Render);
+    private static readonly LazyClip<AudioClip> LazyBrandVoice = new(BrandJingle.Render);
+    private static readonly LazyClip<AudioClip> LazyStudioLogo = new(StudioLogoSound.Render);
+    private static readonly ILazyClip[] All = [LazyStudioLogo, LazyModem, LazyBrandVoice];
+    private static int _warmUpStarted;
 
     /// <summary>The modem dial-up gag of the brand intro.</summary>
-    public static AudioClip Modem => Get(modem);
+    public static AudioClip Modem => Get(LazyModem);
 
     /// <summary>The short brand voice or jingle at the brand intro's end.</summary>
-    public static AudioClip BrandVoice => Get(brandVoice);
+    public static AudioClip BrandVoice => Get(LazyBrandVoice);
 
     /// <summary>The studio logo's sound (at least 4.5 s); its last 4.5 s begin with its hit and end it on their own.</summary>
-    public static AudioClip StudioLogo => Get(studioLogo);
+    public static AudioClip StudioLogo => Get(LazyStudioLogo);
 
     /// <summary>Starts synthesising the intro clips, and the game's after them, in the background.</summary>
     public static void Prepare()
     {
-        ClipWarmUp.Once(ref warmUpStarted, All);
+        ClipWarmUp.Once(ref _warmUpStarted, All);
         GameClips.Prepare();
     }
 

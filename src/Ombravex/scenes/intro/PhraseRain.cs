@@ -79,7 +79,7 @@ public static class PhraseRain
             text.FontSize = CellFontSize;
             text.Bold = true;
             var fade = 0.45f + 0.55f * i / (CellCount - 1);
-            text.Color = new Color(CellGreen.r * fade, CellGreen.g * fade, CellGreen.b * fade, 1f);
+            text.Color = new Color(CellGreen.R * fade, CellGreen.G * fade, CellGreen.B * fade, 1f);
             cells[i] = text;
         }
         o.Add<ZorithTextPointers>().myTexts = cells;
