@@ -37,54 +37,13 @@ public sealed partial class controllerbrickgame
     /// <summary>Removes the bricks, balls and power-ups of the level; lost balls are not reported.</summary>
     public void destroylevel()
     {
-        firstBallSpawn = true;
+        Queue.Clear();
         DestroyTagged("brick");
         brickcounter = 0;
         DestroyTagged("ball");
-        ballcounter = 0;
-        createballqueue = 0;
-        createpowerballqueue = 0;
         DestroyTagged("pickup");
         SendMessage(paddle, "paddledefaultsize");
     }
-
-    public void createlevelpractice() => LevelLayouts.PracticeLayout(testlevel, Random);
-
-    public void createlevel1() => HandMade(1);
-
-    public void createlevel2() => HandMade(2);
-
-    public void createlevel3() => HandMade(3);
-
-    public void createlevel4() => HandMade(4);
-
-    public void createlevel5() => HandMade(5);
-
-    public void createlevel6() => HandMade(6);
-
-    public void createlevel7() => HandMade(7);
-
-    public void createlevel8() => HandMade(8);
-
-    public void createlevel9() => HandMade(9);
-
-    public void createlevel10() => HandMade(10);
-
-    public void createlevel12() => HandMade(12);
-
-    public void createlevel14() => HandMade(14);
-
-    public void createlevel17() => HandMade(17);
-
-    public void createlevel20() => HandMade(20);
-
-    public void createlevel25() => HandMade(25);
-
-    public void createlevelfinal() => LevelLayouts.FinalLayout(testlevel, Random);
-
-    public void createlevelrandom() => LevelLayouts.RandomLayout(testlevel, Random);
-
-    private void HandMade(int level) => LevelLayouts.TryHandMadeLayout(level, testlevel, Random);
 
     /// <summary>Five levels to a piece of music, wrapping round the list.</summary>
     public static int MusicIndex(int level, int clipCount) => clipCount <= 0 ? 0 : Math.Abs(level - 1) / 5 % clipCount;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ombravex.Ads;
 using Ombravex.Platform.Audio;
 
@@ -9,49 +8,22 @@ public sealed partial class controllerbrickgame
 {
     public const string LevelUnlockedKey = "LevelUnlocked";
     public const string HighScoreKey = "HighScore";
-    public const string GlobalLivesKey = "GlobalLives";
     public const string MuteMusicKey = "muteMusic";
     public const string MuteFxKey = "muteFx";
-    public const int StartingLives = 3;
 
-    /// <summary>The key of level N's own lives when lives are kept per level.</summary>
-    public static string LevelLivesKey(int level) => "Level" + level.ToString(CultureInfo.InvariantCulture) + "Lives";
-
-    public void SaveLives(int saveLevel, int currLives)
-    {
-        if (saveLevel == LevelLayouts.Practice)
-        {
-            return;
-        }
-        Settings.SetInt(perLevelLives ? LevelLivesKey(saveLevel) : GlobalLivesKey, currLives);
-        Settings.Save();
-    }
+    public void SaveLives(int saveLevel, int currLives) => StoredLives.Save(saveLevel, currLives);
 
     public void LoadLives(int loadLevel)
     {
-        if (loadLevel == LevelLayouts.Practice)
-        {
-            lives = StartingLives;
-        }
-        else if (perLevelLives)
-        {
-            var inherited = Settings.GetInt(LevelLivesKey(loadLevel - 1), StartingLives);
-            lives = Settings.GetInt(LevelLivesKey(loadLevel), inherited);
-        }
-        else
-        {
-            // A fresh game starts level 1 with three lives; any other level with none until stored.
-            lives = Settings.GetInt(GlobalLivesKey, loadLevel == 1 ? StartingLives : 0);
-        }
+        lives = StoredLives.Load(loadLevel);
         // Refreshed in every case so the lives shown never lag behind a level change.
         updatetext();
     }
 
     public void savelevelprogress()
     {
-        if (levels > levelmax)
+        if (Progress.Unlock())
         {
-            levelmax = levels;
             Settings.SetInt(LevelUnlockedKey, levels);
             SaveLives(levels, lives);
             Settings.Save();
@@ -61,7 +33,7 @@ public sealed partial class controllerbrickgame
     /// <summary>Stores the score as the high score when it is at least the record; not flushed.</summary>
     public void savehighscoreprogress()
     {
-        if (score >= record)
+        if (Score.ReachesRecord)
         {
             Settings.SetInt(HighScoreKey, score);
         }
@@ -71,47 +43,39 @@ public sealed partial class controllerbrickgame
 
     public void levelnext()
     {
-        if (levels >= levelmax)
+        if (Progress.Next())
         {
-            return;
+            BuildSelectedLevel();
         }
-        SelectLevel(Math.Clamp(Math.Clamp(levels + 1, 0, LevelLayouts.FinalLevel), 0, levelmax));
     }
 
     public void levelprev()
     {
-        if (levels <= 0)
+        if (Progress.Previous())
         {
-            return;
+            BuildSelectedLevel();
         }
-        SelectLevel(Math.Clamp(levels - 1, 0, levelmax));
     }
 
     public void levellast()
     {
-        if (levels >= levelmax)
+        if (Progress.Last())
         {
-            return;
+            BuildSelectedLevel();
         }
-        SelectLevel(levelmax);
     }
 
     public void levelfirst()
     {
-        if (levels <= 0)
+        if (Progress.First())
         {
-            return;
+            BuildSelectedLevel();
         }
-        SelectLevel(LevelLayouts.Practice);
     }
 
-    private void SelectLevel(int level)
+    private void BuildSelectedLevel()
     {
-        levels = level;
-        if (levelbuttontext is not null)
-        {
-            levelbuttontext.Text = LevelLabel(levels);
-        }
+        ShowLevelLabel();
         destroylevel();
         createlevel();
         LoadLives(levels);
@@ -123,9 +87,14 @@ public sealed partial class controllerbrickgame
         destroylevel();
         createlevel();
         entermenu();
+        ShowLevelLabel();
+    }
+
+    private void ShowLevelLabel()
+    {
         if (levelbuttontext is not null)
         {
-            levelbuttontext.Text = LevelLabel(levels);
+            levelbuttontext.Text = HudTexts.LevelLabel(levels);
         }
     }
 

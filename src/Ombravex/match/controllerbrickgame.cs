@@ -9,9 +9,11 @@ using Ombravex.Platform.UI;
 namespace Ombravex.Match;
 
 /// <summary>
-/// The game controller of a match: state of play, the ball queue and its launches, scoring, level completion,
-/// ball loss and game over. Level construction, progress and menu commands, and the HUD live in the other parts
-/// of this class.
+/// The game controller of a match: it answers the match's messages and menu commands and wires their rules
+/// (<see cref="LaunchQueue"/>, <see cref="ScoreKeeper"/>, <see cref="SpeedWindow"/>, <see cref="LevelProgress"/>,
+/// <see cref="LivesStore"/>, <see cref="HudTexts"/>) to the scene: templates, widgets, the paddle and the ads layer.
+/// The rules work on the public fields below, so those always hold the current figures. Level construction,
+/// progress and menu commands, the HUD and the rules' views live in the other parts of this class.
 /// </summary>
 public sealed partial class controllerbrickgame : Behaviour
 {
@@ -30,11 +32,11 @@ public sealed partial class controllerbrickgame : Behaviour
     public int paddlecounter;
     public int levels;
     public int brickcounter;
-    public int lives = 3;
+    public int lives = LivesStore.StartingLives;
     public int ballcounter;
     public int lostballs;
     public float ballspeed = 1f;
-    public float maxspeed = 5f;
+    public float maxspeed = SpeedWindow.StartSpeed;
     public float nextspeedupdate;
     public int lastscoreamount;
     public int score;
@@ -97,15 +99,13 @@ public sealed partial class controllerbrickgame : Behaviour
         hitcounter = 0;
         paddlecounter = 0;
         levels = 0;
-        lives = 3;
-        // A stored value past the final level (a hand-edited file) would select levels that do not exist.
-        levelmax = Math.Clamp(Settings.GetInt(LevelUnlockedKey), 1, LevelLayouts.FinalLevel);
+        lives = LivesStore.StartingLives;
+        levelmax = LevelProgress.UnlockedFrom(Settings.GetInt(LevelUnlockedKey));
         levellast();
         LoadLives(levels);
         ballcounter = 0;
         lostballs = 0;
-        ballspeed = 1f;
-        maxspeed = 5f;
+        Speed.Reset();
         lastscoreamount = 0;
         score = 0;
         loadhighcore();
@@ -118,7 +118,7 @@ public sealed partial class controllerbrickgame : Behaviour
 
     protected override void OnFrame()
     {
-        if (createballqueue > 0 || createpowerballqueue > 0 || firstBallSpawn)
+        if (Queue.Pending)
         {
             ServePendingLaunch();
         }
@@ -131,13 +131,13 @@ public sealed partial class controllerbrickgame : Behaviour
                     // Asked every frame while it lasts; the ads manager decides what to show.
                     AdsManager.TriggerRewardedAd();
                 }
-                else if (createballqueue + createpowerballqueue + ballcounter <= 0 && Clock.TimeScale > 0f && AdsAllowPlay(Engine))
+                else if (Queue.Empty && Clock.TimeScale > 0f && AdsAllowPlay(Engine))
                 {
                     createballqueue++;
                 }
             }
             placeholdball?.SetActive(false);
-            createtimernext = Clock.Time + createballdelay;
+            Queue.Wait(Clock.Time);
         }
 
         // On the press, not while held: a held key would go to the menu and quit the game in one keystroke.
@@ -170,7 +170,7 @@ public sealed partial class controllerbrickgame : Behaviour
         {
             if (placeholdball.ActiveSelf)
             {
-                var look = createpowerballqueue >= 1 ? 2 : ballcounter >= 1 ? 1 : 0;
+                var look = Queue.PlaceholderLook;
                 if (look < placeholdmaterial.Length && placeholdball.Get<MeshRenderer>() is { } mesh)
                 {
                     mesh.Material = placeholdmaterial[look];
@@ -183,8 +183,8 @@ public sealed partial class controllerbrickgame : Behaviour
             }
         }
 
-        var pressed = Input.MouseHeld(0) || Input.TouchCount > 0 || ballcounter > 0;
-        if (Clock.Time > createtimernext && !menumode && AdsAllowPlay(Engine) && pressed)
+        var pressed = Input.MouseHeld(0) || Input.TouchCount > 0;
+        if (Queue.MayLaunch(Clock.Time, pressed) && !menumode && AdsAllowPlay(Engine))
         {
             Launch();
         }
@@ -193,33 +193,16 @@ public sealed partial class controllerbrickgame : Behaviour
     private void Launch()
     {
         SendMessage(paddle, "updateposition");
-        createtimernext = Clock.Time + createballdelay;
-        var at = LaunchPoint;
-        if (createpowerballqueue < 1)
+        var template = Queue.Launch(Clock.Time) switch
         {
-            var template = ballcounter != 0 ? ballredprefab : ballprefab;
-            if (template is not null)
-            {
-                Instantiate(template, at, Quaternion.Identity);
-            }
-            createballqueue = Math.Max(0, createballqueue - 1);
-            firstBallSpawn = false;
-        }
-        else
+            LaunchQueue.Ball.Power => ballpurpleprefab,
+            LaunchQueue.Ball.Extra => ballredprefab,
+            _ => ballprefab,
+        };
+        if (template is not null)
         {
-            if (ballpurpleprefab is not null)
-            {
-                Instantiate(ballpurpleprefab, at, Quaternion.Identity);
-            }
-            createpowerballqueue--;
-            if (firstBallSpawn)
-            {
-                // The power ball stands in for the level's first ball.
-                createballqueue = Math.Max(0, createballqueue - 1);
-                firstBallSpawn = false;
-            }
+            Instantiate(template, LaunchPoint, Quaternion.Identity);
         }
-        ballcounter++;
         updatetext();
     }
 
@@ -253,20 +236,15 @@ public sealed partial class controllerbrickgame : Behaviour
         hitcounter = 0;
         paddlecounter = 0;
         LoadLives(levels);
-        ballcounter = 0;
         lostballs = 0;
-        ballspeed = 1f;
-        maxspeed = 5f;
-        if (score > record)
+        Speed.Reset();
+        if (Score.CloseGame())
         {
-            record = score;
             savehighscoreprogress();
         }
-        lastscoreamount = 0;
-        score = 0;
-        highscoredisplayed = false;
+        Score.Reset();
         // A power ball already queued (a reward) is the first ball.
-        createballqueue = createpowerballqueue < 1 ? 1 : 0;
+        Queue.StartGame();
         mainmenu?.SetActive(false);
         gamemenu?.SetActive(true);
         menumode = false;
@@ -277,21 +255,15 @@ public sealed partial class controllerbrickgame : Behaviour
 
     public void increasescore(int amount)
     {
-        lastscoreamount = amount;
-        score += amount * (int)ballspeed;
+        var outcome = Score.Add(amount, ballspeed, Clock.Time);
         updatetext();
-        if (score > record)
+        if (outcome.StoreHighScore)
         {
-            if (Clock.Time > nextscoresave)
-            {
-                nextscoresave = Clock.Time + 1f;
-                savehighscoreprogress();
-            }
-            if (!highscoredisplayed && record >= 1)
-            {
-                highscoredisplayed = true;
-                ShowGameMessage(GameText.HighScore);
-            }
+            savehighscoreprogress();
+        }
+        if (outcome.ShowHighScore)
+        {
+            ShowGameMessage(GameText.HighScore);
         }
     }
 
@@ -324,18 +296,10 @@ public sealed partial class controllerbrickgame : Behaviour
         increasescore(100);
     }
 
-    /// <summary>The fastest ball of a 5-second window sets the multiplier: one more per unit of speed above 5.</summary>
     public void setballspeed(float received)
     {
-        if (received > maxspeed)
+        if (Speed.Report(received, Clock.Time))
         {
-            maxspeed = received;
-        }
-        if (Clock.Time > nextspeedupdate)
-        {
-            nextspeedupdate = Clock.Time + 5f;
-            ballspeed = maxspeed - 4f;
-            maxspeed = 5f;
             updatetext();
         }
     }
@@ -360,8 +324,7 @@ public sealed partial class controllerbrickgame : Behaviour
 
     private void CompleteLevel()
     {
-        levels = Math.Clamp(levels + 1, 0, LevelLayouts.FinalLevel);
-        if (levels == 1)
+        if (Progress.Advance())
         {
             // Practice done: the real game starts from nothing, with level 1's lives.
             score = 0;
@@ -375,7 +338,7 @@ public sealed partial class controllerbrickgame : Behaviour
         SaveLives(levels, lives);
         createballqueue = 0;
         createpowerballqueue = 0;
-        maxspeed = 5f;
+        Speed.ForgetFastest();
         firstBallSpawn = true;
         AdsManager.TriggerRewardedAd();
         destroylevel();
@@ -387,11 +350,10 @@ public sealed partial class controllerbrickgame : Behaviour
 
     public void balldestroyed()
     {
-        ballcounter--;
         lostballs++;
-        if (createballqueue + ballcounter + createpowerballqueue <= 0)
+        if (Queue.Lose())
         {
-            if (levels != LevelLayouts.Practice)
+            if (LivesStore.Counts(levels))
             {
                 lives--;
                 SaveLives(levels, lives);
@@ -416,14 +378,10 @@ public sealed partial class controllerbrickgame : Behaviour
         destroylevel();
         createlevel();
         entermenu();
-        if (levelbuttontext is not null)
-        {
-            levelbuttontext.Text = LevelLabel(levels);
-        }
+        ShowLevelLabel();
         ClearScoreTexts();
-        if (score > record)
+        if (Score.CloseGame())
         {
-            record = score;
             savehighscoreprogress();
             ShowGameMessage(GameText.HighScore);
         }

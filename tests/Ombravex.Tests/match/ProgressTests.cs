@@ -145,7 +145,7 @@ public class ProgressTests
         m.World.Step();
 
         Assert.Equal(to, m.Controller.levels);
-        Assert.Equal(controllerbrickgame.LevelLabel(to), m.Text("levelbuttontext"));
+        Assert.Equal(HudTexts.LevelLabel(to), m.Text("levelbuttontext"));
         if (to == from)
         {
             Assert.Equal(before, m.Bricks());
@@ -163,7 +163,7 @@ public class ProgressTests
     [InlineData(1000000, "Level: Final!")]
     public void The_level_label_names_practice_and_the_final_level(int level, string label)
     {
-        Assert.Equal(label, controllerbrickgame.LevelLabel(level));
+        Assert.Equal(label, HudTexts.LevelLabel(level));
     }
 
     [Fact]

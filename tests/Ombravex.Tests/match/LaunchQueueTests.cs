@@ -1,0 +1,106 @@
+using Ombravex.Match;
+using Xunit;
+
+namespace Ombravex.Tests.Match;
+
+public class LaunchQueueTests
+{
+    /// <summary>The controller's fields the queue works on.</summary>
+    private sealed class Fields
+    {
+        public int balls;
+        public int powerBalls;
+        public bool firstBall = true;
+        public int inPlay;
+        public float nextLaunch;
+
+        public LaunchQueue Queue => new(ref balls, ref powerBalls, ref firstBall, ref inPlay, ref nextLaunch, delay: 1f);
+
+        public (int Balls, int PowerBalls, bool FirstBall, int InPlay) State => (balls, powerBalls, firstBall, inPlay);
+    }
+
+    [Theory]
+    [InlineData(0, 0, true, 0, LaunchQueue.Ball.Normal, 0, 0, false, 1)]
+    [InlineData(1, 0, true, 0, LaunchQueue.Ball.Normal, 0, 0, false, 1)]
+    [InlineData(2, 0, false, 1, LaunchQueue.Ball.Extra, 1, 0, false, 2)]
+    [InlineData(1, 1, true, 0, LaunchQueue.Ball.Power, 0, 0, false, 1)]
+    [InlineData(0, 1, true, 0, LaunchQueue.Ball.Power, 0, 0, false, 1)]
+    [InlineData(1, 1, false, 1, LaunchQueue.Ball.Power, 1, 0, false, 2)]
+    [InlineData(0, 2, false, 0, LaunchQueue.Ball.Power, 0, 1, false, 1)]
+    public void A_launch_takes_a_waiting_power_ball_first_and_a_first_power_ball_stands_in_for_the_first_ball(
+        int balls, int powerBalls, bool firstBall, int inPlay, LaunchQueue.Ball launched,
+        int ballsAfter, int powerBallsAfter, bool firstBallAfter, int inPlayAfter)
+    {
+        var f = new Fields { balls = balls, powerBalls = powerBalls, firstBall = firstBall, inPlay = inPlay };
+        Assert.Equal(launched, f.Queue.Launch(3f));
+        Assert.Equal((ballsAfter, powerBallsAfter, firstBallAfter, inPlayAfter), f.State);
+        Assert.Equal(4f, f.nextLaunch);
+    }
+
+    [Fact]
+    public void The_first_ball_waits_a_full_delay_and_a_press_and_later_ones_only_the_delay()
+    {
+        var f = new Fields();
+        f.Queue.Wait(10f);
+        Assert.False(f.Queue.MayLaunch(10.5f, pressed: true));
+        Assert.False(f.Queue.MayLaunch(11f, pressed: true));
+        Assert.False(f.Queue.MayLaunch(11.1f, pressed: false));
+        Assert.True(f.Queue.MayLaunch(11.1f, pressed: true));
+
+        f.Queue.Launch(11.1f);
+        f.balls = 1;
+        Assert.False(f.Queue.MayLaunch(12f, pressed: false));
+        Assert.True(f.Queue.MayLaunch(12.2f, pressed: false));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(0, 1, 1)]
+    [InlineData(0, 3, 1)]
+    [InlineData(1, 0, 2)]
+    [InlineData(1, 2, 2)]
+    public void The_placeholder_shows_a_waiting_power_ball_before_an_extra_ball(int powerBalls, int inPlay, int look)
+    {
+        var f = new Fields { powerBalls = powerBalls, inPlay = inPlay };
+        Assert.Equal(look, f.Queue.PlaceholderLook);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    public void A_new_game_queues_one_ball_unless_a_power_ball_already_waits(int powerBalls, int balls)
+    {
+        var f = new Fields { balls = 4, powerBalls = powerBalls, inPlay = 2, firstBall = false };
+        f.Queue.StartGame();
+        Assert.Equal((balls, powerBalls, false, 0), f.State);
+        Assert.True(f.Queue.Pending);
+    }
+
+    [Fact]
+    public void Only_losing_the_last_ball_with_nothing_waiting_leaves_the_field_empty()
+    {
+        var f = new Fields { inPlay = 2, firstBall = false };
+        Assert.False(f.Queue.Lose());
+        Assert.Equal(1, f.Queue.Total);
+
+        f.powerBalls = 1;
+        Assert.False(f.Queue.Lose());
+        Assert.Equal(1, f.Queue.Total);
+
+        f.powerBalls = 0;
+        f.inPlay = 1;
+        Assert.True(f.Queue.Lose());
+        Assert.True(f.Queue.Empty);
+        Assert.False(f.Queue.Pending);
+    }
+
+    [Fact]
+    public void A_teardown_forgets_every_ball_and_waits_for_the_next_levels_first()
+    {
+        var f = new Fields { balls = 2, powerBalls = 1, inPlay = 3, firstBall = false };
+        f.Queue.Clear();
+        Assert.Equal((0, 0, true, 0), f.State);
+        Assert.True(f.Queue.Pending);
+        Assert.Equal(0, f.Queue.PlaceholderLook);
+    }
+}

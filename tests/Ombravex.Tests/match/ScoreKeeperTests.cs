@@ -1,0 +1,72 @@
+using Ombravex.Match;
+using Xunit;
+
+namespace Ombravex.Tests.Match;
+
+public class ScoreKeeperTests
+{
+    /// <summary>The controller's fields the score works on.</summary>
+    private sealed class Fields
+    {
+        public int score;
+        public int last;
+        public int record;
+        public bool shown;
+        public float nextStore;
+
+        public ScoreKeeper Score => new(ref score, ref last, ref record, ref shown, ref nextStore);
+    }
+
+    [Theory]
+    [InlineData(1f, 25, 25)]
+    [InlineData(1.75f, 25, 25)]
+    [InlineData(2f, 25, 50)]
+    [InlineData(3.9f, 100, 300)]
+    [InlineData(0.5f, 100, 0)]
+    public void An_increment_is_taken_by_the_whole_part_of_the_speed_factor(float factor, int amount, int added)
+    {
+        var f = new Fields { score = 10, record = 1000 };
+        Assert.Equal(default, f.Score.Add(amount, factor, 0f));
+        Assert.Equal((10 + added, amount), (f.score, f.last));
+    }
+
+    [Theory]
+    [InlineData(60, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Above_the_record_the_score_is_stored_at_most_once_a_second_and_announced_once(int record, bool announces)
+    {
+        var f = new Fields { score = record, record = record };
+        Assert.Equal(new ScoreKeeper.Outcome(true, announces), f.Score.Add(1, 1f, 0.5f));
+        Assert.Equal(new ScoreKeeper.Outcome(false, false), f.Score.Add(1, 1f, 1.5f));
+        Assert.Equal(new ScoreKeeper.Outcome(true, false), f.Score.Add(1, 1f, 1.6f));
+        Assert.Equal(record, f.record);
+    }
+
+    [Fact]
+    public void Only_the_end_of_a_game_raises_the_record_and_only_past_it()
+    {
+        var f = new Fields { score = 50, record = 50 };
+        Assert.True(f.Score.ReachesRecord);
+        Assert.False(f.Score.CloseGame());
+        Assert.Equal(50, f.record);
+
+        f.Score.Add(1, 1f, 0f);
+        Assert.True(f.Score.CloseGame());
+        Assert.Equal(51, f.record);
+
+        f.Score.Reset();
+        Assert.Equal((0, 0, false, 51), (f.score, f.last, f.shown, f.record));
+        Assert.False(f.Score.ReachesRecord);
+    }
+
+    [Fact]
+    public void A_new_game_may_announce_a_high_score_again()
+    {
+        var f = new Fields { record = 10 };
+        f.Score.Add(20, 1f, 0f);
+        Assert.True(f.shown);
+        f.Score.Reset();
+        Assert.True(f.Score.Add(20, 1f, 5f).ShowHighScore);
+    }
+}
