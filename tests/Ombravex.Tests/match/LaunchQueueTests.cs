@@ -8,15 +8,15 @@ public class LaunchQueueTests
     /// <summary>The controller's fields the queue works on.</summary>
     private sealed class Fields
     {
-        public int balls;
-        public int powerBalls;
-        public bool firstBall = true;
-        public int inPlay;
-        public float nextLaunch;
+        public int Balls;
+        public int PowerBalls;
+        public bool FirstBall = true;
+        public int InPlay;
+        public float NextLaunch;
 
-        public LaunchQueue Queue => new(ref balls, ref powerBalls, ref firstBall, ref inPlay, ref nextLaunch, delay: 1f);
+        public LaunchQueue Queue => new(ref Balls, ref PowerBalls, ref FirstBall, ref InPlay, ref NextLaunch, delay: 1f);
 
-        public (int Balls, int PowerBalls, bool FirstBall, int InPlay) State => (balls, powerBalls, firstBall, inPlay);
+        public (int Balls, int PowerBalls, bool FirstBall, int InPlay) State => (Balls, PowerBalls, FirstBall, InPlay);
     }
 
     [Theory]
@@ -31,10 +31,10 @@ public class LaunchQueueTests
         int balls, int powerBalls, bool firstBall, int inPlay, LaunchQueue.Ball launched,
         int ballsAfter, int powerBallsAfter, bool firstBallAfter, int inPlayAfter)
     {
-        var f = new Fields { balls = balls, powerBalls = powerBalls, firstBall = firstBall, inPlay = inPlay };
+        var f = new Fields { Balls = balls, PowerBalls = powerBalls, FirstBall = firstBall, InPlay = inPlay };
         Assert.Equal(launched, f.Queue.Launch(3f));
         Assert.Equal((ballsAfter, powerBallsAfter, firstBallAfter, inPlayAfter), f.State);
-        Assert.Equal(4f, f.nextLaunch);
+        Assert.Equal(4f, f.NextLaunch);
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public class LaunchQueueTests
         Assert.True(f.Queue.MayLaunch(11.1f, pressed: true));
 
         f.Queue.Launch(11.1f);
-        f.balls = 1;
+        f.Balls = 1;
         Assert.False(f.Queue.MayLaunch(12f, pressed: false));
         Assert.True(f.Queue.MayLaunch(12.2f, pressed: false));
     }
@@ -61,7 +61,7 @@ public class LaunchQueueTests
     [InlineData(1, 2, 2)]
     public void The_placeholder_shows_a_waiting_power_ball_before_an_extra_ball(int powerBalls, int inPlay, int look)
     {
-        var f = new Fields { powerBalls = powerBalls, inPlay = inPlay };
+        var f = new Fields { PowerBalls = powerBalls, InPlay = inPlay };
         Assert.Equal(look, f.Queue.PlaceholderLook);
     }
 
@@ -70,7 +70,7 @@ public class LaunchQueueTests
     [InlineData(1, 0)]
     public void A_new_game_queues_one_ball_unless_a_power_ball_already_waits(int powerBalls, int balls)
     {
-        var f = new Fields { balls = 4, powerBalls = powerBalls, inPlay = 2, firstBall = false };
+        var f = new Fields { Balls = 4, PowerBalls = powerBalls, InPlay = 2, FirstBall = false };
         f.Queue.StartGame();
         Assert.Equal((balls, powerBalls, false, 0), f.State);
         Assert.True(f.Queue.Pending);
@@ -79,16 +79,16 @@ public class LaunchQueueTests
     [Fact]
     public void Only_losing_the_last_ball_with_nothing_waiting_leaves_the_field_empty()
     {
-        var f = new Fields { inPlay = 2, firstBall = false };
+        var f = new Fields { InPlay = 2, FirstBall = false };
         Assert.False(f.Queue.Lose());
         Assert.Equal(1, f.Queue.Total);
 
-        f.powerBalls = 1;
+        f.PowerBalls = 1;
         Assert.False(f.Queue.Lose());
         Assert.Equal(1, f.Queue.Total);
 
-        f.powerBalls = 0;
-        f.inPlay = 1;
+        f.PowerBalls = 0;
+        f.InPlay = 1;
         Assert.True(f.Queue.Lose());
         Assert.True(f.Queue.Empty);
         Assert.False(f.Queue.Pending);
@@ -97,7 +97,7 @@ public class LaunchQueueTests
     [Fact]
     public void A_teardown_forgets_every_ball_and_waits_for_the_next_levels_first()
     {
-        var f = new Fields { balls = 2, powerBalls = 1, inPlay = 3, firstBall = false };
+        var f = new Fields { Balls = 2, PowerBalls = 1, InPlay = 3, FirstBall = false };
         f.Queue.Clear();
         Assert.Equal((0, 0, true, 0), f.State);
         Assert.True(f.Queue.Pending);

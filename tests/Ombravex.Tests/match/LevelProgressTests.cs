@@ -8,10 +8,10 @@ public class LevelProgressTests
     /// <summary>The controller's fields the progress works on.</summary>
     private sealed class Fields
     {
-        public int level;
-        public int unlocked;
+        public int Level;
+        public int Unlocked;
 
-        public LevelProgress Progress => new(ref level, ref unlocked);
+        public LevelProgress Progress => new(ref Level, ref Unlocked);
     }
 
     [Theory]
@@ -30,7 +30,7 @@ public class LevelProgressTests
     [InlineData(5, 9, "last", 9)]
     public void Selection_moves_within_practice_and_the_unlocked_level_and_says_when_it_moved(int unlocked, int from, string command, int to)
     {
-        var f = new Fields { level = from, unlocked = unlocked };
+        var f = new Fields { Level = from, Unlocked = unlocked };
         var moved = command switch
         {
             "next" => f.Progress.Next(),
@@ -38,8 +38,8 @@ public class LevelProgressTests
             "first" => f.Progress.First(),
             _ => f.Progress.Last(),
         };
-        Assert.Equal((to, to != from), (f.level, moved));
-        Assert.Equal(unlocked, f.unlocked);
+        Assert.Equal((to, to != from), (f.Level, moved));
+        Assert.Equal(unlocked, f.Unlocked);
     }
 
     [Theory]
@@ -49,22 +49,22 @@ public class LevelProgressTests
     [InlineData(LevelLayouts.FinalLevel, LevelLayouts.FinalLevel, false)]
     public void Completion_moves_to_the_next_level_and_says_when_practice_was_left(int from, int to, bool leftPractice)
     {
-        var f = new Fields { level = from, unlocked = from };
+        var f = new Fields { Level = from, Unlocked = from };
         Assert.Equal(leftPractice, f.Progress.Advance());
-        Assert.Equal(to, f.level);
+        Assert.Equal(to, f.Level);
     }
 
     [Fact]
     public void Only_a_level_past_the_unlocked_one_unlocks()
     {
-        var f = new Fields { level = 4, unlocked = 4 };
+        var f = new Fields { Level = 4, Unlocked = 4 };
         Assert.False(f.Progress.Unlock());
-        f.level = 1;
+        f.Level = 1;
         Assert.False(f.Progress.Unlock());
-        Assert.Equal(4, f.unlocked);
-        f.level = 5;
+        Assert.Equal(4, f.Unlocked);
+        f.Level = 5;
         Assert.True(f.Progress.Unlock());
-        Assert.Equal(5, f.unlocked);
+        Assert.Equal(5, f.Unlocked);
     }
 
     [Theory]

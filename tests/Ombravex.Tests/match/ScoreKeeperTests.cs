@@ -8,13 +8,13 @@ public class ScoreKeeperTests
     /// <summary>The controller's fields the score works on.</summary>
     private sealed class Fields
     {
-        public int score;
-        public int last;
-        public int record;
-        public bool shown;
-        public float nextStore;
+        public int Points;
+        public int Last;
+        public int Record;
+        public bool Shown;
+        public float NextStore;
 
-        public ScoreKeeper Score => new(ref score, ref last, ref record, ref shown, ref nextStore);
+        public ScoreKeeper Score => new(ref Points, ref Last, ref Record, ref Shown, ref NextStore);
     }
 
     [Theory]
@@ -25,9 +25,9 @@ public class ScoreKeeperTests
     [InlineData(0.5f, 100, 0)]
     public void An_increment_is_taken_by_the_whole_part_of_the_speed_factor(float factor, int amount, int added)
     {
-        var f = new Fields { score = 10, record = 1000 };
+        var f = new Fields { Points = 10, Record = 1000 };
         Assert.Equal(default, f.Score.Add(amount, factor, 0f));
-        Assert.Equal((10 + added, amount), (f.score, f.last));
+        Assert.Equal((10 + added, amount), (f.Points, f.Last));
     }
 
     [Theory]
@@ -36,36 +36,36 @@ public class ScoreKeeperTests
     [InlineData(0, false)]
     public void Above_the_record_the_score_is_stored_at_most_once_a_second_and_announced_once(int record, bool announces)
     {
-        var f = new Fields { score = record, record = record };
+        var f = new Fields { Points = record, Record = record };
         Assert.Equal(new ScoreKeeper.Outcome(true, announces), f.Score.Add(1, 1f, 0.5f));
         Assert.Equal(new ScoreKeeper.Outcome(false, false), f.Score.Add(1, 1f, 1.5f));
         Assert.Equal(new ScoreKeeper.Outcome(true, false), f.Score.Add(1, 1f, 1.6f));
-        Assert.Equal(record, f.record);
+        Assert.Equal(record, f.Record);
     }
 
     [Fact]
     public void Only_the_end_of_a_game_raises_the_record_and_only_past_it()
     {
-        var f = new Fields { score = 50, record = 50 };
+        var f = new Fields { Points = 50, Record = 50 };
         Assert.True(f.Score.ReachesRecord);
         Assert.False(f.Score.CloseGame());
-        Assert.Equal(50, f.record);
+        Assert.Equal(50, f.Record);
 
         f.Score.Add(1, 1f, 0f);
         Assert.True(f.Score.CloseGame());
-        Assert.Equal(51, f.record);
+        Assert.Equal(51, f.Record);
 
         f.Score.Reset();
-        Assert.Equal((0, 0, false, 51), (f.score, f.last, f.shown, f.record));
+        Assert.Equal((0, 0, false, 51), (f.Points, f.Last, f.Shown, f.Record));
         Assert.False(f.Score.ReachesRecord);
     }
 
     [Fact]
     public void A_new_game_may_announce_a_high_score_again()
     {
-        var f = new Fields { record = 10 };
+        var f = new Fields { Record = 10 };
         f.Score.Add(20, 1f, 0f);
-        Assert.True(f.shown);
+        Assert.True(f.Shown);
         f.Score.Reset();
         Assert.True(f.Score.Add(20, 1f, 5f).ShowHighScore);
     }

@@ -8,11 +8,11 @@ public class SpeedWindowTests
     /// <summary>The controller's fields the window works on, as a game starts them.</summary>
     private sealed class Fields
     {
-        public float factor = 1f;
-        public float fastest = SpeedWindow.StartSpeed;
-        public float next;
+        public float Factor = 1f;
+        public float Fastest = SpeedWindow.StartSpeed;
+        public float Next;
 
-        public SpeedWindow Window => new(ref factor, ref fastest, ref next);
+        public SpeedWindow Window => new(ref Factor, ref Fastest, ref Next);
     }
 
     [Fact]
@@ -20,18 +20,18 @@ public class SpeedWindowTests
     {
         var f = new Fields();
         Assert.True(f.Window.Report(5.5f, 0.1f));
-        Assert.Equal((1.5f, 5f, 5.1f), (f.factor, f.fastest, f.next));
+        Assert.Equal((1.5f, 5f, 5.1f), (f.Factor, f.Fastest, f.Next));
 
         Assert.False(f.Window.Report(7.5f, 1f));
         Assert.False(f.Window.Report(6f, 5.1f));
-        Assert.Equal(1.5f, f.factor);
+        Assert.Equal(1.5f, f.Factor);
 
         Assert.True(f.Window.Report(5.25f, 5.2f));
-        Assert.Equal((3.5f, 5f), (f.factor, f.fastest));
+        Assert.Equal((3.5f, 5f), (f.Factor, f.Fastest));
 
         // A window of fresh balls only brings the factor back to 1.
         Assert.True(f.Window.Report(5f, 10.3f));
-        Assert.Equal(1f, f.factor);
+        Assert.Equal(1f, f.Factor);
     }
 
     [Fact]
@@ -42,12 +42,12 @@ public class SpeedWindowTests
         f.Window.Report(8f, 1f);
 
         f.Window.ForgetFastest();
-        Assert.Equal((5f, 5f), (f.factor, f.fastest));
+        Assert.Equal((5f, 5f), (f.Factor, f.Fastest));
         Assert.True(f.Window.Report(5f, 6f));
-        Assert.Equal(1f, f.factor);
+        Assert.Equal(1f, f.Factor);
 
         f.Window.Report(8f, 7f);
         f.Window.Reset();
-        Assert.Equal((1f, 5f), (f.factor, f.fastest));
+        Assert.Equal((1f, 5f), (f.Factor, f.Fastest));
     }
 }
