@@ -131,7 +131,7 @@ public sealed partial class controllerbrickgame
 
     public void buttonquit() => Engine.Quit();
 
-    public void buttonBonus() => AdsManager.TriggerRewardedAd();
+    public void buttonBonus() => Scene.Get<AdsManager>()?.TriggerRewardedAd();
 
     public void addlife()
     {
