@@ -22,6 +22,10 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>A bound for runaway speeds, so that one fixed step always ends.</summary>
     public const int MaxSubSteps = 1000;
 
+    // The physics library keeps its continuous switch and its time-of-impact scratch in statics: the worlds of one
+    // process (several engines, tests side by side) take turns at stepping. One engine never waits on it.
+    private static readonly Lock StepTurn = new();
+
     private readonly Scene _scene;
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = [];
@@ -83,15 +87,18 @@ public sealed class PhysicsWorld : IDisposable
         var h = dt / n;
         for (var i = 0; i < n; i++)
         {
-            // The switch is global to the physics library; every world sets it right before its own step.
-            Settings.ContinuousPhysics = AlwaysContinuous || _continuous.Needed(_world, _bodies, h);
-            try
+            lock (StepTurn)
             {
-                _world.Step(h);
-            }
-            finally
-            {
-                Settings.ContinuousPhysics = true;
+                // The switch is global to the physics library; every world sets it right before its own step.
+                Settings.ContinuousPhysics = AlwaysContinuous || _continuous.Needed(_world, _bodies, h);
+                try
+                {
+                    _world.Step(h);
+                }
+                finally
+                {
+                    Settings.ContinuousPhysics = true;
+                }
             }
             foreach (var body in _bodies)
             {
