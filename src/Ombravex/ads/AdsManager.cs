@@ -25,7 +25,6 @@ public sealed class AdsManager : Behaviour, IAdsListener
     private static readonly WaitSeconds TimerTick = new(1f);
     private static readonly WaitSeconds BannerPoll = new(0.5f);
 
-
     public enum InterstitialLaunchModes
     {
         normalInterstitial = 0,
