@@ -31,21 +31,19 @@ public class HypercubeBench
     public void Cleanup()
     {
         _engine.Dispose();
-        HyperCubeMain.defaultTransitionTime = 1f;
-        HyperCubeMain.myHyperCubeMain = null;
     }
 
     [Benchmark]
     public void TurningFrameStep()
     {
-        HyperCubeMain.defaultTransitionTime = 1f;
+        _cube.defaultTransitionTime = 1f;
         _cube.OnFrame();
     }
 
     [Benchmark]
     public void LogoPoseFrameStep()
     {
-        HyperCubeMain.defaultTransitionTime = 0f;
+        _cube.defaultTransitionTime = 0f;
         _cube.OnFrame();
     }
 }

@@ -4,12 +4,16 @@ using Ombravex.Platform.Storage;
 
 namespace Ombravex.Bench;
 
-/// <summary>Named-message sends of each argument kind and a frame pass over idle objects (target: under 100 ns, 0 bytes).</summary>
+/// <summary>
+/// Named-message sends of each argument kind (target: under 100 ns, 0 bytes), a look-up in the scene's registry
+/// (0 bytes: components do it every frame) and a frame pass over idle objects.
+/// </summary>
 [MemoryDiagnoser]
 public class RuntimeBench
 {
     private Engine _engine = null!;
     private SceneObject _target = null!;
+    private Scene _scene = null!;
 
     public sealed class Receiver : Behaviour
     {
@@ -23,6 +27,9 @@ public class RuntimeBench
 
         public void mute(bool state) => Count += state ? 1 : 0;
     }
+
+    [Registered]
+    public sealed class Service : Behaviour;
 
     public sealed class Idle : Behaviour
     {
@@ -41,10 +48,11 @@ public class RuntimeBench
                 s.CreateObject("idle" + i).Add<Idle>();
             }
             s.CreateObject("controller").Add<Receiver>();
+            s.CreateObject("service").Add<Service>();
         });
         _engine = new Engine(list, new Settings());
-        var scene = _engine.LoadSceneNow(0);
-        _target = scene.Find("controller")!;
+        _scene = _engine.LoadSceneNow(0);
+        _target = _scene.Find("controller")!;
         _engine.RunFrame(1.0 / 60);
         Messages.Send(_target, "countbounces");
         Messages.Send(_target, "setpoints", 1);
@@ -66,6 +74,9 @@ public class RuntimeBench
 
     [Benchmark]
     public void SendBool() => Messages.Send(_target, "mute", true);
+
+    [Benchmark]
+    public Service? RegistryLookup() => _scene.Get<Service>();
 
     [Benchmark]
     public void FramePassOverThousandIdleObjects() => _engine.RunFrame(1.0 / 60);

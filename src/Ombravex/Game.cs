@@ -75,7 +75,7 @@ public static class Game
             Frames = cli.Frames,
             Script = script,
             ScreenshotFile = cli.ScreenshotFile,
-            InputFilter = cli.Autoplay ? Autoplay.Filter : null,
+            InputFilter = cli.Autoplay ? new Autoplay().Filter : null,
         };
         engine.LoadSceneNow(startIndex);
         if (cli.Headless)

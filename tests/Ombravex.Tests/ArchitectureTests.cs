@@ -15,7 +15,7 @@ public class ArchitectureTests
     public void Game_code_reads_time_only_from_the_game_clock()
     {
         var banned = new Regex(@"\b(DateTime\.(Now|UtcNow)|DateTimeOffset\.(Now|UtcNow)|Stopwatch|Environment\.TickCount(64)?|TimeProvider)\b");
-        var offenders = GameFiles().Where(f => banned.IsMatch(File.ReadAllText(f))).ToList();
+        var offenders = GameFiles(Source).Where(f => banned.IsMatch(File.ReadAllText(f))).ToList();
         Assert.Empty(offenders);
     }
 
@@ -28,12 +28,12 @@ public class ArchitectureTests
         Assert.DoesNotContain("Aether.Physics2D", game);
     }
 
-    private static IEnumerable<string> GameFiles() =>
-        Directory.EnumerateFiles(Source, "*.cs", SearchOption.AllDirectories)
+    internal static IEnumerable<string> GameFiles(string source) =>
+        Directory.EnumerateFiles(source, "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")
                 && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}"));
 
-    private static string FindRepoRoot()
+    internal static string FindRepoRoot()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
         {

@@ -38,6 +38,8 @@ public static class WindowHost
         var minimised = false;
         var screenshotTaken = false;
         long frame = 0;
+        var keys = new bool[Enum.GetValues<Key>().Length];
+        var touches = new System.Numerics.Vector2[1];
         try
         {
             while (!Raylib.WindowShouldClose() && !engine.Device.QuitRequested && (options.Frames is null || frame < options.Frames))
@@ -51,7 +53,7 @@ public static class WindowHost
                     engine.Device.ScreenWidth = w;
                     engine.Device.ScreenHeight = h;
                 }
-                var raw = scripted?.Next(frame) ?? ReadInput();
+                var raw = scripted?.Next(frame) ?? ReadInput(keys, touches);
                 if (options.InputFilter is not null)
                 {
                     raw = options.InputFilter(engine, raw);
@@ -131,20 +133,18 @@ public static class WindowHost
         }
     }
 
-    private static readonly bool[] Keys = new bool[Enum.GetValues<Key>().Length];
-    private static readonly System.Numerics.Vector2[] Touches = new System.Numerics.Vector2[1];
-
-    private static RawInput ReadInput()
+    /// <summary>This frame's input, read into the loop's own key and touch buffers.</summary>
+    private static RawInput ReadInput(bool[] keys, System.Numerics.Vector2[] touches)
     {
-        Keys[(int)Key.Escape] = Raylib.IsKeyDown(KeyboardKey.Escape);
-        Keys[(int)Key.Space] = Raylib.IsKeyDown(KeyboardKey.Space);
-        Keys[(int)Key.Enter] = Raylib.IsKeyDown(KeyboardKey.Enter);
-        Keys[(int)Key.F11] = Raylib.IsKeyDown(KeyboardKey.F11);
-        Keys[(int)Key.LeftAlt] = Raylib.IsKeyDown(KeyboardKey.LeftAlt);
-        Keys[(int)Key.RightAlt] = Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        keys[(int)Key.Escape] = Raylib.IsKeyDown(KeyboardKey.Escape);
+        keys[(int)Key.Space] = Raylib.IsKeyDown(KeyboardKey.Space);
+        keys[(int)Key.Enter] = Raylib.IsKeyDown(KeyboardKey.Enter);
+        keys[(int)Key.F11] = Raylib.IsKeyDown(KeyboardKey.F11);
+        keys[(int)Key.LeftAlt] = Raylib.IsKeyDown(KeyboardKey.LeftAlt);
+        keys[(int)Key.RightAlt] = Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (var k = 0; k < 26; k++)
         {
-            Keys[(int)Key.A + k] = Raylib.IsKeyDown((KeyboardKey)((int)KeyboardKey.A + k));
+            keys[(int)Key.A + k] = Raylib.IsKeyDown((KeyboardKey)((int)KeyboardKey.A + k));
         }
         // On the desktop the mouse is the pointer; the window system mirrors it as a touch, which would count twice.
         return new RawInput
@@ -154,8 +154,8 @@ public static class WindowHost
             Mouse1 = Raylib.IsMouseButtonDown(MouseButton.Right),
             Mouse2 = Raylib.IsMouseButtonDown(MouseButton.Middle),
             TouchCount = 0,
-            Touches = Touches,
-            Keys = Keys,
+            Touches = touches,
+            Keys = keys,
         };
     }
 }

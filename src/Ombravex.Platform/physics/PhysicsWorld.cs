@@ -22,6 +22,10 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>A bound for runaway speeds, so that one fixed step always ends.</summary>
     public const int MaxSubSteps = 1000;
 
+    // The physics library keeps its continuous switch and its time-of-impact scratch in statics: the worlds of one
+    // process (several engines, tests side by side) take turns at stepping. One engine never waits on it.
+    private static readonly Lock StepTurn = new();
+
     private readonly Scene _scene;
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = [];
@@ -86,20 +90,23 @@ public sealed class PhysicsWorld : IDisposable
         var h = dt / n;
         for (var i = 0; i < n; i++)
         {
-            // The switch is global to the physics library; every world sets it right before its own step.
-            var continuous = AlwaysContinuous || _continuous.Needed(_world, _bodies, h);
-            if (!continuous)
+            lock (StepTurn)
             {
-                SkippedContinuousSteps++;
-            }
-            Settings.ContinuousPhysics = continuous;
-            try
-            {
-                _world.Step(h);
-            }
-            finally
-            {
-                Settings.ContinuousPhysics = true;
+                // The switch is global to the physics library; every world sets it right before its own step.
+                var continuous = AlwaysContinuous || _continuous.Needed(_world, _bodies, h);
+                if (!continuous)
+                {
+                    SkippedContinuousSteps++;
+                }
+                Settings.ContinuousPhysics = continuous;
+                try
+                {
+                    _world.Step(h);
+                }
+                finally
+                {
+                    Settings.ContinuousPhysics = true;
+                }
             }
             foreach (var body in _bodies)
             {

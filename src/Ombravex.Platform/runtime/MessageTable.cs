@@ -38,11 +38,14 @@ public readonly struct MessageArg
 }
 
 /// <summary>
-/// The operations of one behaviour type that named messages can reach: every instance method without a result
-/// that takes no parameter or one int, float or bool parameter, built once per type.
+/// The operations of one behaviour type that named messages can reach, built once per type: its public instance
+/// methods without a result that take no parameter or one int, float or bool parameter. Private helpers stay
+/// private, and a name of the form On… (the runtime's hooks, a service's callbacks) is never a message: a
+/// message must not be able to fake a contact, a creation step or an ad notification.
 /// </summary>
 internal sealed class MessageTable
 {
+    // Per-type tables never change once built; every engine in the process may share them.
     private static readonly ConcurrentDictionary<Type, MessageTable> Tables = new();
     private readonly Dictionary<string, Handler[]> _handlers;
 
@@ -62,10 +65,10 @@ internal sealed class MessageTable
         var seen = new HashSet<string>();
         for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(object); t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
             {
                 // Messages reach operations without a result; a query that returns a value is not one.
-                if (m.IsGenericMethodDefinition || m.IsSpecialName || m.ReturnType != typeof(void))
+                if (m.IsGenericMethodDefinition || m.IsSpecialName || m.ReturnType != typeof(void) || IsNotification(m.Name))
                 {
                     continue;
                 }
@@ -111,6 +114,9 @@ internal sealed class MessageTable
         }
         return new MessageTable(frozen);
     }
+
+    /// <summary>On followed by a capital: a hook or a callback, answered by the runtime or a service only.</summary>
+    internal static bool IsNotification(string name) => name.Length > 2 && name.StartsWith("On", StringComparison.Ordinal) && char.IsUpper(name[2]);
 
     private static Invoker MakeInvoker(Type declaring, MethodInfo m, MessageArgKind kind)
     {

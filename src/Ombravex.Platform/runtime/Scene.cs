@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Ombravex.Platform.Physics;
 
@@ -5,7 +6,7 @@ namespace Ombravex.Platform.Runtime;
 
 /// <summary>
 /// A loaded scene: its objects in scene order, the creation steps still to run, the destructions due at the
-/// end of the frame and its physics world.
+/// end of the frame, its physics world and its registry, where components find each other by type.
 /// </summary>
 public sealed class Scene
 {
@@ -14,6 +15,7 @@ public sealed class Scene
     private readonly List<Behaviour> _pendingCreation = [];
     private readonly List<Behaviour> _creationBatch = [];
     private readonly List<SceneObject> _destroyed = [];
+    private readonly SceneRegistry _registry = new();
     // Objects whose behaviours take frame or physics-step calls, in scene order; rebuilt after a change of structure.
     private readonly List<SceneObject> _frameObjects = [];
     private readonly List<SceneObject> _stepObjects = [];
@@ -175,6 +177,42 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>
+    /// The registered T: a behaviour whose type carries <see cref="RegisteredAttribute"/> (from its creation step
+    /// until its removal) or an object registered by hand; the latest registration answers. Null when none.
+    /// </summary>
+    public T? Get<T>() where T : class => _registry.Latest(typeof(T)) as T;
+
+    public bool TryGet<T>([NotNullWhen(true)] out T? item) where T : class
+    {
+        item = Get<T>();
+        return item is not null;
+    }
+
+    public T Require<T>() where T : class =>
+        Get<T>() ?? throw new InvalidOperationException($"Scene \"{Name}\" has no {typeof(T).Name} registered.");
+
+    /// <summary>The registered T, made and registered on first use: state the scene's components share.</summary>
+    public T GetOrAdd<T>() where T : class, new()
+    {
+        if (Get<T>() is { } found)
+        {
+            return found;
+        }
+        if (typeof(Behaviour).IsAssignableFrom(typeof(T)))
+        {
+            throw new InvalidOperationException($"A {typeof(T).Name} is a behaviour: it is registered when its object creates it.");
+        }
+        var made = new T();
+        Register(made);
+        return made;
+    }
+
+    /// <summary>Registers an object under T for as long as the scene lives or until it is unregistered.</summary>
+    public void Register<T>(T item) where T : class => _registry.Add(typeof(T), item);
+
+    public void Unregister<T>(T item) where T : class => _registry.Remove(typeof(T), item);
+
     internal void QueueCreation(Behaviour b) => _pendingCreation.Add(b);
 
     /// <summary>Who takes part in frames and physics changes with an object's active flag.</summary>
@@ -215,6 +253,10 @@ public sealed class Scene
                     continue;
                 }
                 b.Created = true;
+                if ((b.Overrides & Hooks.Registered) != 0)
+                {
+                    _registry.Add(b.GetType(), b);
+                }
                 b.OnCreate();
             }
         }
@@ -351,6 +393,10 @@ public sealed class Scene
             for (var k = 0; k < bs.Count; k++)
             {
                 bs[k].OnRemoved();
+                if ((bs[k].Overrides & Hooks.Registered) != 0)
+                {
+                    _registry.Remove(bs[k].GetType(), bs[k]);
+                }
             }
         }
         foreach (var o in _destroyed)
@@ -379,6 +425,7 @@ public sealed class Scene
             }
         }
         RemoveDestroyed();
+        _registry.Clear();
         Physics.Dispose();
     }
 }

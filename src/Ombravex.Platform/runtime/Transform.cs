@@ -6,6 +6,7 @@ namespace Ombravex.Platform.Runtime;
 public sealed class Transform
 {
     // Stamps of world matrices: a cached matrix is current while its own and its parent's stamps are unchanged.
+    // One counter for the process, raised atomically: a stamp never repeats, whichever engine or thread takes it.
     private static long _lastStamp;
 
     private readonly List<Transform> _children = [];

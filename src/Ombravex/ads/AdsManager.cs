@@ -7,7 +7,9 @@ namespace Ombravex.Ads;
 /// <summary>
 /// The one component that talks to the advertising service: launch counting, the seconds since the last ad,
 /// timed interstitials, rewarded offers with interstitial fall-backs, the service's notifications and the banner.
+/// The scene registers it; the rewards manager and the Ads UI are found in the same scene's registry.
 /// </summary>
+[Registered]
 public sealed class AdsManager : Behaviour, IAdsListener
 {
     public const string LaunchCountKey = "GameLaunchCount";
@@ -22,11 +24,6 @@ public sealed class AdsManager : Behaviour, IAdsListener
 
     private static readonly WaitSeconds TimerTick = new(1f);
     private static readonly WaitSeconds BannerPoll = new(0.5f);
-
-    public static AdsManager? myAdsManager;
-
-    /// <summary>The identifier handed to the service; the Android one until creation picks one.</summary>
-    public static string gameId = AdsGameIds.Android;
 
     public enum InterstitialLaunchModes
     {
@@ -75,30 +72,37 @@ public sealed class AdsManager : Behaviour, IAdsListener
 
     public int GameLaunchCounter => gameLaunchCounter;
 
+    /// <summary>The identifier handed to the service; the Android one until creation picks one.</summary>
+    public string gameId { get; private set; } = AdsGameIds.Android;
+
     public bool IsSkippableVideoEventTriggered => SkippableVideoEventTriggered;
 
     private IAdsService? Service => Engine.Ads;
 
-    public static int GetRewardManagerStatus() => RewardsManager.GetRewardManagerStatus();
+    private RewardsManager? Rewards => Scene.Get<RewardsManager>();
 
-    public static float GetSecondsSinceLastAd() => myAdsManager?.NexoAdsSecondsSinceLastAd ?? 0f;
+    private AdsUI? Ui => Scene.Get<AdsUI>();
 
-    public static float GetSecondsBetweenDisableSkips() => myAdsManager?.secondsBetweenDisableSkips ?? 0f;
+    /// <summary>The status code of the scene's rewards manager.</summary>
+    public int GetRewardManagerStatus() => Rewards?.GetRewardManagerStatus() ?? LableRewardManagerStatus.InitiatedWaiting;
 
-    public static float GetSecondsBetweenInterstitials() => myAdsManager?.secondsBetweenInterstitials ?? 0f;
+    public float GetSecondsSinceLastAd() => NexoAdsSecondsSinceLastAd;
+
+    public float GetSecondsBetweenDisableSkips() => secondsBetweenDisableSkips;
+
+    public float GetSecondsBetweenInterstitials() => secondsBetweenInterstitials;
 
     /// <summary>Offers a rewarded ad now; true when the selection panel opened or an interstitial started.</summary>
-    public static bool TriggerRewardedAd() => myAdsManager?.OfferRewardedAd() ?? false;
+    public bool TriggerRewardedAd() => OfferRewardedAd();
 
     /// <summary>Shows an interstitial now; true when one started.</summary>
-    public static bool TriggerInterstitialAd() => myAdsManager?.OfferInterstitialAd() ?? false;
+    public bool TriggerInterstitialAd() => OfferInterstitialAd();
 
     /// <summary>Sets the seconds counted since the last ad (in memory, as the timer keeps it).</summary>
     internal void SetSecondsSinceLastAd(float seconds) => NexoAdsSecondsSinceLastAd = seconds;
 
     protected override void OnCreate()
     {
-        myAdsManager = this;
         secondsBetweenInterstitials = minutesBetweenInterstitials * 60f;
         secondsBetweenDisableSkips = minutesDisableSkips * 60f;
         if (!testMode && !Device.IsAndroid && !Device.IsIOS)
@@ -112,22 +116,27 @@ public sealed class AdsManager : Behaviour, IAdsListener
             Log.Warning("AdsManager: no advertising service; ads are off");
             return;
         }
-        if (ads.IsInitialized)
+        // The service lives as long as the engine: the first creation initialises it and counts the launch; every
+        // creation (the game scene loaded again) listens to it and runs its own timer and banner.
+        var initialises = !ads.IsInitialized;
+        if (initialises)
         {
-            return;
+            if (gameId.Length == 0)
+            {
+                Log.Warning("AdsManager: no game id is configured for this platform");
+            }
+            ads.Initialize(gameId, testMode);
         }
-        if (gameId.Length == 0)
-        {
-            Log.Warning("AdsManager: no game id is configured for this platform");
-        }
-        ads.Initialize(gameId, testMode);
         ads.AddListener(this);
         registered = true;
 
         NexoAdsSecondsSinceLastAd = Settings.GetFloat(SecondsSinceLastAdKey, 0f);
-        gameLaunchCounter = Settings.GetInt(LaunchCountKey, 0) + 1;
-        Settings.SetInt(LaunchCountKey, gameLaunchCounter);
-        Settings.Save();
+        gameLaunchCounter = Settings.GetInt(LaunchCountKey, 0) + (initialises ? 1 : 0);
+        if (initialises)
+        {
+            Settings.SetInt(LaunchCountKey, gameLaunchCounter);
+            Settings.Save();
+        }
 
         if (skippableVideos || rewardedVideos)
         {
@@ -152,10 +161,6 @@ public sealed class AdsManager : Behaviour, IAdsListener
             Service?.RemoveListener(this);
             registered = false;
         }
-        if (myAdsManager == this)
-        {
-            myAdsManager = null;
-        }
     }
 
     private IEnumerator VideoAdsTimerUpdater()
@@ -176,8 +181,8 @@ public sealed class AdsManager : Behaviour, IAdsListener
                 if (defaultRewardForNotSkipping)
                 {
                     interstitialLaunch = InterstitialLaunchModes.defaultReward;
-                    AdsUI.myAdsUI?.UpdateRewardConfirmationText(LableVideoRewards.Default);
-                    RewardsManager.myRewardManager?.InitReward(LableVideoRewards.Default);
+                    Ui?.UpdateRewardConfirmationText(LableVideoRewards.Default);
+                    Rewards?.InitReward(LableVideoRewards.Default);
                 }
                 // The finish notification resets the counter, not the show.
                 Service?.Show(interstitialPlacementId);
@@ -206,7 +211,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
 
     private bool OfferRewardedAd()
     {
-        var rewards = RewardsManager.myRewardManager;
+        var rewards = Rewards;
         rewards?.ResetReward();
         var offered = false;
         if (!rewardedVideos)
@@ -257,7 +262,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
 
     private bool OfferInterstitialAd()
     {
-        var rewards = RewardsManager.myRewardManager;
+        var rewards = Rewards;
         rewards?.ResetReward();
         if (!skippableVideos)
         {
@@ -283,19 +288,19 @@ public sealed class AdsManager : Behaviour, IAdsListener
         if (defaultRewardForNotSkipping)
         {
             interstitialLaunch = InterstitialLaunchModes.defaultReward;
-            AdsUI.myAdsUI?.UpdateRewardConfirmationText(LableVideoRewards.Default);
-            RewardsManager.myRewardManager?.InitReward(LableVideoRewards.Default);
+            Ui?.UpdateRewardConfirmationText(LableVideoRewards.Default);
+            Rewards?.InitReward(LableVideoRewards.Default);
         }
         else
         {
             interstitialLaunch = InterstitialLaunchModes.normalInterstitial;
-            RewardsManager.myRewardManager?.InitReward(LableVideoRewards.none);
+            Rewards?.InitReward(LableVideoRewards.none);
         }
     }
 
-    private static void OpenSelectionPanel() => AdsUI.myAdsUI?.RewardSelectionPanel?.SetActive(true);
+    private void OpenSelectionPanel() => Ui?.RewardSelectionPanel?.SetActive(true);
 
-    private static void RefreshRewardButtons() => AdsUI.myAdsUI?.SetRewardButtonReadyStatus();
+    private void RefreshRewardButtons() => Ui?.SetRewardButtonReadyStatus();
 
     private bool IsReady(string placementId) => Service?.IsReady(placementId) ?? false;
 
@@ -331,7 +336,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
     {
         Count(ErrorCounterKey);
         Log.Info("RewardedVideoAd Error = " + message);
-        RewardsManager.myRewardManager?.ErrorReward(message);
+        Rewards?.ErrorReward(message);
         RefreshRewardButtons();
     }
 
@@ -354,7 +359,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
         {
             Count(FinishCounterPrefix + placementId + suffix);
         }
-        var rewards = RewardsManager.myRewardManager;
+        var rewards = Rewards;
         var rewarded = placementId == rewardedPlacementId;
         var interstitial = placementId == interstitialPlacementId;
         if (rewarded || interstitial)

@@ -5,12 +5,11 @@ namespace Ombravex.Ads;
 
 /// <summary>
 /// The reward selection, confirmation and blocker panels. Keeps the reward buttons in step with the rewarded
-/// placement and stops the game clock while a panel is open or an ad is on screen.
+/// placement and stops the game clock while a panel is open or an ad is on screen. The scene registers it.
 /// </summary>
+[Registered]
 public sealed class AdsUI : Behaviour
 {
-    public static AdsUI? myAdsUI;
-
     public SceneObject? UiBlockerPanel;
     public SceneObject? RewardSelectionPanel;
     public SceneObject? RewardConfirmationPanel;
@@ -24,25 +23,20 @@ public sealed class AdsUI : Behaviour
 
     private bool lastRewardedVideoReadyStatus = true;
 
+    private AdsManager? Ads => Scene.Get<AdsManager>();
+
+    private RewardsManager? Rewards => Scene.Get<RewardsManager>();
+
     protected override void OnCreate()
     {
-        myAdsUI = this;
         RewardConfirmationPanel?.SetActive(false);
         RewardSelectionPanel?.SetActive(false);
         UiBlockerPanel?.SetActive(false);
     }
 
-    protected override void OnRemoved()
-    {
-        if (myAdsUI == this)
-        {
-            myAdsUI = null;
-        }
-    }
-
     protected override void OnFrame()
     {
-        var ads = AdsManager.myAdsManager;
+        var ads = Ads;
         if (ads is null)
         {
             return;
@@ -53,7 +47,7 @@ public sealed class AdsUI : Behaviour
         }
         if (ads.onTimerDisableSkip && SkipRewardButton is not null)
         {
-            var wanted = AdsManager.GetSecondsSinceLastAd() < AdsManager.GetSecondsBetweenDisableSkips();
+            var wanted = ads.GetSecondsSinceLastAd() < ads.GetSecondsBetweenDisableSkips();
             if (SkipRewardButton.Interactable != wanted)
             {
                 SetSkipButtonReadyStatus();
@@ -67,7 +61,7 @@ public sealed class AdsUI : Behaviour
 
     public bool SetRewardButtonReadyStatus()
     {
-        var placement = AdsManager.myAdsManager?.rewardedPlacementId;
+        var placement = Ads?.rewardedPlacementId;
         foreach (var b in RewardSelectionButtons)
         {
             b.Interactable = IsReady(placement);
@@ -78,7 +72,8 @@ public sealed class AdsUI : Behaviour
 
     public bool SetSkipButtonReadyStatus()
     {
-        var open = AdsManager.GetSecondsSinceLastAd() < AdsManager.GetSecondsBetweenDisableSkips();
+        var ads = Ads;
+        var open = ads is not null && ads.GetSecondsSinceLastAd() < ads.GetSecondsBetweenDisableSkips();
         if (SkipRewardButton is not null)
         {
             SkipRewardButton.Interactable = open;
@@ -109,7 +104,7 @@ public sealed class AdsUI : Behaviour
 
     public void ClickButtonSelectReward(int rewardId)
     {
-        var rewards = RewardsManager.myRewardManager;
+        var rewards = Rewards;
         if (!LableVideoRewards.IsValid(rewardId))
         {
             rewards?.ErrorReward("Selected an invalid reward from menu");
@@ -120,7 +115,7 @@ public sealed class AdsUI : Behaviour
         Log.Info(rewardId == LableVideoRewards.Default
             ? "RewardedVideoUI : Default(0) Reward Selected"
             : $"RewardedVideoUI : Custom({rewardId}) Reward Selected");
-        var ads = AdsManager.myAdsManager;
+        var ads = Ads;
         if (ads is not null && IsReady(ads.rewardedPlacementId))
         {
             UpdateRewardConfirmationText(rewardId);
@@ -144,13 +139,13 @@ public sealed class AdsUI : Behaviour
 
     public void ClickButtonSkipReward()
     {
-        RewardsManager.myRewardManager?.ErrorReward("Selected SkipReward from Reward Menu");
+        Rewards?.ErrorReward("Selected SkipReward from Reward Menu");
         RewardSelectionPanel?.SetActive(false);
     }
 
     public void ClickButtonAcceptReward()
     {
-        RewardsManager.myRewardManager?.ConfirmReward();
+        Rewards?.ConfirmReward();
         RewardConfirmationPanel?.SetActive(false);
     }
 

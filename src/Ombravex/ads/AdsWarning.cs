@@ -32,7 +32,7 @@ public sealed class AdsWarning : Behaviour
 
     protected override void OnFrame()
     {
-        var ads = AdsManager.myAdsManager;
+        var ads = Scene.Get<AdsManager>();
         var service = Engine.Ads;
         var available = ads is not null && service is not null
             && ((warnOnRewarded && service.IsReady(ads.rewardedPlacementId)) || (warnOnInterstitial && service.IsReady(ads.interstitialPlacementId)));

@@ -5,12 +5,11 @@ namespace Ombravex.Ads;
 
 /// <summary>
 /// Keeps the one reward the player is trying to earn by watching an ad and the outcome of that attempt; delivers
-/// it to <see cref="resultsMsgReciever"/> as the message "GiveReward" with the reward id.
+/// it to <see cref="resultsMsgReciever"/> as the message "GiveReward" with the reward id. The scene registers it.
 /// </summary>
+[Registered]
 public sealed class RewardsManager : Behaviour
 {
-    public static RewardsManager? myRewardManager;
-
     /// <summary>Normally the game controller's object; without it rewards are only logged.</summary>
     public SceneObject? resultsMsgReciever;
 
@@ -21,9 +20,7 @@ public sealed class RewardsManager : Behaviour
 
     public int TriggerStatus => triggerStatus;
 
-    public static int GetRewardManagerStatus() => myRewardManager?.triggerStatus ?? LableRewardManagerStatus.InitiatedWaiting;
-
-    protected override void OnCreate() => myRewardManager = this;
+    public int GetRewardManagerStatus() => triggerStatus;
 
     public void ResetReward()
     {
@@ -58,10 +55,10 @@ public sealed class RewardsManager : Behaviour
         triggerStatus = (int)showResult;
         if (showResult == ShowResult.Finished)
         {
-            if (AdsManager.myAdsManager?.showRewardConfirmationPanel ?? true)
+            if (Scene.Get<AdsManager>()?.showRewardConfirmationPanel ?? true)
             {
                 Log.Info($"RewardManagerGiveReward: Waiting for confirmation panel{placementID} [{selectedReward}]");
-                AdsUI.myAdsUI?.RewardConfirmationPanel?.SetActive(true);
+                Scene.Get<AdsUI>()?.RewardConfirmationPanel?.SetActive(true);
                 // The reward waits for the accept button.
                 return;
             }

@@ -8,8 +8,9 @@ namespace Ombravex.Intro;
 /// <summary>
 /// The wire-frame tesseract of the brand logo: 16 vertices travel edge by edge around four loops of guide
 /// positions, so inner and outer cube keep trading places along x while the figure turns about its vertical
-/// axis. A shared rate of 0 freezes it in the logo pose.
+/// axis. A rate of 0 freezes it in the logo pose. The scene registers it, so the intro's sequence can steer it.
 /// </summary>
+[Registered]
 public sealed class HyperCubeMain : Behaviour
 {
     public const int PanelCount = 4;
@@ -20,14 +21,6 @@ public sealed class HyperCubeMain : Behaviour
 
     // Built once: renaming the vertices every frame while the figure turns must not allocate.
     private static readonly string[] PointNames = BuildPointNames();
-
-    /// <summary>While true the four panels are hidden; while false they are shown.</summary>
-    public static bool forceHidePanels;
-
-    /// <summary>Transitions (edge moves) per second for the whole program; 0 is the logo pose. Never negative.</summary>
-    public static float defaultTransitionTime = 1f;
-
-    public static HyperCubeMain? myHyperCubeMain;
 
     public bool animUses3dObjs = true;
     public bool staticUses3dObjs = true;
@@ -76,21 +69,20 @@ public sealed class HyperCubeMain : Behaviour
     private Vector3 tempVec;
     private float tempFloat = 1f;
 
+    /// <summary>While true the four panels are hidden; while false they are shown.</summary>
+    public bool forceHidePanels { get; set; }
+
+    /// <summary>Transitions (edge moves) per second; 0 is the logo pose. Never negative.</summary>
+    public float defaultTransitionTime { get; set; } = 1f;
+
     /// <summary>The transition state in [0, 4) of the last frame.</summary>
     public float CurrentState => currState;
 
-    /// <summary>Puts the shared rate back to the instance's own rate.</summary>
-    public static void RestartTransitionTime()
-    {
-        if (myHyperCubeMain is not null)
-        {
-            defaultTransitionTime = Math.Max(0f, myHyperCubeMain.onLoadAnimationTime);
-        }
-    }
+    /// <summary>Puts the rate back to the one the figure was loaded with.</summary>
+    public void RestartTransitionTime() => defaultTransitionTime = Math.Max(0f, onLoadAnimationTime);
 
     protected override void OnCreate()
     {
-        myHyperCubeMain = this;
         StartingRotation = Transform.Rotation;
         currEulerGlobal = Transform.EulerAngles;
         defaultTransitionTime = Math.Max(0f, onLoadAnimationTime);

@@ -9,7 +9,7 @@ namespace Ombravex.Intro;
 /// <summary>
 /// The brand intro's sequence: picks a robot variant (never the one shown last), pops the logo up, times the
 /// hypercube's panels against the modem sound, and ends on a key, a touch or the timer with the logo pose, the
-/// brand voice and the next scene.
+/// brand voice and the next scene. It finds the hypercube in the scene's registry.
 /// </summary>
 public sealed class OmbravexLogoAutoLevel : Behaviour
 {
@@ -52,6 +52,8 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
 
     /// <summary>True once the ending has begun.</summary>
     public bool IsLoading => isLoading;
+
+    private HyperCubeMain? Cube => Scene.Get<HyperCubeMain>();
 
     protected override void OnCreate()
     {
@@ -102,15 +104,15 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
                 var popup = StartTime + LogoPopupDelay + LogoPopupDuration;
                 if (t < popup + logoDialupDelay)
                 {
-                    HyperCubeMain.forceHidePanels = true;
+                    HidePanels(true);
                 }
                 else if (t < popup + logoDialupDelay + logoConnectionDelay)
                 {
-                    HyperCubeMain.RestartTransitionTime();
+                    Cube?.RestartTransitionTime();
                 }
                 else
                 {
-                    HyperCubeMain.forceHidePanels = false;
+                    HidePanels(false);
                 }
             }
         }
@@ -130,7 +132,15 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
         {
             return;
         }
-        HyperCubeMain.forceHidePanels = false;
+        HidePanels(false);
+    }
+
+    private void HidePanels(bool hidden)
+    {
+        if (Cube is { } cube)
+        {
+            cube.forceHidePanels = hidden;
+        }
     }
 
     /// <summary>Ends the intro now (the skip).</summary>
@@ -146,7 +156,10 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
     private IEnumerator DelayedLevelChange()
     {
         isLoading = true;
-        HyperCubeMain.defaultTransitionTime = 0f;
+        if (Cube is { } cube)
+        {
+            cube.defaultTransitionTime = 0f;
+        }
         if (removeEndMatrixEffect && matrixEffect is not null)
         {
             matrixEffect.SetActive(false);

@@ -100,7 +100,7 @@ public sealed partial class controllerbrickgame
 
     public void buttonquit() => Engine.Quit();
 
-    public void buttonBonus() => AdsManager.TriggerRewardedAd();
+    public void buttonBonus() => Scene.Get<AdsManager>()?.TriggerRewardedAd();
 
     public void addlife()
     {

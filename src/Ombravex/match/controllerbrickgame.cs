@@ -75,7 +75,7 @@ public sealed partial class controllerbrickgame : Behaviour
     public bool mutedsfx;
 
     /// <summary>Pickup counter shared with the paddle and the power-ups.</summary>
-    public static int powerupIdCounter = int.MinValue;
+    public int powerupIdCounter { get => Scene.GetOrAdd<PowerupIdCounter>().Value; set => Scene.GetOrAdd<PowerupIdCounter>().Value = value; }
 
     public bool firstBallSpawn = true;
     public Vector3 spawnerDisplacementvec = new(0f, 0f, 2f);
@@ -129,7 +129,7 @@ public sealed partial class controllerbrickgame : Behaviour
                 if (lives <= 0)
                 {
                     // Asked every frame while it lasts; the ads manager decides what to show.
-                    AdsManager.TriggerRewardedAd();
+                    Scene.Get<AdsManager>()?.TriggerRewardedAd();
                 }
                 else if (Queue.Empty && Clock.TimeScale > 0f && AdsAllowPlay(Engine))
                 {
@@ -214,11 +214,11 @@ public sealed partial class controllerbrickgame : Behaviour
     /// </summary>
     private static bool AdsAllowPlay(Engine engine)
     {
-        if (AdsManager.myAdsManager is { } ads && !ads.blockUiWhileActive)
+        if (engine.CurrentScene?.Get<AdsManager>() is { } ads && !ads.blockUiWhileActive)
         {
             return false;
         }
-        if (AdsUI.myAdsUI?.UiBlockerPanel is { } blocker && !blocker.IsDestroyed && blocker.ActiveInHierarchy)
+        if (engine.CurrentScene?.Get<AdsUI>()?.UiBlockerPanel is { } blocker && !blocker.IsDestroyed && blocker.ActiveInHierarchy)
         {
             return false;
         }
@@ -340,7 +340,7 @@ public sealed partial class controllerbrickgame : Behaviour
         createpowerballqueue = 0;
         Speed.ForgetFastest();
         firstBallSpawn = true;
-        AdsManager.TriggerRewardedAd();
+        Scene.Get<AdsManager>()?.TriggerRewardedAd();
         destroylevel();
         createlevel();
         ClearScoreTexts();
@@ -373,7 +373,7 @@ public sealed partial class controllerbrickgame : Behaviour
 
     private void GameOver()
     {
-        AdsManager.TriggerRewardedAd();
+        Scene.Get<AdsManager>()?.TriggerRewardedAd();
         lastscoreamount = 0;
         destroylevel();
         createlevel();

@@ -11,9 +11,9 @@ namespace Ombravex.Playfield;
 /// Plays by itself: the pointer goes where the lowest ball moving towards the paddle will cross the paddle line
 /// (folded at the side walls), or under a falling power-up that arrives first; it presses while a launch is
 /// pending, starts a game from the menu and answers the ad panels (it takes the lives reward and watches the ad).
-/// For demos and soak runs.
+/// For demos and soak runs. The host holds one and runs its <see cref="Filter"/> on every frame's input.
 /// </summary>
-public static class Autoplay
+public sealed class Autoplay
 {
     /// <summary>Frames a menu or panel stays up before the autoplay answers it, so it can be seen.</summary>
     public const int MenuFrames = 45;
@@ -29,11 +29,11 @@ public static class Autoplay
     private const float PaddleRadius = 0.5f;
     private const float InnerWall = 10f;
 
-    private static readonly List<SceneObject> Found = [];
     private static readonly int FloorMask = Layers.GetMask("Floor");
-    private static int _menuFrames;
+    private readonly List<SceneObject> _found = [];
+    private int _menuFrames;
 
-    public static RawInput Filter(Engine engine, RawInput raw)
+    public RawInput Filter(Engine engine, RawInput raw)
     {
         var scene = engine.CurrentScene;
         var paddle = scene?.FindWithTag("paddle");
@@ -56,15 +56,15 @@ public static class Autoplay
     }
 
     /// <summary>Where the paddle's centre should be now.</summary>
-    public static float TargetX(Scene scene, SceneObject paddle)
+    public float TargetX(Scene scene, SceneObject paddle)
     {
         var lineZ = paddle.Transform.Position.Z + PaddleRadius + BallRadius;
         SceneObject? lowest = null;
         var ballTime = float.MaxValue;
         var ballX = paddle.Transform.Position.X;
-        Found.Clear();
-        scene.FindAllWithTag("ball", Found);
-        foreach (var ball in Found)
+        _found.Clear();
+        scene.FindAllWithTag("ball", _found);
+        foreach (var ball in _found)
         {
             var v = ball.Get<RigidBody>()?.Velocity ?? Vector3.Zero;
             var p = ball.Transform.Position;
@@ -80,11 +80,11 @@ public static class Autoplay
                 ballX = Fold(p.X + v.X * Math.Max(t, 0f), InnerWall - BallRadius);
             }
         }
-        if (lowest is null && Found.Count > 0)
+        if (lowest is null && _found.Count > 0)
         {
             // Nothing is coming down: wait under the lowest ball.
-            var low = Found[0];
-            foreach (var ball in Found)
+            var low = _found[0];
+            foreach (var ball in _found)
             {
                 if (ball.Transform.Position.Z < low.Transform.Position.Z)
                 {
@@ -95,11 +95,11 @@ public static class Autoplay
         }
 
         // A power-up worth catching that lands well before the ball does.
-        Found.Clear();
-        scene.FindAllWithTag("pickup", Found);
+        _found.Clear();
+        scene.FindAllWithTag("pickup", _found);
         var best = float.MaxValue;
         var pickupX = 0f;
-        foreach (var pickup in Found)
+        foreach (var pickup in _found)
         {
             var script = pickup.Get<PowerupScript>();
             if (script is null || !script.startfall || script.poweruptype == PowerupScript.Shrink || MathF.Abs(pickup.Transform.Position.Y) > 0.5f)
@@ -113,7 +113,7 @@ public static class Autoplay
                 pickupX = pickup.Transform.Position.X;
             }
         }
-        Found.Clear();
+        _found.Clear();
         return best + 0.15f < ballTime ? pickupX : ballX;
     }
 
@@ -151,7 +151,7 @@ public static class Autoplay
         return screen;
     }
 
-    private static void PressButtons(Scene scene)
+    private void PressButtons(Scene scene)
     {
         UiButton? answer = null;
         foreach (var name in Answers)

@@ -147,13 +147,12 @@ public sealed class PaddleScript : Behaviour
         {
             return;
         }
-        if (!powerup.protectpickup && controllerbrickgame.powerupIdCounter < powerup.myPowerUpId)
+        if (!powerup.protectpickup && Scene.GetOrAdd<PowerupIdCounter>().Value < powerup.myPowerUpId)
         {
             powerup.givepowerup();
         }
     }
 
-    // Operations of a behaviour return nothing: named messages reach every one-argument method.
     private void Resize(float step) =>
         Transform.LocalScale = new Vector3(Math.Clamp(WidthScale + step, MinScale, MaxScale), 1f, 1f);
 

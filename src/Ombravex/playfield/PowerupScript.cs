@@ -91,13 +91,14 @@ public sealed class PowerupScript : Behaviour
     /// <summary>Applies the effect; the shared pickup counter makes sure it happens once.</summary>
     public void givepowerup()
     {
-        if (protectpickup || myPowerUpId <= controllerbrickgame.powerupIdCounter)
+        var counter = Scene.GetOrAdd<PowerupIdCounter>();
+        if (protectpickup || myPowerUpId <= counter.Value)
         {
             return;
         }
-        controllerbrickgame.powerupIdCounter++;
+        counter.Value++;
         protectpickup = true;
-        myPowerUpId = controllerbrickgame.powerupIdCounter;
+        myPowerUpId = counter.Value;
         switch (poweruptype)
         {
             case ExtraLife:

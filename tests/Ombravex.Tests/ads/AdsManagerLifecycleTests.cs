@@ -80,32 +80,33 @@ public sealed class AdsManagerLifecycleTests
         w.Manager.minutesBetweenInterstitials = 2f;
         w.Step();
 
-        Assert.Same(w.Manager, AdsManager.myAdsManager);
-        Assert.Equal(120f, AdsManager.GetSecondsBetweenInterstitials());
-        Assert.Equal(3600f, AdsManager.GetSecondsBetweenDisableSkips());
+        Assert.Same(w.Manager, w.World.Scene.Get<AdsManager>());
+        Assert.Equal(120f, w.Manager.GetSecondsBetweenInterstitials());
+        Assert.Equal(3600f, w.Manager.GetSecondsBetweenDisableSkips());
         Assert.Equal(initialised, ads.IsInitialized);
         Assert.Equal(initialised ? (id!, testMode) : null, ads.InitializedWith);
         Assert.Equal(initialised ? [w.Manager] : [], ads.Listeners);
         Assert.Equal(initialised ? 1 : 0, w.Settings.GetInt("GameLaunchCount"));
         if (initialised)
         {
-            Assert.Equal(id, AdsManager.gameId);
+            Assert.Equal(id, w.Manager.gameId);
         }
     }
 
     [Fact]
-    public void A_second_manager_on_an_initialised_service_registers_nothing_and_counts_no_launch()
+    public void A_manager_on_an_initialised_service_counts_no_launch_but_listens_times_and_shows_the_banner()
     {
         var ads = new FakeAdsService { IsInitialized = true };
-        using var w = World(ads, launches: 3);
+        using var w = World(ads, launches: 3, secondsSinceAd: 10f);
         w.Step();
         w.World.RunFor(3f);
-        Assert.Same(w.Manager, AdsManager.myAdsManager);
+        Assert.Same(w.Manager, w.World.Scene.Get<AdsManager>());
         Assert.Equal(0, ads.InitializeCount);
-        Assert.Empty(ads.Listeners);
+        Assert.Equal([w.Manager], ads.Listeners);
         Assert.Equal(3, w.Settings.GetInt("GameLaunchCount"));
-        Assert.Empty(ads.BannerLoads);
-        Assert.Equal(0f, AdsManager.GetSecondsSinceLastAd());
+        Assert.Equal(3, w.Manager.GameLaunchCounter);
+        Assert.Equal(["bannerPlacement"], ads.BannerLoads);
+        Assert.Equal(14f, w.Manager.GetSecondsSinceLastAd());
     }
 
     [Fact]
@@ -118,7 +119,7 @@ public sealed class AdsManagerLifecycleTests
         w.World.Scene.Destroy(w.Manager.Object);
         w.Step();
         Assert.Empty(ads.Listeners);
-        Assert.Null(AdsManager.myAdsManager);
+        Assert.Null(w.World.Scene.Get<AdsManager>());
     }
 
     [Fact]
@@ -128,8 +129,8 @@ public sealed class AdsManagerLifecycleTests
         w.Step();
         w.Manager.minutesBetweenInterstitials = 1f;
         w.Manager.minutesDisableSkips = 1f;
-        Assert.Equal(1800f, AdsManager.GetSecondsBetweenInterstitials());
-        Assert.Equal(3600f, AdsManager.GetSecondsBetweenDisableSkips());
+        Assert.Equal(1800f, w.Manager.GetSecondsBetweenInterstitials());
+        Assert.Equal(3600f, w.Manager.GetSecondsBetweenDisableSkips());
     }
 
     [Fact]
@@ -138,16 +139,16 @@ public sealed class AdsManagerLifecycleTests
         using var w = World(new FakeAdsService(), secondsSinceAd: 10f);
         w.Step();
         // The first tick comes with the creation.
-        Assert.Equal(11f, AdsManager.GetSecondsSinceLastAd());
+        Assert.Equal(11f, w.Manager.GetSecondsSinceLastAd());
         w.World.RunFor(3.01f);
-        Assert.Equal(14f, AdsManager.GetSecondsSinceLastAd());
+        Assert.Equal(14f, w.Manager.GetSecondsSinceLastAd());
         Assert.Equal(14f, w.Settings.GetFloat("NexoAdsSecondsSinceLastAd"));
 
         // Paused clock, paused counter.
         w.Engine.Clock.TimeScale = 0f;
         w.Manager.blockUiWhileActive = false;
         w.Step(300);
-        Assert.Equal(14f, AdsManager.GetSecondsSinceLastAd());
+        Assert.Equal(14f, w.Manager.GetSecondsSinceLastAd());
     }
 
     [Fact]
@@ -177,7 +178,7 @@ public sealed class AdsManagerLifecycleTests
         w.Manager.waitForEvent = false;
         w.Step();
         // The creation tick reached 1800: equal is not enough.
-        Assert.Equal(1800f, AdsManager.GetSecondsSinceLastAd());
+        Assert.Equal(1800f, w.Manager.GetSecondsSinceLastAd());
         Assert.Empty(ads.Shown);
 
         var mark = w.Mark();
@@ -200,7 +201,7 @@ public sealed class AdsManagerLifecycleTests
         Assert.Empty(ads.Shown);
 
         ads.Ready.Clear();
-        Assert.False(AdsManager.TriggerInterstitialAd());
+        Assert.False(w.Manager.TriggerInterstitialAd());
         ads.Ready.Add("video");
         var mark = w.Mark();
         w.World.RunFor(1.01f);

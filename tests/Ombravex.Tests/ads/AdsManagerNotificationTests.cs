@@ -47,7 +47,7 @@ public sealed class AdsManagerNotificationTests : IDisposable
         m.rewardedVideos = rewardedVideos;
         m.onFailTriggerInterstitial = onFail;
         // Arm the event: a trigger that found no interstitial.
-        AdsManager.TriggerInterstitialAd();
+        _w.Manager.TriggerInterstitialAd();
         m.SetSecondsSinceLastAd(500f);
         _w.Rewards.InitReward(3);
         var mark = _w.Mark();
@@ -55,9 +55,9 @@ public sealed class AdsManagerNotificationTests : IDisposable
         m.OnAdsDidFinish(placement, result);
 
         Assert.Equal([line, rewardsLine], _w.InfoSince(mark));
-        Assert.Equal(reset ? 0f : 500f, AdsManager.GetSecondsSinceLastAd());
+        Assert.Equal(reset ? 0f : 500f, _w.Manager.GetSecondsSinceLastAd());
         Assert.Equal(!reset, m.IsSkippableVideoEventTriggered);
-        Assert.Equal(status, AdsManager.GetRewardManagerStatus());
+        Assert.Equal(status, _w.Manager.GetRewardManagerStatus());
         Assert.Equal(rewardsLine.Contains("Waiting", StringComparison.Ordinal), _w.Confirmation.ActiveSelf);
         var suffix = result switch { ShowResult.Failed => ":Failed", ShowResult.Skipped => ":Skipped", _ => ":Finished" };
         Assert.Equal(1, _w.Settings.GetInt("NexoAdsDidFinish:" + placement + suffix));
@@ -72,8 +72,8 @@ public sealed class AdsManagerNotificationTests : IDisposable
         _w.Manager.OnAdsDidFinish("other", ShowResult.Finished);
         Assert.Empty(_w.InfoSince(mark));
         Assert.Equal(1, _w.Settings.GetInt("NexoAdsDidFinish:other:Finished"));
-        Assert.Equal(42f, AdsManager.GetSecondsSinceLastAd());
-        Assert.Equal(S.InitiatedWaiting, AdsManager.GetRewardManagerStatus());
+        Assert.Equal(42f, _w.Manager.GetSecondsSinceLastAd());
+        Assert.Equal(S.InitiatedWaiting, _w.Manager.GetRewardManagerStatus());
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public sealed class AdsManagerNotificationTests : IDisposable
         mark = _w.Mark();
         _w.Manager.OnAdsDidError("no fill");
         Assert.Equal(["RewardedVideoAd Error = no fill", "RewardManagerErrorReward: no fill [2]"], _w.InfoSince(mark));
-        Assert.Equal(S.ErrorResult, AdsManager.GetRewardManagerStatus());
+        Assert.Equal(S.ErrorResult, _w.Manager.GetRewardManagerStatus());
 
         Assert.Equal(1, _w.Settings.GetInt("NexoAdsReady:rewardedVideo"));
         Assert.Equal(1, _w.Settings.GetInt("NexoAdsReady:bannerPlacement"));

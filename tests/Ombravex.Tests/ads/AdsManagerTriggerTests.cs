@@ -80,14 +80,14 @@ public sealed class AdsManagerTriggerTests : IDisposable
         _w.AdsUi.RewardConfirmationText!.Text = "before";
 
         var mark = _w.Mark();
-        var result = AdsManager.TriggerRewardedAd();
+        var result = _w.Manager.TriggerRewardedAd();
 
         Assert.Equal(c.Result, result);
         Assert.Equal(c.Lines, _w.InfoSince(mark));
         Assert.Equal(c.PanelOpen, _w.Selection.ActiveSelf);
         Assert.Equal(c.ShowsInterstitial ? ["video"] : [], _ads.Shown);
         Assert.Equal(c.EventTriggered, m.IsSkippableVideoEventTriggered);
-        Assert.Equal(c.Status, AdsManager.GetRewardManagerStatus());
+        Assert.Equal(c.Status, _w.Manager.GetRewardManagerStatus());
         Assert.Equal(c.Launch, m.interstitialLaunch);
         var defaultText = c.ShowsInterstitial && c.DefaultReward;
         Assert.Equal(defaultText ? _w.AdsUi.DefaultRewardString : "before", _w.AdsUi.RewardConfirmationText.Text);
@@ -114,7 +114,7 @@ public sealed class AdsManagerTriggerTests : IDisposable
         SetReady(rewarded: true, ready);
         var mark = _w.Mark();
 
-        Assert.Equal(result, AdsManager.TriggerInterstitialAd());
+        Assert.Equal(result, _w.Manager.TriggerInterstitialAd());
         Assert.Equal(lines, _w.InfoSince(mark));
         Assert.Equal(result ? ["video"] : [], _ads.Shown);
         Assert.Equal(skippable && !ready, _w.Manager.IsSkippableVideoEventTriggered);
@@ -123,11 +123,15 @@ public sealed class AdsManagerTriggerTests : IDisposable
     }
 
     [Fact]
-    public void Triggers_without_an_ads_manager_do_nothing()
+    public void A_removed_ads_manager_is_no_longer_found_and_its_timer_shows_nothing()
     {
-        AdsManager.myAdsManager = null;
-        Assert.False(AdsManager.TriggerRewardedAd());
-        Assert.False(AdsManager.TriggerInterstitialAd());
+        _w.Manager.SetSecondsSinceLastAd(5000f);
+        _w.Manager.waitForEvent = false;
+        _w.World.Scene.Destroy(_w.Manager.Object);
+        _w.Step();
+        Assert.Null(_w.World.Scene.Get<AdsManager>());
+        _ads.Ready.Add("video");
+        _w.World.RunFor(3f);
         Assert.Empty(_ads.Shown);
     }
 

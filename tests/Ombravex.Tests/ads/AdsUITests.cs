@@ -22,7 +22,7 @@ public sealed class AdsUITests : IDisposable
     [Fact]
     public void At_creation_every_panel_is_closed_and_the_ui_is_published()
     {
-        Assert.Same(_w.AdsUi, AdsUI.myAdsUI);
+        Assert.Same(_w.AdsUi, _w.World.Scene.Get<AdsUI>());
         Assert.False(_w.Selection.ActiveSelf);
         Assert.False(_w.Confirmation.ActiveSelf);
         Assert.False(_w.Blocker.ActiveSelf);
@@ -100,7 +100,7 @@ public sealed class AdsUITests : IDisposable
     {
         SetReady(rewarded: false, interstitial: true);
         _w.Step();
-        Assert.True(AdsManager.TriggerRewardedAd());
+        Assert.True(_w.Manager.TriggerRewardedAd());
         _w.Step();
         Assert.True(_w.Selection.ActiveSelf);
         Assert.All(_w.AdsUi.RewardSelectionButtons, b => Assert.False(b.Interactable));

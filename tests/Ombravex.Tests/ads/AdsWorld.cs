@@ -16,10 +16,6 @@ public sealed class AdsWorld : IDisposable
 {
     public AdsWorld(IAdsService service, Settings? settings = null)
     {
-        AdsManager.myAdsManager = null;
-        AdsUI.myAdsUI = null;
-        RewardsManager.myRewardManager = null;
-        AdsManager.gameId = AdsGameIds.Android;
         World = new TestWorld(settings: settings);
         World.Engine.Ads = service;
         if (service is IEngineSystem system)

@@ -46,5 +46,5 @@ public sealed class RewardReceiver : Behaviour
 {
     public List<int> Rewards { get; } = [];
 
-    private void GiveReward(int selectedReward) => Rewards.Add(selectedReward);
+    public void GiveReward(int selectedReward) => Rewards.Add(selectedReward);
 }

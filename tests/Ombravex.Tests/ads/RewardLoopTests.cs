@@ -38,7 +38,7 @@ public sealed class RewardLoopTests
         var input = w.Engine.AddSystem(new ScriptedInput(InputScript.Parse(Script)));
         Run(w, input, 0, 90);
 
-        Assert.Equal(offered, AdsManager.TriggerRewardedAd());
+        Assert.Equal(offered, w.Manager.TriggerRewardedAd());
         Run(w, input, 90, 100);
         Assert.Equal(offered, w.Selection.ActiveSelf);
         Assert.Equal(offered, w.Blocker.ActiveSelf);
@@ -71,7 +71,7 @@ public sealed class RewardLoopTests
     {
         using var w = new AdsWorld(new SimulatedAdsService("ready"));
         w.Step(90);
-        Assert.True(AdsManager.TriggerInterstitialAd());
+        Assert.True(w.Manager.TriggerInterstitialAd());
         w.StepRealSeconds(5.1f);
         Assert.True(w.Click(SimulatedAdsService.CloseButtonName));
         w.Step();
@@ -79,6 +79,6 @@ public sealed class RewardLoopTests
         Assert.Equal(w.AdsUi.DefaultRewardString, w.AdsUi.RewardConfirmationText!.Text);
         Assert.True(w.Click("AcceptRewardButton"));
         Assert.Equal([0], w.Receiver.Rewards);
-        Assert.Equal(0f, AdsManager.GetSecondsSinceLastAd(), 0);
+        Assert.Equal(0f, w.Manager.GetSecondsSinceLastAd(), 0);
     }
 }

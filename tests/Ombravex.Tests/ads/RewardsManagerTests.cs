@@ -16,8 +16,8 @@ public sealed class RewardsManagerTests : IDisposable
     [Fact]
     public void A_fresh_manager_waits_with_no_reward_and_publishes_itself()
     {
-        Assert.Same(_w.Rewards, RewardsManager.myRewardManager);
-        Assert.Equal(S.InitiatedWaiting, AdsManager.GetRewardManagerStatus());
+        Assert.Same(_w.Rewards, _w.World.Scene.Get<RewardsManager>());
+        Assert.Equal(S.InitiatedWaiting, _w.Manager.GetRewardManagerStatus());
         Assert.Equal(-1, _w.Rewards.SelectedReward);
     }
 

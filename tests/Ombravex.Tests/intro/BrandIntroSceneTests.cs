@@ -14,7 +14,7 @@ public class BrandIntroSceneTests
     {
         using var world = new IntroWorld(BrandIntroScene.Build);
         world.Step();
-        var cube = HyperCubeMain.myHyperCubeMain!;
+        var cube = world.Scene.Require<HyperCubeMain>();
         Assert.All(cube.dynamicPoints, p => Assert.Same(cube.Transform, p!.Transform.Parent));
         Assert.All(cube.dynamicLines, l =>
         {

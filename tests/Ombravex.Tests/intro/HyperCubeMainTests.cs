@@ -84,7 +84,7 @@ public class HyperCubeMainTests : IDisposable
         int[] guideOf = [0, 1, 2, 3, 6, 7, 4, 5, 8, 9, 10, 11, 14, 15, 12, 13];
         // Move the figure along first; freezing it puts every vertex back on its start guide.
         _world.Step(4, seconds: 0.25);
-        HyperCubeMain.defaultTransitionTime = 0f;
+        _cube.defaultTransitionTime = 0f;
         _world.Step();
         for (var i = 0; i < 16; i++)
         {
@@ -116,7 +116,7 @@ public class HyperCubeMainTests : IDisposable
     public void The_logo_pose_is_the_same_every_frame_at_rate_zero()
     {
         _world.Step(37);
-        HyperCubeMain.defaultTransitionTime = 0f;
+        _cube.defaultTransitionTime = 0f;
         var start = Rotations.FromEuler(StartEuler);
         for (var frame = 0; frame < 5; frame++)
         {
@@ -132,7 +132,7 @@ public class HyperCubeMainTests : IDisposable
     public void In_the_logo_pose_the_panels_take_their_fixed_places_and_the_logo_texts()
     {
         _world.Step(50);
-        HyperCubeMain.defaultTransitionTime = 0f;
+        _cube.defaultTransitionTime = 0f;
         _world.Step();
         Vector3[] places = [new(0, 0, 0.5f), new(0, 0, 2f), new(0.5f, 0, 0), new(2f, 0, 0)];
         float[] scales = [0.5f, 2f, 0.5f, 2f];
@@ -174,7 +174,7 @@ public class HyperCubeMainTests : IDisposable
         _world.Step();
         if (!animating)
         {
-            HyperCubeMain.defaultTransitionTime = 0f;
+            _cube.defaultTransitionTime = 0f;
         }
         _world.Step(2);
         var texts = animating ? _cube.cubeStrings : _cube.logoStrings;
@@ -186,20 +186,20 @@ public class HyperCubeMainTests : IDisposable
     public void ForceHidePanels_hides_and_shows_all_four_panels_through_panel_zero()
     {
         _world.Step();
-        HyperCubeMain.forceHidePanels = true;
+        _cube.forceHidePanels = true;
         _world.Step();
         Assert.All(_cube.canvasGOs, p => Assert.False(p!.ActiveSelf));
 
-        HyperCubeMain.forceHidePanels = false;
+        _cube.forceHidePanels = false;
         _world.Step();
         Assert.All(_cube.canvasGOs, p => Assert.True(p!.ActiveSelf));
 
         // Panel 0 stands for all four: hidden on its own, the flag changes nothing until it is cleared.
         _cube.canvasGOs[0]!.SetActive(false);
-        HyperCubeMain.forceHidePanels = true;
+        _cube.forceHidePanels = true;
         _world.Step();
         Assert.True(_cube.canvasGOs[3]!.ActiveSelf);
-        HyperCubeMain.forceHidePanels = false;
+        _cube.forceHidePanels = false;
         _world.Step();
         Assert.All(_cube.canvasGOs, p => Assert.True(p!.ActiveSelf));
     }
@@ -208,7 +208,7 @@ public class HyperCubeMainTests : IDisposable
     public void Changing_a_cube_scale_at_run_time_rebuilds_the_guides_on_the_next_frame()
     {
         _world.Step();
-        HyperCubeMain.defaultTransitionTime = 0f;
+        _cube.defaultTransitionTime = 0f;
         _cube.smallCubeScale = 1f;
         _world.Step();
         Assert.Equal(new Vector3(-1, 1, 1), _cube.guideVectors[8]);
@@ -216,14 +216,14 @@ public class HyperCubeMainTests : IDisposable
     }
 
     [Fact]
-    public void Creation_publishes_the_instance_and_the_rate()
+    public void Creation_registers_the_instance_and_sets_the_rate()
     {
         _cube.onLoadAnimationTime = 0.5f;
         _world.Step();
-        Assert.Same(_cube, HyperCubeMain.myHyperCubeMain);
-        Assert.Equal(0.5f, HyperCubeMain.defaultTransitionTime);
-        HyperCubeMain.defaultTransitionTime = 0f;
-        HyperCubeMain.RestartTransitionTime();
-        Assert.Equal(0.5f, HyperCubeMain.defaultTransitionTime);
+        Assert.Same(_cube, _world.Scene.Get<HyperCubeMain>());
+        Assert.Equal(0.5f, _cube.defaultTransitionTime);
+        _cube.defaultTransitionTime = 0f;
+        _cube.RestartTransitionTime();
+        Assert.Equal(0.5f, _cube.defaultTransitionTime);
     }
 }

@@ -15,7 +15,6 @@ public sealed class IntroWorld : IDisposable
 
     public IntroWorld(Action<Scene> build, int index = 1, Settings? settings = null, int seed = 0, bool mobile = false)
     {
-        ResetStatics();
         var list = new SceneList();
         for (var i = 0; i < 3; i++)
         {
@@ -42,13 +41,6 @@ public sealed class IntroWorld : IDisposable
         return new RawInput { Keys = keys };
     }
 
-    public static void ResetStatics()
-    {
-        HyperCubeMain.forceHidePanels = false;
-        HyperCubeMain.defaultTransitionTime = 1f;
-        HyperCubeMain.myHyperCubeMain = null;
-    }
-
     public void Step(int frames = 1, RawInput input = default, double seconds = Frame)
     {
         for (var i = 0; i < frames; i++)
@@ -70,7 +62,6 @@ public sealed class IntroWorld : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        ResetStatics();
         try
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -90,13 +90,14 @@ public class OmbravexLogoAutoLevelTests
         var (world, seq) = Intro();
         using (world)
         {
+            var cube = world.Scene.Require<HyperCubeMain>();
             world.RunUntil(time - 0.05f);
-            HyperCubeMain.defaultTransitionTime = 0f;
+            cube.defaultTransitionTime = 0f;
             world.RunUntil(time);
             Assert.Equal(logoShown, seq.LogoBase!.ActiveSelf);
             Assert.Equal(scale, seq.LogoBase.Transform.LocalScale.X, 1);
-            Assert.Equal(hidden, HyperCubeMain.forceHidePanels);
-            Assert.Equal(restored ? 1f : 0f, HyperCubeMain.defaultTransitionTime);
+            Assert.Equal(hidden, cube.forceHidePanels);
+            Assert.Equal(restored ? 1f : 0f, cube.defaultTransitionTime);
         }
     }
 
@@ -106,7 +107,7 @@ public class OmbravexLogoAutoLevelTests
         var (world, _) = Intro();
         using (world)
         {
-            var cube = HyperCubeMain.myHyperCubeMain!;
+            var cube = world.Scene.Require<HyperCubeMain>();
             world.RunUntil(10f);
             Assert.False(cube.canvasGOs[0]!.ActiveSelf);
             world.RunUntil(10.1f);
@@ -122,11 +123,12 @@ public class OmbravexLogoAutoLevelTests
         {
             world.RunUntil(2f);
             var rain = seq.matrixEffect!;
+            var cube = world.Scene.Require<HyperCubeMain>();
             world.Step(1, IntroWorld.KeyDown());
             var skippedAt = world.Clock.RealTime;
             Assert.True(seq.IsLoading);
-            Assert.Equal(0f, HyperCubeMain.defaultTransitionTime);
-            Assert.False(HyperCubeMain.forceHidePanels);
+            Assert.Equal(0f, cube.defaultTransitionTime);
+            Assert.False(cube.forceHidePanels);
             Assert.False(rain.ActiveSelf);
             Assert.True(seq.loadingText!.Object.ActiveSelf);
             Assert.True(seq.OmbravexVoice!.IsPlaying);
@@ -134,7 +136,7 @@ public class OmbravexLogoAutoLevelTests
 
             // Input is ignored from now on, and the panels are shown.
             world.Step(5, IntroWorld.KeyDown());
-            Assert.All(HyperCubeMain.myHyperCubeMain!.canvasGOs, p => Assert.True(p!.ActiveSelf));
+            Assert.All(cube.canvasGOs, p => Assert.True(p!.ActiveSelf));
             while (world.Scene.Name == "UnderTest")
             {
                 world.Step();
@@ -202,7 +204,7 @@ public class OmbravexLogoAutoLevelTests
             Assert.True(seq.OmbravexVoice!.IsPlaying);
             world.RunUntil(40f);
             Assert.Equal("UnderTest", world.Scene.Name);
-            Assert.Equal(0f, HyperCubeMain.defaultTransitionTime);
+            Assert.Equal(0f, world.Scene.Require<HyperCubeMain>().defaultTransitionTime);
             Assert.True(seq.loadingText!.Object.ActiveSelf);
         }
     }

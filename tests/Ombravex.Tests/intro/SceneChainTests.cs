@@ -10,11 +10,8 @@ public class SceneChainTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "ombravex-chain-" + Guid.NewGuid().ToString("N"));
 
-    public SceneChainTests() => IntroWorld.ResetStatics();
-
     public void Dispose()
     {
-        IntroWorld.ResetStatics();
         try
         {
             Directory.Delete(_dir, recursive: true);

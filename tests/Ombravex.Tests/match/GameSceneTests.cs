@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ombravex.Ads;
 using Ombravex.Match;
 using Ombravex.Platform.Audio;
 using Ombravex.Platform.Input;
@@ -16,9 +15,6 @@ public class GameSceneTests
     [Fact]
     public void The_game_scene_opens_on_the_menu_of_the_highest_level()
     {
-        controllerbrickgame.powerupIdCounter = int.MinValue;
-        AdsManager.myAdsManager = null;
-        AdsUI.myAdsUI = null;
         using var w = new TestWorld(GameScene.Build);
         w.Step(60);
 
@@ -65,7 +61,6 @@ public class GameSceneTests
     [Fact]
     public void Losing_every_ball_of_a_game_ends_it_in_the_menu_with_no_lives_stored()
     {
-        controllerbrickgame.powerupIdCounter = int.MinValue;
         using var w = new TestWorld(GameScene.Build);
         w.Step();
         var c = w.Scene.FindWithTag("gamecontroller")!.Require<controllerbrickgame>();

@@ -88,13 +88,16 @@ public class MatchFlowTests
     public void No_ball_is_launched_or_queued_while_the_ads_layer_blocks_play(string block)
     {
         using var m = new MatchWorld();
-        // Kept inactive so that only the switch and the panel set here speak for the ads layer.
+        // Kept inactive, so never created, and registered by hand: only the switch and the panel set here speak for
+        // the ads layer.
         var ads = m.Scene.CreateObject("Ads");
         ads.SetActive(false);
-        AdsManager.myAdsManager = ads.Add<AdsManager>();
-        AdsUI.myAdsUI = ads.Add<AdsUI>();
-        AdsManager.myAdsManager.blockUiWhileActive = block != "switch off";
-        AdsUI.myAdsUI.UiBlockerPanel = block == "blocker up" ? m.Scene.CreateObject("Blocker") : null;
+        var manager = ads.Add<AdsManager>();
+        var ui = ads.Add<AdsUI>();
+        m.Scene.Register(manager);
+        m.Scene.Register(ui);
+        manager.blockUiWhileActive = block != "switch off";
+        ui.UiBlockerPanel = block == "blocker up" ? m.Scene.CreateObject("Blocker") : null;
 
         m.PlayAndLaunch();
         Assert.Empty(m.Balls());

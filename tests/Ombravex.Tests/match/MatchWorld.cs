@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ombravex.Ads;
 using Ombravex.Match;
 using Ombravex.Platform.Audio;
 using Ombravex.Platform.Input;
@@ -21,9 +20,6 @@ public sealed class MatchWorld : IDisposable
 
     public MatchWorld(Settings? settings = null, Action<controllerbrickgame>? configure = null)
     {
-        controllerbrickgame.powerupIdCounter = int.MinValue;
-        AdsManager.myAdsManager = null;
-        AdsUI.myAdsUI = null;
         Settings = settings ?? new Settings();
         World = new TestWorld(s => Build(s, configure), Settings);
         Controller = World.Scene.FindWithTag("gamecontroller")!.Require<controllerbrickgame>();
@@ -72,8 +68,6 @@ public sealed class MatchWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        AdsManager.myAdsManager = null;
-        AdsUI.myAdsUI = null;
     }
 
     private void Build(Scene s, Action<controllerbrickgame>? configure)

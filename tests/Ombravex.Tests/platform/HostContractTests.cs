@@ -4,6 +4,7 @@ using Xunit;
 namespace Ombravex.Tests.Platform;
 
 /// <summary>The command line as outside checks use it: exit codes and the dump's shape.</summary>
+[Collection(ConsoleCollection.Name)]
 public sealed class HostContractTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("ombravex-host-").FullName;

@@ -26,9 +26,18 @@ public class MessageTests
 
         public void setvalue(float v) => Calls.Add("float " + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-        private void mute(bool state) => Calls.Add("mute " + state);
+        public void mute(bool state) => Calls.Add("mute " + state);
 
         public bool isready() => true;
+
+        // Not operations: a private helper, and public methods named like hooks or callbacks.
+        private void helper() => Calls.Add("helper");
+
+        public void OnPing() => Calls.Add("OnPing");
+
+        public void OnAdsReady() => Calls.Add("OnAdsReady");
+
+        protected internal override void OnAppQuit() => Calls.Add("OnAppQuit");
     }
 
     private sealed class SecondRecorder : Behaviour
@@ -36,6 +45,52 @@ public class MessageTests
         public int Pings;
 
         public void ping() => Pings++;
+    }
+
+    // The same operations declared in the two orders: the choice must not depend on it.
+    private sealed class PlainFirst : Behaviour
+    {
+        public readonly List<string> Calls = [];
+
+        public void set() => Calls.Add("set()");
+
+        public void set(int v) => Calls.Add("set(int)");
+
+        public void tap() => Calls.Add("tap()");
+
+        public void only(int v) => Calls.Add("only(int)");
+    }
+
+    private sealed class PlainLast : Behaviour
+    {
+        public readonly List<string> Calls = [];
+
+        public void only(int v) => Calls.Add("only(int)");
+
+        public void tap() => Calls.Add("tap()");
+
+        public void set(int v) => Calls.Add("set(int)");
+
+        public void set() => Calls.Add("set()");
+    }
+
+    private static void Send(SceneObject o, string name, MessageArgKind kind)
+    {
+        switch (kind)
+        {
+            case MessageArgKind.Int:
+                Messages.Send(o, name, 7);
+                break;
+            case MessageArgKind.Float:
+                Messages.Send(o, name, 0.5f);
+                break;
+            case MessageArgKind.Bool:
+                Messages.Send(o, name, true);
+                break;
+            default:
+                Messages.Send(o, name);
+                break;
+        }
     }
 
     [Fact]
@@ -66,6 +121,49 @@ public class MessageTests
         // A query with a result is no message operation.
         Assert.Contains(w.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("isready"));
         Assert.Equal(["ping"], r.Calls);
+    }
+
+    [Theory]
+    // kind of the argument sent, what "set" runs, whether "only(int)" answers
+    [InlineData(MessageArgKind.None, "set()", false)]
+    [InlineData(MessageArgKind.Int, "set(int)", true)]
+    [InlineData(MessageArgKind.Float, "set()", false)]
+    [InlineData(MessageArgKind.Bool, "set()", false)]
+    public void An_operation_without_a_parameter_also_answers_a_message_that_carries_one_unless_one_takes_that_kind(
+        MessageArgKind kind, string set, bool onlyAnswers)
+    {
+        using var w = new TestWorld();
+        var first = w.Scene.CreateObject("first");
+        var last = w.Scene.CreateObject("last");
+        var a = first.Add<PlainFirst>();
+        var b = last.Add<PlainLast>();
+        foreach (var o in new[] { first, last })
+        {
+            Send(o, "set", kind);
+            Send(o, "tap", kind);
+            Send(o, "only", kind);
+        }
+        string[] expected = onlyAnswers ? [set, "tap()", "only(int)"] : [set, "tap()"];
+        Assert.Equal(expected, a.Calls);
+        Assert.Equal(expected, b.Calls);
+        // The fall-back runs one way: an operation with a parameter never answers a message without that kind.
+        Assert.Equal(onlyAnswers ? 0 : 2, w.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Text.Contains("\"only\"")));
+    }
+
+    [Theory]
+    [InlineData("helper")]
+    [InlineData("OnPing")]
+    [InlineData("OnAdsReady")]
+    [InlineData("OnAppQuit")]
+    [InlineData("OnCreate")]
+    public void Only_public_operations_answer_never_private_helpers_nor_On_hooks_and_callbacks(string name)
+    {
+        using var w = new TestWorld();
+        var o = w.Scene.CreateObject("target");
+        var r = o.Add<Recorder>();
+        Messages.Send(o, name);
+        Assert.Empty(r.Calls);
+        Assert.Contains(w.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains(name));
     }
 
     [Fact]

@@ -135,6 +135,31 @@ public class SceneLifecycleTests
         Assert.Equal(new Vector3(2, 0, 0), child.Transform.LocalPosition, new Vector3Comparer(1e-4f));
     }
 
+    [Fact]
+    public void A_parent_moved_after_its_children_were_placed_carries_child_and_grandchild_along()
+    {
+        using var w = new TestWorld();
+        var near = new Vector3Comparer(1e-4f);
+        var parent = w.Scene.CreateObject("parent");
+        var child = w.Scene.CreateObject("child", parent);
+        var grandchild = w.Scene.CreateObject("grandchild", child);
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+        grandchild.Transform.LocalPosition = new Vector3(0, 0, 2);
+        // Read first, so every world matrix is cached before the parent moves.
+        Assert.Equal(new Vector3(1, 0, 2), grandchild.Transform.Position, near);
+        Assert.Equal(new Vector3(1, 0, 0), child.Transform.LocalToWorld.Translation, near);
+
+        parent.Transform.LocalPosition = new Vector3(5, 0, 0);
+        Assert.Equal(new Vector3(6, 0, 2), grandchild.Transform.Position, near);
+        Assert.Equal(new Vector3(6, 0, 0), child.Transform.Position, near);
+
+        // Turned a quarter about y: local +x becomes world -z, local +z becomes world +x.
+        parent.Transform.LocalRotation = Rotations.FromEuler(0, 90, 0);
+        Assert.Equal(new Vector3(5, 0, -1), child.Transform.LocalToWorld.Translation, near);
+        Assert.Equal(new Vector3(7, 0, -1), grandchild.Transform.Position, near);
+        Assert.Equal(new Vector3(7, 0, -1), grandchild.Transform.Position, near);
+    }
+
     private sealed class Vector3Comparer(float eps) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= eps;

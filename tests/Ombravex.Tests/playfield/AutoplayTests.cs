@@ -1,4 +1,3 @@
-using Ombravex.Ads;
 using Ombravex.Match;
 using Ombravex.Platform.Runtime;
 using Ombravex.Playfield;
@@ -14,9 +13,10 @@ public class AutoplayTests
     {
         var controller = world.Scene.FindWithTag("gamecontroller")!.Require<controllerbrickgame>();
         var balls = new List<SceneObject>();
+        var autoplay = new Autoplay();
         while (world.Clock.Time < seconds && !done(controller))
         {
-            world.Engine.Input.BeginFrame(Autoplay.Filter(world.Engine, default));
+            world.Engine.Input.BeginFrame(autoplay.Filter(world.Engine, default));
             world.Engine.RunFrame(TestWorld.Frame);
             balls.Clear();
             world.Scene.FindAllWithTag("ball", balls);
@@ -30,13 +30,7 @@ public class AutoplayTests
         return controller;
     }
 
-    private static TestWorld NewGame()
-    {
-        controllerbrickgame.powerupIdCounter = int.MinValue;
-        AdsManager.myAdsManager = null;
-        AdsUI.myAdsUI = null;
-        return new TestWorld(GameScene.Build);
-    }
+    private static TestWorld NewGame() => new(GameScene.Build);
 
     [Fact]
     public void From_a_fresh_start_the_autoplay_starts_a_game_and_completes_level_one()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ombravex.Match;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
 using Ombravex.Scenes.Game;
@@ -14,7 +13,6 @@ public sealed class Field : IDisposable
 {
     public Field(bool withWalls = true)
     {
-        controllerbrickgame.powerupIdCounter = int.MinValue;
         World = new TestWorld(scene =>
         {
             var cam = scene.CreateObject("Main Camera");
@@ -54,7 +52,6 @@ public sealed class Field : IDisposable
 
     public void Dispose()
     {
-        controllerbrickgame.powerupIdCounter = int.MinValue;
         World.Dispose();
     }
 }

@@ -59,7 +59,7 @@ public class PowerupTests
         powerup.givepowerup();
         Assert.Equal(3, field.Controller.Count("createball"));
         Assert.Equal(1, field.Controller.Count("poweruppoints"));
-        Assert.Equal(int.MinValue + 1, controllerbrickgame.powerupIdCounter);
+        Assert.Equal(int.MinValue + 1, field.Scene.Require<PowerupIdCounter>().Value);
         Assert.Equal(int.MinValue + 1, powerup.myPowerUpId);
     }
 
@@ -72,7 +72,7 @@ public class PowerupTests
         {
             paddle.OnTriggerBegin(Falling(field, 2, new Vector3(i, 0f, -8.5f)).Object);
         }
-        Assert.Equal(int.MinValue + 3, controllerbrickgame.powerupIdCounter);
+        Assert.Equal(int.MinValue + 3, field.Scene.Require<PowerupIdCounter>().Value);
         Assert.Equal(3, field.Controller.Count("createball"));
     }
 

@@ -127,6 +127,7 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
         private readonly bool[] _keys = new bool[KeyCount];
         private readonly Vector2[] _touch = new Vector2[1];
         private readonly List<UiButton> _buttons = [];
+        private readonly Autoplay _autoplay = new();
         private Vector2 _pointer = new(640, 360);
         private bool _press;
         private bool _touching;
@@ -140,7 +141,7 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
             if (frame / 5400 % 2 == 1)
             {
                 Array.Clear(_keys);
-                engine.Input.BeginFrame(Autoplay.Filter(engine, new RawInput { MousePosition = _pointer, Keys = _keys }));
+                engine.Input.BeginFrame(_autoplay.Filter(engine, new RawInput { MousePosition = _pointer, Keys = _keys }));
                 return;
             }
             _pointer += new Vector2(random.Next(-40, 41), random.Next(-20, 21));

@@ -5,6 +5,7 @@ namespace Ombravex.Scenes.Clips;
 /// <summary>The game scene's sounds and music, synthesised once on first use.</summary>
 public static class GameClips
 {
+    // Process-wide on purpose: a clip never changes once made, so every engine shares it; the flag is set atomically.
     private static readonly LazyClip<AudioClip> LazyPaddleHit = new(EffectSounds.PaddleHit);
     private static readonly LazyClip<AudioClip> LazyWallHit = new(EffectSounds.WallHit);
     private static readonly LazyClip<AudioClip> LazyBrickHit = new(EffectSounds.BrickHit);

@@ -5,6 +5,7 @@ namespace Ombravex.Scenes.Clips;
 /// <summary>The intro scenes' sounds, synthesised once on first use.</summary>
 public static class IntroClips
 {
+    // Process-wide on purpose: a clip never changes once made, so every engine shares it; the flag is set atomically.
     private static readonly LazyClip<AudioClip> LazyModem = new(ModemSound.Render);
     private static readonly LazyClip<AudioClip> LazyBrandVoice = new(BrandJingle.Render);
     private static readonly LazyClip<AudioClip> LazyStudioLogo = new(StudioLogoSound.Render);

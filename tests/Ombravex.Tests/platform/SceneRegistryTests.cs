@@ -1,0 +1,123 @@
+using Ombravex.Platform.Runtime;
+using Ombravex.Platform.Storage;
+using Xunit;
+
+namespace Ombravex.Tests.Platform;
+
+public class SceneRegistryTests
+{
+    [Registered]
+    private sealed class Service : Behaviour
+    {
+        public bool FoundItselfAtCreation;
+        public Service? FoundAtRemoval;
+
+        protected internal override void OnCreate() => FoundItselfAtCreation = Scene.Get<Service>() == this;
+
+        protected internal override void OnRemoved() => FoundAtRemoval = Scene.Get<Service>();
+    }
+
+    private sealed class Unregistered : Behaviour;
+
+    private sealed class Shared
+    {
+        public int Value;
+    }
+
+    [Fact]
+    public void A_registered_behaviour_is_found_by_type_from_its_creation_step_until_its_object_is_removed()
+    {
+        using var w = new TestWorld();
+        var o = w.Scene.CreateObject("ads");
+        var service = o.Add<Service>();
+        Assert.Null(w.Scene.Get<Service>());
+        Assert.False(w.Scene.TryGet<Service>(out _));
+
+        w.Step();
+        Assert.True(service.FoundItselfAtCreation);
+        Assert.True(w.Scene.TryGet<Service>(out var found));
+        Assert.Same(service, found);
+        Assert.Same(service, w.Scene.Require<Service>());
+
+        // Marked for destruction it still answers until the end of the frame, in its own removal hook too.
+        w.Scene.Destroy(o);
+        Assert.Same(service, w.Scene.Get<Service>());
+        w.Step();
+        Assert.Same(service, service.FoundAtRemoval);
+        Assert.Null(w.Scene.Get<Service>());
+    }
+
+    [Fact]
+    public void The_latest_registration_answers_and_the_earlier_one_answers_again_once_that_is_removed()
+    {
+        using var w = new TestWorld();
+        var first = w.Scene.CreateObject("first").Add<Service>();
+        w.Step();
+        var second = w.Scene.CreateObject("second").Add<Service>();
+        w.Step();
+        Assert.Same(second, w.Scene.Get<Service>());
+        w.Scene.Destroy(second.Object);
+        w.Step();
+        Assert.Same(first, w.Scene.Get<Service>());
+    }
+
+    [Fact]
+    public void A_behaviour_without_the_attribute_is_not_registered_and_an_inactive_one_waits_for_its_creation()
+    {
+        using var w = new TestWorld();
+        w.Scene.CreateObject("plain").Add<Unregistered>();
+        var sleeper = w.Scene.CreateObject("sleeper");
+        sleeper.SetActive(false);
+        var service = sleeper.Add<Service>();
+        w.Step();
+        Assert.Null(w.Scene.Get<Unregistered>());
+        Assert.Null(w.Scene.Get<Service>());
+        sleeper.SetActive(true);
+        w.Step();
+        Assert.Same(service, w.Scene.Get<Service>());
+    }
+
+    [Fact]
+    public void Shared_state_is_made_once_per_scene_and_a_plain_object_can_be_registered_and_dropped_by_hand()
+    {
+        using var w = new TestWorld();
+        var shared = w.Scene.GetOrAdd<Shared>();
+        shared.Value = 5;
+        Assert.Same(shared, w.Scene.GetOrAdd<Shared>());
+
+        var mine = new Unregistered();
+        w.Scene.Register(mine);
+        w.Scene.Register(mine);
+        Assert.Same(mine, w.Scene.Get<Unregistered>());
+        w.Scene.Unregister(mine);
+        Assert.Null(w.Scene.Get<Unregistered>());
+    }
+
+    [Fact]
+    public void Asking_for_what_is_missing_names_it_and_a_behaviour_is_never_made_out_of_its_object()
+    {
+        using var w = new TestWorld();
+        var missing = Assert.Throws<InvalidOperationException>(() => w.Scene.Require<Service>());
+        Assert.Contains("Service", missing.Message);
+        Assert.Throws<InvalidOperationException>(() => w.Scene.GetOrAdd<Unregistered>());
+    }
+
+    [Fact]
+    public void A_scene_loaded_again_finds_nothing_of_the_one_before()
+    {
+        var list = new SceneList().Add("Game", s => s.CreateObject("ads").Add<Service>()).Add("Logo", _ => { });
+        using var engine = new Engine(list, new Settings());
+        var first = engine.LoadSceneNow(0);
+        engine.RunFrame(TestWorld.Frame);
+        var old = first.Require<Service>();
+        first.GetOrAdd<Shared>().Value = 9;
+
+        var logo = engine.LoadSceneNow(1);
+        Assert.Null(logo.Get<Service>());
+        Assert.Null(first.Get<Service>());
+        var again = engine.LoadSceneNow(0);
+        engine.RunFrame(TestWorld.Frame);
+        Assert.NotSame(old, again.Require<Service>());
+        Assert.Equal(0, again.GetOrAdd<Shared>().Value);
+    }
+}
