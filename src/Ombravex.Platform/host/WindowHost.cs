@@ -18,9 +18,9 @@ public static class WindowHost
 
     public static void Run(Engine engine, HostOptions options)
     {
+        using var libraryLog = DrawingLibraryLog.Install(engine.Log.Diagnostics);
         // No multisampling: a software GL (Xvfb, virtual machines) spends more on it than on the whole scene.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())
         {
