@@ -33,7 +33,8 @@ public sealed class PeakLimiter
             {
                 gain = Ceiling / a;
             }
-            samples[i] = s * gain;
+            // The clamp only catches the last bit of rounding in the division.
+            samples[i] = Math.Clamp(s * gain, -Ceiling, Ceiling);
         }
         _gain = gain;
     }
