@@ -83,6 +83,7 @@ public static class Game
             }
         }
 
+        BuildList.PrepareSounds(startIndex);
         var dataDir = Path.GetFullPath(cli.DataDir ?? DataFolder.Default());
         var log = new Log { ToConsole = true, Verbose = cli.Verbose };
         var seed = cli.Seed ?? (cli.Headless ? 0 : Rng.ClockSeed());
@@ -97,8 +98,9 @@ public static class Game
             Script = script,
             ScreenshotFile = cli.ScreenshotFile,
             InputFilter = cli.Autoplay ? Autoplay.Filter : null,
+            StartScene = startIndex,
         };
-        engine.LoadSceneNow(startIndex);
+        var windowOpened = true;
         if (cli.Headless)
         {
             if (cli.ScreenshotFile is not null)
@@ -109,7 +111,7 @@ public static class Game
         }
         else
         {
-            WindowHost.Run(engine, options);
+            windowOpened = WindowHost.Run(engine, options);
         }
         engine.NotifyQuit();
         if (cli.DumpFile is not null)
@@ -131,7 +133,7 @@ public static class Game
                 return 1;
             }
         }
-        return 0;
+        return windowOpened ? 0 : 1;
     }
 
     /// <summary>

@@ -24,6 +24,20 @@ public sealed class QuietConsoleTests : IDisposable
         Assert.Contains("[warning] UNstamped lines SAVED to file", File.ReadAllLines(Path.Combine(_dir, "data", Game.LogFileName)));
     }
 
+    [Fact]
+    public void Without_a_display_a_windowed_run_says_so_in_one_line_and_exits_with_1()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var run = GameProcess.Run("env", ["-u", "DISPLAY", "-u", "WAYLAND_DISPLAY", "dotnet", typeof(Game).Assembly.Location,
+            "--frames", "5", "--data-dir", Path.Combine(_dir, "data")]);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(["[error] " + Ombravex.Platform.Host.WindowHost.NoWindowError], run.Lines);
+    }
+
     [DisplayTheory]
     [InlineData("StudioLogo", 300)]
     [InlineData("BrandIntro", 600)]
