@@ -31,7 +31,7 @@ public sealed class QuietConsoleTests : IDisposable
         {
             return;
         }
-        var run = GameProcess.Run("env", ["-u", "DISPLAY", "-u", "WAYLAND_DISPLAY", "dotnet", typeof(Game).Assembly.Location,
+        var run = GameProcess.Run("env", ["-u", "DISPLAY", "dotnet", typeof(Game).Assembly.Location,
             "--frames", "5", "--data-dir", Path.Combine(_dir, "data")]);
 
         Assert.Equal(1, run.ExitCode);
