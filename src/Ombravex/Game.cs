@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Ombravex.Platform.Ads;
 using Ombravex.Platform.Audio;
 using Ombravex.Platform.Host;
@@ -16,6 +17,17 @@ public static class Game
 {
     public const string LogFileName = "ombravex.log";
 
+    /// <summary>What --version prints: the product and the assembly's version, with the short commit when built from git.</summary>
+    public static string VersionLine
+    {
+        get
+        {
+            var v = typeof(Game).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+            var plus = v.IndexOf('+', StringComparison.Ordinal);
+            return "Ombravex Bricks " + (plus < 0 ? v : v[..plus] + " (" + v[(plus + 1)..Math.Min(v.Length, plus + 8)] + ")");
+        }
+    }
+
     public static int Run(string[] args)
     {
         CommandLine cli;
@@ -32,6 +44,11 @@ public static class Game
         if (cli.Help)
         {
             Console.Out.Write(CommandLine.Usage);
+            return 0;
+        }
+        if (cli.Version)
+        {
+            Console.Out.WriteLine(VersionLine);
             return 0;
         }
 
@@ -66,18 +83,24 @@ public static class Game
             }
         }
 
+        BuildList.PrepareSounds(startIndex);
         var dataDir = Path.GetFullPath(cli.DataDir ?? DataFolder.Default());
-        var log = new Log { ToConsole = true };
+        var log = new Log { ToConsole = true, Verbose = cli.Verbose };
         var seed = cli.Seed ?? (cli.Headless ? 0 : Rng.ClockSeed());
         using var engine = CreateEngine(dataDir, log, seed, cli.AdsMode, withDevices: !cli.Headless);
+        if (cli.AudioOutFile is not null && !engine.GetSystem<AudioSystem>()!.Record(cli.AudioOutFile, log))
+        {
+            return 1;
+        }
         var options = new HostOptions
         {
             Frames = cli.Frames,
             Script = script,
             ScreenshotFile = cli.ScreenshotFile,
             InputFilter = cli.Autoplay ? new Autoplay().Filter : null,
+            StartScene = startIndex,
         };
-        engine.LoadSceneNow(startIndex);
+        var windowOpened = true;
         if (cli.Headless)
         {
             if (cli.ScreenshotFile is not null)
@@ -88,14 +111,21 @@ public static class Game
         }
         else
         {
-            WindowHost.Run(engine, options);
+            windowOpened = WindowHost.Run(engine, options);
         }
         engine.NotifyQuit();
         if (cli.DumpFile is not null)
         {
             try
             {
-                Dump.Write(engine, cli.DumpFile);
+                if (cli.DumpFile == CommandLine.StandardOutput)
+                {
+                    Dump.Write(engine, Console.Out);
+                }
+                else
+                {
+                    Dump.Write(engine, cli.DumpFile);
+                }
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -103,7 +133,7 @@ public static class Game
                 return 1;
             }
         }
-        return 0;
+        return windowOpened ? 0 : 1;
     }
 
     /// <summary>

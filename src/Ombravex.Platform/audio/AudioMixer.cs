@@ -1,19 +1,23 @@
 namespace Ombravex.Platform.Audio;
 
 /// <summary>
-/// Mixes the playing sources into one mono buffer at the output rate. Each source keeps its own read cursor,
-/// which follows the source's real-time play position: a seek or a restart moves it at once, and it is pulled
-/// back into step if it ever drifts further than the output latency. Allocates nothing.
+/// Mixes the playing sources into one mono buffer at the output rate, through a peak limiter so it never clips.
+/// Each source keeps its own read cursor, which follows the source's real-time play position: a seek or a restart
+/// moves it at once, and it is pulled back into step if it ever drifts further than the output latency.
+/// Allocates nothing.
 /// </summary>
 public sealed class AudioMixer
 {
-    public const int OutputRate = 44100;
+    /// <summary>48 kHz: the devices' usual rate, and a whole 800 samples to a 1/60 s frame.</summary>
+    public const int OutputRate = 48000;
 
     /// <summary>Samples over which a start, stop or volume change is ramped.</summary>
     public const int RampSamples = 128;
 
     /// <summary>Further apart than this (seconds), cursor and play position are put back in step.</summary>
     public const float MaxDrift = 0.12f;
+
+    private readonly PeakLimiter _limiter = new(OutputRate);
 
     /// <summary>Fills <paramref name="output"/> with the mix of <paramref name="sources"/>.</summary>
     public void Mix(List<AudioSource> sources, Span<float> output)
@@ -23,7 +27,7 @@ public sealed class AudioMixer
         {
             MixSource(s, output);
         }
-        Pcm.SoftClip(output, 0.8f);
+        _limiter.Process(output);
     }
 
     private static void MixSource(AudioSource s, Span<float> output)

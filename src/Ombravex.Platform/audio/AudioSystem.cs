@@ -5,11 +5,13 @@ namespace Ombravex.Platform.Audio;
 /// <summary>
 /// Advances every audio source's play position once per frame in real time and, with a device, mixes the current
 /// scene's playing sources into the output. The device opens on the first frame; when it cannot be opened the
-/// game plays silent and says so once.
+/// game plays silent and says so once. A recording (<see cref="Record"/>) gets what goes to the device, or, with
+/// no device (headless runs), what a device would have played: each frame's real seconds of mix, so a headless
+/// run at 1/60 s a frame records 800 samples a frame.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
-    /// <summary>Frames per output buffer: two are queued, so about 50 ms of latency at 44.1 kHz.</summary>
+    /// <summary>Frames per output buffer: two are queued, so about 43 ms of latency at 48 kHz.</summary>
     public const int BufferFrames = 1024;
 
     /// <summary>Most buffers filled in one frame; after a stall we catch up this far and no further.</summary>
@@ -24,6 +26,8 @@ public sealed class AudioSystem : IEngineSystem
     private int _sourcesVersion;
     private IAudioOutput? _output;
     private bool _openTried;
+    private WavWriter? _recording;
+    private double _owedSamples;
 
     public AudioSystem(bool useDevice = false)
         : this(useDevice, null)
@@ -42,6 +46,30 @@ public sealed class AudioSystem : IEngineSystem
 
     /// <summary>True once the output is open and playing.</summary>
     public bool DeviceReady { get; private set; }
+
+    /// <summary>The file the mix is being recorded to, if any.</summary>
+    public WavWriter? Recording => _recording;
+
+    /// <summary>
+    /// Records the mix from the next frame on into a WAV file at the output rate until shutdown. False (with an
+    /// error logged) when the file cannot be created.
+    /// </summary>
+    public bool Record(string path, Log log)
+    {
+        try
+        {
+            _recording?.Dispose();
+            _recording = WavWriter.Create(path, AudioMixer.OutputRate);
+            _owedSamples = 0;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _recording = null;
+            log.Error($"The sound cannot be recorded to {path}: {ex.Message}");
+            return false;
+        }
+    }
 
     public void OnAfterBehaviours(Engine engine)
     {
@@ -63,22 +91,39 @@ public sealed class AudioSystem : IEngineSystem
         {
             s.Advance(dt);
         }
-        if (!UseDevice)
-        {
-            return;
-        }
-        if (!_openTried)
+        if (UseDevice && !_openTried)
         {
             Open(engine.Log);
         }
-        if (!DeviceReady)
+        if (DeviceReady)
         {
-            return;
+            for (var i = 0; i < MaxBuffersPerFrame && _output!.NeedsData; i++)
+            {
+                _mixer.Mix(_sources, _buffer);
+                _output.Write(_buffer);
+                _recording?.Write(_buffer);
+            }
         }
-        for (var i = 0; i < MaxBuffersPerFrame && _output!.NeedsData; i++)
+        else if (_recording is not null)
         {
-            _mixer.Mix(_sources, _buffer);
-            _output.Write(_buffer);
+            RecordFrame(dt);
+        }
+    }
+
+    /// <summary>Mixes this frame's share of samples straight into the recording.</summary>
+    private void RecordFrame(float realDelta)
+    {
+        _owedSamples += (double)realDelta * AudioMixer.OutputRate;
+        // A hair of slack, so a float frame time just short of a whole sample count still yields it.
+        var due = (int)(_owedSamples + 1e-3);
+        _owedSamples -= due;
+        while (due > 0)
+        {
+            var n = Math.Min(due, _buffer.Length);
+            var chunk = _buffer.AsSpan(0, n);
+            _mixer.Mix(_sources, chunk);
+            _recording!.Write(chunk);
+            due -= n;
         }
     }
 
@@ -95,6 +140,8 @@ public sealed class AudioSystem : IEngineSystem
             _output!.Close();
             DeviceReady = false;
         }
+        _recording?.Dispose();
+        _recording = null;
     }
 
     private void Open(Log log)

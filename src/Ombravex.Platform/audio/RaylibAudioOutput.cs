@@ -14,6 +14,7 @@ public sealed class RaylibAudioOutput : IAudioOutput
 
     public bool Open(int sampleRate, int bufferFrames)
     {
+        SoundSystemErrors.Silence();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

@@ -7,18 +7,25 @@ public sealed class CommandLine
 {
     public const string Usage =
         "Usage: Ombravex [--headless] [--scene N|NAME] [--frames N] [--data-dir DIR] [--input FILE]\n" +
-        "                [--dump FILE] [--screenshot FILE] [--autoplay] [--ads MODE] [--seed N] [--help]\n" +
+        "                [--dump FILE|-] [--screenshot FILE] [--autoplay] [--ads MODE] [--seed N]\n" +
+        "                [--audio-out FILE.wav] [--verbose] [--version] [--help]\n" +
         "  --headless         no window and no audio; every frame is 1/60 s; the screen is 1280 x 720\n" +
         "  --scene N|NAME     start at this scene of the build list (default 0)\n" +
         "  --frames N         stop after N frames\n" +
         "  --data-dir DIR     keep settings, the phrase file and the log here\n" +
         "  --input FILE       scripted input, one event per line: FRAME VERB ARGS\n" +
-        "  --dump FILE        write the final state as JSON at exit\n" +
+        "  --dump FILE|-      write the final state as JSON at exit (- for standard output)\n" +
         "  --screenshot FILE  save the last frame as PNG (window mode)\n" +
         "  --autoplay         the paddle plays by itself\n" +
         "  --ads MODE         simulated ads: ready, unready, fail, skip or slow\n" +
         "  --seed N           first seed of the shared random generator\n" +
+        "  --audio-out FILE   write what the mixer plays as a WAV (48 kHz, stereo, 16-bit; headless: in game time)\n" +
+        "  --verbose          info and diagnostic lines on the console too (the log file always has them)\n" +
+        "  --version          print the version and exit\n" +
         "  --help             show this text\n";
+
+    /// <summary>The value of --dump that sends the dump to standard output.</summary>
+    public const string StandardOutput = "-";
 
     public static readonly string[] AdsModes = ["ready", "unready", "fail", "skip", "slow"];
 
@@ -32,6 +39,9 @@ public sealed class CommandLine
     public bool Autoplay { get; private set; }
     public string AdsMode { get; private set; } = "ready";
     public int? Seed { get; private set; }
+    public string? AudioOutFile { get; private set; }
+    public bool Verbose { get; private set; }
+    public bool Version { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> naming the problem.</summary>
@@ -52,6 +62,15 @@ public sealed class CommandLine
                 case "--help":
                 case "-h":
                     c.Help = true;
+                    break;
+                case "--verbose":
+                    c.Verbose = true;
+                    break;
+                case "--version":
+                    c.Version = true;
+                    break;
+                case "--audio-out":
+                    c.AudioOutFile = Value(args, ref i, a);
                     break;
                 case "--scene":
                     c.Scene = Value(args, ref i, a);

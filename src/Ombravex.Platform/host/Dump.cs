@@ -14,14 +14,23 @@ namespace Ombravex.Platform.Host;
 /// </summary>
 public static class Dump
 {
-    public static void Write(Engine engine, string path)
+    public static void Write(Engine engine, string path) => Storage.TextFiles.WriteAllAtomic(path, ToBytes(engine));
+
+    /// <summary>The dump as text with a closing newline (standard output for <c>--dump -</c>).</summary>
+    public static void Write(Engine engine, TextWriter writer)
+    {
+        writer.WriteLine(System.Text.Encoding.UTF8.GetString(ToBytes(engine)));
+        writer.Flush();
+    }
+
+    private static byte[] ToBytes(Engine engine)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
         {
             WriteTo(engine, w);
         }
-        Storage.TextFiles.WriteAllAtomic(path, ms.ToArray());
+        return ms.ToArray();
     }
 
     public static void WriteTo(Engine engine, Utf8JsonWriter w)

@@ -12,6 +12,10 @@ public static class HeadlessHost
     {
         engine.Device.ScreenWidth = 1280;
         engine.Device.ScreenHeight = 720;
+        if (options.StartScene is { } start)
+        {
+            engine.LoadSceneNow(start);
+        }
         ScriptedInput? scripted = null;
         if (options.Script is not null)
         {

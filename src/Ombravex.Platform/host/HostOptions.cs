@@ -7,6 +7,9 @@ namespace Ombravex.Platform.Host;
 public sealed class HostOptions
 {
     public long? Frames { get; init; }
+
+    /// <summary>The build position the host loads once it is set up; null when the engine has its scene already.</summary>
+    public int? StartScene { get; init; }
     public InputScript? Script { get; init; }
 
     /// <summary>Adjusts each frame's raw input before the game sees it (the autoplay uses it).</summary>

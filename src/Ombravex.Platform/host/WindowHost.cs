@@ -16,19 +16,33 @@ public static class WindowHost
     public const int Width = 1280;
     public const int Height = 720;
 
-    public static void Run(Engine engine, HostOptions options)
+    public const string NoWindowError = "The window could not be opened (is there a display?)";
+
+    /// <summary>Runs until the frames are done, the window is closed or the game quits; false when no window could be opened.</summary>
+    public static bool Run(Engine engine, HostOptions options)
     {
+        if (!DisplayProbe.CanOpenWindow())
+        {
+            engine.Log.Error(NoWindowError);
+            return false;
+        }
+        using var libraryLog = DrawingLibraryLog.Install(engine.Log.Diagnostics);
         // No multisampling: a software GL (Xvfb, virtual machines) spends more on it than on the whole scene.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())
         {
-            engine.Log.Error("The window could not be opened (is there a display?)");
-            return;
+            engine.Log.Error(NoWindowError);
+            return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
+        // The first scene is built once the window is up: its sounds, synthesised in the background, had the
+        // window's opening to get ready.
+        if (options.StartScene is { } start)
+        {
+            engine.LoadSceneNow(start);
+        }
         var renderer = new SceneRenderer(engine.Log);
         engine.Draw = renderer.Draw;
         var scripted = options.Script is null ? null : engine.AddSystem(new ScriptedInput(options.Script));
@@ -70,6 +84,10 @@ public static class WindowHost
                     screenshotTaken = SaveScreenshot(engine, options.ScreenshotFile);
                 }
                 Raylib.EndDrawing();
+                if (frame == 1)
+                {
+                    engine.Log.Info($"{FirstFrameLog} {SinceProcessStart():F0} ms after the process started");
+                }
                 last = now;
                 if (minimised)
                 {
@@ -92,6 +110,16 @@ public static class WindowHost
             renderer.Dispose();
             Raylib.CloseWindow();
         }
+        return true;
+    }
+
+    /// <summary>The start of the info line that says when the first frame was on screen (the start-up benchmark reads it).</summary>
+    public const string FirstFrameLog = "First frame on screen";
+
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     private static bool SaveScreenshot(Engine engine, string path)

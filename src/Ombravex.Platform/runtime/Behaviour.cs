@@ -17,7 +17,8 @@ public abstract class Behaviour
     public Engine Engine => Object.Scene.Engine;
     public Clock Clock => Engine.Clock;
     public Rng Random => Engine.Random;
-    public Log Log => Engine.Log;
+    /// <summary>The game's diagnostic log: kept in the log file, on the console only when verbose.</summary>
+    public Log Log => Engine.Log.Diagnostics;
     public Storage.Settings Settings => Engine.Settings;
     public Input.InputState Input => Engine.Input;
     public Device Device => Engine.Device;

@@ -9,32 +9,72 @@ public enum LogLevel
 
 public readonly record struct LogEntry(LogLevel Level, string Text);
 
-/// <summary>The debug log: console, an optional file in the data folder, and a bounded memory that tests read.</summary>
+/// <summary>
+/// The debug log: an optional file in the data folder, a bounded memory that tests read, and the console.
+/// Every entry goes to the file and the memory. The console is for the player and the operator: it gets the
+/// warnings and errors of the platform and the host (no sound device, no window, a damaged settings file), while
+/// the game's own diagnostics, which its components write through <see cref="Diagnostics"/>, and info lines reach
+/// it only when <see cref="Verbose"/> is on. All console lines go to standard error, so standard output stays
+/// free for a dump.
+/// </summary>
 public sealed class Log : IDisposable
 {
     public const int MemoryLimit = 10_000;
-    private readonly List<LogEntry> _entries = [];
-    private StreamWriter? _file;
+    private readonly Store _store;
+    private readonly bool _diagnostic;
 
-    /// <summary>Write entries to the console (hosts turn it on; tests leave it off).</summary>
-    public bool ToConsole { get; set; }
+    public Log()
+    {
+        _store = new Store();
+        Diagnostics = new Log(_store, this);
+    }
+
+    private Log(Store store, Log main)
+    {
+        _store = store;
+        _diagnostic = true;
+        Diagnostics = this;
+        Main = main;
+    }
+
+    /// <summary>
+    /// The same log for the game's diagnostic lines (the components' texts, the drawing library's own log):
+    /// kept in the file and the memory at their level, on the console only when verbose.
+    /// </summary>
+    public Log Diagnostics { get; }
+
+    private Log? Main { get; }
+
+    /// <summary>Write to the console (hosts turn it on; tests leave it off).</summary>
+    public bool ToConsole
+    {
+        get => _store.ToConsole;
+        set => _store.ToConsole = value;
+    }
+
+    /// <summary>Every line on the console, info and diagnostics included.</summary>
+    public bool Verbose
+    {
+        get => _store.Verbose;
+        set => _store.Verbose = value;
+    }
 
     /// <summary>The most recent entries (at most <see cref="MemoryLimit"/>).</summary>
-    public IReadOnlyList<LogEntry> Entries => _entries;
+    public IReadOnlyList<LogEntry> Entries => _store.Entries;
 
-    public int ErrorCount { get; private set; }
-    public int WarningCount { get; private set; }
+    public int ErrorCount => _store.ErrorCount;
+    public int WarningCount => _store.WarningCount;
 
     public void OpenFile(string path)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            _store.File = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Warning($"Log file {path} cannot be written: {ex.Message}");
+            (Main ?? this).Warning($"Log file {path} cannot be written: {ex.Message}");
         }
     }
 
@@ -46,7 +86,7 @@ public sealed class Log : IDisposable
 
     public bool Contains(string text, LogLevel? level = null)
     {
-        foreach (var e in _entries)
+        foreach (var e in _store.Entries)
         {
             if ((level is null || e.Level == level) && e.Text == text)
             {
@@ -56,46 +96,62 @@ public sealed class Log : IDisposable
         return false;
     }
 
-    public void Clear() => _entries.Clear();
+    public void Clear() => _store.Entries.Clear();
 
     public void Dispose()
     {
-        _file?.Dispose();
-        _file = null;
+        _store.File?.Dispose();
+        _store.File = null;
     }
+
+    /// <summary>Would a line of this level from this log reach the console?</summary>
+    public bool ReachesConsole(LogLevel level) =>
+        _store.ToConsole && (_store.Verbose || (level != LogLevel.Info && !_diagnostic));
 
     private void Write(LogLevel level, string text)
     {
+        var s = _store;
         if (level == LogLevel.Error)
         {
-            ErrorCount++;
+            s.ErrorCount++;
         }
         else if (level == LogLevel.Warning)
         {
-            WarningCount++;
+            s.WarningCount++;
         }
-        if (_entries.Count >= MemoryLimit)
+        if (s.Entries.Count >= MemoryLimit)
         {
-            _entries.RemoveRange(0, MemoryLimit / 10);
+            s.Entries.RemoveRange(0, MemoryLimit / 10);
         }
-        _entries.Add(new LogEntry(level, text));
+        s.Entries.Add(new LogEntry(level, text));
         var line = level switch
         {
             LogLevel.Error => "[error] " + text,
             LogLevel.Warning => "[warning] " + text,
             _ => "[info] " + text,
         };
-        if (ToConsole)
+        if (ReachesConsole(level))
         {
-            (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+            Console.Error.WriteLine(line);
         }
         try
         {
-            _file?.WriteLine(line);
+            s.File?.WriteLine(line);
         }
         catch (IOException)
         {
-            _file = null;
+            s.File = null;
         }
+    }
+
+    /// <summary>What the main log and its diagnostic side share.</summary>
+    private sealed class Store
+    {
+        public readonly List<LogEntry> Entries = [];
+        public StreamWriter? File;
+        public bool ToConsole;
+        public bool Verbose;
+        public int ErrorCount;
+        public int WarningCount;
     }
 }

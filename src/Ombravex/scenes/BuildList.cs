@@ -8,6 +8,20 @@ public static class BuildList
     public const string StudioLogo = "StudioLogo";
     public const string BrandIntro = "BrandIntro";
     public const string Game = "Game";
+    private const int GameIndex = 2;
+
+    /// <summary>Starts synthesising, in the background, the sounds of the scene at this position and of those after it.</summary>
+    public static void PrepareSounds(int index)
+    {
+        if (index >= GameIndex)
+        {
+            Clips.GameClips.Prepare();
+        }
+        else
+        {
+            Clips.IntroClips.Prepare();
+        }
+    }
 
     public static SceneList Create() => new SceneList()
         .Add(StudioLogo, StudioLogoScene.Build)

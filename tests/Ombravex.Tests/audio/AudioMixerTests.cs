@@ -7,8 +7,10 @@ public sealed class AudioMixerTests : IDisposable
 {
     private const int N = 4096;
 
-    // Each sample tells where in the clip it is: a slow ramp from 0 to 0.5 over one second.
-    private static readonly AudioClip Ramp = new("ramp", [.. Enumerable.Range(0, Pcm.Rate).Select(i => 0.5f * i / Pcm.Rate)]);
+    private const int Rate = AudioMixer.OutputRate;
+
+    // Each sample tells where in the clip it is: a slow ramp from 0 to 0.5 over one second, at the output rate.
+    private static readonly AudioClip Ramp = new("ramp", [.. Enumerable.Range(0, Rate).Select(i => 0.5f * i / Rate)], Rate);
     private static readonly AudioClip Short = new("short", [.. Enumerable.Repeat(0.25f, 1000)]);
 
     private readonly TestWorld _world = new();
@@ -58,8 +60,8 @@ public sealed class AudioMixerTests : IDisposable
         s.Time = 0.5f;
         var mixed = Mix();
 
-        Assert.Equal(Ramp.Samples[Pcm.Rate / 2], mixed[0], 0.001f);
-        Assert.Equal(Ramp.Samples[Pcm.Rate / 2 + 2000], mixed[2000], 0.001f);
+        Assert.Equal(Ramp.Samples[Rate / 2], mixed[0], 0.001f);
+        Assert.Equal(Ramp.Samples[Rate / 2 + 2000], mixed[2000], 0.001f);
     }
 
     [Fact]
@@ -140,7 +142,7 @@ public sealed class AudioMixerTests : IDisposable
     [Fact]
     public void A_clip_at_another_rate_is_resampled_to_the_output_rate()
     {
-        var slow = new AudioClip("slow", [.. Enumerable.Range(0, 22050).Select(i => 0.5f * i / 22050)], 22050);
+        var slow = new AudioClip("slow", [.. Enumerable.Range(0, Rate / 2).Select(i => 0.5f * i / (Rate / 2))], Rate / 2);
         Source(slow);
 
         var mixed = Mix();

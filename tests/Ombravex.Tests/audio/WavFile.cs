@@ -3,31 +3,62 @@ using Ombravex.Platform.Audio;
 
 namespace Ombravex.Tests.Audio;
 
-/// <summary>Writes a clip as a 16-bit mono WAV, for listening to and measuring with outside tools.</summary>
-public static class WavFile
+/// <summary>A 16-bit PCM WAV file read back: its format and each channel's samples in -1..1.</summary>
+public sealed class WavFile
 {
+    private WavFile(int rate, int channels, int bits, float[][] samples)
+    {
+        SampleRate = rate;
+        Channels = channels;
+        BitsPerSample = bits;
+        Samples = samples;
+    }
+
+    public int SampleRate { get; }
+    public int Channels { get; }
+    public int BitsPerSample { get; }
+
+    /// <summary>One array per channel.</summary>
+    public float[][] Samples { get; }
+
+    public float[] Left => Samples[0];
+    public int Frames => Samples[0].Length;
+
+    /// <summary>Writes a clip for listening and measuring with outside tools, at its own rate.</summary>
     public static void Write(AudioClip clip, string path)
     {
-        var data = clip.Samples.Length * 2;
-        var bytes = new byte[44 + data];
-        var s = bytes.AsSpan();
-        "RIFF"u8.CopyTo(s);
-        BinaryPrimitives.WriteInt32LittleEndian(s[4..], 36 + data);
-        "WAVEfmt "u8.CopyTo(s[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(s[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(s[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(s[22..], 1);
-        BinaryPrimitives.WriteInt32LittleEndian(s[24..], clip.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(s[28..], clip.SampleRate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(s[32..], 2);
-        BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
-        "data"u8.CopyTo(s[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(s[40..], data);
-        for (var i = 0; i < clip.Samples.Length; i++)
+        using var w = WavWriter.Create(path, clip.SampleRate);
+        w.Write(clip.Samples);
+    }
+
+    /// <summary>Reads a canonical 44-byte-header PCM file, checking that its sizes agree with its length.</summary>
+    public static WavFile Read(string path)
+    {
+        var b = File.ReadAllBytes(path);
+        if (b.Length < 44 || !b.AsSpan(0, 4).SequenceEqual("RIFF"u8) || !b.AsSpan(8, 8).SequenceEqual("WAVEfmt "u8)
+            || !b.AsSpan(36, 4).SequenceEqual("data"u8))
         {
-            var v = (short)Math.Clamp(MathF.Round(clip.Samples[i] * 32767f), -32768f, 32767f);
-            BinaryPrimitives.WriteInt16LittleEndian(s[(44 + i * 2)..], v);
+            throw new InvalidDataException(path + " is not a canonical WAV file");
         }
-        File.WriteAllBytes(path, bytes);
+        var riff = BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan(4));
+        var data = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(40));
+        if (riff != b.Length - 8 || data != b.Length - 44 || BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(20)) != 1)
+        {
+            throw new InvalidDataException(path + ": sizes or format do not match the file");
+        }
+        var channels = BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(22));
+        var rate = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(24));
+        var bits = BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(34));
+        var frames = data / (channels * 2);
+        var samples = new float[channels][];
+        for (var c = 0; c < channels; c++)
+        {
+            samples[c] = new float[frames];
+            for (var i = 0; i < frames; i++)
+            {
+                samples[c][i] = BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(44 + (i * channels + c) * 2)) / 32768f;
+            }
+        }
+        return new WavFile(rate, channels, bits, samples);
     }
 }

@@ -11,6 +11,7 @@ public class CommandLineTests
     [InlineData("--frames")]
     [InlineData("--ads", "sometimes")]
     [InlineData("--seed", "x")]
+    [InlineData("--audio-out")]
     public void Bad_options_are_refused_with_a_reason(params string[] args)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -21,12 +22,16 @@ public class CommandLineTests
     public void Every_documented_option_parses()
     {
         var c = CommandLine.Parse(["--headless", "--scene", "Game", "--frames", "60", "--data-dir", "d", "--input", "i",
-            "--dump", "o.json", "--screenshot", "s.png", "--autoplay", "--ads", "skip", "--seed", "-4"]);
+            "--dump", "-", "--screenshot", "s.png", "--autoplay", "--ads", "skip", "--seed", "-4", "--audio-out", "a.wav",
+            "--verbose", "--version"]);
         Assert.True(c.Headless);
         Assert.Equal("Game", c.Scene);
         Assert.Equal(60, c.Frames);
         Assert.Equal("skip", c.AdsMode);
         Assert.Equal(-4, c.Seed);
         Assert.True(c.Autoplay);
+        Assert.Equal(CommandLine.StandardOutput, c.DumpFile);
+        Assert.Equal("a.wav", c.AudioOutFile);
+        Assert.True(c.Verbose && c.Version);
     }
 }

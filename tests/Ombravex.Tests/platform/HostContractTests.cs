@@ -47,35 +47,78 @@ public sealed class HostContractTests : IDisposable
     {
         var file = Path.Combine(_dir, "input.txt");
         File.WriteAllText(file, script);
-        var error = new StringWriter();
-        var saved = Console.Error;
-        Console.SetError(error);
-        try
-        {
-            Assert.Equal(2, Game.Run(["--headless", "--input", file, "--data-dir", Path.Combine(_dir, "data")]));
-        }
-        finally
-        {
-            Console.SetError(saved);
-        }
-        Assert.Contains(named, error.ToString());
+
+        var (code, _, error) = ConsoleCapture.Run(() => Game.Run(["--headless", "--input", file, "--data-dir", Path.Combine(_dir, "data")]));
+
+        Assert.Equal(2, code);
+        Assert.Contains(named, error);
     }
 
     [Fact]
     public void An_unknown_option_prints_the_usage_and_exits_with_2()
     {
-        var error = new StringWriter();
-        var saved = Console.Error;
-        Console.SetError(error);
-        try
-        {
-            Assert.Equal(2, Game.Run(["--fast"]));
-        }
-        finally
-        {
-            Console.SetError(saved);
-        }
-        Assert.Contains("--fast", error.ToString());
-        Assert.Contains("Usage: Ombravex", error.ToString());
+        var (code, _, error) = ConsoleCapture.Run(() => Game.Run(["--fast"]));
+
+        Assert.Equal(2, code);
+        Assert.Contains("--fast", error);
+        Assert.Contains("Usage: Ombravex", error);
+    }
+
+    [Fact]
+    public void Version_prints_the_assembly_version_and_exits_0()
+    {
+        var (code, output, error) = ConsoleCapture.Run(() => Game.Run(["--version", "--headless"]));
+
+        Assert.Equal(0, code);
+        var version = typeof(Game).Assembly.GetName().Version!;
+        Assert.StartsWith($"Ombravex Bricks {version.Major}.{version.Minor}.{version.Build}", output);
+        Assert.Single(output.TrimEnd('\n').Split('\n'));
+        Assert.Equal("", error);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_game_s_diagnostics_are_in_the_log_file_and_on_the_console_only_when_verbose(bool verbose)
+    {
+        var data = Path.Combine(_dir, "data");
+        string[] args = ["--headless", "--scene", "BrandIntro", "--frames", "60", "--data-dir", data];
+
+        var (code, output, error) = ConsoleCapture.Run(() => Game.Run(verbose ? [.. args, "--verbose"] : args));
+
+        Assert.Equal(0, code);
+        Assert.Equal("", output);
+        var file = File.ReadAllLines(Path.Combine(data, Game.LogFileName));
+        Assert.Contains("[warning] UNstamped lines SAVED to file", file);
+        Assert.Contains(file, l => l.StartsWith("[warning] Duplicate :", StringComparison.Ordinal));
+        Assert.Contains(file, l => l.StartsWith("[info] ", StringComparison.Ordinal));
+        Assert.Equal(verbose ? file : [], error.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_dump_to_dash_is_the_only_thing_on_standard_output()
+    {
+        var (code, output, error) = ConsoleCapture.Run(() =>
+            Game.Run(["--headless", "--scene", "Game", "--frames", "30", "--dump", "-", "--verbose", "--data-dir", Path.Combine(_dir, "data")]));
+
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(output);
+        Assert.Equal(30, doc.RootElement.GetProperty("frame").GetInt64());
+        Assert.Contains("[info] ", error);
+    }
+
+    [Fact]
+    public void Audio_out_records_the_run_and_a_file_that_cannot_be_made_stops_it_with_exit_code_1()
+    {
+        var wav = Path.Combine(_dir, "run.wav");
+        var data = Path.Combine(_dir, "data");
+        Assert.Equal(0, Game.Run(["--headless", "--scene", "Game", "--frames", "120", "--audio-out", wav, "--data-dir", data]));
+        Assert.Equal(120 * 800, Audio.WavFile.Read(wav).Frames);
+
+        File.WriteAllText(Path.Combine(_dir, "file"), "");
+        var (code, _, error) = ConsoleCapture.Run(() =>
+            Game.Run(["--headless", "--frames", "5", "--audio-out", Path.Combine(_dir, "file", "x.wav"), "--data-dir", data]));
+        Assert.Equal(1, code);
+        Assert.Contains("[error] The sound cannot be recorded to", error);
     }
 }

@@ -1,0 +1,16 @@
+using Ombravex.Icon;
+
+// Renders the studio logo as the desktop icon: Ombravex.Icon OUT.png [SIZE]
+if (args.Length is < 1 or > 2 || (args.Length == 2 && !int.TryParse(args[1], out _)))
+{
+    Console.Error.WriteLine("Usage: Ombravex.Icon OUT.png [SIZE]");
+    return 2;
+}
+var size = args.Length == 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 256;
+if (size is < 16 or > 1024)
+{
+    Console.Error.WriteLine("SIZE is 16 to 1024 pixels");
+    return 2;
+}
+File.WriteAllBytes(args[0], PngFile.Encode(LogoIcon.Render(size)));
+return 0;
