@@ -96,6 +96,10 @@ public sealed class CommandLine
                     throw new CommandLineException($"unknown option \"{a}\"");
             }
         }
+        if (c.Headless && c.ScreenshotFile is not null)
+        {
+            throw new CommandLineException("--screenshot needs a window; a headless run draws nothing to save");
+        }
         return c;
     }
 
@@ -104,6 +108,10 @@ public sealed class CommandLine
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
         {
             throw new CommandLineException($"{option} needs a value");
+        }
+        if (args[i + 1].Length == 0)
+        {
+            throw new CommandLineException($"{option} needs a value, not an empty one");
         }
         return args[++i];
     }

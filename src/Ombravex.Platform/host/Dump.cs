@@ -14,6 +14,13 @@ namespace Ombravex.Platform.Host;
 /// </summary>
 public static class Dump
 {
+    /// <summary>The path that names standard output.</summary>
+    public const string StandardOutput = "-";
+
+    /// <summary>
+    /// Writes the dump to a file (replaced whole, or not at all), to a device or pipe (written straight), or to
+    /// standard output for "-". Throws IOException-family errors.
+    /// </summary>
     public static void Write(Engine engine, string path)
     {
         using var ms = new MemoryStream();
@@ -21,7 +28,15 @@ public static class Dump
         {
             WriteTo(engine, w);
         }
-        Storage.TextFiles.WriteAllAtomic(path, ms.ToArray());
+        if (path == StandardOutput)
+        {
+            using var stdout = Console.OpenStandardOutput();
+            stdout.Write(ms.GetBuffer(), 0, (int)ms.Length);
+            stdout.WriteByte((byte)'\n');
+            stdout.Flush();
+            return;
+        }
+        Storage.TextFiles.WriteOutput(path, ms.ToArray());
     }
 
     public static void WriteTo(Engine engine, Utf8JsonWriter w)

@@ -16,7 +16,13 @@ public static class WindowHost
     public const int Width = 1280;
     public const int Height = 720;
 
-    public static void Run(Engine engine, HostOptions options)
+    /// <summary>
+    /// Runs until the frames are done, the game quits or the window is closed. Ask <see cref="DisplayProbe"/>
+    /// first: the drawing library does not survive a missing display.
+    /// </summary>
+    /// <returns>False when a screenshot was asked for and could not be saved (it says why once, on the log).</returns>
+    /// <exception cref="WindowUnavailableException">The window system refused the window.</exception>
+    public static bool Run(Engine engine, HostOptions options)
     {
         // No multisampling: a software GL (Xvfb, virtual machines) spends more on it than on the whole scene.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -24,8 +30,7 @@ public static class WindowHost
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())
         {
-            engine.Log.Error("The window could not be opened (is there a display?)");
-            return;
+            throw new WindowUnavailableException("the window system refused it");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
@@ -36,7 +41,7 @@ public static class WindowHost
         var last = watch.Elapsed.TotalSeconds;
         var focused = true;
         var minimised = false;
-        var screenshotTaken = false;
+        bool? screenshotSaved = null;
         long frame = 0;
         var keys = new bool[Enum.GetValues<Key>().Length];
         var touches = new System.Numerics.Vector2[1];
@@ -67,7 +72,7 @@ public static class WindowHost
                 if (isLast && options.ScreenshotFile is not null)
                 {
                     // Read the frame back before it is presented: afterwards the back buffer is undefined.
-                    screenshotTaken = SaveScreenshot(engine, options.ScreenshotFile);
+                    screenshotSaved = SaveScreenshot(engine, options.ScreenshotFile);
                 }
                 Raylib.EndDrawing();
                 last = now;
@@ -77,14 +82,15 @@ public static class WindowHost
                     Thread.Sleep(16);
                 }
             }
-            if (options.ScreenshotFile is not null && !screenshotTaken)
+            if (options.ScreenshotFile is not null && screenshotSaved is null)
             {
                 // The window was closed by the user: draw the final state once more and save that.
                 Raylib.BeginDrawing();
                 renderer.Draw(engine);
-                SaveScreenshot(engine, options.ScreenshotFile);
+                screenshotSaved = SaveScreenshot(engine, options.ScreenshotFile);
                 Raylib.EndDrawing();
             }
+            return screenshotSaved ?? true;
         }
         finally
         {
@@ -94,17 +100,38 @@ public static class WindowHost
         }
     }
 
-    private static bool SaveScreenshot(Engine engine, string path)
+    /// <summary>Encodes the frame as PNG and writes it as any output the user names; one error line when that fails.</summary>
+    private static unsafe bool SaveScreenshot(Engine engine, string path)
     {
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
-        var ok = Raylib.ExportImage(img, path);
-        Raylib.UnloadImage(img);
-        if (!ok)
+        byte[]? png = null;
+        var size = 0;
+        var type = ".png"u8;
+        fixed (byte* t = type)
         {
-            engine.Log.Error($"The screenshot could not be saved to {path}");
+            var data = Raylib.ExportImageToMemory(img, (sbyte*)t, &size);
+            if (data != null)
+            {
+                png = new ReadOnlySpan<byte>(data, size).ToArray();
+                Raylib.MemFree(data);
+            }
         }
-        return ok;
+        Raylib.UnloadImage(img);
+        try
+        {
+            if (png is null || png.Length == 0)
+            {
+                throw new IOException("the frame could not be encoded as PNG");
+            }
+            Storage.TextFiles.WriteOutput(path, png);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"The screenshot could not be saved to {path}: {ex.Message}");
+            return false;
+        }
     }
 
     private static void HandleWindowKeys()

@@ -13,6 +13,15 @@ public readonly record struct LogEntry(LogLevel Level, string Text);
 public sealed class Log : IDisposable
 {
     public const int MemoryLimit = 10_000;
+
+    /// <summary>The most a log file grows to; the lines after it are dropped, with one line that says so.</summary>
+    public const long FileLimit = 5 * 1024 * 1024;
+
+    /// <summary>The previous run's log is kept under the file's name with this added.</summary>
+    public const string PreviousSuffix = ".1";
+
+    private const string FileFullLine = "[warning] The log file is full; later lines are not written to it";
+
     private readonly List<LogEntry> _entries = [];
     private StreamWriter? _file;
 
@@ -25,11 +34,16 @@ public sealed class Log : IDisposable
     public int ErrorCount { get; private set; }
     public int WarningCount { get; private set; }
 
+    /// <summary>
+    /// Starts a log file; the previous run's file is kept as PATH.1 (at most <see cref="FileLimit"/> bytes of it),
+    /// replacing the one before.
+    /// </summary>
     public void OpenFile(string path)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            KeepPrevious(path);
             _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -89,13 +103,41 @@ public sealed class Log : IDisposable
         {
             (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
         }
+        if (_file is null)
+        {
+            return;
+        }
         try
         {
-            _file?.WriteLine(line);
+            // AutoFlush: the position is what the file holds, so the file never passes the limit.
+            if (_file.BaseStream.Position + System.Text.Encoding.UTF8.GetByteCount(line) + 1 > FileLimit - FileFullLine.Length - 1)
+            {
+                _file.WriteLine(FileFullLine);
+                _file.Dispose();
+                _file = null;
+                return;
+            }
+            _file.WriteLine(line);
         }
         catch (IOException)
         {
             _file = null;
+        }
+    }
+
+    private static void KeepPrevious(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        var previous = path + PreviousSuffix;
+        File.Move(path, previous, overwrite: true);
+        // A log from before the limit existed may be larger: its start is what tells how that run began.
+        using var fs = new FileStream(previous, FileMode.Open, FileAccess.Write);
+        if (fs.Length > FileLimit)
+        {
+            fs.SetLength(FileLimit);
         }
     }
 }

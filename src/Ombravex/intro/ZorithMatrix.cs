@@ -65,8 +65,15 @@ public sealed class ZorithMatrix : Behaviour
             Log.Warning("Phrase rain: no text line store is set; the rain stays off");
             return;
         }
+        if (Engine.DataFolder is null)
+        {
+            // The start of the run warned that nothing is stored: no phrase file either.
+            Log.Info("Phrase rain: no data folder; the rain stays off");
+            return;
+        }
         CopyDefaultIfMissing(store.FullPath);
-        if (!store.ReadFile(false))
+        // A file too large to read is kept aside by the store: the shipped list takes its place.
+        if (!store.ReadFile(false) && !(CopyDefaultIfMissing(store.FullPath) && store.ReadFile(false)))
         {
             Log.Warning("Phrase rain: no phrases could be read; the rain stays off and the intro goes on");
             return;
@@ -125,10 +132,12 @@ public sealed class ZorithMatrix : Behaviour
         {
             var phrase = phrases[a];
             name = "Randomized Phrase " + Int(spawnCount) + ": " + Int(a) + "/" + Int(phrases.Length) + " = " + phrase;
+            // One cell per text element: an emoji or a letter with its accents stays whole.
             var cells = tempZorith?.myTexts ?? [];
-            for (var i = 0; i < phrase.Length && i < cells.Length; i++)
+            var elements = StringInfo.GetTextElementEnumerator(phrase);
+            for (var i = 0; i < cells.Length && elements.MoveNext(); i++)
             {
-                cells[i].Text = phrase[i].ToString();
+                cells[i].Text = elements.GetTextElement();
             }
         }
         group.Name = name;
@@ -156,22 +165,25 @@ public sealed class ZorithMatrix : Behaviour
         }
     }
 
-    private void CopyDefaultIfMissing(string path)
+    /// <summary>True when the shipped list was copied to the path.</summary>
+    private bool CopyDefaultIfMissing(string path)
     {
         var source = DefaultPhraseFile;
         if (source is null || File.Exists(path))
         {
-            return;
+            return false;
         }
         try
         {
             // Through a temporary file: a copy cut short never leaves a half file behind to be taken as the list.
             Platform.Storage.TextFiles.WriteAllAtomic(path, File.ReadAllBytes(source));
             Log.Info("Phrase rain: " + path + " was missing; the shipped phrases were copied there");
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Log.Warning("Phrase rain: cannot copy the shipped phrases " + source + " to " + path + ": " + ex.Message);
+            return false;
         }
     }
 

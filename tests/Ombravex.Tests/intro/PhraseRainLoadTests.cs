@@ -11,7 +11,8 @@ public class PhraseRainLoadTests
 {
     private const string Damaged = "OMBRA\uFFFDVEX";
     private const string Brand = "OMBRA\u00B3VEX";
-    private static readonly string NL = Environment.NewLine;
+    // Lines are written with a line feed on every platform.
+    private const string NL = "\n";
 
     internal static ZorithMatrix Spawner(StoreWorld w, Action<ZorithMatrix>? configure = null)
     {

@@ -5,7 +5,8 @@ namespace Ombravex.Tests.TextStore;
 
 public class TextFileFormatTests
 {
-    private static readonly string NL = Environment.NewLine;
+    // Lines are written with a line feed on every platform.
+    private const string NL = "\n";
 
     [Theory]
     [InlineData("a\nb\n", new[] { "a", "b", "" })]
