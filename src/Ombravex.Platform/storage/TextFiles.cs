@@ -27,17 +27,26 @@ public static class TextFiles
         {
             throw TooLarge(path, length, maxBytes);
         }
-        // The file may grow while it is read: read one byte past the cap to notice.
-        var buffer = new byte[(int)Math.Min(length, maxBytes) + 1];
+        // The size may be wrong (a file that grows while it is read, the kernel's files that report none): read
+        // to the end, or to one byte past the cap.
+        var buffer = new byte[(int)Math.Min(Math.Max(length, 4096), maxBytes + 1)];
         var filled = 0;
-        int n;
-        while (filled < buffer.Length && (n = fs.Read(buffer, filled, buffer.Length - filled)) > 0)
+        while (true)
         {
+            if (filled == buffer.Length)
+            {
+                if (buffer.Length > maxBytes)
+                {
+                    throw TooLarge(path, -1, maxBytes);
+                }
+                Array.Resize(ref buffer, (int)Math.Min(buffer.Length * 2L, maxBytes + 1));
+            }
+            var n = fs.Read(buffer, filled, buffer.Length - filled);
+            if (n == 0)
+            {
+                break;
+            }
             filled += n;
-        }
-        if (filled > maxBytes)
-        {
-            throw TooLarge(path, Math.Max(fs.Length, filled), maxBytes);
         }
         return filled == buffer.Length ? buffer : buffer[..filled];
     }
@@ -203,9 +212,10 @@ public static class TextFiles
         return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
     }
 
+    /// <summary>The refusal of a file of the size, or of unknown size (-1) found larger while it was read.</summary>
     private static FileRefusedException TooLarge(string path, long size, long maxBytes) => new(
-        path + " is " + size.ToString(CultureInfo.InvariantCulture) + " bytes, more than the "
-        + Megabytes(maxBytes) + " it may have", FileKind.Regular, size);
+        path + " is " + (size < 0 ? "" : size.ToString(CultureInfo.InvariantCulture) + " bytes, ") + "more than the "
+        + Megabytes(maxBytes) + " it may have", FileKind.Regular, Math.Max(size, maxBytes + 1));
 
     private static string Megabytes(long bytes) => bytes % (1024 * 1024) == 0
         ? (bytes / (1024 * 1024)).ToString(CultureInfo.InvariantCulture) + " MB"

@@ -421,11 +421,11 @@ public sealed class TextAssetReadWrite : Behaviour
         return damaged;
     }
 
-    /// <summary>Pieces between line feeds, each without the carriage return of a CR LF.</summary>
+    /// <summary>Pieces between line feeds, each without the carriage return of a CR LF (the last has no line feed).</summary>
     private static string[] SplitLines(string text)
     {
         var lines = text.Split('\n');
-        for (var i = 0; i < lines.Length; i++)
+        for (var i = 0; i < lines.Length - 1; i++)
         {
             if (lines[i].EndsWith('\r'))
             {

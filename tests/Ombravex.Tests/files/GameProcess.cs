@@ -22,15 +22,24 @@ public sealed class GameProcess : IDisposable
     public int Id => _process.Id;
 
     /// <summary>Starts the game with the arguments; environment entries set to null are removed.</summary>
-    public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
+    public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        // A process started with Ctrl+C ignored (a background job) keeps ignoring it, as a shell expects; the game
+        // is to hear it here, so such a start gives it the default back first.
+        var resetInterrupt = InterruptIgnored();
+        var psi = new ProcessStartInfo(resetInterrupt ? "env" : "dotnet")
         {
+            WorkingDirectory = workingDirectory ?? "",
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
+        if (resetInterrupt)
+        {
+            psi.ArgumentList.Add("--default-signal=INT");
+            psi.ArgumentList.Add("dotnet");
+        }
         psi.ArgumentList.Add(typeof(Game).Assembly.Location);
         foreach (var a in args)
         {
@@ -51,9 +60,9 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Runs the game to its end (at most a minute) and returns its exit code.</summary>
-    public static (int Code, string Out, string Err) Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
+    public static (int Code, string Out, string Err) Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
-        using var p = Start(args, environment);
+        using var p = Start(args, environment, workingDirectory);
         var code = p.WaitForExit();
         return (code, p.Out, p.Err);
     }
@@ -127,6 +136,14 @@ public sealed class GameProcess : IDisposable
             _process.WaitForExit();
         }
         _process.Dispose();
+    }
+
+    /// <summary>Whether this process ignores SIGINT (its children then start ignoring it too).</summary>
+    private static bool InterruptIgnored()
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null
+            && (ulong.Parse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture) & 0x2) != 0;
     }
 
     private static void Pump(StreamReader reader, StringBuilder into)
