@@ -391,7 +391,7 @@ public sealed class Settings
         var clamped = Math.Clamp(value, range.Min, range.Max);
         if (clamped != value)
         {
-            _log?.Warning($"Settings: \"{key}\" = {value.ToString(CultureInfo.InvariantCulture)} is out of its range ({range.Describe()}); {clamped.ToString(CultureInfo.InvariantCulture)} is used");
+            _log?.Warning($"Settings: \"{LogText.Echo(key)}\" = {value.ToString(CultureInfo.InvariantCulture)} is out of its range ({range.Describe()}); {clamped.ToString(CultureInfo.InvariantCulture)} is used");
         }
         return clamped;
     }

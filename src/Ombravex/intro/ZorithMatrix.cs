@@ -65,15 +65,8 @@ public sealed class ZorithMatrix : Behaviour
             Log.Warning("Phrase rain: no text line store is set; the rain stays off");
             return;
         }
-        if (Engine.DataFolder is null)
-        {
-            // The start of the run warned that nothing is stored: no phrase file either.
-            Log.Info("Phrase rain: no data folder; the rain stays off");
-            return;
-        }
         CopyDefaultIfMissing(store.FullPath);
-        // A file too large to read is kept aside by the store: the shipped list takes its place.
-        if (!store.ReadFile(false) && !(CopyDefaultIfMissing(store.FullPath) && store.ReadFile(false)))
+        if (!store.ReadFile(false))
         {
             Log.Warning("Phrase rain: no phrases could be read; the rain stays off and the intro goes on");
             return;
@@ -165,25 +158,22 @@ public sealed class ZorithMatrix : Behaviour
         }
     }
 
-    /// <summary>True when the shipped list was copied to the path.</summary>
-    private bool CopyDefaultIfMissing(string path)
+    private void CopyDefaultIfMissing(string path)
     {
         var source = DefaultPhraseFile;
         if (source is null || File.Exists(path))
         {
-            return false;
+            return;
         }
         try
         {
             // Through a temporary file: a copy cut short never leaves a half file behind to be taken as the list.
             Platform.Storage.TextFiles.WriteAllAtomic(path, File.ReadAllBytes(source));
             Log.Info("Phrase rain: " + path + " was missing; the shipped phrases were copied there");
-            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Log.Warning("Phrase rain: cannot copy the shipped phrases " + source + " to " + path + ": " + ex.Message);
-            return false;
         }
     }
 

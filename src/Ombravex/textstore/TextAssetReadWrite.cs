@@ -34,11 +34,20 @@ public sealed class TextAssetReadWrite : Behaviour
     public bool isLoaded;
     public bool isSaved = true;
 
-    /// <summary>The data folder, then <see cref="txtFilePath"/>, then <see cref="txtFileName"/>, run together.</summary>
-    public string FullPath => Engine.DataFolder + txtFilePath + txtFileName;
+    /// <summary>
+    /// The data folder, then <see cref="txtFilePath"/>, then <see cref="txtFileName"/>, run together. Without a
+    /// data folder (nothing is stored this run), the <see cref="ReplacementFile"/>, read and never written.
+    /// </summary>
+    public string FullPath => Engine.DataFolder is null ? ReplacementFile ?? "" : Engine.DataFolder + txtFilePath + txtFileName;
 
-    /// <summary>A larger file is not read: it is kept aside (moved) with a warning and the read fails.</summary>
+    /// <summary>A larger file is not read: it is kept aside (moved) with a warning, and the replacement read if there is one.</summary>
     public long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
+
+    /// <summary>
+    /// A file (the list shipped with the game) copied in place of one kept aside for its size, and read instead;
+    /// without a data folder, the file read.
+    /// </summary>
+    public string? ReplacementFile { get; set; }
 
     /// <summary>The last read found bytes that are not clean UTF-8 text; its file is kept aside before it is replaced.</summary>
     public bool LastReadDamaged { get; private set; }
@@ -47,7 +56,7 @@ public sealed class TextAssetReadWrite : Behaviour
     /// <returns>False when the file cannot be read, or there is no data folder; nothing is changed then.</returns>
     public bool ReadFile(bool stampped)
     {
-        if (Engine.DataFolder is null)
+        if (Engine.DataFolder is null && ReplacementFile is null)
         {
             // Nothing is stored this run; the start of the run said so once.
             return false;
@@ -60,8 +69,7 @@ public sealed class TextAssetReadWrite : Behaviour
         }
         catch (FileRefusedException ex) when (ex.TooLarge)
         {
-            KeepOversizedAside(path, ex.Message);
-            return false;
+            return KeepOversizedAside(path, ex.Message) && ReplaceAndRead(path, stampped);
         }
         catch (Exception ex) when (IsFileError(ex))
         {
@@ -476,17 +484,40 @@ public sealed class TextAssetReadWrite : Behaviour
         }
     }
 
-    /// <summary>A file too large to read is moved aside, so its owner can start again from a fresh one.</summary>
-    private void KeepOversizedAside(string path, string problem)
+    /// <summary>A file too large to read is moved aside, so that a fresh one can take its place.</summary>
+    private bool KeepOversizedAside(string path, string problem)
     {
         try
         {
             var aside = TextFiles.KeepAside(path, copy: false);
             Log.Warning(problem + "; it is not read but kept as " + aside);
+            return true;
         }
         catch (Exception ex) when (IsFileError(ex))
         {
             Log.Warning(problem + "; it is not read, and cannot be kept aside (" + ex.Message + ")");
+            return false;
         }
+    }
+
+    /// <summary>Puts the replacement where the file was and reads it; false when there is none or it cannot be copied.</summary>
+    private bool ReplaceAndRead(string path, bool stampped)
+    {
+        var source = ReplacementFile;
+        if (source is null || Engine.DataFolder is null)
+        {
+            return false;
+        }
+        try
+        {
+            TextFiles.WriteAllAtomic(path, TextFiles.ReadCapped(source, MaxFileBytes));
+        }
+        catch (Exception ex) when (IsFileError(ex))
+        {
+            Log.Warning("Cannot put " + source + " in place of " + path + ": " + ex.Message);
+            return false;
+        }
+        Log.Info(path + " is replaced by " + source);
+        return ReadFile(stampped);
     }
 }

@@ -1,6 +1,7 @@
 using Ombravex.Platform.Host;
 using Ombravex.Platform.Runtime;
 using Ombravex.Platform.Storage;
+using Ombravex.Scenes.Intro;
 using Xunit;
 
 namespace Ombravex.Tests.Files;
@@ -37,8 +38,9 @@ public sealed class DataFolderTests
     }
 
     [Fact]
-    public void Without_a_data_folder_the_game_plays_and_stores_nothing()
+    public void Without_a_data_folder_the_game_plays_with_the_shipped_phrases_and_stores_nothing()
     {
+        var shipped = File.ReadAllBytes(PhraseRain.ShippedPhraseFile);
         var log = new Log();
         using var engine = Game.CreateEngine(null, log, 0, "ready", withDevices: false);
         engine.LoadSceneNow(1);
@@ -50,7 +52,9 @@ public sealed class DataFolderTests
         Assert.Null(engine.DataFolder);
         Assert.Null(engine.Settings.FilePath);
         Assert.True(engine.Settings.HasKey("GameLaunchCount"));
-        Assert.Equal(0, log.WarningCount);
-        Assert.Contains("Phrase rain: no data folder; the rain stays off", log.Entries.Select(e => e.Text));
+        // The shipped list's own repeats are logged as they go, as on any first run; nothing else is said.
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info && !e.Text.StartsWith("Duplicate :", StringComparison.Ordinal));
+        Assert.Contains(log.Entries, e => e.Text.EndsWith(" phrases from " + PhraseRain.ShippedPhraseFile, StringComparison.Ordinal));
+        Assert.Equal(shipped, File.ReadAllBytes(PhraseRain.ShippedPhraseFile));
     }
 }

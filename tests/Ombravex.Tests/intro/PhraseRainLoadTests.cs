@@ -228,16 +228,17 @@ public class PhraseRainLoadTests
     public void A_phrase_file_over_its_cap_is_kept_aside_and_the_shipped_list_used()
     {
         using var w = new StoreWorld();
-        FileNodes.Sparse(w.StorePath, 9L * 1024 * 1024);
-        var m = Spawner(w, m => m.DefaultPhraseFile = PhraseRain.ShippedPhraseFile);
+        var phrases = FileNodes.Sparse(Path.Combine(w.Folder, PhraseRain.FileName), 9L * 1024 * 1024);
+        var m = PhraseRain.Create(w.World.Scene, PhraseRain.DefaultPosition).Require<ZorithMatrix>();
 
         w.World.Step();
 
         Assert.True(m.zorithPhrases!.Length >= 90);
         Assert.Contains(Brand, m.zorithPhrases);
-        var aside = Assert.Single(Directory.GetFiles(w.Folder, "lines.txt.corrupt-*"));
+        var aside = Assert.Single(Directory.GetFiles(w.Folder, PhraseRain.FileName + ".corrupt-*"));
         Assert.Equal(9L * 1024 * 1024, new FileInfo(aside).Length);
-        Assert.Contains(w.Warnings(), t => t.StartsWith(w.Store.FullPath + " is 9437184 bytes, more than the 8 MB it may have", StringComparison.Ordinal));
+        Assert.Contains(w.Warnings(), t => t.StartsWith(phrases + " is 9437184 bytes, more than the 8 MB it may have", StringComparison.Ordinal));
+        Assert.True(new FileInfo(phrases).Length < 8192);
     }
 
     [Fact]
