@@ -67,7 +67,7 @@ public sealed class TextAssetReadWrite : Behaviour
         {
             bytes = TextFiles.ReadCapped(path, MaxFileBytes);
         }
-        catch (FileRefusedException ex) when (ex.TooLarge)
+        catch (FileRefusedException ex) when (ex.TooLarge && Engine.DataFolder is not null)
         {
             return KeepOversizedAside(path, ex.Message) && ReplaceAndRead(path, stampped);
         }
