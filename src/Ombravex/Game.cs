@@ -16,6 +16,7 @@ namespace Ombravex;
 public static class Game
 {
     public const string LogFileName = "ombravex.log";
+    public const long MaxInputScriptBytes = 64 * 1024 * 1024;
 
     /// <summary>What --version prints: the product and the assembly's version, with the short commit when built from git.</summary>
     public static string VersionLine
@@ -53,22 +54,9 @@ public static class Game
         }
 
         InputScript? script = null;
-        if (cli.InputFile is not null)
+        if (cli.InputFile is not null && !TryReadScript(cli.InputFile, out script))
         {
-            try
-            {
-                script = InputScript.Parse(TextFiles.ReadAll(cli.InputFile));
-            }
-            catch (InputScriptException ex)
-            {
-                Console.Error.WriteLine("Ombravex: " + cli.InputFile + ": " + ex.Message);
-                return 2;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"Ombravex: cannot read the input script {cli.InputFile}: {ex.Message}");
-                return 2;
-            }
+            return 2;
         }
 
         var scenes = BuildList.Create();
@@ -83,15 +71,51 @@ public static class Game
             }
         }
 
-        BuildList.PrepareSounds(startIndex);
-        var dataDir = Path.GetFullPath(cli.DataDir ?? DataFolder.Default());
-        var log = new Log { ToConsole = true, Verbose = cli.Verbose };
-        var seed = cli.Seed ?? (cli.Headless ? 0 : Rng.ClockSeed());
-        using var engine = CreateEngine(dataDir, log, seed, cli.AdsMode, withDevices: !cli.Headless);
-        if (cli.AudioOutFile is not null && !engine.GetSystem<AudioSystem>()!.Record(cli.AudioOutFile, log))
+        // Before anything touches the data folder: the drawing library would crash the process without a display.
+        if (!cli.Headless && DisplayProbe.Problem() is { } noWindow)
         {
-            return 1;
+            return NoWindow(noWindow);
         }
+
+        string? noFolder = null;
+        var dataDir = cli.DataDir ?? DataFolder.Default(out noFolder);
+        dataDir = dataDir is null ? null : Path.GetFullPath(dataDir);
+        using var folderLock = dataDir is null ? null : DataFolderLock.Acquire(dataDir);
+        if (dataDir is not null && folderLock is null)
+        {
+            Console.Error.WriteLine($"Ombravex: the data folder {dataDir} is in use by another running instance of the game");
+            return 3;
+        }
+
+        BuildList.PrepareSounds(startIndex);
+        var stdout = Console.Out;
+        if (cli.DumpFile == Dump.StandardOutput)
+        {
+            // Standard output carries the dump alone; whatever else the run prints goes to the error stream.
+            Console.SetOut(Console.Error);
+        }
+        try
+        {
+            var log = new Log { ToConsole = true, Verbose = cli.Verbose };
+            var seed = cli.Seed ?? (cli.Headless ? 0 : Rng.ClockSeed());
+            using var engine = CreateEngine(dataDir, log, seed, cli.AdsMode, withDevices: !cli.Headless);
+            ReportDataFolder(log, dataDir, noFolder, folderLock);
+            if (cli.AudioOutFile is not null && !engine.GetSystem<AudioSystem>()!.Record(cli.AudioOutFile, log))
+            {
+                return 1;
+            }
+            using var signals = QuitSignals.Register(engine);
+            return RunHost(engine, cli, script, startIndex, signals, stdout);
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+        }
+    }
+
+    /// <summary>The frame loop in a window or headless, then the quit and the dump; the exit code.</summary>
+    private static int RunHost(Engine engine, CommandLine cli, InputScript? script, int startIndex, QuitSignals signals, TextWriter stdout)
+    {
         var options = new HostOptions
         {
             Frames = cli.Frames,
@@ -100,27 +124,35 @@ public static class Game
             InputFilter = cli.Autoplay ? new Autoplay().Filter : null,
             StartScene = startIndex,
         };
-        var windowOpened = true;
+        var shotSaved = true;
         if (cli.Headless)
         {
-            if (cli.ScreenshotFile is not null)
-            {
-                log.Warning("--screenshot needs a window; no screenshot is taken in a headless run");
-            }
             HeadlessHost.Run(engine, options);
         }
         else
         {
-            windowOpened = WindowHost.Run(engine, options);
+            try
+            {
+                shotSaved = WindowHost.Run(engine, options);
+            }
+            catch (WindowUnavailableException ex)
+            {
+                return NoWindow(ex.Message);
+            }
+        }
+        if (signals.Received is { } signal)
+        {
+            engine.Log.Info($"{signal} received: the game quits as it does by itself");
         }
         engine.NotifyQuit();
         if (cli.DumpFile is not null)
         {
             try
             {
-                if (cli.DumpFile == CommandLine.StandardOutput)
+                if (cli.DumpFile == Dump.StandardOutput)
                 {
-                    Dump.Write(engine, Console.Out);
+                    // The run's own lines were sent to the error stream; the dump takes standard output alone.
+                    Dump.Write(engine, stdout);
                 }
                 else
                 {
@@ -133,25 +165,86 @@ public static class Game
                 return 1;
             }
         }
-        return windowOpened ? 0 : 1;
+        return shotSaved ? 0 : 1;
+    }
+
+    private static int NoWindow(string reason)
+    {
+        Console.Error.WriteLine($"Ombravex: cannot open a window ({reason}); run with --headless to play without one");
+        return 1;
+    }
+
+    /// <summary>Reads and parses an input script; says what is wrong on the error stream when it cannot.</summary>
+    private static bool TryReadScript(string file, out InputScript? script)
+    {
+        script = null;
+        try
+        {
+            script = InputScript.Parse(TextFiles.ReadAll(file, MaxInputScriptBytes));
+            return true;
+        }
+        catch (InputScriptException ex)
+        {
+            Console.Error.WriteLine("Ombravex: " + file + ": " + ex.Message);
+        }
+        catch (FileRefusedException ex)
+        {
+            Console.Error.WriteLine("Ombravex: the input script " + ex.Message);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Ombravex: cannot read the input script {file}: {ex.Message}");
+        }
+        return false;
+    }
+
+    /// <summary>The folder in use, once, and why nothing is stored or locked when that is so.</summary>
+    private static void ReportDataFolder(Log log, string? dataDir, string? noFolder, DataFolderLock? folderLock)
+    {
+        if (dataDir is null)
+        {
+            log.Warning($"No data folder ({noFolder}); nothing is stored this run");
+            return;
+        }
+        if (folderLock?.Problem is { } problem && Directory.Exists(dataDir))
+        {
+            log.Warning($"Another instance could use the same data folder: {problem}");
+            return;
+        }
+        var removed = TextFiles.RemoveStaleTemporaries(dataDir);
+        if (removed > 0)
+        {
+            log.Info($"Removed {removed} temporary files left by saves that were cut short");
+        }
     }
 
     /// <summary>
     /// The engine as the game runs it: the data folder with its log and stored settings, the build list, sound,
-    /// widgets and the simulated advertising service. Headless runs and tests pass withDevices false.
+    /// widgets and the simulated advertising service. Headless runs and tests pass withDevices false. Without a
+    /// data folder (null) the settings live in memory and nothing is written.
     /// </summary>
-    public static Engine CreateEngine(string dataDir, Log log, int seed, string adsMode, bool withDevices)
+    public static Engine CreateEngine(string? dataDir, Log log, int seed, string adsMode, bool withDevices)
     {
-        try
+        Settings settings;
+        if (dataDir is null)
         {
-            Directory.CreateDirectory(dataDir);
+            settings = new Settings();
+            settings.AttachLog(log);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        else
         {
-            log.Warning($"Data folder {dataDir} cannot be created ({ex.Message}); nothing will be stored");
+            try
+            {
+                Directory.CreateDirectory(dataDir);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"Data folder {dataDir} cannot be created ({ex.Message}); nothing will be stored");
+            }
+            log.OpenFile(Path.Combine(dataDir, LogFileName));
+            log.Info("Data folder: " + dataDir);
+            settings = Settings.Load(dataDir, log, ranges: StoredRanges.Create());
         }
-        log.OpenFile(Path.Combine(dataDir, LogFileName));
-        var settings = Settings.Load(dataDir, log);
         var engine = new Engine(BuildList.Create(), settings, log, seed) { DataFolder = dataDir };
         engine.AddSystem(new AudioSystem(useDevice: withDevices));
         engine.AddSystem(new UiSystem());

@@ -25,7 +25,7 @@ public sealed class CommandLine
         "  --help             show this text\n";
 
     /// <summary>The value of --dump that sends the dump to standard output.</summary>
-    public const string StandardOutput = "-";
+    public const string StandardOutput = Dump.StandardOutput;
 
     public static readonly string[] AdsModes = ["ready", "unready", "fail", "skip", "slow"];
 
@@ -115,6 +115,10 @@ public sealed class CommandLine
                     throw new CommandLineException($"unknown option \"{a}\"");
             }
         }
+        if (c.Headless && c.ScreenshotFile is not null)
+        {
+            throw new CommandLineException("--screenshot needs a window; a headless run draws nothing to save");
+        }
         return c;
     }
 
@@ -123,6 +127,10 @@ public sealed class CommandLine
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
         {
             throw new CommandLineException($"{option} needs a value");
+        }
+        if (args[i + 1].Length == 0)
+        {
+            throw new CommandLineException($"{option} needs a value, not an empty one");
         }
         return args[++i];
     }

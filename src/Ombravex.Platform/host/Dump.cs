@@ -14,23 +14,40 @@ namespace Ombravex.Platform.Host;
 /// </summary>
 public static class Dump
 {
-    public static void Write(Engine engine, string path) => Storage.TextFiles.WriteAllAtomic(path, ToBytes(engine));
+    /// <summary>The path that names standard output.</summary>
+    public const string StandardOutput = "-";
 
-    /// <summary>The dump as text with a closing newline (standard output for <c>--dump -</c>).</summary>
+    /// <summary>
+    /// Writes the dump to a file (replaced whole, or not at all), to a device or pipe (written straight), or to
+    /// the console's standard output for "-". Throws IOException-family errors.
+    /// </summary>
+    public static void Write(Engine engine, string path)
+    {
+        if (path == StandardOutput)
+        {
+            Write(engine, Console.Out);
+            return;
+        }
+        using var json = Serialise(engine);
+        Storage.TextFiles.WriteOutput(path, json.ToArray());
+    }
+
+    /// <summary>The dump as text with a closing newline, to a writer (the game passes its standard output).</summary>
     public static void Write(Engine engine, TextWriter writer)
     {
-        writer.WriteLine(System.Text.Encoding.UTF8.GetString(ToBytes(engine)));
+        using var json = Serialise(engine);
+        writer.WriteLine(System.Text.Encoding.UTF8.GetString(json.GetBuffer(), 0, (int)json.Length));
         writer.Flush();
     }
 
-    private static byte[] ToBytes(Engine engine)
+    private static MemoryStream Serialise(Engine engine)
     {
-        using var ms = new MemoryStream();
+        var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
         {
             WriteTo(engine, w);
         }
-        return ms.ToArray();
+        return ms;
     }
 
     public static void WriteTo(Engine engine, Utf8JsonWriter w)

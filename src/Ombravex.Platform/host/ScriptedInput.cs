@@ -87,7 +87,7 @@ public sealed class ScriptedInput : IEngineSystem
             }
             if (target is null || !target.Click())
             {
-                engine.Log.Warning($"click {name}: no active, interactable button of that name");
+                engine.Log.Warning($"click {LogText.Echo(name)}: no active, interactable button of that name");
             }
         }
         _clicks.Clear();

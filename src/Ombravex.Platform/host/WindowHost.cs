@@ -16,24 +16,21 @@ public static class WindowHost
     public const int Width = 1280;
     public const int Height = 720;
 
-    public const string NoWindowError = "The window could not be opened (is there a display?)";
-
-    /// <summary>Runs until the frames are done, the window is closed or the game quits; false when no window could be opened.</summary>
+    /// <summary>
+    /// Runs until the frames are done, the game quits or the window is closed. Ask <see cref="DisplayProbe"/>
+    /// first: the drawing library does not survive a missing display.
+    /// </summary>
+    /// <returns>False when a screenshot was asked for and could not be saved (it says why once, on the log).</returns>
+    /// <exception cref="WindowUnavailableException">The window system refused the window.</exception>
     public static bool Run(Engine engine, HostOptions options)
     {
-        if (!DisplayProbe.CanOpenWindow())
-        {
-            engine.Log.Error(NoWindowError);
-            return false;
-        }
         using var libraryLog = DrawingLibraryLog.Install(engine.Log.Diagnostics);
         // No multisampling: a software GL (Xvfb, virtual machines) spends more on it than on the whole scene.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())
         {
-            engine.Log.Error(NoWindowError);
-            return false;
+            throw new WindowUnavailableException("the window system refused it");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
@@ -50,7 +47,7 @@ public static class WindowHost
         var last = watch.Elapsed.TotalSeconds;
         var focused = true;
         var minimised = false;
-        var screenshotTaken = false;
+        bool? screenshotSaved = null;
         long frame = 0;
         var keys = new bool[Enum.GetValues<Key>().Length];
         var touches = new System.Numerics.Vector2[1];
@@ -81,7 +78,7 @@ public static class WindowHost
                 if (isLast && options.ScreenshotFile is not null)
                 {
                     // Read the frame back before it is presented: afterwards the back buffer is undefined.
-                    screenshotTaken = SaveScreenshot(engine, options.ScreenshotFile);
+                    screenshotSaved = SaveScreenshot(engine, options.ScreenshotFile);
                 }
                 Raylib.EndDrawing();
                 if (frame == 1)
@@ -95,14 +92,15 @@ public static class WindowHost
                     Thread.Sleep(16);
                 }
             }
-            if (options.ScreenshotFile is not null && !screenshotTaken)
+            if (options.ScreenshotFile is not null && screenshotSaved is null)
             {
                 // The window was closed by the user: draw the final state once more and save that.
                 Raylib.BeginDrawing();
                 renderer.Draw(engine);
-                SaveScreenshot(engine, options.ScreenshotFile);
+                screenshotSaved = SaveScreenshot(engine, options.ScreenshotFile);
                 Raylib.EndDrawing();
             }
+            return screenshotSaved ?? true;
         }
         finally
         {
@@ -110,7 +108,6 @@ public static class WindowHost
             renderer.Dispose();
             Raylib.CloseWindow();
         }
-        return true;
     }
 
     /// <summary>The start of the info line that says when the first frame was on screen (the start-up benchmark reads it).</summary>
@@ -122,17 +119,38 @@ public static class WindowHost
         return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
-    private static bool SaveScreenshot(Engine engine, string path)
+    /// <summary>Encodes the frame as PNG and writes it as any output the user names; one error line when that fails.</summary>
+    private static unsafe bool SaveScreenshot(Engine engine, string path)
     {
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
-        var ok = Raylib.ExportImage(img, path);
-        Raylib.UnloadImage(img);
-        if (!ok)
+        byte[]? png = null;
+        var size = 0;
+        var type = ".png"u8;
+        fixed (byte* t = type)
         {
-            engine.Log.Error($"The screenshot could not be saved to {path}");
+            var data = Raylib.ExportImageToMemory(img, (sbyte*)t, &size);
+            if (data != null)
+            {
+                png = new ReadOnlySpan<byte>(data, size).ToArray();
+                Raylib.MemFree(data);
+            }
         }
-        return ok;
+        Raylib.UnloadImage(img);
+        try
+        {
+            if (png is null || png.Length == 0)
+            {
+                throw new IOException("the frame could not be encoded as PNG");
+            }
+            Storage.TextFiles.WriteOutput(path, png);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"The screenshot could not be saved to {path}: {ex.Message}");
+            return false;
+        }
     }
 
     private static void HandleWindowKeys()

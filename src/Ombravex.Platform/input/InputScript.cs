@@ -125,8 +125,9 @@ public enum ScriptVerb
 
 public readonly record struct ScriptEvent(long Frame, int Line, ScriptVerb Verb, Vector2 Point, string? Name, bool Down);
 
+/// <summary>A bad script line; the line is echoed short and with its control bytes escaped.</summary>
 public sealed class InputScriptException(int line, string text, string problem)
-    : Exception($"input script line {line}: {problem}: \"{text}\"")
+    : Exception($"input script line {line}: {Runtime.LogText.Echo(problem)}: \"{Runtime.LogText.Echo(text)}\"")
 {
     public int Line { get; } = line;
 }

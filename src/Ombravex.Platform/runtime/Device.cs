@@ -16,6 +16,13 @@ public sealed class Device
 
     public int SleepTimeout { get; set; } = -2;
 
-    /// <summary>Set by <see cref="Engine.Quit"/>; hosts end the run when they see it.</summary>
-    public bool QuitRequested { get; internal set; }
+    // Volatile: a signal handler's thread raises it while the frame loop reads it.
+    private volatile bool _quitRequested;
+
+    /// <summary>Set by <see cref="Engine.Quit"/> (from any thread); hosts end the run when they see it.</summary>
+    public bool QuitRequested
+    {
+        get => _quitRequested;
+        internal set => _quitRequested = value;
+    }
 }

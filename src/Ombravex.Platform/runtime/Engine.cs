@@ -35,8 +35,8 @@ public sealed class Engine : IDisposable
     public SceneList Scenes { get; }
     public Scene? CurrentScene { get; private set; }
 
-    /// <summary>The application's data folder (settings, phrase file, log).</summary>
-    public string DataFolder { get; set; } = System.IO.Path.GetTempPath();
+    /// <summary>The application's data folder (settings, phrase file, log); null when there is none and nothing is stored.</summary>
+    public string? DataFolder { get; set; } = System.IO.Path.GetTempPath();
 
     /// <summary>The advertising service, when the host provides one.</summary>
     public Ads.IAdsService? Ads { get; set; }
@@ -115,7 +115,7 @@ public sealed class Engine : IDisposable
         return scene;
     }
 
-    /// <summary>Ends the application at the end of this frame.</summary>
+    /// <summary>Ends the application at the end of this frame; safe to call from another thread.</summary>
     public void Quit() => Device.QuitRequested = true;
 
     public void NotifyPause(bool paused)

@@ -20,6 +20,15 @@ public readonly record struct LogEntry(LogLevel Level, string Text);
 public sealed class Log : IDisposable
 {
     public const int MemoryLimit = 10_000;
+
+    /// <summary>The most a log file grows to; the lines after it are dropped, with one line that says so.</summary>
+    public const long FileLimit = 5 * 1024 * 1024;
+
+    /// <summary>The previous run's log is kept under the file's name with this added.</summary>
+    public const string PreviousSuffix = ".1";
+
+    private const string FileFullLine = "[warning] The log file is full; later lines are not written to it";
+
     private readonly Store _store;
     private readonly bool _diagnostic;
 
@@ -65,11 +74,16 @@ public sealed class Log : IDisposable
     public int ErrorCount => _store.ErrorCount;
     public int WarningCount => _store.WarningCount;
 
+    /// <summary>
+    /// Starts a log file; the previous run's file is kept as PATH.1 (at most <see cref="FileLimit"/> bytes of it),
+    /// replacing the one before.
+    /// </summary>
     public void OpenFile(string path)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            KeepPrevious(path);
             _store.File = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -134,13 +148,41 @@ public sealed class Log : IDisposable
         {
             Console.Error.WriteLine(line);
         }
+        if (s.File is null)
+        {
+            return;
+        }
         try
         {
-            s.File?.WriteLine(line);
+            // AutoFlush: the position is what the file holds, so the file never passes the limit.
+            if (s.File.BaseStream.Position + System.Text.Encoding.UTF8.GetByteCount(line) + 1 > FileLimit - FileFullLine.Length - 1)
+            {
+                s.File.WriteLine(FileFullLine);
+                s.File.Dispose();
+                s.File = null;
+                return;
+            }
+            s.File.WriteLine(line);
         }
         catch (IOException)
         {
             s.File = null;
+        }
+    }
+
+    private static void KeepPrevious(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        var previous = path + PreviousSuffix;
+        File.Move(path, previous, overwrite: true);
+        // A log from before the limit existed may be larger: its start is what tells how that run began.
+        using var fs = new FileStream(previous, FileMode.Open, FileAccess.Write);
+        if (fs.Length > FileLimit)
+        {
+            fs.SetLength(FileLimit);
         }
     }
 

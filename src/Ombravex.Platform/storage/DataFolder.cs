@@ -1,23 +1,78 @@
+using System.Runtime.InteropServices;
+
 namespace Ombravex.Platform.Storage;
 
 /// <summary>Where the game keeps what outlives a run: settings, the phrase file and the log.</summary>
-public static class DataFolder
+public static partial class DataFolder
 {
     public const string AppFolderName = "ombravex-bricks";
 
-    /// <summary>$XDG_DATA_HOME/ombravex-bricks, else ~/.local/share/ombravex-bricks (the platform's local data folder elsewhere).</summary>
-    public static string Default()
+    /// <summary>
+    /// $XDG_DATA_HOME/ombravex-bricks, else HOME/.local/share/ombravex-bricks (the platform's local data folder
+    /// elsewhere); null, with the reason, when no absolute folder can be named.
+    /// </summary>
+    public static string? Default(out string? problem) =>
+        Resolve(Environment.GetEnvironmentVariable, UserDatabaseHome, out problem);
+
+    /// <summary>
+    /// The data folder from the environment and, when HOME is unset or not absolute, the home the user database
+    /// names. Whether the folders exist does not matter: the game creates its own.
+    /// </summary>
+    public static string? Resolve(Func<string, string?> environment, Func<string?> userDatabaseHome, out string? problem)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
+        problem = null;
+        if (!OperatingSystem.IsLinux())
         {
-            return Path.Combine(xdg, AppFolderName);
+            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+            if (IsAbsolute(local))
+            {
+                return Path.Combine(local, AppFolderName);
+            }
+            problem = "the system names no local application data folder";
+            return null;
         }
-        if (OperatingSystem.IsLinux())
+        var xdg = environment("XDG_DATA_HOME");
+        if (IsAbsolute(xdg))
         {
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            return Path.Combine(home, ".local", "share", AppFolderName);
+            return Path.Combine(xdg!, AppFolderName);
         }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolderName);
+        var home = environment("HOME");
+        if (!IsAbsolute(home))
+        {
+            home = userDatabaseHome();
+        }
+        if (IsAbsolute(home))
+        {
+            return Path.Combine(home!, ".local", "share", AppFolderName);
+        }
+        problem = "neither XDG_DATA_HOME nor HOME is an absolute path, and the user database names no home";
+        return null;
     }
+
+    private static bool IsAbsolute(string? path) => !string.IsNullOrWhiteSpace(path) && Path.IsPathFullyQualified(path);
+
+    /// <summary>The home folder of this process's user in the system's user database, or null.</summary>
+    public static string? UserDatabaseHome()
+    {
+        if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess)
+        {
+            return null;
+        }
+        try
+        {
+            var entry = GetPasswordEntry(GetUserId());
+            // struct passwd on 64-bit Linux: name, password, uid and gid (4 bytes each), gecos, then the home folder.
+            return entry == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(Marshal.ReadIntPtr(entry, 32));
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "getuid")]
+    private static partial uint GetUserId();
+
+    [LibraryImport("libc", EntryPoint = "getpwuid")]
+    private static partial IntPtr GetPasswordEntry(uint uid);
 }

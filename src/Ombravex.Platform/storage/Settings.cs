@@ -7,7 +7,10 @@ namespace Ombravex.Platform.Storage;
 /// <summary>
 /// Stored settings: ints and floats by key, with a default for absent keys and an explicit save. The file is
 /// <c>{"int": {...}, "float": {...}}</c>; a save is atomic (temporary file, flush, rename). A file that cannot be
-/// used is moved aside, a warning is logged and play starts from defaults.
+/// used is moved aside, a warning is logged and play starts from defaults; one with sections this game does not
+/// know is copied aside before anything is saved over it; a bad value drops its key alone, and the game's
+/// declared ranges (<see cref="SettingRanges"/>) clamp the values it knows. Nothing is ever saved over a file that
+/// could not be kept aside, nor over anything that is not a regular file.
 /// <para>
 /// <see cref="Save"/> only asks for a write: the engine calls <see cref="EndOfFrame"/> once a frame, which hands a
 /// snapshot of the values to a writer off the main thread, so a frame that saves many times writes once and never
@@ -55,12 +58,16 @@ public sealed class Settings
     public IReadOnlyDictionary<string, int> Ints => _ints;
     public IReadOnlyDictionary<string, float> Floats => _floats;
 
+    /// <summary>True when the file on disk could not be kept aside or is no regular file: no save replaces it.</summary>
+    public bool SavesRefused { get; private set; }
+
     /// <summary>Loads the settings file of a data folder (a missing file gives empty settings).</summary>
     /// <param name="write">Writes the file's bytes to a path; the atomic write by default (tests slow it or count it).</param>
-    public static Settings Load(string dataFolder, Log log, Action<string, byte[]>? write = null)
+    /// <param name="ranges">The kinds and ranges of the keys the game knows; values out of range are clamped on load.</param>
+    public static Settings Load(string dataFolder, Log log, Action<string, byte[]>? write = null, SettingRanges? ranges = null)
     {
         var s = new Settings(Path.Combine(dataFolder, FileName), log, write ?? TextFiles.WriteAllAtomic);
-        s.ReadFile();
+        s.ReadFile(ranges);
         return s;
     }
 
@@ -116,7 +123,7 @@ public sealed class Settings
     /// </summary>
     public void EndOfFrame()
     {
-        if (_writer is null)
+        if (_writer is null || SavesRefused)
         {
             _saveRequested = false;
             return;
@@ -143,7 +150,7 @@ public sealed class Settings
     /// </summary>
     public void Flush()
     {
-        if (_writer is null)
+        if (_writer is null || SavesRefused)
         {
             _saveRequested = false;
             return;
@@ -206,49 +213,82 @@ public sealed class Settings
         LastSaveFailed = o.LastFailed;
     }
 
-    private void ReadFile()
+    private void ReadFile(SettingRanges? ranges)
     {
-        if (_path is null || !File.Exists(_path))
+        if (_path is null)
         {
+            return;
+        }
+        var kind = FileKinds.Of(_path);
+        if (kind == FileKind.Missing)
+        {
+            return;
+        }
+        if (kind != FileKind.Regular)
+        {
+            RefuseSaves($"Settings file {_path} is not a regular file; starting from defaults, and nothing will be saved over it");
             return;
         }
         string? problem;
         try
         {
-            var info = new FileInfo(_path);
-            problem = info.Length > MaxFileBytes
-                ? $"it is {info.Length} bytes, more than settings ever need"
-                : Parse(File.ReadAllBytes(_path));
+            problem = Parse(TextFiles.ReadCapped(_path, MaxFileBytes), ranges, out var unknownSections);
+            if (problem is null && unknownSections is not null)
+            {
+                // What the game does not know it cannot write back: a copy keeps it before the first save.
+                KeepAside(copy: true, $"has sections this game does not know ({unknownSections})", "the known values are used");
+                return;
+            }
+        }
+        catch (FileRefusedException ex) when (ex.TooLarge)
+        {
+            problem = $"it is {ex.Size} bytes, more than settings ever need";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log?.Warning($"Settings file {_path} cannot be read ({ex.Message}); starting from defaults");
-            return;
+            problem = "it cannot be read: " + ex.Message;
         }
         if (problem is not null)
         {
             _ints.Clear();
             _floats.Clear();
-            var aside = TextFiles.AsideName(_path);
-            try
-            {
-                File.Move(_path, aside, overwrite: false);
-                _log?.Warning($"Settings file {_path} cannot be used ({problem}); kept as {aside}, starting from defaults");
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                _log?.Warning($"Settings file {_path} cannot be used ({problem}) nor moved aside ({ex.Message}); starting from defaults");
-            }
+            KeepAside(copy: false, $"cannot be used ({problem})", "starting from defaults");
         }
     }
 
-    /// <summary>Fills the maps from the file's bytes; returns what is wrong, or null.</summary>
-    private string? Parse(byte[] bytes)
+    private void KeepAside(bool copy, string what, string then)
     {
+        try
+        {
+            var aside = TextFiles.KeepAside(_path!, copy);
+            _log?.Warning($"Settings file {_path} {what}; kept as {aside}, {then}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            RefuseSaves($"Settings file {_path} {what} and cannot be kept aside ({ex.Message}); {then}, and nothing will be saved over it");
+        }
+    }
+
+    private void RefuseSaves(string warning)
+    {
+        SavesRefused = true;
+        _log?.Warning(warning);
+    }
+
+    /// <summary>
+    /// Fills the maps from the file's bytes (a UTF-8 mark skipped); returns what makes the whole file unusable,
+    /// or null. A bad value drops its key alone, with a warning naming it; a declared key's value out of its range
+    /// is clamped into it. Sections other than "int" and "float", or known ones that are no objects, are named in
+    /// unknownSections (null when there are none).
+    /// </summary>
+    private string? Parse(byte[] bytes, SettingRanges? ranges, out string? unknownSections)
+    {
+        unknownSections = null;
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+            var start = TextFiles.HasUtf8Mark(bytes) ? 3 : 0;
+            doc = JsonDocument.Parse(bytes.AsMemory(start), new JsonDocumentOptions { MaxDepth = 8 });
         }
         catch (JsonException ex)
         {
@@ -260,42 +300,99 @@ public sealed class Settings
             {
                 return "the top level is not an object";
             }
+            var unknown = new List<string>();
+            var known = 0;
             foreach (var section in doc.RootElement.EnumerateObject())
             {
                 var isInt = section.Name == "int";
-                if (!isInt && section.Name != "float")
+                if ((!isInt && section.Name != "float") || section.Value.ValueKind != JsonValueKind.Object)
                 {
+                    unknown.Add("\"" + LogText.Echo(section.Name, 40) + "\"");
                     continue;
                 }
-                if (section.Value.ValueKind != JsonValueKind.Object)
-                {
-                    return $"\"{section.Name}\" is not an object";
-                }
+                known++;
                 foreach (var entry in section.Value.EnumerateObject())
                 {
-                    if (entry.Value.ValueKind != JsonValueKind.Number)
-                    {
-                        return $"\"{entry.Name}\" is not a number";
-                    }
-                    if (isInt)
-                    {
-                        if (!entry.Value.TryGetInt32(out var i))
-                        {
-                            return $"\"{entry.Name}\" is not a 32-bit integer";
-                        }
-                        _ints[entry.Name] = i;
-                    }
-                    else
-                    {
-                        if (!entry.Value.TryGetDouble(out var d) || !double.IsFinite(d))
-                        {
-                            return $"\"{entry.Name}\" is not a finite number";
-                        }
-                        _floats[entry.Name] = (float)d;
-                    }
+                    ReadEntry(entry, isInt, ranges);
                 }
+            }
+            if (unknown.Count > 0)
+            {
+                if (known == 0)
+                {
+                    return "neither an \"int\" nor a \"float\" section, only " + string.Join(", ", unknown);
+                }
+                unknownSections = string.Join(", ", unknown);
             }
         }
         return null;
+    }
+
+    private void ReadEntry(JsonProperty entry, bool isInt, SettingRanges? ranges)
+    {
+        var key = entry.Name;
+        SettingRanges.Range range = default;
+        var declared = ranges is not null && ranges.TryGet(key, out range);
+        string? bad = null;
+        if (declared && range.IsFloat == isInt)
+        {
+            bad = "it is stored as " + (isInt ? "a whole number" : "a float") + " but is " + range.Describe();
+        }
+        else if (entry.Value.ValueKind != JsonValueKind.Number)
+        {
+            bad = "it is not a number";
+        }
+        else if (isInt)
+        {
+            if (!entry.Value.TryGetInt64(out var l))
+            {
+                bad = "it is not a whole number";
+            }
+            else if (declared)
+            {
+                _ints[key] = (int)Clamp(key, l, range);
+            }
+            else if (l is < int.MinValue or > int.MaxValue)
+            {
+                bad = "it does not fit in 32 bits";
+            }
+            else
+            {
+                _ints[key] = (int)l;
+            }
+        }
+        else
+        {
+            if (!entry.Value.TryGetDouble(out var d) || !double.IsFinite(d))
+            {
+                bad = "it is not a finite number";
+            }
+            else if (declared)
+            {
+                _floats[key] = (float)Clamp(key, d, range);
+            }
+            else if (!float.IsFinite((float)d))
+            {
+                bad = "it is too large for a float";
+            }
+            else
+            {
+                _floats[key] = (float)d;
+            }
+        }
+        if (bad is not null)
+        {
+            _log?.Warning($"Settings: \"{LogText.Echo(key)}\" is dropped: {bad} ({LogText.Echo(entry.Value.GetRawText())})");
+        }
+    }
+
+    private double Clamp(string key, double value, SettingRanges.Range range)
+    {
+        var clamped = Math.Clamp(value, range.Min, range.Max);
+        if (clamped != value)
+        {
+            _log?.Warning($"Settings: \"{LogText.Echo(key)}\" = {value.ToString(CultureInfo.InvariantCulture)} is out of its range ({range.Describe()}); {clamped.ToString(CultureInfo.InvariantCulture)} is used");
+        }
+        return clamped;
     }
 }

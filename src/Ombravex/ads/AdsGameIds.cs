@@ -16,7 +16,12 @@ public static class AdsGameIds
 
     private static readonly Lazy<(string Android, string Ios)> Loaded = new(() => Load(DefaultFile(), Environment.GetEnvironmentVariable));
 
+    private static readonly Lazy<string?> Refusal = new(() => Refused(Environment.GetEnvironmentVariable));
+
     public static string Android => Loaded.Value.Android;
+
+    /// <summary>What the environment asked for that was refused, as a warning; null when nothing was.</summary>
+    public static string? EnvironmentRefusal => Refusal.Value;
 
     public static string Ios => Loaded.Value.Ios;
 
@@ -51,6 +56,22 @@ public static class AdsGameIds
         android = Clean(environment(AndroidVariable)) is { Length: > 0 } a ? a : android;
         ios = Clean(environment(IosVariable)) is { Length: > 0 } i ? i : ios;
         return (android, ios);
+    }
+
+    /// <summary>The override variables that are set but hold no acceptable id, named in one warning; or null.</summary>
+    public static string? Refused(Func<string, string?> environment)
+    {
+        var refused = new List<string>();
+        foreach (var variable in new[] { AndroidVariable, IosVariable })
+        {
+            var value = environment(variable);
+            if (!string.IsNullOrEmpty(value) && Clean(value).Length == 0)
+            {
+                refused.Add(variable + "=\"" + Platform.Runtime.LogText.Echo(value, MaxIdLength) + "\"");
+            }
+        }
+        return refused.Count == 0 ? null : "the ads game id " + string.Join(" and ", refused)
+            + " is refused (an id is at most " + MaxIdLength + " letters, digits, '.', '_' or '-'); the shipped id is used";
     }
 
     private static string Read(JsonElement root, string name) =>

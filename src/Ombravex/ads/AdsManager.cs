@@ -121,6 +121,10 @@ public sealed class AdsManager : Behaviour, IAdsListener
         var initialises = !ads.IsInitialized;
         if (initialises)
         {
+            if (AdsGameIds.EnvironmentRefusal is { } refusal)
+            {
+                Log.Warning("AdsManager: " + refusal);
+            }
             if (gameId.Length == 0)
             {
                 Log.Warning("AdsManager: no game id is configured for this platform");
@@ -131,7 +135,12 @@ public sealed class AdsManager : Behaviour, IAdsListener
         registered = true;
 
         NexoAdsSecondsSinceLastAd = Settings.GetFloat(SecondsSinceLastAdKey, 0f);
-        gameLaunchCounter = Settings.GetInt(LaunchCountKey, 0) + (initialises ? 1 : 0);
+        gameLaunchCounter = Settings.GetInt(LaunchCountKey, 0);
+        if (initialises && gameLaunchCounter < int.MaxValue)
+        {
+            // Counts up to the largest int and stays there: a wrapped count would show banners to no one.
+            gameLaunchCounter++;
+        }
         if (initialises)
         {
             Settings.SetInt(LaunchCountKey, gameLaunchCounter);
@@ -306,7 +315,8 @@ public sealed class AdsManager : Behaviour, IAdsListener
 
     private void Count(string key)
     {
-        Settings.SetInt(key, Settings.GetInt(key, 0) + 1);
+        var n = Settings.GetInt(key, 0);
+        Settings.SetInt(key, n == int.MaxValue ? n : n + 1);
         Settings.Save();
     }
 

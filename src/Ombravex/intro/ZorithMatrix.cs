@@ -125,10 +125,12 @@ public sealed class ZorithMatrix : Behaviour
         {
             var phrase = phrases[a];
             name = "Randomized Phrase " + Int(spawnCount) + ": " + Int(a) + "/" + Int(phrases.Length) + " = " + phrase;
+            // One cell per text element: an emoji or a letter with its accents stays whole.
             var cells = tempZorith?.myTexts ?? [];
-            for (var i = 0; i < phrase.Length && i < cells.Length; i++)
+            var elements = StringInfo.GetTextElementEnumerator(phrase);
+            for (var i = 0; i < cells.Length && elements.MoveNext(); i++)
             {
-                cells[i].Text = phrase[i].ToString();
+                cells[i].Text = elements.GetTextElement();
             }
         }
         group.Name = name;

@@ -11,9 +11,11 @@ public readonly struct LivesStore(Settings settings, bool perLevel)
 {
     public const string GlobalLivesKey = "GlobalLives";
     public const int StartingLives = 3;
+    public const string LevelLivesPrefix = "Level";
+    public const string LevelLivesSuffix = "Lives";
 
     /// <summary>The key of level N's own lives when lives are kept per level.</summary>
-    public static string LevelLivesKey(int level) => "Level" + level.ToString(CultureInfo.InvariantCulture) + "Lives";
+    public static string LevelLivesKey(int level) => LevelLivesPrefix + level.ToString(CultureInfo.InvariantCulture) + LevelLivesSuffix;
 
     /// <summary>Whether a level's lives count at all; losing a ball in practice costs none.</summary>
     public static bool Counts(int level) => level != LevelLayouts.Practice;

@@ -1,7 +1,9 @@
 using System.Text;
 using Ombravex.Intro;
 using Ombravex.Platform.Runtime;
+using Ombravex.Platform.Storage;
 using Ombravex.Scenes.Intro;
+using Ombravex.Tests.Files;
 using Ombravex.Tests.TextStore;
 using Xunit;
 
@@ -11,7 +13,8 @@ public class PhraseRainLoadTests
 {
     private const string Damaged = "OMBRA\uFFFDVEX";
     private const string Brand = "OMBRA\u00B3VEX";
-    private static readonly string NL = Environment.NewLine;
+    // Lines are written with a line feed on every platform.
+    private const string NL = "\n";
 
     internal static ZorithMatrix Spawner(StoreWorld w, Action<ZorithMatrix>? configure = null)
     {
@@ -191,6 +194,83 @@ public class PhraseRainLoadTests
         var aside = Assert.Single(Directory.GetFiles(w.Folder, "lines.txt.corrupt-*"));
         Assert.Equal(binary, File.ReadAllBytes(aside));
         Assert.DoesNotContain(w.World.Log.Entries, e => e.Level == Ombravex.Platform.Runtime.LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_binary_file_is_kept_aside_once_and_later_launches_read_the_cleaned_file()
+    {
+        var folder = StoreWorld.NewFolder();
+        try
+        {
+            byte[] binary = [(byte)'h', (byte)'i', 0x00, 0x0A, 0xFF, 0xFE, 0x00, (byte)'A'];
+            for (var launch = 0; launch < 3; launch++)
+            {
+                using var w = new StoreWorld(folder);
+                if (launch == 0)
+                {
+                    w.WriteBytes("lines.txt", binary);
+                }
+                var m = Spawner(w);
+                w.World.Step();
+                // Cleaned after the sort, so the first launch's order is the damaged lines' order.
+                Assert.Equal(["A", "hi"], m.zorithPhrases!.Order(StringComparer.Ordinal));
+            }
+            Assert.Equal("A\nhi", File.ReadAllText(Path.Combine(folder, "lines.txt")));
+            Assert.Single(Directory.GetFiles(folder, "lines.txt.corrupt-*"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_phrase_file_over_its_cap_is_kept_aside_and_the_shipped_list_used()
+    {
+        using var w = new StoreWorld();
+        var phrases = FileNodes.Sparse(Path.Combine(w.Folder, PhraseRain.FileName), 9L * 1024 * 1024);
+        var m = PhraseRain.Create(w.World.Scene, PhraseRain.DefaultPosition).Require<ZorithMatrix>();
+
+        w.World.Step();
+
+        Assert.True(m.zorithPhrases!.Length >= 90);
+        Assert.Contains(Brand, m.zorithPhrases);
+        var aside = Assert.Single(Directory.GetFiles(w.Folder, PhraseRain.FileName + ".corrupt-*"));
+        Assert.Equal(9L * 1024 * 1024, new FileInfo(aside).Length);
+        Assert.Contains(w.Warnings(), t => t.StartsWith(phrases + " is 9437184 bytes, more than the 8 MB it may have", StringComparison.Ordinal));
+        Assert.True(new FileInfo(phrases).Length < 8192);
+    }
+
+    [Fact]
+    public void A_phrase_file_that_is_a_named_pipe_never_holds_up_the_intro()
+    {
+        using var w = new StoreWorld();
+        FileNodes.Fifo(w.StorePath);
+        var m = Spawner(w, m => m.DefaultPhraseFile = PhraseRain.ShippedPhraseFile);
+
+        w.World.RunFor(1f);
+
+        Assert.Null(m.zorithPhrases);
+        Assert.Equal(FileKind.Other, FileKinds.Of(w.StorePath));
+        Assert.Contains("Phrase rain: no phrases could be read; the rain stays off and the intro goes on", w.Warnings());
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_linked_phrase_file_stays_a_link_and_its_target_is_rewritten_with_its_mode()
+    {
+        using var w = new StoreWorld();
+        var target = Path.Combine(w.Folder, "mine.txt");
+        File.WriteAllText(target, "b\na\nA");
+        File.SetUnixFileMode(target, UnixFileMode.UserRead);
+        File.CreateSymbolicLink(w.StorePath, target);
+        Spawner(w);
+
+        w.World.Step();
+
+        Assert.Equal(target, new FileInfo(w.StorePath).LinkTarget);
+        Assert.Equal("a\nb", File.ReadAllText(target));
+        Assert.Equal(UnixFileMode.UserRead, File.GetUnixFileMode(target));
     }
 
     [Fact]

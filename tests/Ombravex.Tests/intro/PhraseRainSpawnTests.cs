@@ -51,7 +51,10 @@ public class PhraseRainSpawnTests
     [InlineData("HELLO", new[] { "H", "E", "L" })]
     [InlineData("HI", new[] { "H", "I", Blank })]
     [InlineData("", new[] { Blank, Blank, Blank })]
-    public void A_phrase_fills_one_cell_per_character_and_drops_what_does_not_fit(string phrase, string[] cells)
+    [InlineData("\U0001F600!", new[] { "\U0001F600", "!", Blank })]
+    [InlineData("e\u0301te", new[] { "e\u0301", "t", "e" })]
+    [InlineData("\U0001F1EB\U0001F1F7\U0001F44D\U0001F3FDx", new[] { "\U0001F1EB\U0001F1F7", "\U0001F44D\U0001F3FD", "x" })]
+    public void A_phrase_fills_one_cell_per_text_element_and_drops_what_does_not_fit(string phrase, string[] cells)
     {
         using var w = new StoreWorld();
         var m = Rain(w, phrase);

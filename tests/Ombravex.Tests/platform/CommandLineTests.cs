@@ -12,6 +12,7 @@ public class CommandLineTests
     [InlineData("--ads", "sometimes")]
     [InlineData("--seed", "x")]
     [InlineData("--audio-out")]
+    [InlineData("--headless", "--screenshot", "s.png")]
     public void Bad_options_are_refused_with_a_reason(params string[] args)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -21,10 +22,12 @@ public class CommandLineTests
     [Fact]
     public void Every_documented_option_parses()
     {
-        var c = CommandLine.Parse(["--headless", "--scene", "Game", "--frames", "60", "--data-dir", "d", "--input", "i",
+        var c = CommandLine.Parse(["--scene", "Game", "--frames", "60", "--data-dir", "d", "--input", "i",
             "--dump", "-", "--screenshot", "s.png", "--autoplay", "--ads", "skip", "--seed", "-4", "--audio-out", "a.wav",
             "--verbose", "--version"]);
-        Assert.True(c.Headless);
+        Assert.False(c.Headless);
+        Assert.Equal("s.png", c.ScreenshotFile);
+        Assert.True(CommandLine.Parse(["--headless", "--dump", "-"]).Headless);
         Assert.Equal("Game", c.Scene);
         Assert.Equal(60, c.Frames);
         Assert.Equal("skip", c.AdsMode);
@@ -33,5 +36,21 @@ public class CommandLineTests
         Assert.Equal(CommandLine.StandardOutput, c.DumpFile);
         Assert.Equal("a.wav", c.AudioOutFile);
         Assert.True(c.Verbose && c.Version);
+    }
+
+    [Theory]
+    [InlineData("--data-dir")]
+    [InlineData("--input")]
+    [InlineData("--dump")]
+    [InlineData("--screenshot")]
+    [InlineData("--scene")]
+    [InlineData("--frames")]
+    [InlineData("--ads")]
+    [InlineData("--seed")]
+    [InlineData("--audio-out")]
+    public void An_empty_value_is_refused_by_the_parser(string option)
+    {
+        var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse([option, ""]));
+        Assert.Equal(option + " needs a value, not an empty one", ex.Message);
     }
 }

@@ -35,7 +35,7 @@ public sealed class QuietConsoleTests : IDisposable
             "--frames", "5", "--data-dir", Path.Combine(_dir, "data")]);
 
         Assert.Equal(1, run.ExitCode);
-        Assert.Equal(["[error] " + Ombravex.Platform.Host.WindowHost.NoWindowError], run.Lines);
+        Assert.Equal(["Ombravex: cannot open a window (no display: DISPLAY is not set); run with --headless to play without one"], run.Lines);
     }
 
     [DisplayTheory]

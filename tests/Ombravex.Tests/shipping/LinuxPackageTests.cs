@@ -42,8 +42,11 @@ public sealed class LinuxPackageTests : IDisposable
         AssertIcon(Path.Combine(folder, "ombravex-bricks.png"));
 
         string[] play = ["--headless", "--scene", "Game", "--autoplay", "--frames", "600", "--seed", "7"];
-        var packaged = GameProcess.Run(binary, [.. play, "--data-dir", Path.Combine(_dir, "d1"), "--dump", Path.Combine(_dir, "packaged.json")]);
-        var reference = GameProcess.RunBuilt([.. play, "--data-dir", Path.Combine(_dir, "d2"), "--dump", Path.Combine(_dir, "built.json")]);
+        // One fresh data folder for both: the dump's log names the folder in use.
+        var data = Path.Combine(_dir, "d1");
+        var packaged = GameProcess.Run(binary, [.. play, "--data-dir", data, "--dump", Path.Combine(_dir, "packaged.json")]);
+        Directory.Delete(data, recursive: true);
+        var reference = GameProcess.RunBuilt([.. play, "--data-dir", data, "--dump", Path.Combine(_dir, "built.json")]);
         Assert.Equal((0, 0), (packaged.ExitCode, reference.ExitCode));
         Assert.Equal(File.ReadAllBytes(Path.Combine(_dir, "built.json")), File.ReadAllBytes(Path.Combine(_dir, "packaged.json")));
 

@@ -137,16 +137,16 @@ public class LineEditTests
     }
 
     [Fact]
-    public void A_CRLF_file_keeps_its_carriage_returns_and_only_a_bare_one_is_blank()
+    public void A_CRLF_file_reads_without_its_carriage_returns_so_its_empty_lines_are_blank()
     {
         using var w = new StoreWorld();
         w.WriteText("lines.txt", "a\r\n\r\n b\r\nlast");
         Assert.True(w.Store.ReadFile(false));
-        Assert.Equal(["a\r", "\r", " b\r", "last"], w.Store.txtStrings!);
+        Assert.Equal(["a", "", " b", "last"], w.Store.txtStrings!);
 
         Assert.Equal(1, w.Store.DeleteEmptyLines());
 
-        Assert.Equal(["a\r", " b\r", "last"], w.Store.txtStrings!);
+        Assert.Equal(["a", " b", "last"], w.Store.txtStrings!);
     }
 
     [Theory]

@@ -52,6 +52,7 @@ public static class PhraseRain
         var store = o.Add<TextAssetReadWrite>();
         store.txtFilePath = "/";
         store.txtFileName = FileName;
+        store.ReplacementFile = ShippedPhraseFile;
         var matrix = o.Add<ZorithMatrix>();
         matrix.myTextWriter = store;
         matrix.ZorithPrefab = ZorithPrefab;
