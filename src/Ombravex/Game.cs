@@ -75,6 +75,7 @@ public static class Game
             Frames = cli.Frames,
             Script = script,
             ScreenshotFile = cli.ScreenshotFile,
+            Fps = cli.Fps,
             InputFilter = cli.Autoplay ? new Autoplay().Filter : null,
         };
         engine.LoadSceneNow(startIndex);
@@ -83,6 +84,10 @@ public static class Game
             if (cli.ScreenshotFile is not null)
             {
                 log.Warning("--screenshot needs a window; no screenshot is taken in a headless run");
+            }
+            if (cli.Fps is not null)
+            {
+                log.Warning("--fps caps a window's frames; a headless run is not paced");
             }
             HeadlessHost.Run(engine, options);
         }

@@ -7,7 +7,7 @@ public sealed class CommandLine
 {
     public const string Usage =
         "Usage: Ombravex [--headless] [--scene N|NAME] [--frames N] [--data-dir DIR] [--input FILE]\n" +
-        "                [--dump FILE] [--screenshot FILE] [--autoplay] [--ads MODE] [--seed N] [--help]\n" +
+        "                [--dump FILE] [--screenshot FILE] [--autoplay] [--ads MODE] [--seed N] [--fps N] [--help]\n" +
         "  --headless         no window and no audio; every frame is 1/60 s; the screen is 1280 x 720\n" +
         "  --scene N|NAME     start at this scene of the build list (default 0)\n" +
         "  --frames N         stop after N frames\n" +
@@ -18,9 +18,13 @@ public sealed class CommandLine
         "  --autoplay         the paddle plays by itself\n" +
         "  --ads MODE         simulated ads: ready, unready, fail, skip or slow\n" +
         "  --seed N           first seed of the shared random generator\n" +
+        "  --fps N            frame cap of the window (default: the monitor's refresh rate when vsync does not hold)\n" +
         "  --help             show this text\n";
 
     public static readonly string[] AdsModes = ["ready", "unready", "fail", "skip", "slow"];
+
+    /// <summary>The highest frame cap <c>--fps</c> takes.</summary>
+    public const int MaxFps = 1000;
 
     public bool Headless { get; private set; }
     public string? Scene { get; private set; }
@@ -32,6 +36,7 @@ public sealed class CommandLine
     public bool Autoplay { get; private set; }
     public string AdsMode { get; private set; } = "ready";
     public int? Seed { get; private set; }
+    public int? Fps { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> naming the problem.</summary>
@@ -91,6 +96,14 @@ public sealed class CommandLine
                         throw new CommandLineException($"--seed takes a 32-bit whole number, not \"{seed}\"");
                     }
                     c.Seed = s;
+                    break;
+                case "--fps":
+                    var fps = Value(args, ref i, a);
+                    if (!int.TryParse(fps, NumberStyles.None, CultureInfo.InvariantCulture, out var cap) || cap is < 1 or > MaxFps)
+                    {
+                        throw new CommandLineException($"--fps takes a whole number from 1 to {MaxFps}, not \"{fps}\"");
+                    }
+                    c.Fps = cap;
                     break;
                 default:
                     throw new CommandLineException($"unknown option \"{a}\"");

@@ -8,7 +8,9 @@ namespace Ombravex.Platform.Host;
 
 /// <summary>
 /// Runs the frame loop in a resizable desktop window with vsync: F11 or Alt+Enter toggles full screen, focus and
-/// minimise changes reach the game as focus and pause events, and the last frame can be saved as a PNG.
+/// minimise changes reach the game as focus and pause events, and the last frame can be saved as a PNG. The window
+/// opens fitted to its screen or where it was left (<see cref="WindowKeeper"/>); frames are paced when vsync does
+/// not hold or a cap is given (<see cref="FramePacer"/>).
 /// </summary>
 public static class WindowHost
 {
@@ -19,7 +21,8 @@ public static class WindowHost
     public static void Run(Engine engine, HostOptions options)
     {
         // No multisampling: a software GL (Xvfb, virtual machines) spends more on it than on the whole scene.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Hidden until it is sized and placed for its screen.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())
@@ -28,7 +31,12 @@ public static class WindowHost
             return;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        var keeper = new WindowKeeper();
+        keeper.Place(engine.Settings);
+        var pacer = FramePacer.For(options.Fps, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        var pacingLogged = false;
+        var pad = new GamepadReader();
         var renderer = new SceneRenderer(engine.Log);
         engine.Draw = renderer.Draw;
         var scripted = options.Script is null ? null : engine.AddSystem(new ScriptedInput(options.Script));
@@ -53,7 +61,8 @@ public static class WindowHost
                     engine.Device.ScreenWidth = w;
                     engine.Device.ScreenHeight = h;
                 }
-                var raw = scripted?.Next(frame) ?? ReadInput(keys, touches);
+                var raw = scripted?.Next(frame) ?? ReadInput(keys, touches, pad, engine.Log);
+                scripted?.DeliverFocus(engine);
                 if (options.InputFilter is not null)
                 {
                     raw = options.InputFilter(engine, raw);
@@ -71,10 +80,23 @@ public static class WindowHost
                 }
                 Raylib.EndDrawing();
                 last = now;
+                keeper.Track();
                 if (minimised)
                 {
                     // No vsync pacing while hidden: do not spin.
                     Thread.Sleep(16);
+                }
+                var wait = pacer.AfterFrame(watch.Elapsed.TotalSeconds);
+                if (pacer.Pacing && !pacingLogged)
+                {
+                    pacingLogged = true;
+                    engine.Log.Info(options.Fps is null
+                        ? $"Vsync does not hold here: frames are paced at {pacer.Rate} a second"
+                        : $"Frames are capped at {pacer.Rate} a second");
+                }
+                if (wait > 0)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(wait));
                 }
             }
             if (options.ScreenshotFile is not null && !screenshotTaken)
@@ -88,6 +110,7 @@ public static class WindowHost
         }
         finally
         {
+            keeper.Remember(engine.Settings);
             engine.Draw = null;
             renderer.Dispose();
             Raylib.CloseWindow();
@@ -134,7 +157,7 @@ public static class WindowHost
     }
 
     /// <summary>This frame's input, read into the loop's own key and touch buffers.</summary>
-    private static RawInput ReadInput(bool[] keys, System.Numerics.Vector2[] touches)
+    private static RawInput ReadInput(bool[] keys, System.Numerics.Vector2[] touches, GamepadReader pad, Ombravex.Platform.Runtime.Log log)
     {
         keys[(int)Key.Escape] = Raylib.IsKeyDown(KeyboardKey.Escape);
         keys[(int)Key.Space] = Raylib.IsKeyDown(KeyboardKey.Space);
@@ -142,12 +165,19 @@ public static class WindowHost
         keys[(int)Key.F11] = Raylib.IsKeyDown(KeyboardKey.F11);
         keys[(int)Key.LeftAlt] = Raylib.IsKeyDown(KeyboardKey.LeftAlt);
         keys[(int)Key.RightAlt] = Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        keys[(int)Key.Tab] = Raylib.IsKeyDown(KeyboardKey.Tab);
+        keys[(int)Key.Left] = Raylib.IsKeyDown(KeyboardKey.Left);
+        keys[(int)Key.Right] = Raylib.IsKeyDown(KeyboardKey.Right);
+        keys[(int)Key.Up] = Raylib.IsKeyDown(KeyboardKey.Up);
+        keys[(int)Key.Down] = Raylib.IsKeyDown(KeyboardKey.Down);
+        keys[(int)Key.LeftShift] = Raylib.IsKeyDown(KeyboardKey.LeftShift);
+        keys[(int)Key.RightShift] = Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (var k = 0; k < 26; k++)
         {
             keys[(int)Key.A + k] = Raylib.IsKeyDown((KeyboardKey)((int)KeyboardKey.A + k));
         }
         // On the desktop the mouse is the pointer; the window system mirrors it as a touch, which would count twice.
-        return new RawInput
+        var raw = new RawInput
         {
             MousePosition = Raylib.GetMousePosition(),
             Mouse0 = Raylib.IsMouseButtonDown(MouseButton.Left),
@@ -157,5 +187,7 @@ public static class WindowHost
             Touches = touches,
             Keys = keys,
         };
+        pad.Read(ref raw, log);
+        return raw;
     }
 }
