@@ -13,7 +13,7 @@ internal sealed class UiPainter : IUiImageCanvas
 {
     private static readonly RColor RingColor = new(255, 214, 80, 255);
     private const float RingGap = 5f;
-    private const float RingWidth = 4f;
+    private const float RingWidth = 5f;
 
     private readonly FontLibrary _fonts;
     private readonly TextLayout _layout = new();
@@ -57,7 +57,7 @@ internal sealed class UiPainter : IUiImageCanvas
         var r = new Rectangle(box.X - gap, box.Y - gap, box.Width + 2 * gap, box.Height + 2 * gap);
         var shortest = MathF.Min(r.Width, r.Height);
         var radius = (corner + RingGap) * _scale;
-        Raylib.DrawRectangleRoundedLinesEx(r, MathF.Min(1f, 2f * radius / MathF.Max(1f, shortest)), 8, MathF.Max(2f, RingWidth * _scale), RingColor);
+        Raylib.DrawRectangleRoundedLinesEx(r, MathF.Min(1f, 2f * radius / MathF.Max(1f, shortest)), 8, MathF.Max(3f, RingWidth * _scale), RingColor);
     }
 
     private void DrawImage(UiImage img, UiBox box)

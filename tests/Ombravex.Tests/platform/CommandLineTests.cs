@@ -11,6 +11,11 @@ public class CommandLineTests
     [InlineData("--frames")]
     [InlineData("--ads", "sometimes")]
     [InlineData("--seed", "x")]
+    [InlineData("--fps", "0")]
+    [InlineData("--fps", "1001")]
+    [InlineData("--fps", "59.94")]
+    [InlineData("--fps", "-30")]
+    [InlineData("--fps")]
     public void Bad_options_are_refused_with_a_reason(params string[] args)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -21,12 +26,13 @@ public class CommandLineTests
     public void Every_documented_option_parses()
     {
         var c = CommandLine.Parse(["--headless", "--scene", "Game", "--frames", "60", "--data-dir", "d", "--input", "i",
-            "--dump", "o.json", "--screenshot", "s.png", "--autoplay", "--ads", "skip", "--seed", "-4"]);
+            "--dump", "o.json", "--screenshot", "s.png", "--autoplay", "--ads", "skip", "--seed", "-4", "--fps", "30"]);
         Assert.True(c.Headless);
         Assert.Equal("Game", c.Scene);
         Assert.Equal(60, c.Frames);
         Assert.Equal("skip", c.AdsMode);
         Assert.Equal(-4, c.Seed);
         Assert.True(c.Autoplay);
+        Assert.Equal(30, c.Fps);
     }
 }
