@@ -121,12 +121,17 @@ public static class Game
             Frames = cli.Frames,
             Script = script,
             ScreenshotFile = cli.ScreenshotFile,
+            Fps = cli.Fps,
             InputFilter = cli.Autoplay ? new Autoplay().Filter : null,
             StartScene = startIndex,
         };
         var shotSaved = true;
         if (cli.Headless)
         {
+            if (cli.Fps is not null)
+            {
+                engine.Log.Warning("--fps caps a window's frames; a headless run is not paced");
+            }
             HeadlessHost.Run(engine, options);
         }
         else

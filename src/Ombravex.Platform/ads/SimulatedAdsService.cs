@@ -481,6 +481,8 @@ public sealed class SimulatedAdsService : IAdsService, IEngineSystem
         skip.Object.Require<UiRect>().Pivot = new Vector2(1f, 1f);
         skip.Object.SetActive(false);
         _skipButton = skip.Object;
+        // Closable without a mouse: the focus ring takes whichever of the two is up.
+        root.Add<UiFocusGroup>().Default = close;
         _overlay = root;
     }
 

@@ -8,7 +8,7 @@ public sealed class CommandLine
     public const string Usage =
         "Usage: Ombravex [--headless] [--scene N|NAME] [--frames N] [--data-dir DIR] [--input FILE]\n" +
         "                [--dump FILE|-] [--screenshot FILE] [--autoplay] [--ads MODE] [--seed N]\n" +
-        "                [--audio-out FILE.wav] [--verbose] [--version] [--help]\n" +
+        "                [--fps N] [--audio-out FILE.wav] [--verbose] [--version] [--help]\n" +
         "  --headless         no window and no audio; every frame is 1/60 s; the screen is 1280 x 720\n" +
         "  --scene N|NAME     start at this scene of the build list (default 0)\n" +
         "  --frames N         stop after N frames\n" +
@@ -22,12 +22,16 @@ public sealed class CommandLine
         "  --audio-out FILE   write what the mixer plays as a WAV (48 kHz, stereo, 16-bit; headless: in game time)\n" +
         "  --verbose          info and diagnostic lines on the console too (the log file always has them)\n" +
         "  --version          print the version and exit\n" +
+        "  --fps N            frame cap of the window (default: the monitor's refresh rate when vsync does not hold)\n" +
         "  --help             show this text\n";
 
     /// <summary>The value of --dump that sends the dump to standard output.</summary>
     public const string StandardOutput = Dump.StandardOutput;
 
     public static readonly string[] AdsModes = ["ready", "unready", "fail", "skip", "slow"];
+
+    /// <summary>The highest frame cap <c>--fps</c> takes.</summary>
+    public const int MaxFps = 1000;
 
     public bool Headless { get; private set; }
     public string? Scene { get; private set; }
@@ -42,6 +46,7 @@ public sealed class CommandLine
     public string? AudioOutFile { get; private set; }
     public bool Verbose { get; private set; }
     public bool Version { get; private set; }
+    public int? Fps { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> naming the problem.</summary>
@@ -110,6 +115,14 @@ public sealed class CommandLine
                         throw new CommandLineException($"--seed takes a 32-bit whole number, not \"{seed}\"");
                     }
                     c.Seed = s;
+                    break;
+                case "--fps":
+                    var fps = Value(args, ref i, a);
+                    if (!int.TryParse(fps, NumberStyles.None, CultureInfo.InvariantCulture, out var cap) || cap is < 1 or > MaxFps)
+                    {
+                        throw new CommandLineException($"--fps takes a whole number from 1 to {MaxFps}, not \"{fps}\"");
+                    }
+                    c.Fps = cap;
                     break;
                 default:
                     throw new CommandLineException($"unknown option \"{a}\"");

@@ -9,8 +9,8 @@ using Ombravex.Platform.UI;
 namespace Ombravex.Platform.Host;
 
 /// <summary>
-/// Writes the state of a run as JSON: frame, time, scene, objects with their components' public fields,
-/// widgets, stored settings and the log. References are written as object names.
+/// Writes the state of a run as JSON: frame, time, scene, whether play is paused, objects with their components'
+/// public fields, widgets, stored settings and the log. References are written as object names.
 /// </summary>
 public static class Dump
 {
@@ -57,6 +57,7 @@ public static class Dump
         w.WriteNumber("frame", engine.Clock.FrameCount);
         w.WriteNumber("time", engine.Clock.Time);
         w.WriteString("scene", scene?.Name);
+        w.WriteBoolean("paused", engine.Clock.Paused);
         w.WriteStartArray("objects");
         if (scene is not null)
         {

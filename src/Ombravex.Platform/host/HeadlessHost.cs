@@ -25,6 +25,7 @@ public static class HeadlessHost
         while (!engine.Device.QuitRequested && (options.Frames is null || frame < options.Frames))
         {
             var raw = scripted?.Next(frame) ?? default;
+            scripted?.DeliverFocus(engine);
             if (options.InputFilter is not null)
             {
                 raw = options.InputFilter(engine, raw);

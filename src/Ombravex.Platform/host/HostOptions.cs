@@ -16,4 +16,7 @@ public sealed class HostOptions
     public Func<Engine, RawInput, RawInput>? InputFilter { get; init; }
 
     public string? ScreenshotFile { get; init; }
+
+    /// <summary>The window's frame cap; null paces to the monitor's refresh rate when vsync does not hold.</summary>
+    public int? Fps { get; init; }
 }

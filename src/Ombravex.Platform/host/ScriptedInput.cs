@@ -7,7 +7,8 @@ namespace Ombravex.Platform.Host;
 
 /// <summary>
 /// Turns an input script into raw input frame by frame; the state of each verb lasts until changed. Clicks are
-/// carried out in the widget phase of the frame, on the active button of that object name.
+/// carried out in the widget phase of the frame, on the active button of that object name. The gamepad counts as
+/// plugged in from its first scripted event on; focus events reach the game through <see cref="DeliverFocus"/>.
 /// </summary>
 public sealed class ScriptedInput : IEngineSystem
 {
@@ -15,10 +16,14 @@ public sealed class ScriptedInput : IEngineSystem
     private readonly List<ScriptEvent> _frameEvents = [];
     private readonly List<string> _clicks = [];
     private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _pad = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly List<bool> _focus = [];
     private readonly Vector2[] _touch = new Vector2[1];
     private Vector2 _pointer;
     private bool _pressed;
     private bool _touching;
+    private bool _padConnected;
+    private float _stickX;
 
     public ScriptedInput(InputScript script) => _script = script;
 
@@ -26,6 +31,7 @@ public sealed class ScriptedInput : IEngineSystem
     public RawInput Next(long frame)
     {
         _frameEvents.Clear();
+        _focus.Clear();
         _script.TakeFrame(frame, _frameEvents);
         foreach (var e in _frameEvents)
         {
@@ -56,6 +62,20 @@ public sealed class ScriptedInput : IEngineSystem
                 case ScriptVerb.Click:
                     _clicks.Add(e.Name!);
                     break;
+                case ScriptVerb.Pad:
+                    if (InputScript.TryPadButton(e.Name!, out var button))
+                    {
+                        _padConnected = true;
+                        _pad[(int)button] = e.Down;
+                    }
+                    break;
+                case ScriptVerb.Stick:
+                    _padConnected = true;
+                    _stickX = e.Point.X;
+                    break;
+                case ScriptVerb.Focus:
+                    _focus.Add(e.Down);
+                    break;
             }
         }
         return new RawInput
@@ -65,7 +85,20 @@ public sealed class ScriptedInput : IEngineSystem
             TouchCount = _touching ? 1 : 0,
             Touches = _touch,
             Keys = _keys,
+            PadConnected = _padConnected,
+            Pad = _pad,
+            StickX = _stickX,
         };
+    }
+
+    /// <summary>Sends the focus events of the frame taken last to the game, in script order.</summary>
+    public void DeliverFocus(Engine engine)
+    {
+        foreach (var gained in _focus)
+        {
+            engine.NotifyFocus(gained);
+        }
+        _focus.Clear();
     }
 
     public void OnBeforeBehaviours(Engine engine)

@@ -8,7 +8,9 @@ namespace Ombravex.Platform.Host;
 
 /// <summary>
 /// Runs the frame loop in a resizable desktop window with vsync: F11 or Alt+Enter toggles full screen, focus and
-/// minimise changes reach the game as focus and pause events, and the last frame can be saved as a PNG.
+/// minimise changes reach the game as focus and pause events, and the last frame can be saved as a PNG. The window
+/// opens fitted to its screen or where it was left (<see cref="WindowKeeper"/>); frames are paced when vsync does
+/// not hold or a cap is given (<see cref="FramePacer"/>).
 /// </summary>
 public static class WindowHost
 {
@@ -26,14 +28,20 @@ public static class WindowHost
     {
         using var libraryLog = DrawingLibraryLog.Install(engine.Log.Diagnostics);
         // No multisampling: a software GL (Xvfb, virtual machines) spends more on it than on the whole scene.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Hidden until it is sized and placed for its screen.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())
         {
             throw new WindowUnavailableException("the window system refused it");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        var keeper = new WindowKeeper();
+        keeper.Place(engine.Settings);
+        var pacer = FramePacer.For(options.Fps, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        var pacingLogged = false;
+        var pad = new GamepadReader();
         // The first scene is built once the window is up: its sounds, synthesised in the background, had the
         // window's opening to get ready.
         if (options.StartScene is { } start)
@@ -64,7 +72,8 @@ public static class WindowHost
                     engine.Device.ScreenWidth = w;
                     engine.Device.ScreenHeight = h;
                 }
-                var raw = scripted?.Next(frame) ?? ReadInput(keys, touches);
+                var raw = scripted?.Next(frame) ?? ReadInput(keys, touches, pad, engine.Log);
+                scripted?.DeliverFocus(engine);
                 if (options.InputFilter is not null)
                 {
                     raw = options.InputFilter(engine, raw);
@@ -86,10 +95,23 @@ public static class WindowHost
                     engine.Log.Info($"{FirstFrameLog} {SinceProcessStart():F0} ms after the process started");
                 }
                 last = now;
+                keeper.Track();
                 if (minimised)
                 {
                     // No vsync pacing while hidden: do not spin.
                     Thread.Sleep(16);
+                }
+                var wait = pacer.AfterFrame(watch.Elapsed.TotalSeconds);
+                if (pacer.Pacing && !pacingLogged)
+                {
+                    pacingLogged = true;
+                    engine.Log.Info(options.Fps is null
+                        ? $"Vsync does not hold here: frames are paced at {pacer.Rate} a second"
+                        : $"Frames are capped at {pacer.Rate} a second");
+                }
+                if (wait > 0)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(wait));
                 }
             }
             if (options.ScreenshotFile is not null && screenshotSaved is null)
@@ -104,6 +126,7 @@ public static class WindowHost
         }
         finally
         {
+            keeper.Remember(engine.Settings);
             engine.Draw = null;
             renderer.Dispose();
             Raylib.CloseWindow();
@@ -180,7 +203,7 @@ public static class WindowHost
     }
 
     /// <summary>This frame's input, read into the loop's own key and touch buffers.</summary>
-    private static RawInput ReadInput(bool[] keys, System.Numerics.Vector2[] touches)
+    private static RawInput ReadInput(bool[] keys, System.Numerics.Vector2[] touches, GamepadReader pad, Ombravex.Platform.Runtime.Log log)
     {
         keys[(int)Key.Escape] = Raylib.IsKeyDown(KeyboardKey.Escape);
         keys[(int)Key.Space] = Raylib.IsKeyDown(KeyboardKey.Space);
@@ -188,12 +211,19 @@ public static class WindowHost
         keys[(int)Key.F11] = Raylib.IsKeyDown(KeyboardKey.F11);
         keys[(int)Key.LeftAlt] = Raylib.IsKeyDown(KeyboardKey.LeftAlt);
         keys[(int)Key.RightAlt] = Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        keys[(int)Key.Tab] = Raylib.IsKeyDown(KeyboardKey.Tab);
+        keys[(int)Key.Left] = Raylib.IsKeyDown(KeyboardKey.Left);
+        keys[(int)Key.Right] = Raylib.IsKeyDown(KeyboardKey.Right);
+        keys[(int)Key.Up] = Raylib.IsKeyDown(KeyboardKey.Up);
+        keys[(int)Key.Down] = Raylib.IsKeyDown(KeyboardKey.Down);
+        keys[(int)Key.LeftShift] = Raylib.IsKeyDown(KeyboardKey.LeftShift);
+        keys[(int)Key.RightShift] = Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (var k = 0; k < 26; k++)
         {
             keys[(int)Key.A + k] = Raylib.IsKeyDown((KeyboardKey)((int)KeyboardKey.A + k));
         }
         // On the desktop the mouse is the pointer; the window system mirrors it as a touch, which would count twice.
-        return new RawInput
+        var raw = new RawInput
         {
             MousePosition = Raylib.GetMousePosition(),
             Mouse0 = Raylib.IsMouseButtonDown(MouseButton.Left),
@@ -203,5 +233,7 @@ public static class WindowHost
             Touches = touches,
             Keys = keys,
         };
+        pad.Read(ref raw, log);
+        return raw;
     }
 }

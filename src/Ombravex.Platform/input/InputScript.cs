@@ -5,7 +5,9 @@ namespace Ombravex.Platform.Input;
 
 /// <summary>
 /// Scripted input of headless runs: one event per line, "FRAME VERB ARGS", applied at the start of that frame.
-/// Verbs: pointer X Y, press, release, touch X Y, untouch, key NAME down|up, click NAME. "#" starts a comment.
+/// Verbs: pointer X Y, press, release, touch X Y, untouch, key NAME down|up, pad NAME down|up (the gamepad's
+/// buttons), stick X (the gamepad's left stick, x in [-1, 1]), focus lost|gained (the window's focus), click NAME.
+/// "#" starts a comment.
 /// </summary>
 public sealed class InputScript
 {
@@ -86,12 +88,29 @@ public sealed class InputScript
                 {
                     throw new InputScriptException(lineNo, raw, $"unknown key \"{p[2]}\"");
                 }
-                var state = p[3].ToLowerInvariant();
-                if (state is not ("down" or "up"))
+                return new ScriptEvent(frame, lineNo, ScriptVerb.Key, default, key.ToString(), DownOrUp(p[3], lineNo, raw, "a key"));
+            case "pad":
+                Expect(p, 4, lineNo, raw, "pad takes NAME and down or up");
+                if (!TryPadButton(p[2], out var button))
                 {
-                    throw new InputScriptException(lineNo, raw, "a key is down or up");
+                    throw new InputScriptException(lineNo, raw, $"unknown pad button \"{p[2]}\"");
                 }
-                return new ScriptEvent(frame, lineNo, ScriptVerb.Key, default, key.ToString(), state == "down");
+                return new ScriptEvent(frame, lineNo, ScriptVerb.Pad, default, button.ToString(), DownOrUp(p[3], lineNo, raw, "a pad button"));
+            case "stick":
+                Expect(p, 3, lineNo, raw, "stick takes X");
+                if (!float.TryParse(p[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var sx) || !(sx is >= -1f and <= 1f))
+                {
+                    throw new InputScriptException(lineNo, raw, "X must be a number from -1 to 1");
+                }
+                return new ScriptEvent(frame, lineNo, ScriptVerb.Stick, new Vector2(sx, 0f), null, false);
+            case "focus":
+                Expect(p, 3, lineNo, raw, "focus takes lost or gained");
+                var focus = p[2].ToLowerInvariant();
+                if (focus is not ("lost" or "gained"))
+                {
+                    throw new InputScriptException(lineNo, raw, "focus is lost or gained");
+                }
+                return new ScriptEvent(frame, lineNo, ScriptVerb.Focus, default, null, focus == "gained");
             case "click":
                 Expect(p, 3, lineNo, raw, "click takes one object name");
                 return new ScriptEvent(frame, lineNo, ScriptVerb.Click, default, p[2], false);
@@ -102,6 +121,17 @@ public sealed class InputScript
 
     public static bool TryKey(string name, out Key key) =>
         Enum.TryParse(name, ignoreCase: true, out key) && Enum.IsDefined(key) && !int.TryParse(name, out _);
+
+    public static bool TryPadButton(string name, out PadButton button) =>
+        Enum.TryParse(name, ignoreCase: true, out button) && Enum.IsDefined(button) && !int.TryParse(name, out _);
+
+    private static bool DownOrUp(string word, int lineNo, string raw, string what) =>
+        word.ToLowerInvariant() switch
+        {
+            "down" => true,
+            "up" => false,
+            _ => throw new InputScriptException(lineNo, raw, what + " is down or up"),
+        };
 
     private static void Expect(string[] p, int count, int lineNo, string raw, string what)
     {
@@ -121,8 +151,12 @@ public enum ScriptVerb
     Untouch,
     Key,
     Click,
+    Pad,
+    Stick,
+    Focus,
 }
 
+/// <summary>One scripted event: a point for pointer and touch (a stick's x in X), a name for key, pad and click, down (or gained).</summary>
 public readonly record struct ScriptEvent(long Frame, int Line, ScriptVerb Verb, Vector2 Point, string? Name, bool Down);
 
 /// <summary>A bad script line; the line is echoed short and with its control bytes escaped.</summary>

@@ -3,21 +3,40 @@ using System.Numerics;
 namespace Ombravex.Platform.Input;
 
 /// <summary>
-/// What the player is doing this frame: mouse, touches and keys. Hosts (window or scripted) write the raw state
-/// once per frame with <see cref="BeginFrame"/>; the game only reads. Screen points are pixels from the top left.
+/// What the player is doing this frame: mouse, touches, keys and the gamepad. Hosts (window or scripted) write the
+/// raw state once per frame with <see cref="BeginFrame"/>; the game only reads. Screen points are pixels from the
+/// top left. The pad's B is the back button and reads as Escape, as a phone's back button does.
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>Stick travel that counts as no travel: a resting stick never sits exactly at 0.</summary>
+    public const float StickDeadZone = 0.25f;
+
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadCount = Enum.GetValues<PadButton>().Length;
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _keysBefore = new bool[KeyCount];
+    private readonly bool[] _keysConsumed = new bool[KeyCount];
+    private readonly bool[] _pad = new bool[PadCount];
+    private readonly bool[] _padBefore = new bool[PadCount];
+    private readonly bool[] _padConsumed = new bool[PadCount];
     private readonly bool[] _buttons = new bool[3];
     private readonly bool[] _buttonsBefore = new bool[3];
     private readonly Vector2[] _touches = new Vector2[10];
     private bool _anyBefore;
+    private bool _framed;
 
     public Vector2 MousePosition { get; private set; }
     public int TouchCount { get; private set; }
+
+    /// <summary>The mouse is somewhere else than in the frame before.</summary>
+    public bool MouseMoved { get; private set; }
+
+    /// <summary>A gamepad is plugged in.</summary>
+    public bool PadConnected { get; private set; }
+
+    /// <summary>The left stick's x in [-1, 1], 0 inside the dead zone and rising from there to the edge.</summary>
+    public float StickX { get; private set; }
 
     /// <summary>True from the frame a key, button or touch went down while any stays down.</summary>
     public bool AnyHeld { get; private set; }
@@ -33,9 +52,28 @@ public sealed class InputState
 
     public Vector2 TouchPosition(int index) => index >= 0 && index < TouchCount ? _touches[index] : Vector2.Zero;
 
-    public bool KeyHeld(Key key) => _keys[(int)key];
+    public bool KeyHeld(Key key) => _keys[(int)key] && !_keysConsumed[(int)key];
 
-    public bool KeyPressed(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
+    public bool KeyPressed(Key key) => KeyHeld(key) && !_keysBefore[(int)key];
+
+    public bool PadHeld(PadButton button) => _pad[(int)button] && !_padConsumed[(int)button];
+
+    public bool PadPressed(PadButton button) => PadHeld(button) && !_padBefore[(int)button];
+
+    /// <summary>
+    /// The key did its work (it pressed a button): it reads as up until it is let go, so the same stroke does not
+    /// also launch a ball or toggle something else.
+    /// </summary>
+    public void Consume(Key key) => _keysConsumed[(int)key] = true;
+
+    public void Consume(PadButton button)
+    {
+        _padConsumed[(int)button] = true;
+        if (button == PadButton.B)
+        {
+            _keysConsumed[(int)Key.Escape] = true;
+        }
+    }
 
     /// <summary>The primary pointer: the first touch when there is one, else the mouse.</summary>
     public Vector2 PointerPosition => TouchCount > 0 ? _touches[0] : MousePosition;
@@ -47,15 +85,33 @@ public sealed class InputState
     public void BeginFrame(in RawInput raw)
     {
         Array.Copy(_keys, _keysBefore, KeyCount);
+        Array.Copy(_pad, _padBefore, PadCount);
         Array.Copy(_buttons, _buttonsBefore, 3);
+        PadConnected = raw.PadConnected;
+        for (var i = 0; i < PadCount; i++)
+        {
+            _pad[i] = PadConnected && raw.Pad is not null && i < raw.Pad.Length && raw.Pad[i];
+        }
         for (var i = 0; i < KeyCount; i++)
         {
             _keys[i] = raw.Keys is not null && i < raw.Keys.Length && raw.Keys[i];
         }
+        _keys[(int)Key.Escape] |= _pad[(int)PadButton.B];
+        for (var i = 0; i < KeyCount; i++)
+        {
+            _keysConsumed[i] &= _keys[i];
+        }
+        for (var i = 0; i < PadCount; i++)
+        {
+            _padConsumed[i] &= _pad[i];
+        }
+        StickX = PadConnected ? DeadZoned(raw.StickX) : 0f;
         _buttons[0] = raw.Mouse0;
         _buttons[1] = raw.Mouse1;
         _buttons[2] = raw.Mouse2;
+        MouseMoved = _framed && raw.MousePosition != MousePosition;
         MousePosition = raw.MousePosition;
+        _framed = true;
         TouchCount = Math.Min(raw.TouchCount, _touches.Length);
         for (var i = 0; i < TouchCount; i++)
         {
@@ -66,13 +122,31 @@ public sealed class InputState
         {
             any = _keys[i];
         }
+        for (var i = 0; i < PadCount && !any; i++)
+        {
+            any = _pad[i];
+        }
         AnyHeld = any;
         AnyPressed = any && !_anyBefore;
         _anyBefore = any;
     }
+
+    /// <summary>A stick value with the dead zone cut out and the rest stretched back to [-1, 1].</summary>
+    public static float DeadZoned(float x)
+    {
+        if (!float.IsFinite(x))
+        {
+            return 0f;
+        }
+        var a = MathF.Min(MathF.Abs(x), 1f);
+        return a <= StickDeadZone ? 0f : MathF.CopySign((a - StickDeadZone) / (1f - StickDeadZone), x);
+    }
 }
 
-/// <summary>The raw input of one frame as a host reads it. <see cref="Keys"/> is indexed by <see cref="Key"/>.</summary>
+/// <summary>
+/// The raw input of one frame as a host reads it. <see cref="Keys"/> is indexed by <see cref="Key"/>,
+/// <see cref="Pad"/> by <see cref="PadButton"/>; <see cref="StickX"/> is the left stick's raw x.
+/// </summary>
 public struct RawInput
 {
     public Vector2 MousePosition;
@@ -82,4 +156,7 @@ public struct RawInput
     public int TouchCount;
     public Vector2[]? Touches;
     public bool[]? Keys;
+    public bool PadConnected;
+    public bool[]? Pad;
+    public float StickX;
 }

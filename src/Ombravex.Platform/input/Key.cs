@@ -1,6 +1,6 @@
 namespace Ombravex.Platform.Input;
 
-/// <summary>The keys the game and its hosts look at.</summary>
+/// <summary>The keys the game and its hosts look at. New keys go at the end: hosts index their buffers by it.</summary>
 public enum Key
 {
     Escape,
@@ -10,4 +10,11 @@ public enum Key
     LeftAlt,
     RightAlt,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Tab,
+    Left,
+    Right,
+    Up,
+    Down,
+    LeftShift,
+    RightShift,
 }

@@ -1,8 +1,9 @@
 namespace Ombravex.Platform.Runtime;
 
 /// <summary>
-/// Game time (scaled by <see cref="TimeScale"/>), real time and frame time. The host advances it once per frame;
-/// a frame's delta is capped at 1/3 s so a stall never turns into a burst of physics steps.
+/// Game time (scaled by <see cref="TimeScale"/>, stopped while <see cref="Paused"/>), real time and frame time.
+/// The host advances it once per frame; a frame's delta is capped at 1/3 s so a stall never turns into a burst of
+/// physics steps. The pause is a state of its own: whoever sets the scale (every frame, perhaps) cannot undo it.
 /// </summary>
 public sealed class Clock
 {
@@ -18,7 +19,7 @@ public sealed class Clock
     public float Time => InPhysicsStep ? (float)_fixedTime : (float)_time;
 
     /// <summary>Scaled seconds of the current frame, or of the fixed step inside a physics step.</summary>
-    public float DeltaTime => InPhysicsStep ? FixedStep * (_timeScale > 0 ? 1f : 0f) : FrameDelta;
+    public float DeltaTime => InPhysicsStep ? FixedStep * (EffectiveScale > 0 ? 1f : 0f) : FrameDelta;
 
     /// <summary>Unscaled seconds since start.</summary>
     public float RealTime => (float)_realTime;
@@ -36,6 +37,12 @@ public sealed class Clock
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>Play is paused: game time stands still whatever <see cref="TimeScale"/> says.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>The scale game time runs at: <see cref="TimeScale"/>, or 0 while paused.</summary>
+    public float EffectiveScale => Paused ? 0f : _timeScale;
+
     internal double FixedTime => _fixedTime;
 
     /// <summary>Advances real and game time by one frame of <paramref name="realDelta"/> seconds.</summary>
@@ -48,7 +55,7 @@ public sealed class Clock
         realDelta = Math.Min(realDelta, MaxFrameDelta);
         RealDeltaTime = (float)realDelta;
         _realTime += realDelta;
-        var scaled = realDelta * _timeScale;
+        var scaled = realDelta * EffectiveScale;
         FrameDelta = (float)scaled;
         _time += scaled;
         FrameCount++;

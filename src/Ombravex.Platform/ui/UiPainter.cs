@@ -5,9 +5,16 @@ using RColor = Raylib_cs.Color;
 
 namespace Ombravex.Platform.UI;
 
-/// <summary>Draws the laid-out widgets in order: each rect's image (rounded, with its picture), then its text.</summary>
+/// <summary>
+/// Draws the laid-out widgets in order: each rect's image (rounded, with its picture), then its text; last the
+/// focus ring around the focused button.
+/// </summary>
 internal sealed class UiPainter : IUiImageCanvas
 {
+    private static readonly RColor RingColor = new(255, 214, 80, 255);
+    private const float RingGap = 5f;
+    private const float RingWidth = 5f;
+
     private readonly FontLibrary _fonts;
     private readonly TextLayout _layout = new();
     private UiBox _canvasBox;
@@ -38,6 +45,19 @@ internal sealed class UiPainter : IUiImageCanvas
                 DrawText(text, box);
             }
         }
+        if (ui.Focus.Focused is { } focused && !focused.Object.IsDestroyed && focused.Object.Get<UiRect>() is { } ringed)
+        {
+            DrawRing(ringed.ScreenBox, focused.Object.Get<UiImage>()?.CornerRadius ?? 0f);
+        }
+    }
+
+    private void DrawRing(UiBox box, float corner)
+    {
+        var gap = RingGap * _scale;
+        var r = new Rectangle(box.X - gap, box.Y - gap, box.Width + 2 * gap, box.Height + 2 * gap);
+        var shortest = MathF.Min(r.Width, r.Height);
+        var radius = (corner + RingGap) * _scale;
+        Raylib.DrawRectangleRoundedLinesEx(r, MathF.Min(1f, 2f * radius / MathF.Max(1f, shortest)), 8, MathF.Max(3f, RingWidth * _scale), RingColor);
     }
 
     private void DrawImage(UiImage img, UiBox box)

@@ -8,7 +8,8 @@ namespace Ombravex.Platform.UI;
 /// against the 1280 x 720 reference scaled by min(w/1280, h/720); the root covers the whole screen in reference
 /// units, so widgets anchored to an edge reach that edge whatever the window's shape. Widgets are drawn in
 /// hierarchy order, siblings by <see cref="UiRect.Order"/> and then scene order; the last one under the pointer
-/// wins. A click runs on release over the same button that took the press.
+/// wins. A click runs on release over the same button that took the press. Keys and the gamepad reach the buttons
+/// through the focus ring (<see cref="UiFocus"/>).
 /// </summary>
 public sealed class UiSystem : IEngineSystem
 {
@@ -34,6 +35,9 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>The button under the pointer, if any.</summary>
     public UiButton? HoveredButton { get; private set; }
 
+    /// <summary>The keyboard and gamepad focus over the topmost focus group.</summary>
+    public UiFocus Focus { get; } = new();
+
     /// <summary>Active widgets in drawing order, as of the last layout.</summary>
     public IReadOnlyList<UiRect> DrawOrder => _drawOrder;
 
@@ -44,7 +48,8 @@ public sealed class UiSystem : IEngineSystem
             return;
         }
         Layout(scene, engine.Device.ScreenWidth, engine.Device.ScreenHeight);
-        HandlePointer(engine);
+        var pressed = HandlePointer(engine);
+        Focus.Update(_drawOrder, engine.Input, pressed);
         ApplyLooks();
     }
 
@@ -54,6 +59,7 @@ public sealed class UiSystem : IEngineSystem
         if (engine.CurrentScene is { } scene)
         {
             Layout(scene, engine.Device.ScreenWidth, engine.Device.ScreenHeight);
+            Focus.Update(_drawOrder);
             ApplyLooks();
         }
     }
@@ -66,6 +72,7 @@ public sealed class UiSystem : IEngineSystem
         _pressed = null;
         HoveredButton = null;
         PointerOverUi = false;
+        Focus.Clear();
     }
 
     /// <summary>Lays out every active widget of the scene for a screen of the given pixel size.</summary>
@@ -205,7 +212,8 @@ public sealed class UiSystem : IEngineSystem
         return null;
     }
 
-    private void HandlePointer(Engine engine)
+    /// <summary>Hover, press and click from the pointer; returns the button a press went down on this frame.</summary>
+    private UiButton? HandlePointer(Engine engine)
     {
         var input = engine.Input;
         var held = input.PointerHeld;
@@ -217,9 +225,11 @@ public sealed class UiSystem : IEngineSystem
         PointerOverUi = hit is not null;
         HoveredButton = hit is null ? null : ButtonOf(hit.Object);
 
+        UiButton? pressedNow = null;
         if (held && !_wasHeld)
         {
             _pressed = HoveredButton is { Interactable: true } ? HoveredButton : null;
+            pressedNow = _pressed;
         }
         else if (!held && _wasHeld)
         {
@@ -237,6 +247,7 @@ public sealed class UiSystem : IEngineSystem
         _wasHeld = held;
         _wasTouch = touch;
         _lastPointer = pointer;
+        return pressedNow;
     }
 
     /// <summary>The button on the object or its nearest ancestor (a label or icon inside a button belongs to it).</summary>

@@ -183,7 +183,7 @@ public sealed partial class controllerbrickgame : Behaviour
             }
         }
 
-        var pressed = Input.MouseHeld(0) || Input.TouchCount > 0;
+        var pressed = LaunchInput.Held(Input, Clock);
         if (Queue.MayLaunch(Clock.Time, pressed) && !menumode && AdsAllowPlay(Engine))
         {
             Launch();

@@ -7,8 +7,9 @@ using Ombravex.Platform.Runtime;
 namespace Ombravex.Playfield;
 
 /// <summary>
-/// The player's bat on the paddle line: follows the pointer, fits its cylinder and end spheres to its width,
-/// flashes and scores on ball hits, changes width for power-ups and catches the falling power-ups.
+/// The player's bat on the paddle line: follows the pointer or is steered by keys, D-pad or stick
+/// (<see cref="PaddleSteering"/>), fits its cylinder and end spheres to its width, flashes and scores on ball hits,
+/// changes width for power-ups and catches the falling power-ups. It stands still while play is paused.
 /// </summary>
 public sealed class PaddleScript : Behaviour
 {
@@ -38,6 +39,7 @@ public sealed class PaddleScript : Behaviour
     public bool muted;
 
     private static readonly int FloorMask = Layers.GetMask("Floor");
+    private readonly PaddleSteering _steering = new();
 
     /// <summary>The width scale s of the paddle object's scale (s, 1, 1).</summary>
     public float WidthScale => Transform.LocalScale.X;
@@ -55,9 +57,17 @@ public sealed class PaddleScript : Behaviour
 
     public void paddleunlock() => lockposition = false;
 
-    /// <summary>Moves the paddle under the pointer: a ray from the main camera onto the "Floor" layer.</summary>
+    /// <summary>
+    /// Moves the paddle under the pointer: a ray from the main camera onto the "Floor" layer. Not while the keys,
+    /// D-pad or stick drive it: a mouse that has not moved since must not pull it back.
+    /// </summary>
     public void updateposition()
     {
+        _steering.Observe(PaddleSteering.Axis(Input), PaddleSteering.PointerMoved(Input));
+        if (!_steering.PointerDrives)
+        {
+            return;
+        }
         Vector2 screen;
         if (Device.IsMobile)
         {
@@ -81,16 +91,26 @@ public sealed class PaddleScript : Behaviour
         {
             return;
         }
-        var limit = FieldHalfWidth - ReachPerScale * WidthScale;
-        var x = Math.Clamp(hit.Point.X, -limit, limit);
+        var x = Math.Clamp(hit.Point.X, -Limit, Limit);
         Transform.Position = new Vector3(x, 0f, PaddleLineZ);
     }
 
+    private float Limit => FieldHalfWidth - ReachPerScale * WidthScale;
+
     protected override void OnFrame()
     {
-        if (!lockposition)
+        if (!lockposition && !Clock.Paused)
         {
-            updateposition();
+            var axis = PaddleSteering.Axis(Input);
+            _steering.Observe(axis, PaddleSteering.PointerMoved(Input));
+            if (_steering.PointerDrives)
+            {
+                updateposition();
+            }
+            else
+            {
+                Transform.Position = new Vector3(_steering.Step(Transform.Position.X, axis, Clock.DeltaTime, Limit), 0f, PaddleLineZ);
+            }
         }
         var p = Transform.Position;
         var length = (3f * WidthScale - 1f) / 2f;

@@ -11,8 +11,8 @@ using Ombravex.Scenes.Game;
 namespace Ombravex.Scenes;
 
 /// <summary>
-/// The Game scene: camera with the music, the controller, the play field, the title text, the HUD, the menus
-/// and the ads layer.
+/// The Game scene: camera with the music, the controller, the play field, the title text, the HUD, the menus,
+/// the pause and the ads layer.
 /// </summary>
 public static class GameScene
 {
@@ -79,8 +79,10 @@ public static class GameScene
         var uiRoot = Ui.Stretch(scene, "Canvas", null);
         GameHud.Build(scene, uiRoot, c);
         var bonusButton = GameMenus.Build(scene, uiRoot, c);
+        PausePanel.Build(scene, uiRoot, c);
         AdsPanels.Build(scene, uiRoot, controllerObject);
         AdsPanels.AddWarning(bonusButton);
+        MenuFocus.Mark(scene);
 
         controllerObject.Attach(c);
     }

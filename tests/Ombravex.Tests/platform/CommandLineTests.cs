@@ -13,6 +13,11 @@ public class CommandLineTests
     [InlineData("--seed", "x")]
     [InlineData("--audio-out")]
     [InlineData("--headless", "--screenshot", "s.png")]
+    [InlineData("--fps", "0")]
+    [InlineData("--fps", "1001")]
+    [InlineData("--fps", "59.94")]
+    [InlineData("--fps", "-30")]
+    [InlineData("--fps")]
     public void Bad_options_are_refused_with_a_reason(params string[] args)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -24,7 +29,7 @@ public class CommandLineTests
     {
         var c = CommandLine.Parse(["--scene", "Game", "--frames", "60", "--data-dir", "d", "--input", "i",
             "--dump", "-", "--screenshot", "s.png", "--autoplay", "--ads", "skip", "--seed", "-4", "--audio-out", "a.wav",
-            "--verbose", "--version"]);
+            "--verbose", "--version", "--fps", "30"]);
         Assert.False(c.Headless);
         Assert.Equal("s.png", c.ScreenshotFile);
         Assert.True(CommandLine.Parse(["--headless", "--dump", "-"]).Headless);
@@ -36,6 +41,7 @@ public class CommandLineTests
         Assert.Equal(CommandLine.StandardOutput, c.DumpFile);
         Assert.Equal("a.wav", c.AudioOutFile);
         Assert.True(c.Verbose && c.Version);
+        Assert.Equal(30, c.Fps);
     }
 
     [Theory]
@@ -48,6 +54,7 @@ public class CommandLineTests
     [InlineData("--ads")]
     [InlineData("--seed")]
     [InlineData("--audio-out")]
+    [InlineData("--fps")]
     public void An_empty_value_is_refused_by_the_parser(string option)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse([option, ""]));

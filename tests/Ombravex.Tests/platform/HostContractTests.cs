@@ -43,6 +43,9 @@ public sealed class HostContractTests : IDisposable
     [InlineData("0 pointer 10\n", "line 1")]
     [InlineData("# warm up\n5 press\nfive release\n", "line 3")]
     [InlineData("3 key f13 down\n", "line 1")]
+    [InlineData("3 key left down\n4 stick 2\n", "line 2")]
+    [InlineData("3 pad select down\n", "line 1")]
+    [InlineData("3 focus away\n", "line 1")]
     public void A_bad_input_line_stops_with_exit_code_2_naming_it(string script, string named)
     {
         var file = Path.Combine(_dir, "input.txt");
@@ -54,6 +57,19 @@ public sealed class HostContractTests : IDisposable
         Assert.Contains(named, error);
     }
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("20 key enter down\n21 key enter up\n100 key p down\n101 key p up\n", true)]
+    public void The_dump_says_whether_play_is_paused(string script, bool paused)
+    {
+        var input = Path.Combine(_dir, "input.txt");
+        var dump = Path.Combine(_dir, "out.json");
+        File.WriteAllText(input, script);
+        Assert.Equal(0, Game.Run(["--headless", "--scene", "Game", "--frames", "150", "--input", input, "--dump", dump, "--data-dir", Path.Combine(_dir, "data")]));
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(dump));
+        Assert.Equal(paused, doc.RootElement.GetProperty("paused").GetBoolean());
+    }
+
     [Fact]
     public void An_unknown_option_prints_the_usage_and_exits_with_2()
     {
@@ -62,6 +78,7 @@ public sealed class HostContractTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains("--fast", error);
         Assert.Contains("Usage: Ombravex", error);
+        Assert.Equal(2, ConsoleCapture.Run(() => Game.Run(["--fps", "0"])).Code);
     }
 
     [Fact]

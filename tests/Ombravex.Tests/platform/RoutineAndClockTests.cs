@@ -82,6 +82,29 @@ public class RoutineAndClockTests
         Assert.Equal(["real", "game"], h.Events);
     }
 
+    [Fact]
+    public void A_pause_stops_game_time_whatever_the_time_scale_is_set_to_meanwhile()
+    {
+        using var w = new TestWorld();
+        var h = w.Scene.CreateObject("h").Add<Host>();
+        w.Step(5);
+        var (game, steps, real) = (w.Clock.Time, h.Steps, w.Clock.RealTime);
+        w.Clock.Paused = true;
+        for (var i = 0; i < 30; i++)
+        {
+            // What the ads layer does every frame.
+            w.Clock.TimeScale = 1f;
+            w.Step();
+        }
+        Assert.Equal((game, steps), (w.Clock.Time, h.Steps));
+        Assert.Equal(0f, w.Clock.EffectiveScale);
+        Assert.Equal(1f, w.Clock.TimeScale);
+        Assert.True(w.Clock.RealTime > real + 0.45f);
+        w.Clock.Paused = false;
+        w.Step(10);
+        Assert.True(w.Clock.Time > game && h.Steps > steps);
+    }
+
     [Theory]
     [InlineData(1.0 / 60, 0)]
     [InlineData(0.02, 1)]

@@ -13,6 +13,13 @@ public static class TestDisplay
     private static readonly string[] XvfbPlaces = ["/usr/bin/Xvfb", "/usr/local/bin/Xvfb"];
     private static Process? _server;
 
+    /// <summary>The screen of the Xvfb server these tests start.</summary>
+    public const int ScreenWidth = 1280;
+    public const int ScreenHeight = 720;
+
+    /// <summary>The display is the one these tests started (its screen is <see cref="ScreenWidth"/> x <see cref="ScreenHeight"/>).</summary>
+    public static bool Started => _server is not null;
+
     public static string? XvfbPath => XvfbPlaces.FirstOrDefault(File.Exists);
 
     private static readonly Lazy<string?> Reason = new(Probe);
@@ -60,7 +67,7 @@ public static class TestDisplay
                 continue;
             }
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" })
+            foreach (var a in new[] { $":{n}", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" })
             {
                 psi.ArgumentList.Add(a);
             }

@@ -26,10 +26,13 @@ public sealed class WindowHostTests
             _ = p.StandardOutput.ReadToEndAsync();
             Assert.True(p.WaitForExit(60_000), "the game did not stop after its frames");
             Assert.True(p.ExitCode == 0, "exit code " + p.ExitCode + ": " + stderr.Result);
-            var bytes = File.ReadAllBytes(shot);
-            Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], bytes[..4]);
-            Assert.Equal(1280, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16, 4)));
-            Assert.Equal(720, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20, 4)));
+            var (w, h) = WindowRuns.PngSize(shot);
+            // The first window is 16:9, and on the tests' own screen 80 % of it.
+            Assert.InRange(w * 9, h * 16 - 16, h * 16 + 16);
+            if (TestDisplay.Started)
+            {
+                Assert.Equal((1024, 576), (w, h));
+            }
         }
         finally
         {

@@ -64,7 +64,8 @@ public sealed class LinuxPackageTests : IDisposable
             var windowed = GameProcess.Run(binary, ["--scene", "Game", "--frames", "60", "--data-dir", Path.Combine(_dir, "d4"), "--screenshot", shot]);
             Assert.True(windowed.ExitCode == 0, windowed.Error);
             Assert.True(windowed.Lines.Length <= 2, string.Join("\n", windowed.Lines));
-            Assert.Equal(1280, BinaryPrimitives.ReadInt32BigEndian(File.ReadAllBytes(shot).AsSpan(16, 4)));
+            // The first window takes 80 % of the tests' 1280 x 720 screen.
+            Assert.Equal(1024, BinaryPrimitives.ReadInt32BigEndian(File.ReadAllBytes(shot).AsSpan(16, 4)));
         }
     }
 

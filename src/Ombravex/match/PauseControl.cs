@@ -1,0 +1,204 @@
+using Ombravex.Ads;
+using Ombravex.Platform.Audio;
+using Ombravex.Platform.Input;
+using Ombravex.Platform.Runtime;
+using Ombravex.Platform.UI;
+
+namespace Ombravex.Match;
+
+/// <summary>
+/// The pause of a match. P, the pad's Start, a lost window focus or a minimised window pause play: the clock's pause
+/// stops game time (balls, falling power-ups, effects), so the ads layer setting the time scale cannot undo it; the
+/// music ducks and the pause panel comes up. Resuming (P, Start or the panel's button) counts 3-2-1 in real time
+/// before play goes on. Only play pauses: not the menu, an ad or its panels. Back to the menu ends the pause.
+/// </summary>
+[Registered]
+public sealed class PauseControl : Behaviour
+{
+    public const int CountFrom = 3;
+
+    /// <summary>Real seconds each number of the count stays up.</summary>
+    public const float CountStepSeconds = 0.8f;
+
+    /// <summary>The music's share of its volume while paused.</summary>
+    public const float DuckedMusic = 0.3f;
+
+    private static readonly string[] CountTexts = ["1", "2", "3"];
+
+    public enum Phase
+    {
+        Running,
+        Paused,
+        Counting,
+    }
+
+    public controllerbrickgame? Controller;
+
+    /// <summary>The backdrop over the field, up while paused and counting.</summary>
+    public SceneObject? Overlay;
+
+    /// <summary>"PAUSED" and the resume button, up while paused.</summary>
+    public SceneObject? Panel;
+
+    public TextWidget? CountText;
+    public Phase State;
+
+    /// <summary>Real seconds of the resume count left.</summary>
+    public float CountLeft;
+
+    private AudioSource? _music;
+    private float _musicVolume = 1f;
+    private int _countShown;
+
+    protected override void OnCreate() => Show();
+
+    protected override void OnFrame()
+    {
+        if (State != Phase.Running && (Controller is null || Controller.menumode))
+        {
+            // Back to the menu from the pause.
+            Continue();
+            return;
+        }
+        if (Input.KeyPressed(Key.P) || Input.PadPressed(PadButton.Start))
+        {
+            if (State == Phase.Paused)
+            {
+                Resume();
+            }
+            else
+            {
+                Pause();
+            }
+        }
+        if (State == Phase.Counting)
+        {
+            CountLeft -= Clock.RealDeltaTime;
+            if (CountLeft <= 0f)
+            {
+                Continue();
+            }
+            else
+            {
+                ShowCount();
+            }
+        }
+    }
+
+    protected override void OnAppFocus(bool focused)
+    {
+        if (!focused)
+        {
+            Pause();
+        }
+    }
+
+    protected override void OnAppPause(bool paused)
+    {
+        if (paused)
+        {
+            Pause();
+        }
+    }
+
+    protected override void OnRemoved()
+    {
+        // The clock outlives the scene: the next one must not start paused.
+        if (State != Phase.Running)
+        {
+            Continue();
+        }
+    }
+
+    /// <summary>Pauses play (or stops the resume count); does nothing outside play.</summary>
+    public void Pause()
+    {
+        if (State == Phase.Paused || !MayPause())
+        {
+            return;
+        }
+        if (State == Phase.Running)
+        {
+            Clock.Paused = true;
+            DuckMusic();
+            Log.Info("Paused");
+            Settings.Flush();
+        }
+        State = Phase.Paused;
+        CountLeft = 0f;
+        Show();
+    }
+
+    /// <summary>Starts the count back into play.</summary>
+    public void Resume()
+    {
+        if (State != Phase.Paused)
+        {
+            return;
+        }
+        State = Phase.Counting;
+        CountLeft = CountFrom * CountStepSeconds;
+        _countShown = 0;
+        Show();
+        ShowCount();
+    }
+
+    private void Continue()
+    {
+        var was = State;
+        State = Phase.Running;
+        CountLeft = 0f;
+        Clock.Paused = false;
+        if (was != Phase.Running)
+        {
+            RestoreMusic();
+            Log.Info("Resumed");
+        }
+        Show();
+    }
+
+    private bool MayPause()
+    {
+        if (Controller is null || Controller.menumode || Engine.Ads?.IsShowing == true)
+        {
+            return false;
+        }
+        return Scene.Get<AdsUI>()?.UiBlockerPanel is not { IsDestroyed: false, ActiveInHierarchy: true };
+    }
+
+    private void Show()
+    {
+        Overlay?.SetActive(State != Phase.Running);
+        Panel?.SetActive(State == Phase.Paused);
+        CountText?.Object.SetActive(State == Phase.Counting);
+    }
+
+    private void ShowCount()
+    {
+        var n = Math.Clamp((int)MathF.Ceiling(CountLeft / CountStepSeconds), 1, CountFrom);
+        if (n != _countShown && CountText is not null)
+        {
+            _countShown = n;
+            CountText.Text = CountTexts[n - 1];
+        }
+    }
+
+    private void DuckMusic()
+    {
+        _music = Scene.MainCamera?.Get<AudioSource>();
+        if (_music is not null)
+        {
+            _musicVolume = _music.Volume;
+            _music.Volume = _musicVolume * DuckedMusic;
+        }
+    }
+
+    private void RestoreMusic()
+    {
+        if (_music is not null)
+        {
+            _music.Volume = _musicVolume;
+            _music = null;
+        }
+    }
+}
