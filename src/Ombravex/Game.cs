@@ -75,6 +75,8 @@ public static class Game
             Frames = cli.Frames,
             Script = script,
             ScreenshotFile = cli.ScreenshotFile,
+            ScreenSize = cli.Window,
+            Fps = cli.Fps,
             InputFilter = cli.Autoplay ? new Autoplay().Filter : null,
         };
         engine.LoadSceneNow(startIndex);
@@ -122,7 +124,7 @@ public static class Game
         }
         log.OpenFile(Path.Combine(dataDir, LogFileName));
         var settings = Settings.Load(dataDir, log);
-        var engine = new Engine(BuildList.Create(), settings, log, seed) { DataFolder = dataDir };
+        var engine = new Engine(BuildList.Create(), settings, log, seed) { DataFolder = dataDir, Scores = ScoreTable.Load(dataDir, log) };
         engine.AddSystem(new AudioSystem(useDevice: withDevices));
         engine.AddSystem(new UiSystem());
         var ads = new SimulatedAdsService(adsMode);

@@ -7,7 +7,8 @@ public sealed class CommandLine
 {
     public const string Usage =
         "Usage: Ombravex [--headless] [--scene N|NAME] [--frames N] [--data-dir DIR] [--input FILE]\n" +
-        "                [--dump FILE] [--screenshot FILE] [--autoplay] [--ads MODE] [--seed N] [--help]\n" +
+        "                [--dump FILE] [--screenshot FILE] [--autoplay] [--ads MODE] [--seed N]\n" +
+        "                [--window WxH] [--fps N] [--help]\n" +
         "  --headless         no window and no audio; every frame is 1/60 s; the screen is 1280 x 720\n" +
         "  --scene N|NAME     start at this scene of the build list (default 0)\n" +
         "  --frames N         stop after N frames\n" +
@@ -18,7 +19,12 @@ public sealed class CommandLine
         "  --autoplay         the paddle plays by itself\n" +
         "  --ads MODE         simulated ads: ready, unready, fail, skip or slow\n" +
         "  --seed N           first seed of the shared random generator\n" +
+        "  --window WxH       window size in pixels (default 1280x720); the screen size of a headless run\n" +
+        "  --fps N            frame cap of a window\n" +
         "  --help             show this text\n";
+
+    public const int MinWindowSide = 64;
+    public const int MaxWindowSide = 16384;
 
     public static readonly string[] AdsModes = ["ready", "unready", "fail", "skip", "slow"];
 
@@ -32,6 +38,12 @@ public sealed class CommandLine
     public bool Autoplay { get; private set; }
     public string AdsMode { get; private set; } = "ready";
     public int? Seed { get; private set; }
+
+    /// <summary>The window's frame cap, when given.</summary>
+    public int? Fps { get; private set; }
+
+    /// <summary>The window's size in pixels, when given.</summary>
+    public (int Width, int Height)? Window { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> naming the problem.</summary>
@@ -92,11 +104,36 @@ public sealed class CommandLine
                     }
                     c.Seed = s;
                     break;
+                case "--fps":
+                    var fps = Value(args, ref i, a);
+                    if (!int.TryParse(fps, NumberStyles.None, CultureInfo.InvariantCulture, out var cap) || cap is < 1 or > 1000)
+                    {
+                        throw new CommandLineException($"--fps takes a whole number from 1 to 1000, not \"{fps}\"");
+                    }
+                    c.Fps = cap;
+                    break;
+                case "--window":
+                    c.Window = ParseSize(Value(args, ref i, a));
+                    break;
                 default:
                     throw new CommandLineException($"unknown option \"{a}\"");
             }
         }
         return c;
+    }
+
+    /// <summary>"WxH" with both sides between 64 and 16384 pixels.</summary>
+    private static (int, int) ParseSize(string text)
+    {
+        var x = text.IndexOf('x', StringComparison.Ordinal);
+        if (x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= MinWindowSide and <= MaxWindowSide && h is >= MinWindowSide and <= MaxWindowSide)
+        {
+            return (w, h);
+        }
+        throw new CommandLineException($"--window takes WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide}, not \"{text}\"");
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)

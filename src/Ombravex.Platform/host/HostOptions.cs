@@ -13,4 +13,10 @@ public sealed class HostOptions
     public Func<Engine, RawInput, RawInput>? InputFilter { get; init; }
 
     public string? ScreenshotFile { get; init; }
+
+    /// <summary>Frames per second a window is held to (none: as vsync allows).</summary>
+    public int? Fps { get; init; }
+
+    /// <summary>The window's size in pixels (the screen's in a headless run); 1280 x 720 when unset.</summary>
+    public (int Width, int Height)? ScreenSize { get; init; }
 }

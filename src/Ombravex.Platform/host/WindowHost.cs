@@ -21,13 +21,18 @@ public static class WindowHost
         // No multisampling: a software GL (Xvfb, virtual machines) spends more on it than on the whole scene.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, Title);
+        var (width, height) = options.ScreenSize ?? (Width, Height);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             engine.Log.Error("The window could not be opened (is there a display?)");
             return;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fps is { } fps)
+        {
+            Raylib.SetTargetFPS(fps);
+        }
         Raylib.SetWindowMinSize(320, 240);
         var renderer = new SceneRenderer(engine.Log);
         engine.Draw = renderer.Draw;
