@@ -74,10 +74,10 @@ public sealed class GameScreens : IDisposable
             case "levelcomplete":
                 Click("PlayButton");
                 World.Step(10);
-                // The last brick goes: the controller completes the level and the title drops in again.
+                // The last brick goes: the controller completes the level, the title drops in again, then the message shows.
                 Controller.brickcounter = 1;
                 Messages.Send(Controller.Object, "removeobjective");
-                World.Step(110);
+                World.Step(200);
                 break;
             case "reward":
                 Scene.Get<AdsUI>()!.RewardSelectionPanel!.SetActive(true);

@@ -14,7 +14,8 @@ namespace Ombravex.Scenes.Game;
 /// in a row in a strip above the field. Portrait (and near square): the field fills the width, with the score and
 /// the level in a strip above it and the counters and the in-game buttons in a strip below. The blocks always
 /// keep clear of the paddle and the floor; the launch hint and the game messages sit on the field between the
-/// bricks and the paddle during play, and the messages stand just above the menu while it is up.
+/// bricks and the paddle during play, and the messages stand just above the menu while it is up; a message waits
+/// while the title comes down through the field or a panel covers the screen.
 /// </summary>
 public sealed class GameLayout : Behaviour
 {
@@ -92,7 +93,8 @@ public sealed class GameLayout : Behaviour
         }
         if (Messages is not null)
         {
-            Messages.Suppressed = Scores?.IsOpen == true || AdsPanelUp();
+            // A message waits for the title to come down through the field, and for a panel over it to go.
+            Messages.Suppressed = Scores?.IsOpen == true || AdsPanelUp() || Controller?.UIobject?.Get<textanimation>() is { Landed: false };
         }
     }
 

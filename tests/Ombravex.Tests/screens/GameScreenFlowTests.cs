@@ -9,8 +9,8 @@ using Xunit;
 
 namespace Ombravex.Tests.Screens;
 
-/// <summary>The main menu's level choice and its best-scores table, in the game scene.</summary>
-public sealed class MenuScreenTests
+/// <summary>The main menu's level choice, its best-scores table and the order of things on the field, in the game scene.</summary>
+public sealed class GameScreenFlowTests
 {
     private static TestWorld Game(int unlocked = 0)
     {
@@ -144,6 +144,28 @@ public sealed class MenuScreenTests
         Click(w, "ScoresButton");
         Assert.True(w.Scene.Find("ScoresEmpty")!.Require<UiText>().Enabled);
         Assert.Equal(("", "", "", ""), Row(w, 0));
+    }
+
+    [Fact]
+    public void Level_complete_shows_once_the_title_has_come_down_through_the_field()
+    {
+        using var w = Game();
+        w.Step(200);
+        var c = Controller(w);
+        Click(w, "PlayButton");
+        c.brickcounter = 1;
+        Messages.Send(c.Object, "removeobjective");
+        var plate = w.Scene.Find("GameMessageText")!.Require<UiText>();
+        var title = c.UIobject!.Require<Ombravex.Playfield.textanimation>();
+        var shownWhileFalling = false;
+        while (!title.Landed)
+        {
+            w.Step();
+            shownWhileFalling |= plate.Enabled && !title.Landed;
+        }
+        Assert.False(shownWhileFalling);
+        w.Step(2);
+        Assert.Equal((true, "LEVEL COMPLETE! +1000"), (plate.Enabled, plate.Text));
     }
 
     private static (string, string, string, string) Row(TestWorld w, int row)
