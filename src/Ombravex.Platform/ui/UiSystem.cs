@@ -69,12 +69,15 @@ public sealed class UiSystem : IEngineSystem
         PointerOverUi = false;
     }
 
+    /// <summary>Screen pixels per reference unit on a screen of the given pixel size.</summary>
+    public static float ScaleFor(int screenWidth, int screenHeight) => Math.Max(1, Math.Min(screenWidth, screenHeight)) / UiRect.ReferenceShortSide;
+
     /// <summary>Lays out every active widget of the scene for a screen of the given pixel size.</summary>
     public void Layout(Scene scene, int screenWidth, int screenHeight)
     {
         var w = Math.Max(1, screenWidth);
         var h = Math.Max(1, screenHeight);
-        Scale = Math.Min(w, h) / UiRect.ReferenceShortSide;
+        Scale = ScaleFor(w, h);
         Root = new UiBox(0, 0, w / Scale, h / Scale);
         _drawOrder.Clear();
         _siblings.Clear();

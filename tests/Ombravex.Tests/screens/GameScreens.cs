@@ -23,7 +23,7 @@ public sealed class GameScreens : IDisposable
 
     public static readonly string[] Names =
     [
-        "menu", "gameover", "highscore", "launch", "play", "levelcomplete", "reward", "confirm", "scores", "scoresempty",
+        "menu", "practice", "gameover", "highscore", "launch", "play", "levelcomplete", "reward", "confirm", "scores", "scoresempty",
     ];
 
     public GameScreens(int width, int height)
@@ -52,6 +52,10 @@ public sealed class GameScreens : IDisposable
         switch (name)
         {
             case "menu":
+                break;
+            case "practice":
+                Click("LevelFirstButton");
+                World.Step(60);
                 break;
             case "gameover":
                 LongFigures();

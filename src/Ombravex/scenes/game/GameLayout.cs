@@ -43,6 +43,8 @@ public sealed class GameLayout : Behaviour
     /// <summary>How far below the middle of the screen the menu stands in the corners arrangement (under the far bricks).</summary>
     public const float CornersMenuDrop = 30f;
 
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
     public controllerbrickgame? Controller;
     public CameraFraming? Framing;
     public UiRect? ScorePanel;
@@ -98,8 +100,6 @@ public sealed class GameLayout : Behaviour
         }
     }
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-
     /// <summary>Places every block for a screen of the given size (in pixels).</summary>
     public void Arrange(int width, int height)
     {
@@ -107,7 +107,7 @@ public sealed class GameLayout : Behaviour
         _height = height;
         var w = Math.Max(1, width);
         var h = Math.Max(1, height);
-        var scale = Math.Min(w, h) / UiRect.ReferenceShortSide;
+        var scale = UiSystem.ScaleFor(w, h);
         var root = new Vector2(w / scale, h / scale);
         Current = For(w, h);
 
@@ -152,7 +152,7 @@ public sealed class GameLayout : Behaviour
 
         // The menu stands on the field, in the middle of the band between the strips.
         var bandMiddle = (stripTop + root.Y - stripBottom) * 0.5f + (Current == Arrangement.Corners ? CornersMenuDrop : 0f);
-        var menuSize = GameMenus.MainMenuSize * (MainMenu?.LayoutScale ?? 1f);
+        var menuSize = GameMenus.MainMenuSize * UiSystem.FitShrink(GameMenus.MainMenuSize, new UiBox(0, 0, root.X, root.Y), MainMenu?.FitMargin ?? 0f);
         Place(MainMenu, Vector2.Zero, new Vector2(root.X * 0.5f, bandMiddle), GameMenus.MainMenuSize, Centre);
 
         var camera = Framing?.Object.Get<Camera>();
