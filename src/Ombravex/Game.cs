@@ -121,6 +121,7 @@ public static class Game
             Frames = cli.Frames,
             Script = script,
             ScreenshotFile = cli.ScreenshotFile,
+            ScreenSize = cli.Window,
             Fps = cli.Fps,
             InputFilter = cli.Autoplay ? new Autoplay().Filter : null,
             StartScene = startIndex,
@@ -250,7 +251,11 @@ public static class Game
             log.Info("Data folder: " + dataDir);
             settings = Settings.Load(dataDir, log, ranges: StoredRanges.Create());
         }
-        var engine = new Engine(BuildList.Create(), settings, log, seed) { DataFolder = dataDir };
+        var engine = new Engine(BuildList.Create(), settings, log, seed)
+        {
+            DataFolder = dataDir,
+            Scores = dataDir is null ? new ScoreTable() : ScoreTable.Load(dataDir, log),
+        };
         engine.AddSystem(new AudioSystem(useDevice: withDevices));
         engine.AddSystem(new UiSystem());
         var ads = new SimulatedAdsService(adsMode);

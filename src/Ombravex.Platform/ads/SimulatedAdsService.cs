@@ -465,6 +465,7 @@ public sealed class SimulatedAdsService : IAdsService, IEngineSystem
         root.Add<UiImage>().Color = new Color(0.05f, 0.05f, 0.08f, 1f);
         var center = new Vector2(0.5f, 0.5f);
         var frame = Ui.Panel(scene, "TestAdFrame", root, center, new Vector2(0, -40), new Vector2(900, 420), new Color(0.85f, 0.55f, 0.1f, 1f), 24f);
+        frame.Require<UiRect>().FitParent = true;
         Ui.Text(scene, "TestAdTitle", frame, "TEST AD", center, new Vector2(0, -90), new Vector2(860, 140), 110f, color: Color.Black).Bold = true;
         Ui.Text(scene, "TestAdPlacement", frame, "Placement: " + show.Placement, center, new Vector2(0, 40), new Vector2(860, 50), 34f, color: Color.Black);
         Ui.Text(scene, "TestAdNotice", frame, "This is a simulated ad; nothing is fetched or tracked.", center, new Vector2(0, 110), new Vector2(860, 40), 24f,

@@ -8,7 +8,7 @@ public sealed class CommandLine
     public const string Usage =
         "Usage: Ombravex [--headless] [--scene N|NAME] [--frames N] [--data-dir DIR] [--input FILE]\n" +
         "                [--dump FILE|-] [--screenshot FILE] [--autoplay] [--ads MODE] [--seed N]\n" +
-        "                [--fps N] [--audio-out FILE.wav] [--verbose] [--version] [--help]\n" +
+        "                [--fps N] [--window WxH] [--audio-out FILE.wav] [--verbose] [--version] [--help]\n" +
         "  --headless         no window and no audio; every frame is 1/60 s; the screen is 1280 x 720\n" +
         "  --scene N|NAME     start at this scene of the build list (default 0)\n" +
         "  --frames N         stop after N frames\n" +
@@ -23,10 +23,14 @@ public sealed class CommandLine
         "  --verbose          info and diagnostic lines on the console too (the log file always has them)\n" +
         "  --version          print the version and exit\n" +
         "  --fps N            frame cap of the window (default: the monitor's refresh rate when vsync does not hold)\n" +
+        "  --window WxH       the first window's size in pixels; the screen size of a headless run (1280x720)\n" +
         "  --help             show this text\n";
 
     /// <summary>The value of --dump that sends the dump to standard output.</summary>
     public const string StandardOutput = Dump.StandardOutput;
+
+    public const int MinWindowSide = 64;
+    public const int MaxWindowSide = 16384;
 
     public static readonly string[] AdsModes = ["ready", "unready", "fail", "skip", "slow"];
 
@@ -47,6 +51,9 @@ public sealed class CommandLine
     public bool Verbose { get; private set; }
     public bool Version { get; private set; }
     public int? Fps { get; private set; }
+
+    /// <summary>The window's size in pixels, when given.</summary>
+    public (int Width, int Height)? Window { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> naming the problem.</summary>
@@ -124,6 +131,9 @@ public sealed class CommandLine
                     }
                     c.Fps = cap;
                     break;
+                case "--window":
+                    c.Window = ParseSize(Value(args, ref i, a));
+                    break;
                 default:
                     throw new CommandLineException($"unknown option \"{a}\"");
             }
@@ -133,6 +143,20 @@ public sealed class CommandLine
             throw new CommandLineException("--screenshot needs a window; a headless run draws nothing to save");
         }
         return c;
+    }
+
+    /// <summary>"WxH" with both sides between 64 and 16384 pixels.</summary>
+    private static (int, int) ParseSize(string text)
+    {
+        var x = text.IndexOf('x', StringComparison.Ordinal);
+        if (x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= MinWindowSide and <= MaxWindowSide && h is >= MinWindowSide and <= MaxWindowSide)
+        {
+            return (w, h);
+        }
+        throw new CommandLineException($"--window takes WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide}, not \"{text}\"");
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)

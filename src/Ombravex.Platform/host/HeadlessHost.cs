@@ -10,8 +10,7 @@ public static class HeadlessHost
 
     public static void Run(Engine engine, HostOptions options)
     {
-        engine.Device.ScreenWidth = 1280;
-        engine.Device.ScreenHeight = 720;
+        (engine.Device.ScreenWidth, engine.Device.ScreenHeight) = options.ScreenSize ?? (1280, 720);
         if (options.StartScene is { } start)
         {
             engine.LoadSceneNow(start);

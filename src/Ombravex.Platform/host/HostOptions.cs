@@ -19,4 +19,7 @@ public sealed class HostOptions
 
     /// <summary>The window's frame cap; null paces to the monitor's refresh rate when vsync does not hold.</summary>
     public int? Fps { get; init; }
+
+    /// <summary>The window's size in pixels (the screen's in a headless run); 1280 x 720 when unset.</summary>
+    public (int Width, int Height)? ScreenSize { get; init; }
 }

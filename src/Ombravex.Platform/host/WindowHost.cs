@@ -38,7 +38,7 @@ public static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         var keeper = new WindowKeeper();
-        keeper.Place(engine.Settings);
+        keeper.Place(engine.Settings, options.ScreenSize);
         var pacer = FramePacer.For(options.Fps, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         var pacingLogged = false;
         var pad = new GamepadReader();

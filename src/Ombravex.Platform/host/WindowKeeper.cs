@@ -13,8 +13,11 @@ internal sealed class WindowKeeper
     private PixelRect _normal;
     private PixelRect _monitor;
 
-    /// <summary>Sizes, places and shows the window (opened hidden), then restores its maximised or full-screen state.</summary>
-    public void Place(Settings settings)
+    /// <summary>
+    /// Sizes, places and shows the window (opened hidden), then restores its maximised or full-screen state; a size
+    /// asked for on the command line wins over the remembered one.
+    /// </summary>
+    public void Place(Settings settings, (int Width, int Height)? asked = null)
     {
         var monitors = new List<PixelRect>();
         for (var i = 0; i < Raylib.GetMonitorCount(); i++)
@@ -22,12 +25,12 @@ internal sealed class WindowKeeper
             monitors.Add(MonitorRect(i));
         }
         var saved = WindowMemory.Load(settings);
-        var restored = WindowPlacement.Restore(saved, monitors);
+        var restored = asked is null ? WindowPlacement.Restore(saved, monitors) : null;
         var current = Raylib.GetCurrentMonitor();
         var area = current >= 0 && current < monitors.Count && !monitors[current].IsEmpty
             ? monitors[current]
             : new PixelRect(0, 0, WindowHost.Width, WindowHost.Height);
-        var place = restored ?? WindowPlacement.Initial(area);
+        var place = asked is { } size ? WindowPlacement.Asked(area, size.Width, size.Height) : restored ?? WindowPlacement.Initial(area);
         Raylib.SetWindowSize(place.Width, place.Height);
         Raylib.SetWindowPosition(place.X, place.Y);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);

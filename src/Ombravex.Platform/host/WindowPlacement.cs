@@ -33,6 +33,10 @@ public static class WindowPlacement
     /// The remembered window on its monitor, or null when that monitor is gone (or nothing is remembered). A window
     /// bigger than the monitor shrinks to it; one that hangs over its edge comes back onto it.
     /// </summary>
+    /// <summary>A window of the size asked for on the command line, centred on its monitor.</summary>
+    public static PixelRect Asked(PixelRect area, int width, int height) =>
+        new(area.X + (area.Width - width) / 2, area.Y + (area.Height - height) / 2, width, height);
+
     public static PixelRect? Restore(WindowMemory saved, IReadOnlyList<PixelRect> monitors)
     {
         if (saved.Window.IsEmpty || saved.Monitor.IsEmpty || !Contains(monitors, saved.Monitor))

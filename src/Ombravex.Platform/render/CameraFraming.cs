@@ -28,8 +28,19 @@ public sealed class CameraFraming : Behaviour
     /// <summary>Share of each half of the screen kept free around the rectangle.</summary>
     public float Margin { get; set; } = 0.04f;
 
+    /// <summary>
+    /// Where the rectangle sits when the window leaves room above and below it: 0 at the top, 0.5 in the middle,
+    /// 1 at the bottom (the room then gathers at the top, for texts beside the rectangle's far edge).
+    /// </summary>
+    public float Align { get; set; } = 0.5f;
+
+    /// <summary>Shares of the screen's height kept clear above and below the rectangle (strips for texts).</summary>
+    public float TopInset { get; set; }
+
+    public float BottomInset { get; set; }
+
     private float _framedAspect = float.NaN;
-    private (Vector2, Vector2, float, float, float, float, float) _framedFor;
+    private (Vector2, Vector2, float, float, float, float, float, float, float, float) _framedFor;
 
     protected internal override void OnCreate() => Frame();
 
@@ -43,7 +54,7 @@ public sealed class CameraFraming : Behaviour
         {
             return;
         }
-        var key = (Min, Max, PlaneY, Pitch, PortraitPitch, Margin, cam.FieldOfView);
+        var key = (Min, Max, PlaneY, Pitch, PortraitPitch, Margin, Align, TopInset, BottomInset, cam.FieldOfView);
         if (cam.Aspect == _framedAspect && key == _framedFor)
         {
             return;
@@ -53,7 +64,7 @@ public sealed class CameraFraming : Behaviour
         // A tall window looks down more steeply, so the field fills more of its height.
         var tall = Math.Clamp((1f - cam.Aspect) / 0.5f, 0f, 1f);
         var rotation = Rotations.FromEuler(Pitch + (PortraitPitch - Pitch) * tall, 0f, 0f);
-        if (Solve(Min, Max, PlaneY, rotation, cam.FieldOfView, cam.Aspect, Margin, out var position))
+        if (Solve(Min, Max, PlaneY, rotation, cam.FieldOfView, cam.Aspect, Margin, out var position, Align, TopInset, BottomInset))
         {
             Transform.Position = position;
             Transform.Rotation = rotation;
@@ -67,14 +78,20 @@ public sealed class CameraFraming : Behaviour
     /// answer is the corner of that convex region furthest along the view direction.
     /// </summary>
     public static bool Solve(Vector2 min, Vector2 max, float planeY, Quaternion rotation, float fieldOfView, float aspect,
-        float margin, out Vector3 position)
+        float margin, out Vector3 position, float align = 0.5f, float topInset = 0f, float bottomInset = 0f)
     {
         var f = Vector3.Transform(Vector3.UnitZ, rotation);
         var u = Vector3.Transform(Vector3.UnitY, rotation);
         var r = Vector3.Transform(Vector3.UnitX, rotation);
-        var k = MathF.Tan(fieldOfView * MathF.PI / 360f) * (1f - margin);
+        var tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        var k = tan * (1f - margin);
+        // The band of the view between the insets (device coordinates, up positive), shrunk by the margin.
+        var top = 1f - 2f * Math.Clamp(topInset, 0f, 0.95f);
+        var bottom = -1f + 2f * Math.Clamp(bottomInset, 0f, 0.95f);
+        var centre = (top + bottom) * 0.5f;
+        var half = MathF.Max(0.01f, (top - bottom) * 0.5f) * (1f - margin);
         var cx = (min.X + max.X) * 0.5f;
-        Span<Vector3> normals = [u - k * f, -u - k * f, r - k * aspect * f, -r - k * aspect * f];
+        Span<Vector3> normals = [u - tan * (centre + half) * f, -u + tan * (centre - half) * f, r - k * aspect * f, -r - k * aspect * f];
         Span<Vector3> corners =
         [
             new(min.X, planeY, min.Y), new(max.X, planeY, min.Y), new(min.X, planeY, max.Y), new(max.X, planeY, max.Y),
@@ -90,7 +107,8 @@ public sealed class CameraFraming : Behaviour
             }
         }
         // Feasible corners of the region, then the best of them; where the closest distance leaves room up and
-        // down (a tall window), the middle of the best edge centres the rectangle.
+        // down (a tall window), a point along the best edge places the rectangle: its lowest end puts the
+        // rectangle at the top of the view, its highest at the bottom.
         Span<Vector3> candidates = stackalloc Vector3[n * (n - 1) / 2];
         var count = 0;
         var best = float.NegativeInfinity;
@@ -141,8 +159,8 @@ public sealed class CameraFraming : Behaviour
                 }
             }
         }
-        var mid = (lowest + highest) * 0.5f;
-        position = new Vector3(cx, mid.X, mid.Y);
+        var at = Vector2.Lerp(lowest, highest, Math.Clamp(align, 0f, 1f));
+        position = new Vector3(cx, at.X, at.Y);
         return true;
     }
 }

@@ -25,6 +25,12 @@ public sealed class Clock
     public float RealTime => (float)_realTime;
 
     public float RealDeltaTime { get; private set; }
+
+    /// <summary>Today on the wall clock (local time), for records such as the best scores; never for timing.</summary>
+    public DateOnly Today => DateSource();
+
+    /// <summary>Where <see cref="Today"/> comes from; tests pin a day.</summary>
+    public Func<DateOnly> DateSource { get; set; } = static () => DateOnly.FromDateTime(DateTime.Now);
     public float FixedDeltaTime => FixedStep;
     public long FrameCount { get; private set; }
     public bool InPhysicsStep { get; internal set; }

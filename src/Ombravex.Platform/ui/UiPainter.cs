@@ -19,13 +19,11 @@ internal sealed class UiPainter : IUiImageCanvas
     private readonly TextLayout _layout = new();
     private UiBox _canvasBox;
     private Runtime.Color _canvasTint;
-    private float _scale = 1f;
 
     public UiPainter(FontLibrary fonts) => _fonts = fonts;
 
     public void Paint(UiSystem ui)
     {
-        _scale = ui.Scale;
         var order = ui.DrawOrder;
         for (var i = 0; i < order.Count; i++)
         {
@@ -38,35 +36,35 @@ internal sealed class UiPainter : IUiImageCanvas
             var box = rect.ScreenBox;
             if (o.Get<UiImage>() is { Enabled: true } img)
             {
-                DrawImage(img, box);
+                DrawImage(img, box, rect.PixelScale);
             }
             if (o.Get<UiText>() is { Enabled: true } text && text.Text.Length > 0)
             {
-                DrawText(text, box);
+                DrawText(text, box, rect.PixelScale);
             }
         }
         if (ui.Focus.Focused is { } focused && !focused.Object.IsDestroyed && focused.Object.Get<UiRect>() is { } ringed)
         {
-            DrawRing(ringed.ScreenBox, focused.Object.Get<UiImage>()?.CornerRadius ?? 0f);
+            DrawRing(ringed.ScreenBox, focused.Object.Get<UiImage>()?.CornerRadius ?? 0f, ringed.PixelScale);
         }
     }
 
-    private void DrawRing(UiBox box, float corner)
+    private static void DrawRing(UiBox box, float corner, float scale)
     {
-        var gap = RingGap * _scale;
+        var gap = RingGap * scale;
         var r = new Rectangle(box.X - gap, box.Y - gap, box.Width + 2 * gap, box.Height + 2 * gap);
         var shortest = MathF.Min(r.Width, r.Height);
-        var radius = (corner + RingGap) * _scale;
-        Raylib.DrawRectangleRoundedLinesEx(r, MathF.Min(1f, 2f * radius / MathF.Max(1f, shortest)), 8, MathF.Max(3f, RingWidth * _scale), RingColor);
+        var radius = (corner + RingGap) * scale;
+        Raylib.DrawRectangleRoundedLinesEx(r, MathF.Min(1f, 2f * radius / MathF.Max(1f, shortest)), 8, MathF.Max(3f, RingWidth * scale), RingColor);
     }
 
-    private void DrawImage(UiImage img, UiBox box)
+    private void DrawImage(UiImage img, UiBox box, float scale)
     {
         if (img.Color.A > 0.002f)
         {
             var color = LitShader.ToBytes(img.Color);
             var r = new Rectangle(box.X, box.Y, box.Width, box.Height);
-            var corner = img.CornerRadius * _scale;
+            var corner = img.CornerRadius * scale;
             var shortest = MathF.Min(box.Width, box.Height);
             if (corner > 0.5f && shortest > 1f)
             {
@@ -85,15 +83,31 @@ internal sealed class UiPainter : IUiImageCanvas
         }
     }
 
-    private void DrawText(UiText text, UiBox box)
+    private void DrawText(UiText text, UiBox box, float scale)
     {
-        var size = text.FontSize * _scale;
+        var size = text.FontSize * scale;
         if (size < 1f)
         {
             return;
         }
         var face = _fonts.Get(size, text.Bold);
-        _layout.Break(text.Text, face, box.Width / size);
+        if (text.MinFontSize > 0f)
+        {
+            // One line, as large as fits the box, but never below the smallest size allowed.
+            _layout.Break(text.Text, face);
+            var fit = _layout.Width > 0f ? box.Width / _layout.Width : size;
+            var smaller = MathF.Max(text.MinFontSize * scale, MathF.Min(size, fit));
+            if (smaller < size - 0.5f)
+            {
+                size = smaller;
+                face = _fonts.Get(size, text.Bold);
+                _layout.Break(text.Text, face);
+            }
+        }
+        else
+        {
+            _layout.Break(text.Text, face, box.Width / size);
+        }
         if (text.Shadow)
         {
             var d = MathF.Max(1f, size * 0.06f);

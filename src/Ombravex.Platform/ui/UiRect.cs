@@ -4,14 +4,18 @@ using Ombravex.Platform.Runtime;
 namespace Ombravex.Platform.UI;
 
 /// <summary>
-/// Screen-space placement of a widget against the 1280 x 720 reference: an anchor point in the parent's rect
-/// (0..1, from the top left), an offset from it, a size and a pivot. Stretch fills the parent less the offsets.
-/// A rect without a rect parent is placed in the whole screen.
+/// Screen-space placement of a widget in reference units (the screen's shorter side is 720 of them; a 16:9
+/// landscape screen is 1280 x 720): an anchor point in the parent's rect (0..1, from the top left), an offset
+/// from it, a size and a pivot. Stretch fills the parent less the offsets. A rect without a rect parent is placed
+/// in the whole screen. A rect that fits its parent shrinks, with everything inside it, until it does.
 /// </summary>
 public sealed class UiRect : Behaviour
 {
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
+
+    /// <summary>Reference units on the screen's shorter side.</summary>
+    public const float ReferenceShortSide = 720f;
 
     public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
@@ -23,6 +27,21 @@ public sealed class UiRect : Behaviour
 
     /// <summary>Drawing order among siblings; later siblings draw over earlier ones.</summary>
     public int Order { get; set; }
+
+    /// <summary>
+    /// Shrink (never grow) this rect and everything inside it, about its anchor, so that it stays
+    /// <see cref="FitMargin"/> inside its parent: a panel authored for a wide screen still fits a narrow one.
+    /// </summary>
+    public bool FitParent { get; set; }
+
+    /// <summary>Room kept free on each side of the parent by <see cref="FitParent"/>, in reference units.</summary>
+    public float FitMargin { get; set; } = 16f;
+
+    /// <summary>The shrink applied by this rect's and its ancestors' <see cref="FitParent"/> at the last layout (1 = none).</summary>
+    public float LayoutScale { get; internal set; } = 1f;
+
+    /// <summary>Screen pixels per authored unit of this rect (sizes, font sizes, corners) at the last layout.</summary>
+    public float PixelScale { get; internal set; } = 1f;
 
     /// <summary>Where the widget was last laid out, in reference units (the root covers the whole screen).</summary>
     public UiBox Box { get; internal set; }

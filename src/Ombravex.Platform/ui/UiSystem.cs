@@ -4,9 +4,10 @@ using Ombravex.Platform.Runtime;
 namespace Ombravex.Platform.UI;
 
 /// <summary>
-/// Lays widgets out against the screen and turns pointer input into hover, press and click. The layout runs
-/// against the 1280 x 720 reference scaled by min(w/1280, h/720); the root covers the whole screen in reference
-/// units, so widgets anchored to an edge reach that edge whatever the window's shape. Widgets are drawn in
+/// Lays widgets out against the screen and turns pointer input into hover, press and click. The layout runs in
+/// reference units, 720 of them on the screen's shorter side (a 16:9 landscape screen is 1280 x 720, a 9:16 portrait
+/// one 720 x 1280), so text keeps its size on a narrow or a tall window; the root covers the whole screen, so
+/// widgets anchored to an edge reach that edge whatever the window's shape. Widgets are drawn in
 /// hierarchy order, siblings by <see cref="UiRect.Order"/> and then scene order; the last one under the pointer
 /// wins. A click runs on release over the same button that took the press. Keys and the gamepad reach the buttons
 /// through the focus ring (<see cref="UiFocus"/>).
@@ -75,12 +76,15 @@ public sealed class UiSystem : IEngineSystem
         Focus.Clear();
     }
 
+    /// <summary>Screen pixels per reference unit on a screen of the given pixel size.</summary>
+    public static float ScaleFor(int screenWidth, int screenHeight) => Math.Max(1, Math.Min(screenWidth, screenHeight)) / UiRect.ReferenceShortSide;
+
     /// <summary>Lays out every active widget of the scene for a screen of the given pixel size.</summary>
     public void Layout(Scene scene, int screenWidth, int screenHeight)
     {
         var w = Math.Max(1, screenWidth);
         var h = Math.Max(1, screenHeight);
-        Scale = MathF.Min(w / UiRect.ReferenceWidth, h / UiRect.ReferenceHeight);
+        Scale = ScaleFor(w, h);
         Root = new UiBox(0, 0, w / Scale, h / Scale);
         _drawOrder.Clear();
         _siblings.Clear();
@@ -90,7 +94,7 @@ public sealed class UiSystem : IEngineSystem
             CollectTree(scene);
         }
         _siblings.AddRange(_roots);
-        LayoutSiblings(0, Root);
+        LayoutSiblings(0, Root, 1f);
     }
 
     private void CollectTree(Scene scene)
@@ -127,17 +131,38 @@ public sealed class UiSystem : IEngineSystem
         }
     }
 
-    /// <summary>Where a rect goes inside its parent box (reference units).</summary>
-    public static UiBox Place(UiRect r, UiBox parent)
+    /// <summary>
+    /// Where a rect goes inside its parent box (reference units): its offsets multiplied by the parent's
+    /// <paramref name="shrink"/>, its size by its own (<paramref name="ownShrink"/>, the parent's by default).
+    /// </summary>
+    public static UiBox Place(UiRect r, UiBox parent, float shrink = 1f, float? ownShrink = null)
     {
+        var offset = r.Offset * shrink;
         if (r.Stretch)
         {
-            return new UiBox(parent.X + r.Offset.X, parent.Y + r.Offset.Y,
-                MathF.Max(0, parent.Width - 2 * r.Offset.X), MathF.Max(0, parent.Height - 2 * r.Offset.Y));
+            return new UiBox(parent.X + offset.X, parent.Y + offset.Y,
+                MathF.Max(0, parent.Width - 2 * offset.X), MathF.Max(0, parent.Height - 2 * offset.Y));
         }
-        var ax = parent.X + r.Anchor.X * parent.Width + r.Offset.X;
-        var ay = parent.Y + r.Anchor.Y * parent.Height + r.Offset.Y;
-        return new UiBox(ax - r.Pivot.X * r.Size.X, ay - r.Pivot.Y * r.Size.Y, r.Size.X, r.Size.Y);
+        var size = r.Size * (ownShrink ?? shrink);
+        var ax = parent.X + r.Anchor.X * parent.Width + offset.X;
+        var ay = parent.Y + r.Anchor.Y * parent.Height + offset.Y;
+        return new UiBox(ax - r.Pivot.X * size.X, ay - r.Pivot.Y * size.Y, size.X, size.Y);
+    }
+
+    /// <summary>The shrink that keeps a box of the given size its margin inside the parent (1 when it already fits).</summary>
+    public static float FitShrink(Vector2 size, UiBox parent, float margin)
+    {
+        var room = new Vector2(parent.Width - 2 * margin, parent.Height - 2 * margin);
+        var s = 1f;
+        if (size.X > 0 && room.X < size.X)
+        {
+            s = MathF.Min(s, MathF.Max(0, room.X) / size.X);
+        }
+        if (size.Y > 0 && room.Y < size.Y)
+        {
+            s = MathF.Min(s, MathF.Max(0, room.Y) / size.Y);
+        }
+        return s;
     }
 
     /// <summary>Adds the nearest rects below <paramref name="t"/> (through objects without a rect) to the list.</summary>
@@ -161,7 +186,7 @@ public sealed class UiSystem : IEngineSystem
     }
 
     /// <summary>Sorts the siblings from <paramref name="start"/> by order, lays each out and descends; pops them after.</summary>
-    private void LayoutSiblings(int start, UiBox parent)
+    private void LayoutSiblings(int start, UiBox parent, float shrink)
     {
         var end = _siblings.Count;
         // Stable insertion sort: equal orders keep scene order.
@@ -179,16 +204,23 @@ public sealed class UiSystem : IEngineSystem
         for (var i = start; i < end; i++)
         {
             var r = _siblings[i];
-            var box = Place(r, parent);
+            var own = shrink;
+            if (r.FitParent && !r.Stretch)
+            {
+                own *= FitShrink(r.Size * shrink, parent, r.FitMargin);
+            }
+            var box = Place(r, parent, shrink, own);
             r.Box = box;
             r.ScreenBox = box.Scaled(Scale);
+            r.LayoutScale = own;
+            r.PixelScale = own * Scale;
             if (r.Enabled)
             {
                 _drawOrder.Add(r);
             }
             var childStart = _siblings.Count;
             _siblings.AddRange(r.ChildRects);
-            LayoutSiblings(childStart, box);
+            LayoutSiblings(childStart, box, own);
         }
         _siblings.RemoveRange(start, end - start);
     }

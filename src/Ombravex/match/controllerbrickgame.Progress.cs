@@ -84,6 +84,11 @@ public sealed partial class controllerbrickgame
     /// <summary>Back to the menu: the level is built again, the balls in play go without costing a life.</summary>
     public void buttonmainmenu()
     {
+        if (!menumode)
+        {
+            // A game left for the menu is over: it counts among the best as it counts for the record.
+            RecordGame();
+        }
         destroylevel();
         createlevel();
         entermenu();

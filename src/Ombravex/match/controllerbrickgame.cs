@@ -4,6 +4,7 @@ using Ombravex.Platform.Audio;
 using Ombravex.Platform.Input;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
+using Ombravex.Platform.Storage;
 using Ombravex.Platform.UI;
 
 namespace Ombravex.Match;
@@ -145,7 +146,11 @@ public sealed partial class controllerbrickgame : Behaviour
         {
             if (menumode)
             {
-                Engine.Quit();
+                // A panel over the menu (the best scores) takes the key to close itself.
+                if (mainmenu is null || mainmenu.ActiveSelf)
+                {
+                    Engine.Quit();
+                }
             }
             else
             {
@@ -158,6 +163,10 @@ public sealed partial class controllerbrickgame : Behaviour
     {
         savehighscoreprogress();
         Settings.Save();
+        if (!menumode)
+        {
+            RecordGame();
+        }
     }
 
     private void ServePendingLaunch()
@@ -243,6 +252,7 @@ public sealed partial class controllerbrickgame : Behaviour
             savehighscoreprogress();
         }
         Score.Reset();
+        Scene.GetOrAdd<LatestBestScore>().Rank = -1;
         // A power ball already queued (a reward) is the first ball.
         Queue.StartGame();
         mainmenu?.SetActive(false);
@@ -380,6 +390,7 @@ public sealed partial class controllerbrickgame : Behaviour
         entermenu();
         ShowLevelLabel();
         ClearScoreTexts();
+        RecordGame();
         if (Score.CloseGame())
         {
             savehighscoreprogress();
@@ -389,6 +400,14 @@ public sealed partial class controllerbrickgame : Behaviour
         {
             ShowGameMessage(GameText.GameOver);
         }
+    }
+
+    /// <summary>Enters the finished game in the best-scores table and remembers where it went.</summary>
+    private void RecordGame()
+    {
+        var latest = Scene.GetOrAdd<LatestBestScore>();
+        latest.Rank = Engine.Scores.Add(new ScoreEntry(score, levels, Clock.Today));
+        latest.Seen = false;
     }
 
     private void entermenu()

@@ -84,6 +84,27 @@ public sealed class PointsScript : Behaviour
                 SetText("HIGHSCORE!!!!!", GameMessageColor);
                 break;
         }
+        // A scene with a message board shows game messages there, off the field.
+        Scene.Get<GameMessageBoard>()?.Take(this);
+    }
+
+    /// <summary>Seconds of drift left before the text leaves the field (infinite when it does not drift out).</summary>
+    public float SecondsLeft
+    {
+        get
+        {
+            var p = Transform.Position;
+            var left = float.PositiveInfinity;
+            if (movevec.Y > 0f)
+            {
+                left = MathF.Min(left, (GoneY - p.Y) / movevec.Y);
+            }
+            if (movevec.Z > 0f)
+            {
+                left = MathF.Min(left, (GoneZ - p.Z) / movevec.Z);
+            }
+            return MathF.Max(0f, left);
+        }
     }
 
     protected override void OnFrame()

@@ -13,6 +13,9 @@ public sealed class textanimation : Behaviour
     public float delay;
     public float speed = 10f;
 
+    /// <summary>The title has come down (or never went up): it is out of the way of what shows on the field.</summary>
+    public bool Landed => Transform.Position.Y <= RestHeight;
+
     public void startanim()
     {
         Transform.Position = new Vector3(0f, StartHeight, 0f);

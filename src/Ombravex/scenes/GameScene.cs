@@ -32,7 +32,7 @@ public static class GameScene
         cam.Transform.LocalRotation = Rotations.FromEuler(CameraPitch, 0f, 0f);
         cam.Add<Camera>().FieldOfView = 50f;
         // Keeps the whole field in view whatever the window's shape.
-        cam.Add<CameraFraming>();
+        var framing = cam.Add<CameraFraming>();
         // The first levels use clip 0, so the source must hold it and play from the start.
         var source = cam.Add<AudioSource>();
         source.Clip = music[0];
@@ -77,11 +77,16 @@ public static class GameScene
         };
 
         var uiRoot = Ui.Stretch(scene, "Canvas", null);
-        GameHud.Build(scene, uiRoot, c);
-        var bonusButton = GameMenus.Build(scene, uiRoot, c);
+        var layout = uiRoot.Add<GameLayout>();
+        layout.Controller = c;
+        layout.Framing = framing;
+        GameHud.Build(scene, uiRoot, c, layout);
+        var buttons = GameMenus.Build(scene, uiRoot, c, layout);
+        ScoresPanel.Build(scene, uiRoot, buttons.Scores, c);
+        layout.Scores = uiRoot.GetInChildren<ScoresTableView>();
         PausePanel.Build(scene, uiRoot, c);
         AdsPanels.Build(scene, uiRoot, controllerObject);
-        AdsPanels.AddWarning(bonusButton);
+        AdsPanels.AddWarning(buttons.Bonus);
         MenuFocus.Mark(scene);
 
         controllerObject.Attach(c);

@@ -70,20 +70,23 @@ public sealed class ControlsScriptTests
     [Fact]
     public void Tab_walks_the_menu_round_to_PLAY_and_Enter_presses_it_without_also_launching_a_ball()
     {
-        // From frame 70 on: the bonus button takes presses once the rewarded ad has loaded.
-        var tabs = string.Concat(Enumerable.Range(0, 9).Select(i => $"{70 + 4 * i} key tab down\n{71 + 4 * i} key tab up\n"));
-        using var g = new ScriptedGame(tabs + "110 key enter down\n140 key enter up\n");
+        // From frame 70 on: the bonus button takes presses once the rewarded ad has loaded. On a new profile the
+        // arrows towards higher levels cannot move, so the ring passes them by.
+        string[] ring = ["LevelFirstButton", "LevelPrevButton", "MuteMusicButton", "MuteFxButton", "BonusButton",
+            "ScoresButton", "QuitButton", "PlayButton"];
+        var tabs = string.Concat(Enumerable.Range(0, ring.Length).Select(i => $"{70 + 4 * i} key tab down\n{71 + 4 * i} key tab up\n"));
+        var enter = 70 + 4 * ring.Length;
+        using var g = new ScriptedGame(tabs + $"{enter} key enter down\n{enter + 30} key enter up\n");
         g.RunTo(70);
         Assert.Equal("PlayButton", g.Focused);
         var seen = new List<string?>();
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < ring.Length; i++)
         {
             g.RunTo(72 + 4 * i);
             seen.Add(g.Focused);
         }
-        Assert.Equal(["LevelFirstButton", "LevelPrevButton", "LevelNextButton", "LevelLastButton", "MuteMusicButton",
-            "MuteFxButton", "BonusButton", "QuitButton", "PlayButton"], seen);
-        g.RunTo(139);
+        Assert.Equal(ring, seen);
+        g.RunTo(enter + 29);
         Assert.False(g.Controller.menumode);
         // The stroke that pressed PLAY is used up; the in-game panel takes no focus, so no ring in play.
         Assert.Null(g.Ball);

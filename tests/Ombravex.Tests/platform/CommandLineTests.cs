@@ -18,6 +18,10 @@ public class CommandLineTests
     [InlineData("--fps", "59.94")]
     [InlineData("--fps", "-30")]
     [InlineData("--fps")]
+    [InlineData("--window", "800")]
+    [InlineData("--window", "800x")]
+    [InlineData("--window", "10x600")]
+    [InlineData("--window", "-800x600")]
     public void Bad_options_are_refused_with_a_reason(params string[] args)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -29,7 +33,7 @@ public class CommandLineTests
     {
         var c = CommandLine.Parse(["--scene", "Game", "--frames", "60", "--data-dir", "d", "--input", "i",
             "--dump", "-", "--screenshot", "s.png", "--autoplay", "--ads", "skip", "--seed", "-4", "--audio-out", "a.wav",
-            "--verbose", "--version", "--fps", "30"]);
+            "--verbose", "--version", "--fps", "30", "--window", "720x1280"]);
         Assert.False(c.Headless);
         Assert.Equal("s.png", c.ScreenshotFile);
         Assert.True(CommandLine.Parse(["--headless", "--dump", "-"]).Headless);
@@ -42,6 +46,7 @@ public class CommandLineTests
         Assert.Equal("a.wav", c.AudioOutFile);
         Assert.True(c.Verbose && c.Version);
         Assert.Equal(30, c.Fps);
+        Assert.Equal((720, 1280), c.Window);
     }
 
     [Theory]
@@ -55,6 +60,7 @@ public class CommandLineTests
     [InlineData("--seed")]
     [InlineData("--audio-out")]
     [InlineData("--fps")]
+    [InlineData("--window")]
     public void An_empty_value_is_refused_by_the_parser(string option)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse([option, ""]));

@@ -100,6 +100,37 @@ public sealed class CameraTests
         Assert.InRange(nearest, 0.015f, 0.03f);
     }
 
+    [Theory]
+    [InlineData(800, 600, 0f, 0f, 1f)]
+    [InlineData(720, 1280, 0.3f, 0f, 1f)]
+    [InlineData(720, 1280, 0.15f, 0.12f, 0.5f)]
+    [InlineData(720, 1280, 0f, 0f, 0f)]
+    public void The_framing_keeps_the_field_within_the_band_between_its_insets_placed_by_its_alignment(int w, int h, float top, float bottom, float align)
+    {
+        using var world = new TestWorld(s =>
+        {
+            var o = s.CreateObject("Cam");
+            o.Add<Camera>().FieldOfView = 50f;
+            var framing = o.Add<CameraFraming>();
+            framing.TopInset = top;
+            framing.BottomInset = bottom;
+            framing.Align = align;
+        });
+        world.Engine.Device.ScreenWidth = w;
+        world.Engine.Device.ScreenHeight = h;
+        world.Step();
+        var cam = world.Scene.Find("Cam")!.Require<Camera>();
+        var ys = new[] { new Vector3(-11, 0, -10.5f), new Vector3(11, 0, -10.5f), new Vector3(-11, 0, 10), new Vector3(11, 0, 10) }
+            .Select(c => cam.WorldToScreenPoint(c).Y).ToList();
+        Assert.All(ys, y => Assert.InRange(y, top * h, h - bottom * h));
+        // The room left over in the band, past the margins (2 % of the band at each end), goes as the alignment
+        // says: 0 all below the field, 1 all above it, 0.5 about even.
+        var margin = 0.02f * (1f - top - bottom) * h;
+        var above = ys.Min() - top * h - margin;
+        var below = h - bottom * h - ys.Max() - margin;
+        Assert.InRange(above / (above + below), align - 0.06f, align + 0.06f);
+    }
+
     [Fact]
     public void The_framing_follows_a_change_of_window_shape()
     {

@@ -43,13 +43,15 @@ public sealed class UiSystemTests
 
     public static TheoryData<int, int, string, float, float, float, float> Boxes => new()
     {
-        // Centred widgets keep their reference size times the scale; edge anchors reach the screen's edges.
+        // The shorter side is 720 reference units: centred widgets keep their reference size times the scale,
+        // edge anchors reach the screen's edges, and a portrait screen draws as large as a landscape one.
         { 1280, 720, "PlayButton", 540, 330, 200, 60 },
         { 1280, 720, "BackButton", 10, 10, 100, 40 },
         { 640, 360, "PlayButton", 270, 165, 100, 30 },
         { 1920, 720, "PlayButton", 860, 330, 200, 60 },
-        { 720, 1280, "PlayButton", 303.75f, 623.125f, 112.5f, 33.75f },
-        { 720, 1280, "BackButton", 5.625f, 5.625f, 56.25f, 22.5f },
+        { 800, 600, "PlayButton", 316.6667f, 275, 166.6667f, 50 },
+        { 720, 1280, "PlayButton", 260, 610, 200, 60 },
+        { 720, 1280, "BackButton", 10, 10, 100, 40 },
     };
 
     [Theory]
@@ -76,6 +78,33 @@ public sealed class UiSystemTests
         f.Step(default);
         Assert.Equal(new UiBox(0, 0, 1920, 720), f.World.Scene.Find("Full")!.Require<UiRect>().ScreenBox);
         Assert.Equal(new UiBox(20, 10, 1880, 700), f.World.Scene.Find("Inset")!.Require<UiRect>().ScreenBox);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(720, 1280, 0.8f)]
+    [InlineData(1080, 1920, 0.8f)]
+    public void A_panel_that_fits_its_parent_shrinks_with_its_contents_until_it_does_and_never_grows(int w, int h, float shrink)
+    {
+        using var f = new Fixture(w, h, (s, _) =>
+        {
+            // 860 wide with 16 kept free on each side: it needs 892 reference units across.
+            var wide = Ui.Panel(s, "Wide", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 300), Color.Black);
+            wide.Require<UiRect>().FitParent = true;
+            Ui.Text(s, "WideText", wide, "Hello", new Vector2(0, 0), new Vector2(100, 50), new Vector2(200, 40), 30f)
+                .Object.Require<UiRect>().Pivot = Vector2.Zero;
+        });
+        f.Step(default);
+        var scale = Math.Min(w, h) / 720f;
+        var expected = MathF.Min(1f, (w / scale - 32f) / 860f);
+        Assert.Equal(shrink, expected, 2);
+        var panel = f.World.Scene.Find("Wide")!.Require<UiRect>();
+        var text = f.World.Scene.Find("WideText")!.Require<UiRect>();
+        Assert.Equal(860 * expected * scale, panel.ScreenBox.Width, 2);
+        Assert.Equal(w / 2f, panel.ScreenBox.Center.X, 2);
+        Assert.Equal(expected * scale, text.PixelScale, 3);
+        Assert.Equal(panel.ScreenBox.X + 100 * expected * scale, text.ScreenBox.X, 2);
+        Assert.Equal(200 * expected * scale, text.ScreenBox.Width, 2);
     }
 
     [Fact]

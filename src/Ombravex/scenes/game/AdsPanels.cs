@@ -55,6 +55,8 @@ public static class AdsPanels
     private static void BuildSelection(Scene scene, SceneObject root, AdsUI ui)
     {
         var panel = Ui.Panel(scene, "RewardSelectionPanel", root, Center, Vector2.Zero, new Vector2(860, 470), PanelColor, 20f);
+        // Authored for a wide screen: a narrow one shows it whole, smaller.
+        panel.Require<UiRect>().FitParent = true;
         Ui.Text(scene, "RewardSelectionTitle", panel, "Free bonus!", Center, new Vector2(0, -180), new Vector2(800, 60), 46f, color: AccentColor).Bold = true;
         Ui.Text(scene, "RewardSelectionHint", panel, "Pick a reward, then watch a short video ad.\nThe reward is yours when the ad has played to its end.",
             Center, new Vector2(0, -105), new Vector2(800, 80), 26f);
@@ -77,6 +79,7 @@ public static class AdsPanels
     private static void BuildConfirmation(Scene scene, SceneObject root, AdsUI ui)
     {
         var panel = Ui.Panel(scene, "RewardConfirmationPanel", root, Center, Vector2.Zero, new Vector2(700, 360), PanelColor, 20f);
+        panel.Require<UiRect>().FitParent = true;
         Ui.Text(scene, "RewardConfirmationTitle", panel, "Thanks for watching!", Center, new Vector2(0, -120), new Vector2(640, 60), 44f, color: AccentColor).Bold = true;
         ui.RewardConfirmationText = Ui.Text(scene, "RewardConfirmationText", panel, Offers[0].Confirmation, Center, new Vector2(0, -20),
             new Vector2(640, 100), 30f);

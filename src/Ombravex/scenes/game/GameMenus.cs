@@ -6,53 +6,67 @@ using Ombravex.Platform.UI;
 namespace Ombravex.Scenes.Game;
 
 /// <summary>
-/// The main menu (play, level choice, sound switches, bonus, quit) and the in-game panel (menu, bonus). The button
-/// object names are the ones scripted runs click.
+/// The main menu (play, level choice, sound switches, bonus, best scores, quit) and the in-game panel (menu,
+/// bonus). The button object names are the ones scripted runs click.
 /// </summary>
 public static class GameMenus
 {
-    private static readonly Color PanelColor = new(0.03f, 0.04f, 0.09f, 0.78f);
+    public static readonly Vector2 MainMenuSize = new(500, 320);
+    public static readonly Vector2 GameMenuSize = new(124, 96);
 
-    /// <summary>Builds both panels onto the controller; returns the main menu's bonus button object.</summary>
-    public static SceneObject Build(Scene scene, SceneObject root, controllerbrickgame c)
+    private static readonly Color PanelColor = new(0.03f, 0.04f, 0.09f, 0.82f);
+
+    /// <summary>The menu's buttons a caller wires further.</summary>
+    public readonly record struct Buttons(SceneObject Bonus, UiButton Scores);
+
+    /// <summary>Builds both panels onto the controller.</summary>
+    public static Buttons Build(Scene scene, SceneObject root, controllerbrickgame c, GameLayout layout)
     {
-        var menu = Ui.Panel(scene, "MainMenu", root, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(460, 320), PanelColor, 18f);
+        var menu = Ui.Panel(scene, "MainMenu", root, new Vector2(0.5f, 0.5f), new Vector2(0, 30), MainMenuSize, PanelColor, 18f);
+        menu.Require<UiRect>().FitParent = true;
         c.mainmenu = menu;
+        const float inner = 30;
+        var content = MainMenuSize.X - 2 * inner;
 
-        var play = Ui.Button(scene, "PlayButton", menu, "PLAY", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(400, 72), c.newgame, 38f);
+        var play = Ui.Button(scene, "PlayButton", menu, "PLAY", new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(content, 72), c.newgame, 38f);
         play.NormalColor = new Color(0.12f, 0.45f, 0.25f, 0.95f);
         play.HoverColor = new Color(0.16f, 0.58f, 0.32f, 1f);
         play.Object.Require<UiImage>().Color = play.NormalColor;
 
-        // Level row: first, previous, the label, next, last.
+        // Level row: first, previous, the label, next, last. The label has room for "Level: Practice".
         const float rowLevel = 112;
         var small = new Vector2(52, 52);
-        Ui.Button(scene, "LevelFirstButton", menu, "|<", new Vector2(0, 0), new Vector2(30, rowLevel), small, c.levelfirst);
-        Ui.Button(scene, "LevelPrevButton", menu, "<", new Vector2(0, 0), new Vector2(88, rowLevel), small, c.levelprev);
-        c.levelbuttontext = Ui.Text(scene, "LevelLabel", menu, "Level: 1", new Vector2(0.5f, 0), new Vector2(0, rowLevel + 8), new Vector2(170, 36), 26f);
-        Ui.Button(scene, "LevelNextButton", menu, ">", new Vector2(1, 0), new Vector2(-88, rowLevel), small, c.levelnext);
-        Ui.Button(scene, "LevelLastButton", menu, ">|", new Vector2(1, 0), new Vector2(-30, rowLevel), small, c.levellast);
+        var arrows = menu.Add<LevelArrows>();
+        arrows.Controller = c;
+        arrows.First = Ui.Button(scene, "LevelFirstButton", menu, "|<", Vector2.Zero, new Vector2(inner, rowLevel), small, c.levelfirst);
+        arrows.Prev = Ui.Button(scene, "LevelPrevButton", menu, "<", Vector2.Zero, new Vector2(inner + 58, rowLevel), small, c.levelprev);
+        c.levelbuttontext = Ui.Text(scene, "LevelLabel", menu, "Level: 1", new Vector2(0.5f, 0), new Vector2(0, rowLevel + 8), new Vector2(content - 4 * 58 - 8, 36), 24f);
+        arrows.Next = Ui.Button(scene, "LevelNextButton", menu, ">", new Vector2(1, 0), new Vector2(-inner - 58, rowLevel), small, c.levelnext);
+        arrows.Last = Ui.Button(scene, "LevelLastButton", menu, ">|", new Vector2(1, 0), new Vector2(-inner, rowLevel), small, c.levellast);
 
         const float rowSound = 184;
-        var half = new Vector2(194, 52);
-        var music = Ui.Button(scene, "MuteMusicButton", menu, MuteLabels.MusicText(false), new Vector2(0, 0), new Vector2(30, rowSound), half, c.mutemusic, 22f);
-        var fx = Ui.Button(scene, "MuteFxButton", menu, MuteLabels.FxText(false), new Vector2(1, 0), new Vector2(-30, rowSound), half, c.mutefx, 22f);
+        var half = new Vector2((content - 12) / 2, 52);
+        var music = Ui.Button(scene, "MuteMusicButton", menu, MuteLabels.MusicText(false), Vector2.Zero, new Vector2(inner, rowSound), half, c.mutemusic, 22f);
+        var fx = Ui.Button(scene, "MuteFxButton", menu, MuteLabels.FxText(false), new Vector2(1, 0), new Vector2(-inner, rowSound), half, c.mutefx, 22f);
         var labels = menu.Add<MuteLabels>();
         labels.controller = c;
         labels.musicLabel = music.Object.GetInChildren<UiText>();
         labels.fxLabel = fx.Object.GetInChildren<UiText>();
 
         const float rowEnd = 256;
-        var bonus = Ui.Button(scene, "BonusButton", menu, "Bonus", new Vector2(0, 0), new Vector2(30, rowEnd), half, c.buttonBonus, 24f);
-        Ui.Button(scene, "QuitButton", menu, "Quit", new Vector2(1, 0), new Vector2(-30, rowEnd), half, c.buttonquit, 24f);
+        var third = new Vector2((content - 24) / 3, 52);
+        var bonus = Ui.Button(scene, "BonusButton", menu, "Bonus", Vector2.Zero, new Vector2(inner, rowEnd), third, c.buttonBonus, 22f);
+        var scores = Ui.Button(scene, "ScoresButton", menu, "Scores", new Vector2(0.5f, 0), new Vector2(0, rowEnd), third, null, 22f);
+        Ui.Button(scene, "QuitButton", menu, "Quit", new Vector2(1, 0), new Vector2(-inner, rowEnd), third, c.buttonquit, 22f);
 
-        // Left of the field at mid height: the paddle sweeps the bottom edge and the banner takes the top centre.
-        var game = Ui.Rect(scene, "GameMenu", root, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(124, 96));
+        var game = Ui.Rect(scene, "GameMenu", root, Vector2.Zero, new Vector2(16, 184), GameMenuSize, Vector2.Zero);
         c.gamemenu = game;
         Ui.Button(scene, "MenuButton", game, "Menu", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(124, 42), c.buttonmainmenu, 21f);
         Ui.Button(scene, "GameBonusButton", game, "Bonus", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(124, 42), c.buttonBonus, 21f);
         game.SetActive(false);
 
-        return bonus.Object;
+        layout.MainMenu = menu.Require<UiRect>();
+        layout.GameMenu = game.Require<UiRect>();
+        return new Buttons(bonus.Object, scores);
     }
 }

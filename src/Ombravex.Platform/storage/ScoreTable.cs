@@ -1,0 +1,221 @@
+using System.Globalization;
+using System.Text.Json;
+using Ombravex.Platform.Runtime;
+
+namespace Ombravex.Platform.Storage;
+
+/// <summary>One finished game in the best-scores table.</summary>
+public readonly record struct ScoreEntry(int Score, int Level, DateOnly Date);
+
+/// <summary>
+/// The best games, best first: <c>{"scores": [{"score": 1200, "level": 3, "date": "2025-03-14"}, ...]}</c> in
+/// <see cref="FileName"/>. A save is atomic (temporary file, flush, rename), as the settings' is. A file that
+/// cannot be used is moved aside, a warning is logged and the table starts empty. Of two equal scores the one
+/// that was there first ranks higher.
+/// </summary>
+public sealed class ScoreTable
+{
+    public const string FileName = "scores.json";
+    public const int Capacity = 10;
+
+    /// <summary>Far more than ten entries ever need: a bigger file is not read.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
+    private readonly List<ScoreEntry> _entries = [];
+    private readonly string? _path;
+    private readonly Action<string, byte[]> _write;
+    private readonly Log? _log;
+
+    // Set when a file that could not be read or kept aside is in the way: nothing is saved over it.
+    private bool _saveBlocked;
+
+    /// <summary>A table kept in memory only (tests, benchmarks, runs without a data folder).</summary>
+    public ScoreTable()
+    {
+        _write = TextFiles.WriteAllAtomic;
+    }
+
+    private ScoreTable(string path, Log log, Action<string, byte[]> write)
+    {
+        _path = path;
+        _log = log;
+        _write = write;
+    }
+
+    public string? FilePath => _path;
+
+    /// <summary>Best first, at most <see cref="Capacity"/>.</summary>
+    public IReadOnlyList<ScoreEntry> Entries => _entries;
+
+    /// <summary>True after a write failed; the last good file is still on disk and the table in memory is whole.</summary>
+    public bool LastSaveFailed { get; private set; }
+
+    /// <summary>Loads the table of a data folder (a missing file gives an empty table).</summary>
+    /// <param name="write">Writes the file's bytes to a path; the atomic write by default (tests make it fail).</param>
+    public static ScoreTable Load(string dataFolder, Log log, Action<string, byte[]>? write = null)
+    {
+        var t = new ScoreTable(Path.Combine(dataFolder, FileName), log, write ?? TextFiles.WriteAllAtomic);
+        t.ReadFile();
+        return t;
+    }
+
+    /// <summary>The place (0 = best) a score would take, or -1 when it would not make the table (nothing at all, or not above the last of a full one).</summary>
+    public int RankOf(int score)
+    {
+        if (score <= 0)
+        {
+            return -1;
+        }
+        var rank = 0;
+        while (rank < _entries.Count && _entries[rank].Score >= score)
+        {
+            rank++;
+        }
+        return rank < Capacity ? rank : -1;
+    }
+
+    /// <summary>Enters a finished game and saves the table when it made it; returns its place, or -1.</summary>
+    public int Add(ScoreEntry entry)
+    {
+        var rank = RankOf(entry.Score);
+        if (rank < 0)
+        {
+            return -1;
+        }
+        _entries.Insert(rank, entry);
+        if (_entries.Count > Capacity)
+        {
+            _entries.RemoveRange(Capacity, _entries.Count - Capacity);
+        }
+        Save();
+        return rank;
+    }
+
+    /// <summary>Writes the table now; a failure is logged and leaves the old file whole.</summary>
+    public void Save()
+    {
+        if (_path is null || _saveBlocked)
+        {
+            return;
+        }
+        try
+        {
+            _write(_path, Serialize());
+            LastSaveFailed = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log?.Warning($"Best scores cannot be saved to {_path}: {ex.Message}");
+            LastSaveFailed = true;
+        }
+    }
+
+    /// <summary>The file's text as a save writes it.</summary>
+    public byte[] Serialize()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteStartArray("scores");
+            foreach (var e in _entries)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("score", e.Score);
+                w.WriteNumber("level", e.Level);
+                w.WriteString("date", e.Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    private void ReadFile()
+    {
+        if (_path is null || !Path.Exists(_path))
+        {
+            return;
+        }
+        string? problem;
+        try
+        {
+            problem = Parse(TextFiles.ReadCapped(_path, MaxFileBytes));
+        }
+        catch (FileRefusedException ex)
+        {
+            problem = ex.Message;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable now is not damaged: leave the file alone, and never save over it this run.
+            _log?.Warning($"Best scores file {_path} cannot be read ({ex.Message}); the table starts empty and is not saved");
+            _saveBlocked = true;
+            return;
+        }
+        if (problem is null)
+        {
+            return;
+        }
+        _entries.Clear();
+        try
+        {
+            var aside = TextFiles.KeepAside(_path, copy: false);
+            _log?.Warning($"Best scores file {_path} cannot be used ({problem}); kept as {aside}, the table starts empty");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log?.Warning($"Best scores file {_path} cannot be used ({problem}) nor kept aside ({ex.Message}); the table starts empty and is not saved");
+            _saveBlocked = true;
+        }
+    }
+
+    /// <summary>Fills the table from the file's bytes, best first; returns what is wrong, or null.</summary>
+    private string? Parse(byte[] bytes)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+        }
+        catch (JsonException ex)
+        {
+            return "not valid JSON: " + ex.Message;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object
+                || !doc.RootElement.TryGetProperty("scores", out var list) || list.ValueKind != JsonValueKind.Array)
+            {
+                return "no \"scores\" list";
+            }
+            foreach (var item in list.EnumerateArray())
+            {
+                if (Entry(item) is not { } entry)
+                {
+                    return "an entry is not a score, a level and a date";
+                }
+                _entries.Add(entry);
+            }
+        }
+        // Saved best first; a file put together by hand may not be. Equal scores keep the file's order.
+        var sorted = _entries.OrderByDescending(e => e.Score).Take(Capacity).ToList();
+        _entries.Clear();
+        _entries.AddRange(sorted);
+        return null;
+    }
+
+    private static ScoreEntry? Entry(JsonElement item)
+    {
+        if (item.ValueKind != JsonValueKind.Object
+            || !item.TryGetProperty("score", out var score) || score.ValueKind != JsonValueKind.Number || !score.TryGetInt32(out var s) || s <= 0
+            || !item.TryGetProperty("level", out var level) || level.ValueKind != JsonValueKind.Number || !level.TryGetInt32(out var l) || l < 0
+            || !item.TryGetProperty("date", out var date) || date.ValueKind != JsonValueKind.String
+            || !DateOnly.TryParseExact(date.GetString(), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d))
+        {
+            return null;
+        }
+        return new ScoreEntry(s, l, d);
+    }
+}

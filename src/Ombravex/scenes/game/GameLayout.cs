@@ -1,0 +1,195 @@
+using System.Numerics;
+using Ombravex.Ads;
+using Ombravex.Match;
+using Ombravex.Platform.Render;
+using Ombravex.Platform.Runtime;
+using Ombravex.Platform.UI;
+using Ombravex.Playfield;
+
+namespace Ombravex.Scenes.Game;
+
+/// <summary>
+/// Arranges the game screen for the window's shape, in one of three ways. Wide landscape: the field fills the
+/// height and the HUD blocks stand in the top corners beside its far end. Narrow landscape: the HUD blocks stand
+/// in a row in a strip above the field. Portrait (and near square): the field fills the width, with the score and
+/// the level in a strip above it and the counters and the in-game buttons in a strip below. The blocks always
+/// keep clear of the paddle and the floor; the launch hint and the game messages sit on the field between the
+/// bricks and the paddle during play, and the messages stand just above the menu while it is up; a message waits
+/// while the title comes down through the field or a panel covers the screen.
+/// </summary>
+public sealed class GameLayout : Behaviour
+{
+    public enum Arrangement
+    {
+        Corners,
+        TopStrip,
+        Portrait,
+    }
+
+    /// <summary>Windows at least this wide (width over height) get the corners.</summary>
+    public const float CornersFromAspect = 1.6f;
+
+    /// <summary>Windows at least this wide get the strip above the field; narrower ones the portrait arrangement.</summary>
+    public const float TopStripFromAspect = 1.26f;
+
+    /// <summary>Distance of the blocks from the screen's edges and from each other, in reference units.</summary>
+    public const float Edge = 16f;
+
+    /// <summary>Where on the field (world z) the launch hint and the game messages are centred during play.</summary>
+    public const float HintZ = -5.2f;
+
+    public const float MessageZ = -2.4f;
+
+    /// <summary>How far below the middle of the screen the menu stands in the corners arrangement (under the far bricks).</summary>
+    public const float CornersMenuDrop = 30f;
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public controllerbrickgame? Controller;
+    public CameraFraming? Framing;
+    public UiRect? ScorePanel;
+    public UiRect? LevelPanel;
+    public UiRect? StatsPanel;
+    public UiRect? GameMenu;
+    public UiRect? MainMenu;
+    public UiRect? LaunchHint;
+    public UiRect? MessageSlot;
+    public GameMessageBoard? Messages;
+    public ScoresTableView? Scores;
+
+    private int _width;
+    private int _height;
+    private bool? _menuMode;
+    private Vector2 _messagePlay;
+    private Vector2 _messageMenu;
+    private float _messagePlayWidth;
+    private float _messageMenuWidth;
+
+    /// <summary>The arrangement in use.</summary>
+    public Arrangement Current { get; private set; }
+
+    /// <summary>The arrangement for a window of the given shape.</summary>
+    public static Arrangement For(int width, int height)
+    {
+        var aspect = (float)Math.Max(1, width) / Math.Max(1, height);
+        return aspect >= CornersFromAspect ? Arrangement.Corners
+            : aspect >= TopStripFromAspect ? Arrangement.TopStrip
+            : Arrangement.Portrait;
+    }
+
+    protected override void OnCreate() => OnFrame();
+
+    protected override void OnFrame()
+    {
+        if (Device.ScreenWidth != _width || Device.ScreenHeight != _height)
+        {
+            Arrange(Device.ScreenWidth, Device.ScreenHeight);
+            _menuMode = null;
+        }
+        var menu = Controller?.menumode ?? true;
+        if (menu != _menuMode)
+        {
+            _menuMode = menu;
+            var width = menu ? _messageMenuWidth : _messagePlayWidth;
+            Place(MessageSlot, Vector2.Zero, menu ? _messageMenu : _messagePlay, new Vector2(width, GameHud.MessageSlotSize.Y), Centre);
+        }
+        if (Messages is not null)
+        {
+            // A message waits for the title to come down through the field, and for a panel over it to go.
+            Messages.Suppressed = Scores?.IsOpen == true || AdsPanelUp() || Controller?.UIobject?.Get<textanimation>() is { Landed: false };
+        }
+    }
+
+    /// <summary>Places every block for a screen of the given size (in pixels).</summary>
+    public void Arrange(int width, int height)
+    {
+        _width = width;
+        _height = height;
+        var w = Math.Max(1, width);
+        var h = Math.Max(1, height);
+        var scale = UiSystem.ScaleFor(w, h);
+        var root = new Vector2(w / scale, h / scale);
+        Current = For(w, h);
+
+        var topLeft = Vector2.Zero;
+        var topRight = new Vector2(1, 0);
+        var row2 = Edge + GameHud.ScorePanelSize.Y + Edge;
+        var stripTop = 0f;
+        var stripBottom = 0f;
+        Place(ScorePanel, topLeft, new Vector2(Edge, Edge), GameHud.ScorePanelSize, topLeft);
+        Place(LevelPanel, topRight, new Vector2(-Edge, Edge), GameHud.LevelPanelSize, topRight);
+        switch (Current)
+        {
+            case Arrangement.Corners:
+                // Under the top corner blocks, where the field's far end leaves the screen's corners free.
+                Place(StatsPanel, topRight, new Vector2(-Edge, row2), GameHud.StatsPanelSize, topRight);
+                Place(GameMenu, topLeft, new Vector2(Edge, row2), GameMenus.GameMenuSize, topLeft);
+                break;
+            case Arrangement.TopStrip:
+                // One row: score, in-game buttons, ..., counters, level.
+                Place(GameMenu, topLeft, new Vector2(Edge + GameHud.ScorePanelSize.X + Edge, Edge), GameMenus.GameMenuSize, topLeft);
+                Place(StatsPanel, topRight, new Vector2(-(Edge + GameHud.LevelPanelSize.X + Edge), Edge), GameHud.StatsPanelSize, topRight);
+                stripTop = row2;
+                break;
+            default:
+                var bottomLeft = new Vector2(0, 1);
+                var bottomRight = new Vector2(1, 1);
+                Place(StatsPanel, bottomLeft, new Vector2(Edge, -Edge), GameHud.StatsPanelSize, bottomLeft);
+                Place(GameMenu, bottomRight, new Vector2(-Edge, -Edge), GameMenus.GameMenuSize, bottomRight);
+                stripTop = row2;
+                stripBottom = Edge + MathF.Max(GameHud.StatsPanelSize.Y, GameMenus.GameMenuSize.Y) + Edge;
+                break;
+        }
+
+        if (Framing is not null)
+        {
+            Framing.TopInset = stripTop / root.Y;
+            Framing.BottomInset = stripBottom / root.Y;
+            // In the corners, the room a not-quite-wide window leaves above and below the field gathers at the top.
+            Framing.Align = Current == Arrangement.Corners ? 1f : 0.5f;
+            Framing.Frame();
+        }
+
+        // The menu stands on the field, in the middle of the band between the strips.
+        var bandMiddle = (stripTop + root.Y - stripBottom) * 0.5f + (Current == Arrangement.Corners ? CornersMenuDrop : 0f);
+        var menuSize = GameMenus.MainMenuSize * UiSystem.FitShrink(GameMenus.MainMenuSize, new UiBox(0, 0, root.X, root.Y), MainMenu?.FitMargin ?? 0f);
+        Place(MainMenu, Vector2.Zero, new Vector2(root.X * 0.5f, bandMiddle), GameMenus.MainMenuSize, Centre);
+
+        var camera = Framing?.Object.Get<Camera>();
+        Place(LaunchHint, Vector2.Zero, FieldPoint(camera, HintZ, scale, root), GameHud.LaunchHintSize, Centre);
+
+        var full = MathF.Min(GameHud.MessageSlotSize.X, root.X - 2 * Edge);
+        // In the corners the slot stands between the blocks on either side.
+        var besideBlocks = MathF.Min(full, root.X - 2 * (Edge + MathF.Max(GameHud.ScorePanelSize.X, GameHud.LevelPanelSize.X) + Edge));
+        _messagePlay = FieldPoint(camera, MessageZ, scale, root);
+        _messagePlayWidth = full;
+        _messageMenu = new Vector2(root.X * 0.5f, bandMiddle - menuSize.Y * 0.5f - Edge - GameHud.MessageSlotSize.Y * 0.5f);
+        _messageMenuWidth = Current == Arrangement.Corners ? besideBlocks : full;
+    }
+
+    /// <summary>The point of the field's centre line at world z, in reference units (the screen's centre without a camera).</summary>
+    private static Vector2 FieldPoint(Camera? camera, float z, float scale, Vector2 root)
+    {
+        if (camera is null)
+        {
+            return root * 0.5f;
+        }
+        var p = camera.WorldToScreenPoint(new Vector3(0f, 0f, z));
+        return float.IsFinite(p.X) && float.IsFinite(p.Y) ? new Vector2(p.X, p.Y) / scale : root * 0.5f;
+    }
+
+    private static void Place(UiRect? rect, Vector2 anchor, Vector2 offset, Vector2 size, Vector2 pivot)
+    {
+        if (rect is null)
+        {
+            return;
+        }
+        rect.Anchor = anchor;
+        rect.Pivot = pivot;
+        rect.Offset = offset;
+        rect.Size = size;
+    }
+
+    private bool AdsPanelUp() =>
+        Scene.Get<AdsUI>()?.UiBlockerPanel is { IsDestroyed: false } blocker && blocker.ActiveInHierarchy;
+}
