@@ -374,6 +374,11 @@ public sealed class SceneRenderer : IDisposable
         {
             return;
         }
+        if (!wt.FacesCamera)
+        {
+            right = wt.Transform.Right;
+            up = wt.Transform.Up;
+        }
         var face = _fonts.Get(MathF.Abs(sizeY) * pixelsPerUnitAtDepth1 / t.Depth, wt.Bold);
         _layout.Break(wt.Text, face);
         if (wt.Shadow)

@@ -36,6 +36,7 @@ public sealed class LogoIntroScript : Behaviour
     private bool animationstarted;
     private Animation? myAnim;
     private AudioSource? audioSource;
+    private Vector3 letterRest;
 
     /// <summary>Absolute time at which the fade starts (or started).</summary>
     public float FadeTime => fadetime;
@@ -55,6 +56,8 @@ public sealed class LogoIntroScript : Behaviour
             }
         }
         animationstarted = false;
+        // Where the scene placed the letter is its rest place: the animation has not moved it yet.
+        letterRest = letter3d?.Transform.LocalPosition ?? Vector3.Zero;
         if (myAnim is not null)
         {
             myAnim.WrapMode = WrapMode.ClampForever;
@@ -130,10 +133,16 @@ public sealed class LogoIntroScript : Behaviour
             if (myAnim is not null && myAnim.IsPlaying)
             {
                 myAnim.Stop();
-                Rest(outer3d, true);
-                Rest(inner3d, true);
-                Rest(games3d, true);
-                Rest(letter3d, false);
+                Rest(outer3d, Vector3.Zero);
+                Rest(inner3d, Vector3.Zero);
+                Rest(games3d, Vector3.Zero);
+                // The letter flies in on its position: left alone, an early skip would leave it mid-flight.
+                Rest(letter3d, letterRest);
+            }
+            if (WarningText is not null && WarningText.Enabled)
+            {
+                // Input is ignored from here on: the hint beside "Loading..." would ask for nothing.
+                WarningText.Enabled = false;
             }
             if (audioSource?.Clip is { } clip && audioSource.Time < clip.Length - SoundTail)
             {
@@ -142,16 +151,13 @@ public sealed class LogoIntroScript : Behaviour
         }
     }
 
-    private static void Rest(SceneObject? part, bool position)
+    private static void Rest(SceneObject? part, Vector3 position)
     {
         if (part is null)
         {
             return;
         }
-        if (position)
-        {
-            part.Transform.LocalPosition = Vector3.Zero;
-        }
+        part.Transform.LocalPosition = position;
         part.Transform.LocalRotation = Quaternion.Identity;
     }
 }

@@ -84,6 +84,11 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
             touchToStartText?.Object.SetActive(false);
         }
         loadingText?.Object.SetActive(false);
+        if (LogoPopupStart)
+        {
+            // The first panel window starts now: hidden before the first frame, the panels never flash in it.
+            HidePanels(true);
+        }
         ModemAudioSource?.Play();
     }
 
@@ -165,6 +170,8 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
             matrixEffect.SetActive(false);
         }
         loadingText?.Object.SetActive(true);
+        // Input is ignored from here on: a hint to skip beside "Loading..." would ask for nothing.
+        touchToStartText?.Object.SetActive(false);
         if (OmbravexVoice is not null && !OmbravexVoice.IsPlaying)
         {
             if (removeEndAudioEffects && endAudioEffects is not null && audioClipsToStop.Length > 0)

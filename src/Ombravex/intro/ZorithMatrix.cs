@@ -27,6 +27,12 @@ public sealed class ZorithMatrix : Behaviour
     public float spawnFrequency = 5f;
     public Vector3 spawnRadius = new(75f, 0f, 25f);
 
+    /// <summary>
+    /// Half-width of a band down the middle of the box, in local x, where no group lands: the groups fall beside
+    /// what stands in front of that band (the brand logo) instead of behind it. 0 leaves the whole box open.
+    /// </summary>
+    public float ClearHalfWidth;
+
     /// <summary>The phrases: the store's own line array once loaded, not a copy.</summary>
     public string[]? zorithPhrases;
 
@@ -135,7 +141,7 @@ public sealed class ZorithMatrix : Behaviour
         }
         group.Name = name;
 
-        var x = Random.Range(-spawnRadius.X, spawnRadius.X);
+        var x = OutOfClearBand(Random.Range(-spawnRadius.X, spawnRadius.X));
         var y = Random.Range(-spawnRadius.Y, spawnRadius.Y);
         var z = Random.Range(-spawnRadius.Z, spawnRadius.Z);
         tempVec = new Vector3(x, y, z);
@@ -156,6 +162,18 @@ public sealed class ZorithMatrix : Behaviour
                 Search(phrases);
             }
         }
+    }
+
+    // The same draw, spread evenly over the two sides of the band, so a spawn still draws three floats.
+    private float OutOfClearBand(float x)
+    {
+        var r = MathF.Abs(spawnRadius.X);
+        var clear = ClearHalfWidth;
+        if (clear <= 0f || clear >= r)
+        {
+            return x;
+        }
+        return MathF.CopySign(clear + MathF.Abs(x) * (r - clear) / r, x);
     }
 
     private void CopyDefaultIfMissing(string path)

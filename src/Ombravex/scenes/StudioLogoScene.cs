@@ -15,8 +15,13 @@ namespace Ombravex.Scenes;
 /// </summary>
 public static class StudioLogoScene
 {
-    public const string MobileNotice = "Touch the Screen to Skip";
+    /// <summary>The same words as the brand intro's hint on a phone.</summary>
+    public const string MobileNotice = OmbravexLogoAutoLevel.MobileSkipText;
     public const string LoadingNotice = "Loading...";
+    public const float FieldOfView = 50f;
+
+    /// <summary>The frame's width and a margin: narrower windows (portrait) widen the view to keep it whole.</summary>
+    public const float HorizontalFieldOfView = 43f;
 
     public static void Build(Scene scene)
     {
@@ -24,8 +29,11 @@ public static class StudioLogoScene
         cam.Tag = "MainCamera";
         cam.Transform.LocalPosition = new Vector3(0, 0, -14f);
         var camera = cam.Add<Camera>();
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = FieldOfView;
         camera.Background = new Color(0.02f, 0.03f, 0.05f, 1f);
+        var fit = cam.Add<KeepWidthInView>();
+        fit.BaseFieldOfView = FieldOfView;
+        fit.MinHorizontalFieldOfView = HorizontalFieldOfView;
 
         var root = scene.CreateObject("StudioLogo");
         var parts = StudioLogoFigure.Build(scene, root);
@@ -39,8 +47,8 @@ public static class StudioLogoScene
         rotate.VEL_Inner = parts.innerSpin;
         rotate.VEL_Games = parts.gamesSpin;
 
-        var warning = Ui.Text(scene, "WarningText", null, MobileNotice, new Vector2(0.5f, 1f), new Vector2(0, -36f), new Vector2(700f, 40f),
-            24f, TextAlign.Center, new Color(0.7f, 0.8f, 0.85f, 0.8f));
+        var warning = Ui.Text(scene, "WarningText", null, MobileNotice, new Vector2(0.5f, 1f), new Vector2(0, -34f), new Vector2(700f, 40f),
+            28f, TextAlign.Center, new Color(0.7f, 0.8f, 0.85f, 0.8f));
 
         var fade = Ui.Stretch(scene, "Fader", null);
         fade.Require<UiRect>().Order = 10;
@@ -56,7 +64,7 @@ public static class StudioLogoScene
         picture.Color = Color.White.WithAlpha(0f);
         picture.Picture = c => DrawLogo2D(c, logo2d.Color.A);
 
-        var loading = Ui.Text(scene, "Loading", null, LoadingNotice, new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(300f, 40f),
+        var loading = Ui.Text(scene, "Loading", null, LoadingNotice, new Vector2(1f, 1f), new Vector2(-30f, -34f), new Vector2(300f, 40f),
             28f, TextAlign.Right, new Color(0.6f, 1f, 0.9f));
         loading.Object.Require<UiRect>().Order = 12;
 

@@ -13,7 +13,7 @@ public sealed class IntroWorld : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
-    public IntroWorld(Action<Scene> build, int index = 1, Settings? settings = null, int seed = 0, bool mobile = false)
+    public IntroWorld(Action<Scene> build, int index = 1, Settings? settings = null, int seed = 0, bool mobile = false, int width = 1280, int height = 720)
     {
         var list = new SceneList();
         for (var i = 0; i < 3; i++)
@@ -26,6 +26,8 @@ public sealed class IntroWorld : IDisposable
         Directory.CreateDirectory(DataFolder);
         Engine.DataFolder = DataFolder;
         Engine.Device.IsMobile = mobile;
+        Engine.Device.ScreenWidth = width;
+        Engine.Device.ScreenHeight = height;
         Engine.LoadSceneNow(index);
     }
 

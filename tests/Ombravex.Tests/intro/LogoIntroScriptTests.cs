@@ -28,11 +28,14 @@ public class LogoIntroScriptTests
         {
             var root = s.CreateObject("Logo");
             f.Outer = s.CreateObject("Outer", root);
+            // The letter rests where the scene puts it and flies in on its position.
             f.Letter = s.CreateObject("Letter", root);
+            f.Letter.Transform.LocalPosition = new Vector3(1, 2, 3);
             f.Anim = root.Add<Animation>();
             f.Anim.Clip = new AnimationClip("In", 10f)
                 .Track("Outer", new Keyframe(0, new Vector3(0, 0, 10), new Vector3(0, 90, 0), Vector3.One), new Keyframe(10, Vector3.Zero, Vector3.Zero, Vector3.One))
-                .Track("Letter", new Keyframe(0, new Vector3(1, 2, 3), new Vector3(0, 0, 45), Vector3.One), new Keyframe(10, new Vector3(1, 2, 3), Vector3.Zero, Vector3.One));
+                .Track("Letter", new Keyframe(0, new Vector3(1, 2, -27), new Vector3(0, 0, 45), Vector3.One), new Keyframe(2, new Vector3(1, 2, 3), Vector3.Zero, Vector3.One),
+                    new Keyframe(10, new Vector3(1, 2, 3), Vector3.Zero, Vector3.One));
             f.Audio = root.Add<AudioSource>();
             f.Audio.Clip = new AudioClip("Sting", new float[44100 * 10]);
             f.Script = root.Add<LogoIntroScript>();
@@ -110,7 +113,7 @@ public class LogoIntroScriptTests
             Assert.InRange(skippedAt, minTime, minTime + 1f / 60f + 1e-4f);
             Assert.Equal(skippedAt, f.Script.FadeTime);
 
-            // The logo snaps to rest and only the sound's last 4.5 s remain.
+            // The logo snaps to rest, the letter back in its place from mid-flight, and only the sound's last 4.5 s remain.
             Assert.False(f.Anim.IsPlaying);
             Assert.Equal(Vector3.Zero, f.Outer.Transform.LocalPosition);
             Assert.Equal(Quaternion.Identity, f.Outer.Transform.LocalRotation);

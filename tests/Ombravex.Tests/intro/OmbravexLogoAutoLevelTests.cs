@@ -68,13 +68,16 @@ public class OmbravexLogoAutoLevelTests
     }
 
     [Fact]
-    public void On_a_mobile_the_skip_hint_asks_for_a_touch()
+    public void No_panel_of_the_tesseract_shows_in_the_first_frame()
     {
-        var world = new IntroWorld(BrandIntroScene.Build, mobile: true);
+        // The helper has run the first frame: what it left is what that frame drew.
+        var (world, _) = Intro();
         using (world)
         {
-            world.Step();
-            Assert.Equal("Touch Screen to Skip", world.Scene.FindFirst<OmbravexLogoAutoLevel>()!.touchToStartText!.Text);
+            var cube = world.Scene.Require<HyperCubeMain>();
+            Assert.True(cube.forceHidePanels);
+            Assert.All(cube.canvasGOs, p => Assert.False(p!.ActiveInHierarchy));
+            Assert.All(cube.letters3d, l => Assert.False(l!.ActiveInHierarchy));
         }
     }
 

@@ -160,6 +160,48 @@ public class PhraseRainSpawnTests
         Assert.True(groups.Min(g => g.Transform.LocalPosition.X) < -2f);
     }
 
+    [Theory]
+    // box half-width, clear half-width: the band is kept free; a band as wide as the box leaves the box as it is
+    [InlineData(10f, 4f)]
+    [InlineData(10f, 0f)]
+    [InlineData(10f, 10f)]
+    public void Groups_land_beside_the_clear_band_spread_over_both_sides_with_the_same_draws(float radius, float clear)
+    {
+        using var w = new StoreWorld();
+        var m = Rain(w, "x", m =>
+        {
+            m.spawnRadius = new Vector3(radius, 0f, 0f);
+            m.ClearHalfWidth = clear;
+            m.companyPrefabInterval = 0;
+        });
+        w.World.Engine.Random.InitState(7);
+        w.World.Step();
+        for (var i = 0; i < 299; i++)
+        {
+            m.SpawnPhrase();
+        }
+
+        var r = new Rng(7);
+        var xs = Groups(m).Select(g => g.Transform.LocalPosition.X).ToList();
+        var kept = clear < radius ? clear : 0f;
+        for (var n = 0; n < xs.Count; n++)
+        {
+            r.Range(0, 1);
+            var drawn = r.Range(-radius, radius);
+            r.Range(0f, 0f);
+            r.Range(0f, 0f);
+            // Each spawn still draws one index and three floats; x keeps its side and its order.
+            Assert.Equal(MathF.Sign(drawn), MathF.Sign(xs[n]));
+            Assert.InRange(MathF.Abs(xs[n]), kept, radius);
+        }
+        Assert.True(xs.Count(x => x < -radius / 2f) > 50);
+        Assert.True(xs.Count(x => x > radius / 2f) > 50);
+        if (kept > 0f)
+        {
+            Assert.True(xs.Count(x => MathF.Abs(x) < kept + 1f) > 10);
+        }
+    }
+
     [Fact]
     public void The_spawn_clock_spawns_in_the_first_frame_and_then_every_spawnFrequency_seconds()
     {
@@ -303,12 +345,18 @@ public class PhraseRainSpawnTests
         Assert.True(File.Exists(Path.Combine(w.Folder, "phrases.txt")));
         Assert.Contains(m.zorithPhrases!, p => p == "OMBRA\u00B3VEX");
         var groups = Groups(m);
-        Assert.True(groups.Count >= 10);
-        var column = groups.First(g => g.Name.StartsWith("Randomized Phrase ", StringComparison.Ordinal));
+        Assert.Equal(2, groups.Count);
+        var column = groups[0];
+        Assert.StartsWith("Randomized Phrase 1: ", column.Name, StringComparison.Ordinal);
         Assert.Equal(PhraseRain.CellCount, Cells(column).Length);
         var phrase = column.Name[(column.Name.IndexOf(" = ", StringComparison.Ordinal) + 3)..];
         Assert.Equal(phrase, string.Concat(Cells(column)));
-        Assert.Contains(groups, g => g.Name == "Spawned Company Prefab: SpawnCount 10 MOD 10");
+
+        // The tenth group, 45 s in, is the company's: its name down the column.
+        w.World.RunFor(39.2f);
+        groups = Groups(m);
+        var company = Assert.Single(groups, g => g.Name == "Spawned Company Prefab: SpawnCount 10 MOD 10");
+        Assert.Equal(PhraseRain.CompanyWord, string.Concat(Cells(company)));
 
         spawner.SetActive(false);
         var count = groups.Count;

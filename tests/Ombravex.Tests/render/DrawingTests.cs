@@ -88,6 +88,52 @@ public sealed class DrawingTests(WindowFixture window)
         }
     }
 
+    [DisplayFact]
+    public void A_world_text_that_does_not_face_the_camera_lies_in_its_objects_plane_and_turns_with_it()
+    {
+        // The same text turned 60 degrees about y: a billboard keeps its width, a text in its plane shows half of it.
+        int Width(bool facesCamera)
+        {
+            var image = Draw(s =>
+            {
+                AddCamera(s);
+                var o = s.CreateObject("Text");
+                o.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
+                o.Transform.LocalRotation = Rotations.FromEuler(0f, 60f, 0f);
+                var t = o.Add<WorldText>();
+                t.Text = "HHHH";
+                t.Shadow = false;
+                t.Color = Color.White;
+                t.FacesCamera = facesCamera;
+            });
+            try
+            {
+                int left = int.MaxValue, right = -1;
+                for (var y = 0; y < image.Height; y++)
+                {
+                    for (var x = 0; x < image.Width; x++)
+                    {
+                        if (Raylib.GetImageColor(image, x, y).R > 128)
+                        {
+                            left = Math.Min(left, x);
+                            right = Math.Max(right, x);
+                        }
+                    }
+                }
+                return right - left + 1;
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+
+        var billboard = Width(true);
+        var flat = Width(false);
+        Assert.True(billboard > 100, "the text was not drawn");
+        Assert.InRange(flat / (double)billboard, 0.4, 0.6);
+    }
+
     [DisplayTheory]
     [InlineData(true)]
     [InlineData(false)]

@@ -8,8 +8,9 @@ namespace Ombravex.Scenes.Intro;
 /// <summary>The two robot variants of the brand intro: one robot walking between markers, two robots dancing.</summary>
 public static class BrandRobots
 {
-    public const float Floor = -5.9f;
-    public const float Size = 1.35f;
+    /// <summary>The strip under the logo: low enough to clear it, high enough that no foot reaches the skip hint.</summary>
+    public const float Floor = -3.85f;
+    public const float Size = 0.64f;
 
     public static readonly Material XBody = new("XBotBody", new Color(0.75f, 0.78f, 0.85f));
     public static readonly Material YBody = new("YBotBody", new Color(0.95f, 0.55f, 0.2f));
@@ -18,17 +19,17 @@ public static class BrandRobots
     public static readonly Material Eyes = new("BotEyes", new Color(0.4f, 1f, 0.9f)) { Unlit = true };
 
     /// <summary>
-    /// The walk: in from the left, towards the viewer, across, back, a long moonwalk, then the closing spot
-    /// (marker 10, the place a skip jumps to).
+    /// The walk, in front of everything else and in view all the way: in from the left edge, towards the viewer,
+    /// across, back, a long moonwalk, then the closing spot (marker 10, the place a skip jumps to).
     /// </summary>
     public static readonly Vector3[] Markers =
     [
-        new(-17f, Floor, 6f), new(-8.5f, Floor, 6f),
-        new(-8.5f, Floor, 6f), new(-9f, Floor, 1.5f),
-        new(-9f, Floor, 1.5f), new(9f, Floor, 1.5f),
-        new(9f, Floor, 1.5f), new(8.5f, Floor, 6f),
-        new(8.5f, Floor, 6f), new(-7f, Floor, 4f),
-        new(7.5f, Floor, 2f), new(7.5f, Floor, 1.8f),
+        new(-7.2f, Floor, -2.4f), new(-5.2f, Floor, -2.4f),
+        new(-5.2f, Floor, -2.4f), new(-5.4f, Floor, -2.8f),
+        new(-5.4f, Floor, -2.8f), new(5.4f, Floor, -2.8f),
+        new(5.4f, Floor, -2.8f), new(5.2f, Floor, -2.4f),
+        new(5.2f, Floor, -2.4f), new(-4.5f, Floor, -2.6f),
+        new(4.8f, Floor, -2.6f), new(4.8f, Floor, -2.65f),
     ];
 
     public static RobotAnimScript BuildWalker(Scene scene)
@@ -52,8 +53,8 @@ public static class BrandRobots
         var dance = o.Add<XYbotHyperAnimation>();
         dance.totalAnimPhases = 3;
         dance.phaseDurations = [5f, 6f, 6f, 60f];
-        dance.xBot = Dancer(scene, "xBot", o, new Vector3(-8f, Floor, 2f), XBody);
-        dance.yBot = Dancer(scene, "yBot", o, new Vector3(8f, Floor, 2f), YBody);
+        dance.xBot = Dancer(scene, "xBot", o, new Vector3(-5.3f, Floor, -2.6f), XBody);
+        dance.yBot = Dancer(scene, "yBot", o, new Vector3(5.3f, Floor, -2.6f), YBody);
         return dance;
     }
 

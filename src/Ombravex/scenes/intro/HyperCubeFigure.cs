@@ -50,7 +50,7 @@ public static class HyperCubeFigure
         {
             var panel = scene.CreateObject("HyperPanel " + i, cube);
             var text = panel.Add<WorldText>();
-            text.FontSize = 0.85f;
+            text.FontSize = 0.72f;
             text.Bold = true;
             text.Alignment = aligns[i];
             text.Color = i % 2 == 0 ? new Color(1f, 1f, 1f) : new Color(1f, 0.8f, 0.3f);

@@ -9,31 +9,37 @@ namespace Ombravex.Scenes.Intro;
 
 /// <summary>
 /// The phrase rain of the brand intro: the text line store on phrases.txt in the data folder, the spawner and its
-/// two templates. Sized for a camera at about (0, 0, -10) looking along +z with a 60° vertical field of view:
-/// place the spawner at <see cref="DefaultPosition"/>, so columns appear above the top of the view 20 to 40
-/// units from the camera, behind a logo near the origin, and fall through the whole view before they go.
+/// two templates. Laid out for the brand intro's camera at (0, 0.5, -13) looking along +z: the columns fall at one
+/// depth, 22 units from the camera, in two bands beside the brand logo (never behind it), one every five seconds
+/// at five units a second. Consecutive groups are then 25 units apart while no group is longer than 22, so no two
+/// ever overlap on screen, and every column reads from top to bottom.
 /// </summary>
 public static class PhraseRain
 {
     public const string FileName = "phrases.txt";
     public const int CellCount = 24;
-    public const float CellSpacing = 1f;
-    public const float CellFontSize = 0.9f;
+    public const float CellSpacing = 0.9f;
+    public const float CellFontSize = 0.8f;
 
-    /// <summary>Above the view and 30 units from a camera at (0, 0, -10): the middle of the spawn box.</summary>
-    public static readonly Vector3 DefaultPosition = new(0f, 38f, 20f);
+    /// <summary>The middle of the spawn box; the spawner keeps itself a column's length above the view's top at this depth.</summary>
+    public static readonly Vector3 DefaultPosition = new(0f, 13f, 9f);
 
-    /// <summary>Wide enough to fill the view's width at the box's depth, tall enough to stagger the starts.</summary>
-    public static readonly Vector3 SpawnRadius = new(26f, 4f, 10f);
+    /// <summary>Across a 16:9 view's width at the box's depth (narrower views narrow it), all at one depth and height.</summary>
+    public static readonly Vector3 SpawnRadius = new(21f, 0f, 0f);
 
-    /// <summary>Fall from above the top of the view to below its bottom, the full column included.</summary>
-    public const float DropDistance = 70f;
-    public const float DropSpeed = 10f;
+    /// <summary>The reach of the logo and of the tesseract's widest label seen at the box's depth: no column falls behind them.</summary>
+    public const float ClearHalfWidth = 12.5f;
 
-    /// <summary>Dense enough for a rain (about a dozen columns in view); a company group every 3 s.</summary>
-    public const float SpawnFrequency = 0.3f;
+    /// <summary>One group every five seconds, falling five units a second, 100 units, every tenth one the company.</summary>
+    public const float SpawnFrequency = 5f;
+    public const float DropSpeed = 5f;
+    public const float DropDistance = 100f;
+    public const int CompanyInterval = 10;
 
-    public static readonly string[] CompanyWords = ["OMBRA\u00B3VEX", "INTERACTIVE", "PLAY  BUILD  BREAK"];
+    /// <summary>The company group: the brand name down a column of larger, paler letters.</summary>
+    public const string CompanyWord = "OMBRA\u00B3VEX";
+    public const float CompanyFontSize = 1.05f;
+    public const float CompanySpacing = 1.2f;
 
     private static readonly Color CellGreen = new(0.25f, 1f, 0.45f, 1f);
     private static readonly Color CompanyGreen = new(0.8f, 1f, 0.85f, 1f);
@@ -59,9 +65,12 @@ public static class PhraseRain
         matrix.CompanyPrefab = CompanyPrefab;
         matrix.activateZorithPhrases = true;
         matrix.spawnRadius = SpawnRadius;
+        matrix.ClearHalfWidth = ClearHalfWidth;
         matrix.dropSpeed = DropSpeed;
         matrix.dropDistance = DropDistance;
         matrix.spawnFrequency = SpawnFrequency;
+        matrix.companyPrefabInterval = CompanyInterval;
+        o.Add<RainBoxInView>().ColumnLength = CellCount * CellSpacing + 1f;
         matrix.DefaultPhraseFile = ShippedPhraseFile;
         return o;
     }
@@ -75,7 +84,7 @@ public static class PhraseRain
             var cell = o.Scene.CreateObject("Cell " + i, o);
             cell.Transform.LocalPosition = new Vector3(0f, -i * CellSpacing, 0f);
             var text = cell.Add<WorldText>();
-            // The rain falls behind the logo and the robots, so they hide it.
+            // The robots walk in front of the rain and hide what is behind them.
             text.DepthTested = true;
             text.FontSize = CellFontSize;
             text.Bold = true;
@@ -86,22 +95,22 @@ public static class PhraseRain
         o.Add<ZorithTextPointers>().myTexts = cells;
     }
 
-    /// <summary>The company's words stacked as a block, larger and paler than the phrases.</summary>
+    /// <summary>The company's name down a column, larger and paler than the phrases, so it reads as the brand's mark.</summary>
     private static void BuildCompany(SceneObject o)
     {
-        var words = new TextWidget[CompanyWords.Length];
-        for (var i = 0; i < CompanyWords.Length; i++)
+        var cells = new TextWidget[CompanyWord.Length];
+        for (var i = 0; i < CompanyWord.Length; i++)
         {
-            var line = o.Scene.CreateObject("Word " + i, o);
-            line.Transform.LocalPosition = new Vector3(0f, -i * 2.2f, 0f);
-            var text = line.Add<WorldText>();
+            var cell = o.Scene.CreateObject("Letter " + i, o);
+            cell.Transform.LocalPosition = new Vector3(0f, -i * CompanySpacing, 0f);
+            var text = cell.Add<WorldText>();
             text.DepthTested = true;
-            text.Text = CompanyWords[i];
-            text.FontSize = i == 0 ? 2.4f : 1.4f;
-            text.Bold = i == 0;
+            text.Text = CompanyWord[i].ToString();
+            text.FontSize = CompanyFontSize;
+            text.Bold = true;
             text.Color = CompanyGreen;
-            words[i] = text;
+            cells[i] = text;
         }
-        o.Add<ZorithTextPointers>().myTexts = words;
+        o.Add<ZorithTextPointers>().myTexts = cells;
     }
 }

@@ -17,8 +17,9 @@ public static class StudioLogoFigure
     public const string GamesSpin = "GamesSpin";
     public const string Letter = "Letter";
     public const float ClipLength = 10f;
+    public const string StudioName = "KITEWORKS  GAMES";
 
-    /// <summary>The letter's rest place, in front of the kite (a skip leaves its position alone).</summary>
+    /// <summary>The letter's rest place, in front of the kite, where the scene puts it and a skip puts it back.</summary>
     public static readonly Vector3 LetterRest = new(0, 0.6f, -0.9f);
 
     public static readonly Material FrameMaterial = new("StudioFrame", new Color(0.15f, 0.75f, 0.65f)) { Emission = new Color(0.02f, 0.15f, 0.12f) };
@@ -61,15 +62,25 @@ public static class StudioLogoFigure
         var games = scene.CreateObject(Games, root);
         var gamesSpin = scene.CreateObject(GamesSpin, games);
         gamesSpin.Transform.LocalPosition = new Vector3(0, -3.6f, 0);
-        Box(scene, "GamesPlate", gamesSpin, Vector3.Zero, new Vector3(5.2f, 0.9f, 0.3f), PlateMaterial);
-        var textObj = scene.CreateObject("GamesText", gamesSpin);
-        textObj.Transform.LocalPosition = new Vector3(0, 0, -0.2f);
+        Box(scene, "GamesPlate", gamesSpin, Vector3.Zero, new Vector3(5.6f, 0.9f, 0.3f), PlateMaterial);
+        // The name is printed on both faces of the plate and turns with it; the plate hides the face turned away.
+        PlateText(scene, "GamesText", gamesSpin, -0.2f, 0f);
+        PlateText(scene, "GamesTextBack", gamesSpin, 0.2f, 180f);
+        return (outer, inner, innerSpin, games, gamesSpin, letter);
+    }
+
+    private static void PlateText(Scene scene, string name, SceneObject plate, float z, float yaw)
+    {
+        var textObj = scene.CreateObject(name, plate);
+        textObj.Transform.LocalPosition = new Vector3(0, 0, z);
+        textObj.Transform.LocalRotation = Rotations.FromEuler(0, yaw, 0);
         var text = textObj.Add<WorldText>();
-        text.Text = "KITEWORKS  GAMES";
-        text.FontSize = 0.55f;
+        text.Text = StudioName;
+        text.FontSize = 0.48f;
         text.Bold = true;
         text.Color = new Color(0.6f, 1f, 0.9f);
-        return (outer, inner, innerSpin, games, gamesSpin, letter);
+        text.FacesCamera = false;
+        text.DepthTested = true;
     }
 
     /// <summary>The entrance: the frame flies in spinning, the kite drops in, the K turns to face us, the plate rises.</summary>
