@@ -6,8 +6,9 @@ namespace Ombravex.Platform.Render;
 /// <summary>
 /// Places its camera behind the near edge of a rectangle of the plane y = <see cref="PlaneY"/>, looking up the
 /// rectangle (+z) at <see cref="Pitch"/> degrees below the horizon, as close as it can while the whole rectangle
-/// stays in view for the window's current shape (landscape or portrait; a tall window looks down more steeply).
-/// Recomputed when the shape changes.
+/// stays in view for the window's current shape (landscape or portrait; a tall window looks down more steeply),
+/// within the part of the screen left by <see cref="TopInset"/> and <see cref="BottomInset"/> (a banner's strip).
+/// Recomputed when the shape or the insets change.
 /// </summary>
 public sealed class CameraFraming : Behaviour
 {
@@ -28,8 +29,14 @@ public sealed class CameraFraming : Behaviour
     /// <summary>Share of each half of the screen kept free around the rectangle.</summary>
     public float Margin { get; set; } = 0.04f;
 
+    /// <summary>Share of the screen's height at its top that the rectangle keeps out of.</summary>
+    public float TopInset { get; set; }
+
+    /// <summary>Share of the screen's height at its bottom that the rectangle keeps out of.</summary>
+    public float BottomInset { get; set; }
+
     private float _framedAspect = float.NaN;
-    private (Vector2, Vector2, float, float, float, float, float) _framedFor;
+    private (Vector2, Vector2, float, float, float, float, float, float, float) _framedFor;
 
     protected internal override void OnCreate() => Frame();
 
@@ -43,7 +50,7 @@ public sealed class CameraFraming : Behaviour
         {
             return;
         }
-        var key = (Min, Max, PlaneY, Pitch, PortraitPitch, Margin, cam.FieldOfView);
+        var key = (Min, Max, PlaneY, Pitch, PortraitPitch, Margin, cam.FieldOfView, TopInset, BottomInset);
         if (cam.Aspect == _framedAspect && key == _framedFor)
         {
             return;
@@ -53,7 +60,7 @@ public sealed class CameraFraming : Behaviour
         // A tall window looks down more steeply, so the field fills more of its height.
         var tall = Math.Clamp((1f - cam.Aspect) / 0.5f, 0f, 1f);
         var rotation = Rotations.FromEuler(Pitch + (PortraitPitch - Pitch) * tall, 0f, 0f);
-        if (Solve(Min, Max, PlaneY, rotation, cam.FieldOfView, cam.Aspect, Margin, out var position))
+        if (Solve(Min, Max, PlaneY, rotation, cam.FieldOfView, cam.Aspect, Margin, out var position, TopInset, BottomInset))
         {
             Transform.Position = position;
             Transform.Rotation = rotation;
@@ -64,17 +71,21 @@ public sealed class CameraFraming : Behaviour
     /// The closest camera position on the rectangle's centre line from which every corner is in view. Seen from
     /// the camera, a corner is in view when |x| and |y| stay within the frustum's slopes times its depth: each
     /// bound is linear in the camera's (height, z), and backing off along the view keeps every bound, so the
-    /// answer is the corner of that convex region furthest along the view direction.
+    /// answer is the corner of that convex region furthest along the view direction. An inset (a share of the
+    /// screen's height) lowers the top bound or raises the bottom one.
     /// </summary>
     public static bool Solve(Vector2 min, Vector2 max, float planeY, Quaternion rotation, float fieldOfView, float aspect,
-        float margin, out Vector3 position)
+        float margin, out Vector3 position, float topInset = 0f, float bottomInset = 0f)
     {
         var f = Vector3.Transform(Vector3.UnitZ, rotation);
         var u = Vector3.Transform(Vector3.UnitY, rotation);
         var r = Vector3.Transform(Vector3.UnitX, rotation);
-        var k = MathF.Tan(fieldOfView * MathF.PI / 360f) * (1f - margin);
+        var tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        var k = tan * (1f - margin);
+        var kTop = tan * (1f - margin - 2f * Math.Clamp(topInset, 0f, 0.45f));
+        var kBottom = tan * (1f - margin - 2f * Math.Clamp(bottomInset, 0f, 0.45f));
         var cx = (min.X + max.X) * 0.5f;
-        Span<Vector3> normals = [u - k * f, -u - k * f, r - k * aspect * f, -r - k * aspect * f];
+        Span<Vector3> normals = [u - kTop * f, -u - kBottom * f, r - k * aspect * f, -r - k * aspect * f];
         Span<Vector3> corners =
         [
             new(min.X, planeY, min.Y), new(max.X, planeY, min.Y), new(min.X, planeY, max.Y), new(max.X, planeY, max.Y),

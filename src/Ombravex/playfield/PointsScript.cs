@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Ombravex.Match;
 using Ombravex.Platform.Runtime;
 using Ombravex.Platform.UI;
 
@@ -25,6 +26,9 @@ public sealed class PointsScript : Behaviour
     public static readonly Color ThreeBallsColor = new(0.95f, 0.95f, 0f, 1f);
     public static readonly Color PowerBallColor = new(0.9f, 0f, 0.9f, 1f);
     public static readonly Color GameMessageColor = new(0.9f, 0.9f, 0f, 1f);
+
+    /// <summary>The no-lives line on two lines, at the smaller size: it is long for the field.</summary>
+    private static readonly string NoLivesText = RewardOffer.NoLivesLine.Replace(": ", ":\n", StringComparison.Ordinal);
 
     public TextWidget? mytext;
     public Vector3 movevec;
@@ -71,7 +75,7 @@ public sealed class PointsScript : Behaviour
 
     public void gamemessages(int code)
     {
-        Release(GameMessageScale);
+        Release(code == controllerbrickgame.GameText.NoLives ? MessageScale : GameMessageScale);
         switch (code)
         {
             case 1:
@@ -82,6 +86,9 @@ public sealed class PointsScript : Behaviour
                 break;
             case 3:
                 SetText("HIGHSCORE!!!!!", GameMessageColor);
+                break;
+            case controllerbrickgame.GameText.NoLives:
+                SetText(NoLivesText, GameMessageColor);
                 break;
         }
     }

@@ -5,7 +5,7 @@ namespace Ombravex.Playfield;
 
 /// <summary>
 /// The vertical life of a brick: a bouncing drop into the play plane after a random delay, and a small bounce
-/// for every hit it survives.
+/// for every hit it survives. A hit during the drop never restarts it: its bounce waits until the brick is at rest.
 /// </summary>
 public sealed class enterlevelflare : Behaviour
 {
@@ -32,8 +32,11 @@ public sealed class enterlevelflare : Behaviour
 
     public void startbounce()
     {
-        phase = 0;
         newbounce = true;
+        if (!fallmode)
+        {
+            phase = 0;
+        }
     }
 
     protected override void OnFrame()
@@ -74,6 +77,8 @@ public sealed class enterlevelflare : Behaviour
                     t.Position = new Vector3(p.X, 0f, p.Z);
                     SendMessage(parentbrick, "updatepoweruppos");
                     fallmode = false;
+                    // A bounce asked for during the drop plays from its start.
+                    phase = 0;
                     return;
             }
             t.Position = p;

@@ -31,8 +31,9 @@ public static class GameScene
         cam.Transform.LocalPosition = CameraPosition;
         cam.Transform.LocalRotation = Rotations.FromEuler(CameraPitch, 0f, 0f);
         cam.Add<Camera>().FieldOfView = 50f;
-        // Keeps the whole field in view whatever the window's shape.
+        // Keeps the whole field in view whatever the window's shape, and clear of the banner.
         cam.Add<CameraFraming>();
+        cam.Add<BannerFraming>();
         // The first levels use clip 0, so the source must hold it and play from the start.
         var source = cam.Add<AudioSource>();
         source.Clip = music[0];
