@@ -20,6 +20,9 @@ public sealed class CameraFraming : Behaviour
 
     public float PlaneY { get; set; }
 
+    /// <summary>How high things stand on the rectangle (walls, blocks): their tops are kept in view as well.</summary>
+    public float Height { get; set; }
+
     /// <summary>Tilt below the horizon in degrees (90 looks straight down).</summary>
     public float Pitch { get; set; } = 58f;
 
@@ -36,7 +39,7 @@ public sealed class CameraFraming : Behaviour
     public float BottomInset { get; set; }
 
     private float _framedAspect = float.NaN;
-    private (Vector2, Vector2, float, float, float, float, float, float, float) _framedFor;
+    private (Vector2, Vector2, float, float, float, float, float, float, float, float) _framedFor;
 
     protected internal override void OnCreate() => Frame();
 
@@ -50,7 +53,7 @@ public sealed class CameraFraming : Behaviour
         {
             return;
         }
-        var key = (Min, Max, PlaneY, Pitch, PortraitPitch, Margin, cam.FieldOfView, TopInset, BottomInset);
+        var key = (Min, Max, PlaneY, Pitch, PortraitPitch, Margin, cam.FieldOfView, TopInset, BottomInset, Height);
         if (cam.Aspect == _framedAspect && key == _framedFor)
         {
             return;
@@ -60,7 +63,7 @@ public sealed class CameraFraming : Behaviour
         // A tall window looks down more steeply, so the field fills more of its height.
         var tall = Math.Clamp((1f - cam.Aspect) / 0.5f, 0f, 1f);
         var rotation = Rotations.FromEuler(Pitch + (PortraitPitch - Pitch) * tall, 0f, 0f);
-        if (Solve(Min, Max, PlaneY, rotation, cam.FieldOfView, cam.Aspect, Margin, out var position, TopInset, BottomInset))
+        if (Solve(Min, Max, PlaneY, rotation, cam.FieldOfView, cam.Aspect, Margin, out var position, TopInset, BottomInset, Height))
         {
             Transform.Position = position;
             Transform.Rotation = rotation;
@@ -72,10 +75,10 @@ public sealed class CameraFraming : Behaviour
     /// the camera, a corner is in view when |x| and |y| stay within the frustum's slopes times its depth: each
     /// bound is linear in the camera's (height, z), and backing off along the view keeps every bound, so the
     /// answer is the corner of that convex region furthest along the view direction. An inset (a share of the
-    /// screen's height) lowers the top bound or raises the bottom one.
+    /// screen's height) lowers the top bound or raises the bottom one; a height adds the corners of the top face.
     /// </summary>
     public static bool Solve(Vector2 min, Vector2 max, float planeY, Quaternion rotation, float fieldOfView, float aspect,
-        float margin, out Vector3 position, float topInset = 0f, float bottomInset = 0f)
+        float margin, out Vector3 position, float topInset = 0f, float bottomInset = 0f, float height = 0f)
     {
         var f = Vector3.Transform(Vector3.UnitZ, rotation);
         var u = Vector3.Transform(Vector3.UnitY, rotation);
@@ -86,12 +89,18 @@ public sealed class CameraFraming : Behaviour
         var kBottom = tan * (1f - margin - 2f * Math.Clamp(bottomInset, 0f, 0.45f));
         var cx = (min.X + max.X) * 0.5f;
         Span<Vector3> normals = [u - kTop * f, -u - kBottom * f, r - k * aspect * f, -r - k * aspect * f];
+        var top = planeY + MathF.Max(0f, height);
         Span<Vector3> corners =
         [
             new(min.X, planeY, min.Y), new(max.X, planeY, min.Y), new(min.X, planeY, max.Y), new(max.X, planeY, max.Y),
+            new(min.X, top, min.Y), new(max.X, top, min.Y), new(min.X, top, max.Y), new(max.X, top, max.Y),
         ];
+        if (!(height > 0f))
+        {
+            corners = corners[..4];
+        }
         // Constraint i: a.Y * height + a.Z * z >= b, with P = (cx, height, z).
-        Span<Vector3> rows = stackalloc Vector3[16];
+        Span<Vector3> rows = stackalloc Vector3[4 * 8];
         var n = 0;
         foreach (var g in normals)
         {
