@@ -27,9 +27,6 @@ public sealed class PointsScript : Behaviour
     public static readonly Color PowerBallColor = new(0.9f, 0f, 0.9f, 1f);
     public static readonly Color GameMessageColor = new(0.9f, 0.9f, 0f, 1f);
 
-    /// <summary>The no-lives line on two lines, at the smaller size: it is long for the field.</summary>
-    private static readonly string NoLivesText = RewardOffer.NoLivesLine.Replace(": ", ":\n", StringComparison.Ordinal);
-
     public TextWidget? mytext;
     public Vector3 movevec;
     public int points;
@@ -88,7 +85,8 @@ public sealed class PointsScript : Behaviour
                 SetText("HIGHSCORE!!!!!", GameMessageColor);
                 break;
             case controllerbrickgame.GameText.NoLives:
-                SetText(NoLivesText, GameMessageColor);
+                // Long for the field: at the smaller size of the other messages.
+                SetText(RewardOffer.NoLivesLine, GameMessageColor);
                 break;
         }
     }
