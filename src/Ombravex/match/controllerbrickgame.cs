@@ -21,7 +21,6 @@ public sealed partial class controllerbrickgame : Behaviour
     /// <summary>Where game texts (game over, level complete, high score) appear.</summary>
     public static readonly Vector3 GameMessagePosition = new(0f, 2.5f, -11f);
 
-
     public SceneObject? paddle;
     public SceneObject? placeholdball;
     public Material[] placeholdmaterial = [];
