@@ -23,6 +23,9 @@ public sealed class enterlevelflare : Behaviour
     /// <summary>The bounce may overshoot its amplitude by this much in one frame, no more.</summary>
     private const float BounceSlack = 0.001f;
 
+    /// <summary>Within this of the play plane (beyond its own half height) a dropping brick looks for balls under it.</summary>
+    private const float NearPlane = 1f;
+
     private readonly List<SceneObject> _balls = [];
 
     protected override void OnCreate()
@@ -40,6 +43,11 @@ public sealed class enterlevelflare : Behaviour
     private bool ComesOntoABall(Transform brick, float from, float to)
     {
         var size = brick.LossyScale;
+        // Balls keep to the play plane: only a move towards it, close to it, can come onto one.
+        if (MathF.Abs(to) >= MathF.Abs(from) || MathF.Abs(to) > MathF.Abs(size.Y) * 0.5f + NearPlane)
+        {
+            return false;
+        }
         _balls.Clear();
         Scene.FindAllWithTag("ball", _balls);
         var onto = false;
