@@ -1,3 +1,5 @@
+using Ombravex.Platform.UI;
+
 namespace Ombravex.Platform.Ads;
 
 /// <summary>The outcome of a shown ad as the service reports it.</summary>
@@ -57,4 +59,7 @@ public interface IAdsService
     void ShowBanner(string placementId, Action? shown = null, Action? hidden = null);
 
     void HideBanner();
+
+    /// <summary>Where the banner covers the screen, in pixels from the top left, while it shows; null otherwise.</summary>
+    UiBox? BannerScreenBox => null;
 }

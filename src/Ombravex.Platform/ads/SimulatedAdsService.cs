@@ -82,6 +82,12 @@ public sealed class SimulatedAdsService : IAdsService, IEngineSystem
 
     public bool BannerVisible => _bannerPlacement is not null;
 
+    /// <summary>The strip as last laid out; null until it is on screen.</summary>
+    public UiBox? BannerScreenBox =>
+        _bannerPlacement is not null && _bannerStrip is { IsDestroyed: false } strip && strip.Get<UiRect>() is { ScreenBox.Width: > 0f } rect
+            ? rect.ScreenBox
+            : null;
+
     public BannerPosition BannerAnchor => _bannerPosition;
 
     private bool NeverLoads => Mode == "unready";

@@ -12,7 +12,9 @@ namespace Ombravex.Platform.Physics;
 
 /// <summary>
 /// The play-plane physics of one scene: every active object with colliders has a body in a 2D world whose x is
-/// world x and whose y is world z. Colliders touch only while their heights overlap.
+/// world x and whose y is world z. Colliders touch only while their heights overlap. Two colliders that come to
+/// overlap by a change of height (a brick dropping onto a ball) are already inside each other on the plane: they
+/// do not touch until they are apart, so nothing is pushed sideways out of, or rattles inside, the other.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -36,6 +38,11 @@ public sealed class PhysicsWorld : IDisposable
     // Objects bearing a collider, in scene order, as of the scene's structure version below.
     private readonly List<SceneObject> _colliderObjects = [];
     private int _colliderListVersion = -1;
+    // Pairs whose footprints met while their heights did not, and pairs that came to overlap that way and are not
+    // apart yet; both by the world step at which that was last seen.
+    private readonly Dictionary<long, int> _metAtOtherHeight = [];
+    private readonly Dictionary<long, int> _landedInside = [];
+    private int _worldSteps;
     private int _step;
     private int _nextId;
     private bool _refilterAll;
@@ -85,6 +92,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         _step++;
         SyncBodies();
+        ForgetParted();
         var n = SubStepsFor(dt);
         LastSubSteps = n;
         var h = dt / n;
@@ -99,6 +107,7 @@ public sealed class PhysicsWorld : IDisposable
                     SkippedContinuousSteps++;
                 }
                 Settings.ContinuousPhysics = continuous;
+                _worldSteps++;
                 try
                 {
                     _world.Step(h);
@@ -179,6 +188,27 @@ public sealed class PhysicsWorld : IDisposable
         _world.Clear();
         _ledger.Clear();
         _triggers.Clear();
+        _metAtOtherHeight.Clear();
+        _landedInside.Clear();
+    }
+
+    /// <summary>Pairs not seen overlapping in the last world steps have parted: they touch as usual from now on.</summary>
+    private void ForgetParted()
+    {
+        foreach (var (key, seen) in _metAtOtherHeight)
+        {
+            if (seen < _worldSteps)
+            {
+                _metAtOtherHeight.Remove(key);
+            }
+        }
+        foreach (var (key, seen) in _landedInside)
+        {
+            if (seen < _worldSteps)
+            {
+                _landedInside.Remove(key);
+            }
+        }
     }
 
     /// <summary>Gives bodies to new colliders, drops those of gone ones, and follows every transform.</summary>
@@ -374,12 +404,14 @@ public sealed class PhysicsWorld : IDisposable
         !fa.IsSensor && !fb.IsSensor && fa.Tag is ColliderPart a && fb.Tag is ColliderPart b && _layers.Collides(a.Owner.Object.Layer, b.Owner.Object.Layer);
 
     /// <summary>Whether the two parts may touch now: both live, layers collide, heights overlap.</summary>
-    private bool Touchable(ColliderPart a, ColliderPart b) =>
+    private bool Touchable(ColliderPart a, ColliderPart b) => Reachable(a, b) && a.HeightOverlaps(b);
+
+    /// <summary>Whether the two parts could touch at all: both live and their layers collide.</summary>
+    private bool Reachable(ColliderPart a, ColliderPart b) =>
         a.Owner != b.Owner
         && a.Owner.Alive && b.Owner.Alive
         && !a.Owner.Object.IsDestroyed && !b.Owner.Object.IsDestroyed
-        && _layers.Collides(a.Owner.Object.Layer, b.Owner.Object.Layer)
-        && a.HeightOverlaps(b);
+        && _layers.Collides(a.Owner.Object.Layer, b.Owner.Object.Layer);
 
     /// <summary>
     /// A fixture pair starts touching. Refusing it leaves it untouched, so the world asks again next step; that is
@@ -387,8 +419,29 @@ public sealed class PhysicsWorld : IDisposable
     /// </summary>
     private bool OnBegin(AContact contact)
     {
-        if (contact.FixtureA.Tag is not ColliderPart pa || contact.FixtureB.Tag is not ColliderPart pb || !Touchable(pa, pb))
+        if (contact.FixtureA.Tag is not ColliderPart pa || contact.FixtureB.Tag is not ColliderPart pb)
         {
+            return false;
+        }
+        var key = ContactLedger.Key(pa.Owner.Id, pb.Owner.Id);
+        if (!Touchable(pa, pb))
+        {
+            if (Reachable(pa, pb) && !pa.HeightOverlaps(pb))
+            {
+                _metAtOtherHeight[key] = _worldSteps;
+            }
+            return false;
+        }
+        // The world asks again every step while the footprints overlap; a pair it stops asking about has parted.
+        if (_landedInside.TryGetValue(key, out var inside) && inside >= _worldSteps - 1)
+        {
+            _landedInside[key] = _worldSteps;
+            return false;
+        }
+        if (_metAtOtherHeight.TryGetValue(key, out var met) && met >= _worldSteps - 1)
+        {
+            _metAtOtherHeight.Remove(key);
+            _landedInside[key] = _worldSteps;
             return false;
         }
         if (_ledger.Begin(pa.Owner.Id, pb.Owner.Id))

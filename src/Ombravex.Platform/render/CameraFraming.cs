@@ -6,8 +6,9 @@ namespace Ombravex.Platform.Render;
 /// <summary>
 /// Places its camera behind the near edge of a rectangle of the plane y = <see cref="PlaneY"/>, looking up the
 /// rectangle (+z) at <see cref="Pitch"/> degrees below the horizon, as close as it can while the whole rectangle
-/// stays in view for the window's current shape (landscape or portrait; a tall window looks down more steeply).
-/// Recomputed when the shape changes.
+/// stays in view for the window's current shape (landscape or portrait; a tall window looks down more steeply),
+/// within the part of the screen left by <see cref="TopInset"/> and <see cref="BottomInset"/> (a banner's strip).
+/// Recomputed when the shape or the insets change.
 /// </summary>
 public sealed class CameraFraming : Behaviour
 {
@@ -18,6 +19,9 @@ public sealed class CameraFraming : Behaviour
     public Vector2 Max { get; set; } = new(11f, 10f);
 
     public float PlaneY { get; set; }
+
+    /// <summary>How high things stand on the rectangle (walls, blocks): their tops are kept in view as well.</summary>
+    public float Height { get; set; }
 
     /// <summary>Tilt below the horizon in degrees (90 looks straight down).</summary>
     public float Pitch { get; set; } = 58f;
@@ -40,7 +44,7 @@ public sealed class CameraFraming : Behaviour
     public float BottomInset { get; set; }
 
     private float _framedAspect = float.NaN;
-    private (Vector2, Vector2, float, float, float, float, float, float, float, float) _framedFor;
+    private (Vector2, Vector2, float, float, float, float, float, float, float, float, float) _framedFor;
 
     protected internal override void OnCreate() => Frame();
 
@@ -54,7 +58,7 @@ public sealed class CameraFraming : Behaviour
         {
             return;
         }
-        var key = (Min, Max, PlaneY, Pitch, PortraitPitch, Margin, Align, TopInset, BottomInset, cam.FieldOfView);
+        var key = (Min, Max, PlaneY, Pitch, PortraitPitch, Margin, Align, TopInset, BottomInset, cam.FieldOfView, Height);
         if (cam.Aspect == _framedAspect && key == _framedFor)
         {
             return;
@@ -64,7 +68,7 @@ public sealed class CameraFraming : Behaviour
         // A tall window looks down more steeply, so the field fills more of its height.
         var tall = Math.Clamp((1f - cam.Aspect) / 0.5f, 0f, 1f);
         var rotation = Rotations.FromEuler(Pitch + (PortraitPitch - Pitch) * tall, 0f, 0f);
-        if (Solve(Min, Max, PlaneY, rotation, cam.FieldOfView, cam.Aspect, Margin, out var position, Align, TopInset, BottomInset))
+        if (Solve(Min, Max, PlaneY, rotation, cam.FieldOfView, cam.Aspect, Margin, out var position, Align, TopInset, BottomInset, Height))
         {
             Transform.Position = position;
             Transform.Rotation = rotation;
@@ -75,10 +79,11 @@ public sealed class CameraFraming : Behaviour
     /// The closest camera position on the rectangle's centre line from which every corner is in view. Seen from
     /// the camera, a corner is in view when |x| and |y| stay within the frustum's slopes times its depth: each
     /// bound is linear in the camera's (height, z), and backing off along the view keeps every bound, so the
-    /// answer is the corner of that convex region furthest along the view direction.
+    /// answer is the corner of that convex region furthest along the view direction. An inset (a share of the
+    /// screen's height) lowers the top bound or raises the bottom one; a height adds the corners of the top face.
     /// </summary>
     public static bool Solve(Vector2 min, Vector2 max, float planeY, Quaternion rotation, float fieldOfView, float aspect,
-        float margin, out Vector3 position, float align = 0.5f, float topInset = 0f, float bottomInset = 0f)
+        float margin, out Vector3 position, float align = 0.5f, float topInset = 0f, float bottomInset = 0f, float height = 0f)
     {
         var f = Vector3.Transform(Vector3.UnitZ, rotation);
         var u = Vector3.Transform(Vector3.UnitY, rotation);
@@ -92,12 +97,18 @@ public sealed class CameraFraming : Behaviour
         var half = MathF.Max(0.01f, (top - bottom) * 0.5f) * (1f - margin);
         var cx = (min.X + max.X) * 0.5f;
         Span<Vector3> normals = [u - tan * (centre + half) * f, -u + tan * (centre - half) * f, r - k * aspect * f, -r - k * aspect * f];
+        var roof = planeY + MathF.Max(0f, height);
         Span<Vector3> corners =
         [
             new(min.X, planeY, min.Y), new(max.X, planeY, min.Y), new(min.X, planeY, max.Y), new(max.X, planeY, max.Y),
+            new(min.X, roof, min.Y), new(max.X, roof, min.Y), new(min.X, roof, max.Y), new(max.X, roof, max.Y),
         ];
+        if (!(height > 0f))
+        {
+            corners = corners[..4];
+        }
         // Constraint i: a.Y * height + a.Z * z >= b, with P = (cx, height, z).
-        Span<Vector3> rows = stackalloc Vector3[16];
+        Span<Vector3> rows = stackalloc Vector3[4 * 8];
         var n = 0;
         foreach (var g in normals)
         {

@@ -7,7 +7,9 @@ namespace Ombravex.Ads;
 /// <summary>
 /// The one component that talks to the advertising service: launch counting, the seconds since the last ad,
 /// timed interstitials, rewarded offers with interstitial fall-backs, the service's notifications and the banner.
-/// The scene registers it; the rewards manager and the Ads UI are found in the same scene's registry.
+/// The scene registers it; the rewards manager and the Ads UI are found in the same scene's registry. Nothing is
+/// offered or shown while the ads layer is busy (<see cref="OfferBusy"/>), so a watched ad's reward is never
+/// replaced before the player has it; a failing timed interstitial is retried ever more slowly.
 /// </summary>
 [Registered]
 public sealed class AdsManager : Behaviour, IAdsListener
@@ -69,6 +71,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
     private bool SkippableVideoEventTriggered;
     private int gameLaunchCounter;
     private bool registered;
+    private readonly RetryDelay interstitialRetry = new();
 
     public int GameLaunchCounter => gameLaunchCounter;
 
@@ -76,6 +79,33 @@ public sealed class AdsManager : Behaviour, IAdsListener
     public string gameId { get; private set; } = AdsGameIds.Android;
 
     public bool IsSkippableVideoEventTriggered => SkippableVideoEventTriggered;
+
+    /// <summary>When a failed timed interstitial may be tried again.</summary>
+    public RetryDelay InterstitialRetry => interstitialRetry;
+
+    /// <summary>
+    /// A panel is open, an ad is on screen, a picked ad has not ended yet, or a reward waits for its confirmation:
+    /// an offer now would throw away what the player is doing.
+    /// </summary>
+    public bool OfferBusy
+    {
+        get
+        {
+            if (Service?.IsShowing == true || Rewards?.AwaitingConfirmation == true)
+            {
+                return true;
+            }
+            var ui = Ui;
+            return ui is not null && (ui.RewardSelectionPanel?.ActiveSelf == true || ui.RewardConfirmationPanel?.ActiveSelf == true
+                || ui.AwaitingPickedAd);
+        }
+    }
+
+    /// <summary>A rewarded offer can be made and played now: the rewarded placement, or the interstitial fall-back.</summary>
+    public bool RewardedOfferReady => IsReady(rewardedPlacementId) || FallbackReady;
+
+    /// <summary>The interstitial stands in for a rewarded ad, and is ready.</summary>
+    public bool FallbackReady => onFailTriggerInterstitial && fullRewardOnInterstitial && IsReady(interstitialPlacementId);
 
     private IAdsService? Service => Engine.Ads;
 
@@ -184,7 +214,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
                 Settings.Save();
             }
             if (skippableVideos && IsReady(interstitialPlacementId) && NexoAdsSecondsSinceLastAd > secondsBetweenInterstitials
-                && (!waitForEvent || SkippableVideoEventTriggered))
+                && (!waitForEvent || SkippableVideoEventTriggered) && MayShowUnasked())
             {
                 interstitialLaunch = InterstitialLaunchModes.normalInterstitial;
                 if (defaultRewardForNotSkipping)
@@ -218,8 +248,15 @@ public sealed class AdsManager : Behaviour, IAdsListener
         Service?.ShowBanner(bannerPlacementId);
     }
 
+    /// <summary>A timed or ready-time interstitial: not over something the player is doing, not faster than the retry pace.</summary>
+    private bool MayShowUnasked() => !OfferBusy && interstitialRetry.Due(Clock.Time);
+
     private bool OfferRewardedAd()
     {
+        if (OfferBusy)
+        {
+            return false;
+        }
         var rewards = Rewards;
         rewards?.ResetReward();
         var offered = false;
@@ -271,6 +308,10 @@ public sealed class AdsManager : Behaviour, IAdsListener
 
     private bool OfferInterstitialAd()
     {
+        if (OfferBusy)
+        {
+            return false;
+        }
         var rewards = Rewards;
         rewards?.ResetReward();
         if (!skippableVideos)
@@ -307,17 +348,21 @@ public sealed class AdsManager : Behaviour, IAdsListener
         }
     }
 
-    private void OpenSelectionPanel() => Ui?.RewardSelectionPanel?.SetActive(true);
+    private void OpenSelectionPanel() => Ui?.OpenSelection();
 
     private void RefreshRewardButtons() => Ui?.SetRewardButtonReadyStatus();
 
     private bool IsReady(string placementId) => Service?.IsReady(placementId) ?? false;
 
+    /// <summary>
+    /// Raises a diagnostic counter, stopping at the largest int. It goes with the next write of the settings (the
+    /// autosave, a pause, the quit) and asks for none itself: a service that keeps failing must not write the file
+    /// once a try.
+    /// </summary>
     private void Count(string key)
     {
         var n = Settings.GetInt(key, 0);
         Settings.SetInt(key, n == int.MaxValue ? n : n + 1);
-        Settings.Save();
     }
 
     public void OnAdsReady(string placementId)
@@ -331,7 +376,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
         if (placementId == interstitialPlacementId)
         {
             Log.Info("InterstitialVideoAd : Ready");
-            if (!waitForEvent && NexoAdsSecondsSinceLastAd >= secondsBetweenInterstitials)
+            if (!waitForEvent && NexoAdsSecondsSinceLastAd >= secondsBetweenInterstitials && MayShowUnasked())
             {
                 Service?.Show(interstitialPlacementId);
             }
@@ -347,6 +392,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
         Count(ErrorCounterKey);
         Log.Info("RewardedVideoAd Error = " + message);
         Rewards?.ErrorReward(message);
+        Ui?.PickedAdFailed();
         RefreshRewardButtons();
     }
 
@@ -380,15 +426,19 @@ public sealed class AdsManager : Behaviour, IAdsListener
                 case ShowResult.Failed:
                     Log.Info(prefix + " : Failed");
                     rewards?.DenyReward(placementId, showResult);
+                    if (interstitial)
+                    {
+                        interstitialRetry.Failed(Clock.Time);
+                    }
                     break;
                 case ShowResult.Skipped:
                     Log.Info(prefix + " : Skipped");
-                    ResetSinceLastAd();
+                    ResetSinceLastAd(interstitial);
                     rewards?.DenyReward(placementId, showResult);
                     break;
                 case ShowResult.Finished:
                     Log.Info(prefix + " : Finished");
-                    ResetSinceLastAd();
+                    ResetSinceLastAd(interstitial);
                     if (rewarded || defaultRewardForNotSkipping || (rewardedVideos && onFailTriggerInterstitial))
                     {
                         rewards?.GiveReward(placementId, showResult);
@@ -399,14 +449,22 @@ public sealed class AdsManager : Behaviour, IAdsListener
                     }
                     break;
             }
+            Ui?.PickedAdEnded(placementId, showResult);
         }
         RefreshRewardButtons();
     }
 
-    private void ResetSinceLastAd()
+    /// <summary>An ad was watched or skipped: the count starts again, stored at once so a quit cannot undo it.</summary>
+    private void ResetSinceLastAd(bool interstitial)
     {
         NexoAdsSecondsSinceLastAd = 0f;
         SkippableVideoEventTriggered = false;
+        Settings.SetFloat(SecondsSinceLastAdKey, 0f);
+        Settings.Save();
+        if (interstitial)
+        {
+            interstitialRetry.Succeeded();
+        }
     }
 
     public void LoadBanner() => Service?.LoadBanner(bannerPlacementId, OnLoadBannerSuccess, OnLoadBannerFail);

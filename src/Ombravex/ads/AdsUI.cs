@@ -1,11 +1,14 @@
+using Ombravex.Platform.Ads;
 using Ombravex.Platform.Runtime;
 using Ombravex.Platform.UI;
 
 namespace Ombravex.Ads;
 
 /// <summary>
-/// The reward selection, confirmation and blocker panels. Keeps the reward buttons in step with the rewarded
-/// placement and stops the game clock while a panel is open or an ad is on screen. The scene registers it.
+/// The reward selection, confirmation and blocker panels. Keeps the reward buttons in step with what can play a
+/// rewarded ad (the rewarded placement or the interstitial fall-back) and stops the game clock while a panel is
+/// open or an ad is on screen. A picked ad that cannot be shown brings the selection back with a short message:
+/// nothing was used up. The scene registers it.
 /// </summary>
 [Registered]
 public sealed class AdsUI : Behaviour
@@ -21,17 +24,103 @@ public sealed class AdsUI : Behaviour
     /// <summary>The confirmation text of reward n is element n - 1.</summary>
     public string[] RewardStrings = [];
 
+    /// <summary>A line on the selection panel: why it is up with no lives left, or that a picked ad failed.</summary>
+    public TextWidget? RewardNoticeText;
+
+    /// <summary>On the selection panel while no lives are left: plays the practice level instead.</summary>
+    public UiButton? PracticeButton;
+
+    public const string AdFailedMessage = "The ad could not be shown; nothing was used up. Try again later.";
+
     private bool lastRewardedVideoReadyStatus = true;
+
+    /// <summary>The placement of a picked ad that has not ended yet.</summary>
+    private string? pickedPlacement;
 
     private AdsManager? Ads => Scene.Get<AdsManager>();
 
     private RewardsManager? Rewards => Scene.Get<RewardsManager>();
+
+    /// <summary>A reward was picked and its ad has not ended: the offer is still under way.</summary>
+    public bool AwaitingPickedAd => pickedPlacement is not null;
 
     protected override void OnCreate()
     {
         RewardConfirmationPanel?.SetActive(false);
         RewardSelectionPanel?.SetActive(false);
         UiBlockerPanel?.SetActive(false);
+        SetNotice(null);
+        SetPractice(false);
+    }
+
+    /// <summary>Opens the selection for a new offer: no notice, no way to practice unless asked for.</summary>
+    public void OpenSelection()
+    {
+        SetNotice(null);
+        SetPractice(false);
+        RewardSelectionPanel?.SetActive(true);
+    }
+
+    /// <summary>The open selection says that no lives are left and offers the practice level besides the ads.</summary>
+    public void ShowNoLivesOffer(string line)
+    {
+        if (RewardSelectionPanel?.ActiveSelf != true)
+        {
+            return;
+        }
+        SetNotice(line);
+        SetPractice(true);
+    }
+
+    /// <summary>The service reports an error while a picked ad is under way: the selection comes back.</summary>
+    public void PickedAdFailed()
+    {
+        if (pickedPlacement is null)
+        {
+            return;
+        }
+        pickedPlacement = null;
+        ShowAgainAfterFailure();
+    }
+
+    /// <summary>An ad ended; a picked one that failed brings the selection back.</summary>
+    public void PickedAdEnded(string placementId, ShowResult result)
+    {
+        if (pickedPlacement != placementId)
+        {
+            return;
+        }
+        pickedPlacement = null;
+        if (result == ShowResult.Failed)
+        {
+            ShowAgainAfterFailure();
+        }
+    }
+
+    private void ShowAgainAfterFailure()
+    {
+        // The no-lives way out stays as it was; the message says what happened.
+        RewardSelectionPanel?.SetActive(true);
+        SetNotice(AdFailedMessage);
+        SetRewardButtonReadyStatus();
+    }
+
+    private void SetNotice(string? text)
+    {
+        if (RewardNoticeText is null)
+        {
+            return;
+        }
+        RewardNoticeText.Text = text ?? "";
+        RewardNoticeText.Enabled = text is not null;
+    }
+
+    private void SetPractice(bool shown)
+    {
+        if (PracticeButton is not null && PracticeButton.Object.ActiveSelf != shown)
+        {
+            PracticeButton.Object.SetActive(shown);
+        }
     }
 
     protected override void OnFrame()
@@ -41,7 +130,7 @@ public sealed class AdsUI : Behaviour
         {
             return;
         }
-        if (lastRewardedVideoReadyStatus != IsReady(ads.rewardedPlacementId))
+        if (lastRewardedVideoReadyStatus != ads.RewardedOfferReady)
         {
             SetRewardButtonReadyStatus();
         }
@@ -59,15 +148,16 @@ public sealed class AdsUI : Behaviour
         }
     }
 
+    /// <summary>The reward buttons work while a rewarded ad can play: its own placement or the interstitial fall-back.</summary>
     public bool SetRewardButtonReadyStatus()
     {
-        var placement = Ads?.rewardedPlacementId;
+        var ready = Ads?.RewardedOfferReady ?? false;
         foreach (var b in RewardSelectionButtons)
         {
-            b.Interactable = IsReady(placement);
+            b.Interactable = ready;
         }
-        lastRewardedVideoReadyStatus = IsReady(placement);
-        return lastRewardedVideoReadyStatus;
+        lastRewardedVideoReadyStatus = ready;
+        return ready;
     }
 
     public bool SetSkipButtonReadyStatus()
@@ -121,26 +211,44 @@ public sealed class AdsUI : Behaviour
             UpdateRewardConfirmationText(rewardId);
             rewards?.InitReward(rewardId);
             Log.Info("RewardedVideoAd : Try to show");
-            Engine.Ads?.Show(ads.rewardedPlacementId);
+            Show(ads.rewardedPlacementId);
         }
-        else if (ads is not null && IsReady(ads.interstitialPlacementId) && ads.onFailTriggerInterstitial && ads.fullRewardOnInterstitial)
+        else if (ads is not null && ads.FallbackReady)
         {
             UpdateRewardConfirmationText(rewardId);
             rewards?.InitReward(rewardId);
             Log.Info("RewardedVideoAd -> Interstitial fallback : Try to show");
-            Engine.Ads?.Show(ads.interstitialPlacementId);
+            Show(ads.interstitialPlacementId);
         }
         else
         {
             rewards?.ErrorReward("Selected a reward from menu when rewardedAd not ready");
+            // Nothing was shown and nothing used up: the offer stays, and says why nothing happened.
+            SetNotice(AdFailedMessage);
+            return;
         }
         RewardSelectionPanel?.SetActive(false);
+    }
+
+    private void Show(string placementId)
+    {
+        // Set before the show: a service may report its end from inside the call.
+        pickedPlacement = placementId;
+        Engine.Ads?.Show(placementId);
     }
 
     public void ClickButtonSkipReward()
     {
         Rewards?.ErrorReward("Selected SkipReward from Reward Menu");
         RewardSelectionPanel?.SetActive(false);
+    }
+
+    /// <summary>The no-lives way out: the offer ends without an ad and the controller plays the practice level.</summary>
+    public void ClickButtonPractice()
+    {
+        Rewards?.ErrorReward("Selected Practice from Reward Menu");
+        RewardSelectionPanel?.SetActive(false);
+        SendMessage(Rewards?.resultsMsgReciever, "playpractice");
     }
 
     public void ClickButtonAcceptReward()

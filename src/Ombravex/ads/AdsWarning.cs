@@ -3,7 +3,10 @@ using Ombravex.Platform.UI;
 
 namespace Ombravex.Ads;
 
-/// <summary>Colours the menu's ads button by whether an ad is available (optionally flashing) and enables it then.</summary>
+/// <summary>
+/// Colours the menu's ads button by whether an ad is available (optionally flashing) and enables it then. A
+/// rewarded ad counts as available when an offer could play one: its own placement or the interstitial fall-back.
+/// </summary>
 public sealed class AdsWarning : Behaviour
 {
     public bool warnOnRewarded = true;
@@ -35,7 +38,7 @@ public sealed class AdsWarning : Behaviour
         var ads = Scene.Get<AdsManager>();
         var service = Engine.Ads;
         var available = ads is not null && service is not null
-            && ((warnOnRewarded && service.IsReady(ads.rewardedPlacementId)) || (warnOnInterstitial && service.IsReady(ads.interstitialPlacementId)));
+            && ((warnOnRewarded && ads.RewardedOfferReady) || (warnOnInterstitial && service.IsReady(ads.interstitialPlacementId)));
         if (adsMenuButton is not null)
         {
             adsMenuButton.Interactable = available;

@@ -6,6 +6,8 @@ namespace Ombravex.Ads;
 /// <summary>
 /// Keeps the one reward the player is trying to earn by watching an ad and the outcome of that attempt; delivers
 /// it to <see cref="resultsMsgReciever"/> as the message "GiveReward" with the reward id. The scene registers it.
+/// A reward whose ad was watched to the end and that waits for the player's confirmation is the player's: only
+/// the confirmation ends it, nothing else replaces or drops it.
 /// </summary>
 [Registered]
 public sealed class RewardsManager : Behaviour
@@ -15,8 +17,12 @@ public sealed class RewardsManager : Behaviour
 
     private int selectedReward = LableVideoRewards.none;
     private int triggerStatus = LableRewardManagerStatus.InitiatedWaiting;
+    private bool awaitingConfirmation;
 
     public int SelectedReward => selectedReward;
+
+    /// <summary>An ad was watched to the end and its reward waits for the confirmation panel's accept button.</summary>
+    public bool AwaitingConfirmation => awaitingConfirmation;
 
     public int TriggerStatus => triggerStatus;
 
@@ -24,6 +30,10 @@ public sealed class RewardsManager : Behaviour
 
     public void ResetReward()
     {
+        if (KeepsEarnedReward("RewardManagerResetReward"))
+        {
+            return;
+        }
         selectedReward = LableVideoRewards.none;
         triggerStatus = LableRewardManagerStatus.ResetWaiting;
         Log.Info($"RewardManagerResetReward: [{selectedReward}]");
@@ -31,6 +41,10 @@ public sealed class RewardsManager : Behaviour
 
     public void InitReward(int reward)
     {
+        if (KeepsEarnedReward("RewardManagerInitReward"))
+        {
+            return;
+        }
         selectedReward = reward;
         triggerStatus = LableRewardManagerStatus.InitiatedWaiting;
         Log.Info($"RewardManagerInitReward: [{reward}]");
@@ -38,6 +52,10 @@ public sealed class RewardsManager : Behaviour
 
     public void ErrorReward(string message)
     {
+        if (KeepsEarnedReward("RewardManagerErrorReward"))
+        {
+            return;
+        }
         triggerStatus = LableRewardManagerStatus.ErrorResult;
         Log.Info($"RewardManagerErrorReward: {message} [{selectedReward}]");
         selectedReward = LableVideoRewards.none;
@@ -45,6 +63,10 @@ public sealed class RewardsManager : Behaviour
 
     public void DenyReward(string placementID, ShowResult showResult)
     {
+        if (KeepsEarnedReward("RewardManagerDeniedReward"))
+        {
+            return;
+        }
         triggerStatus = (int)showResult;
         Log.Info($"RewardManagerDeniedReward: {placementID} [{selectedReward}]");
         selectedReward = LableVideoRewards.none;
@@ -58,6 +80,7 @@ public sealed class RewardsManager : Behaviour
             if (Scene.Get<AdsManager>()?.showRewardConfirmationPanel ?? true)
             {
                 Log.Info($"RewardManagerGiveReward: Waiting for confirmation panel{placementID} [{selectedReward}]");
+                awaitingConfirmation = LableVideoRewards.IsValid(selectedReward);
                 Scene.Get<AdsUI>()?.RewardConfirmationPanel?.SetActive(true);
                 // The reward waits for the accept button.
                 return;
@@ -74,8 +97,20 @@ public sealed class RewardsManager : Behaviour
 
     public void ConfirmReward()
     {
+        awaitingConfirmation = false;
         FinalizeRewards();
         selectedReward = LableVideoRewards.none;
+    }
+
+    /// <summary>Whether an earned reward waiting for confirmation stops the operation (which then changes nothing).</summary>
+    private bool KeepsEarnedReward(string operation)
+    {
+        if (!awaitingConfirmation)
+        {
+            return false;
+        }
+        Log.Info($"{operation}: kept the reward waiting for confirmation [{selectedReward}]");
+        return true;
     }
 
     private void FinalizeRewards()

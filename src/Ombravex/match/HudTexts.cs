@@ -12,6 +12,9 @@ public sealed class HudTexts
     public const string PracticeLevelText = "Level: Practice";
     public const string EndlessLivesText = "Lives: Infinite";
 
+    /// <summary>After the lives text in practice once a reward's lives went to the levels' stored count.</summary>
+    public const string SavedLivesSuffix = " saved";
+
     private readonly Line _bounces = new("Bounces: ");
     private readonly Line _brickhits = new("Brick Hits: ");
     private readonly Line _paddlehits = new("Paddle Hits: ");
@@ -27,10 +30,13 @@ public sealed class HudTexts
     private (int Amount, int Multiplier) _shownLast = (int.MinValue, 0);
     private TextWidget? _lastWidget;
 
-    /// <summary>What the HUD shows, in the order of its texts.</summary>
+    /// <summary>
+    /// What the HUD shows, in the order of its texts. <paramref name="SavedLives"/> is the levels' stored count
+    /// after a reward in practice credited it, below 0 when none did.
+    /// </summary>
     public readonly record struct Figures(
         int Bounces, int BrickHits, int PaddleHits, int Level, int Bricks, int Lives, int Balls, int Lost,
-        float Speed, int LastAmount, int Score, int Record);
+        float Speed, int LastAmount, int Score, int Record, int SavedLives = -1);
 
     /// <summary>The texts that show them; an unset one is skipped.</summary>
     public readonly record struct Widgets(
@@ -54,7 +60,15 @@ public sealed class HudTexts
         if (f.Level == LevelLayouts.Practice)
         {
             _level.ShowFixed(w.Level, PracticeLevelText);
-            _lives.ShowFixed(w.Lives, EndlessLivesText);
+            if (f.SavedLives >= 0)
+            {
+                // Practice lives are endless; what the player earned here is kept for the levels, and says so.
+                _lives.Show(w.Lives, f.SavedLives, SavedLivesSuffix);
+            }
+            else
+            {
+                _lives.ShowFixed(w.Lives, EndlessLivesText);
+            }
         }
         else
         {
@@ -89,17 +103,19 @@ public sealed class HudTexts
         private TextWidget? _widget;
         private int _value;
         private string? _fixed;
+        private string? _suffix;
 
-        public void Show(TextWidget? widget, int value)
+        public void Show(TextWidget? widget, int value, string? suffix = null)
         {
-            if (widget is null || (widget == _widget && _fixed is null && value == _value))
+            if (widget is null || (widget == _widget && _fixed is null && value == _value && ReferenceEquals(suffix, _suffix)))
             {
                 return;
             }
             _widget = widget;
             _value = value;
             _fixed = null;
-            widget.Text = prefix + value.ToString(CultureInfo.InvariantCulture);
+            _suffix = suffix;
+            widget.Text = prefix + value.ToString(CultureInfo.InvariantCulture) + suffix;
         }
 
         public void ShowFixed(TextWidget? widget, string text)

@@ -2,7 +2,8 @@ namespace Ombravex.Match;
 
 /// <summary>
 /// The balls waiting to be launched and the pacing of their launches. It works on the controller's own fields
-/// (through refs), so what the HUD, the scene and the dump read is always the current count.
+/// (through refs), so what the HUD, the scene and the dump read is always the current count. Power balls won
+/// through a reward are the player's: they wait through teardowns and the menu until they are played.
 /// </summary>
 public ref struct LaunchQueue
 {
@@ -11,6 +12,7 @@ public ref struct LaunchQueue
     private ref bool _firstBall;
     private ref int _inPlay;
     private ref float _nextLaunch;
+    private ref int _rewardPowerBalls;
     private readonly float _delay;
 
     /// <param name="balls">Normal balls waiting; never below 0.</param>
@@ -18,14 +20,17 @@ public ref struct LaunchQueue
     /// <param name="firstBall">The first ball of a freshly built level is still to be launched.</param>
     /// <param name="inPlay">Balls launched and not yet reported lost.</param>
     /// <param name="nextLaunch">Game time after which the next launch may happen.</param>
+    /// <param name="rewardPowerBalls">How many of the waiting power balls were won through a reward.</param>
     /// <param name="delay">Least time between two launches.</param>
-    public LaunchQueue(ref int balls, ref int powerBalls, ref bool firstBall, ref int inPlay, ref float nextLaunch, float delay)
+    public LaunchQueue(ref int balls, ref int powerBalls, ref bool firstBall, ref int inPlay, ref float nextLaunch,
+        ref int rewardPowerBalls, float delay)
     {
         _balls = ref balls;
         _powerBalls = ref powerBalls;
         _firstBall = ref firstBall;
         _inPlay = ref inPlay;
         _nextLaunch = ref nextLaunch;
+        _rewardPowerBalls = ref rewardPowerBalls;
         _delay = delay;
     }
 
@@ -73,6 +78,7 @@ public ref struct LaunchQueue
         {
             launched = Ball.Power;
             _powerBalls--;
+            _rewardPowerBalls = Math.Clamp(_rewardPowerBalls - 1, 0, _powerBalls);
             if (_firstBall)
             {
                 // The power ball stands in for the level's first ball.
@@ -101,12 +107,23 @@ public ref struct LaunchQueue
         return Empty;
     }
 
-    /// <summary>The field is torn down: its balls go without being reported lost, the next level's first ball waits.</summary>
+    /// <summary>A reward's power ball: it goes first, whenever the next ball goes.</summary>
+    public void AddRewardPowerBall()
+    {
+        _powerBalls++;
+        _rewardPowerBalls++;
+    }
+
+    /// <summary>
+    /// The field is torn down: its balls go without being reported lost, the next level's first ball waits. Power
+    /// balls won through a reward stay queued; the level's own (caught power-ups) go with it.
+    /// </summary>
     public void Clear()
     {
         _firstBall = true;
         _inPlay = 0;
         _balls = 0;
-        _powerBalls = 0;
+        _rewardPowerBalls = Math.Clamp(_rewardPowerBalls, 0, Math.Max(0, _powerBalls));
+        _powerBalls = _rewardPowerBalls;
     }
 }

@@ -5,7 +5,8 @@ namespace Ombravex.Match;
 
 /// <summary>
 /// Where lives are kept: one count for the whole game ("GlobalLives"), or one per level ("Level" + N + "Lives").
-/// The practice level's lives are endless: never stored, always three.
+/// The practice level's lives are endless: never stored, always three. A count is never below 0, stored or loaded:
+/// a hand-edited file must not leave the player owing lives.
 /// </summary>
 public readonly struct LivesStore(Settings settings, bool perLevel)
 {
@@ -27,7 +28,7 @@ public readonly struct LivesStore(Settings settings, bool perLevel)
         {
             return;
         }
-        settings.SetInt(perLevel ? LevelLivesKey(level) : GlobalLivesKey, lives);
+        settings.SetInt(perLevel ? LevelLivesKey(level) : GlobalLivesKey, Math.Max(0, lives));
         settings.Save();
     }
 
@@ -41,9 +42,9 @@ public readonly struct LivesStore(Settings settings, bool perLevel)
         {
             // A level played for the first time inherits the count of the level before it, one level back only.
             var inherited = settings.GetInt(LevelLivesKey(level - 1), StartingLives);
-            return settings.GetInt(LevelLivesKey(level), inherited);
+            return Math.Max(0, settings.GetInt(LevelLivesKey(level), inherited));
         }
         // A fresh game starts level 1 with three lives; any other level with none until stored.
-        return settings.GetInt(GlobalLivesKey, level == 1 ? StartingLives : 0);
+        return Math.Max(0, settings.GetInt(GlobalLivesKey, level == 1 ? StartingLives : 0));
     }
 }

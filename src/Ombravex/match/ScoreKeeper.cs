@@ -3,7 +3,8 @@ namespace Ombravex.Match;
 /// <summary>
 /// The score of a game, its last increment and the record it is measured against. Works on the controller's own
 /// fields (through refs). The record only rises when a game ends; during play the stored high score follows the
-/// score at most once a second.
+/// score at most once a second. The stored high score only ever rises: the score of a later, poorer game (or of
+/// level 1 after practice) never overwrites a better one stored before.
 /// </summary>
 public ref struct ScoreKeeper
 {
@@ -31,8 +32,8 @@ public ref struct ScoreKeeper
     /// <summary>The multiplier a score increment is taken by: the integer part of the speed factor.</summary>
     public static int Multiplier(float speedFactor) => (int)speedFactor;
 
-    /// <summary>The score stands as the high score when it is at least the record.</summary>
-    public readonly bool ReachesRecord => _score >= _record;
+    /// <summary>Whether the score is to be stored as the high score: only when it beats the stored one.</summary>
+    public readonly bool Beats(int storedHighScore) => _score > storedHighScore;
 
     public Outcome Add(int amount, float speedFactor, float now)
     {

@@ -19,6 +19,7 @@ public sealed partial class controllerbrickgame
         powerupIdCounter = int.MinValue;
         ChooseMusic();
         firstBallSpawn = true;
+        savedlives = -1;
         LevelLayouts.Build(levels, testlevel, Random, Clock.Time);
         for (var i = 0; i < LevelLayouts.Size; i++)
         {

@@ -30,10 +30,10 @@ public sealed partial class controllerbrickgame
         }
     }
 
-    /// <summary>Stores the score as the high score when it is at least the record; not flushed.</summary>
+    /// <summary>Stores the score as the high score when it beats the stored one; not flushed.</summary>
     public void savehighscoreprogress()
     {
-        if (Score.ReachesRecord)
+        if (Score.Beats(Settings.GetInt(HighScoreKey)))
         {
             Settings.SetInt(HighScoreKey, score);
         }
@@ -105,11 +105,11 @@ public sealed partial class controllerbrickgame
 
     public void buttonquit() => Engine.Quit();
 
-    public void buttonBonus() => Scene.Get<AdsManager>()?.TriggerRewardedAd();
+    public void buttonBonus() => OfferReward();
 
     public void addlife()
     {
-        lives++;
+        lives = RewardGrant.LivesAfter(LableVideoRewards.Default, lives);
         SaveLives(levels, lives);
         updatetext();
     }
@@ -118,39 +118,70 @@ public sealed partial class controllerbrickgame
 
     public void createpowerball() => createpowerballqueue++;
 
-    /// <summary>Grants a reward delivered by the rewards manager; unknown ids are ignored.</summary>
+    /// <summary>
+    /// Grants a reward delivered by the rewards manager; unknown ids are ignored. In practice, where lives are
+    /// endless, the lives go to the levels' stored count, and the HUD says so.
+    /// </summary>
     public void GiveReward(int selectedReward)
     {
-        switch (selectedReward)
+        if (!LableVideoRewards.IsValid(selectedReward))
         {
-            case 0:
-                addlife();
-                SaveLives(levels, lives);
-                updatetext();
-                break;
-            case 1:
-                addlife();
-                addlife();
-                addlife();
-                SaveLives(levels, lives);
-                updatetext();
-                break;
-            case 2:
-                // Brings an empty count up to one life; a power ball either way.
-                while (lives <= 0)
-                {
-                    lives++;
-                    SaveLives(levels, lives);
-                    updatetext();
-                }
-                SaveLives(levels, lives);
-                createpowerballqueue++;
-                updatetext();
-                break;
-            case >= 3 and <= 10:
-                updatetext();
-                break;
+            return;
         }
+        if (!LivesStore.Counts(levels))
+        {
+            CreditLevelsLives(selectedReward);
+        }
+        else
+        {
+            switch (selectedReward)
+            {
+                case LableVideoRewards.Default:
+                    addlife();
+                    SaveLives(levels, lives);
+                    break;
+                case LableVideoRewards.Reward01:
+                    addlife();
+                    addlife();
+                    addlife();
+                    SaveLives(levels, lives);
+                    break;
+                case LableVideoRewards.Reward02:
+                    // Brings an empty count up to one life.
+                    if (lives <= 0)
+                    {
+                        lives = RewardGrant.LivesAfter(selectedReward, lives);
+                        SaveLives(levels, lives);
+                        updatetext();
+                    }
+                    SaveLives(levels, lives);
+                    break;
+            }
+        }
+        if (RewardGrant.GivesPowerBall(selectedReward))
+        {
+            Queue.AddRewardPowerBall();
+        }
+        updatetext();
+    }
+
+    /// <summary>A reward's lives taken in practice, kept for the levels (the unlocked one's count, with lives per level).</summary>
+    private void CreditLevelsLives(int reward)
+    {
+        var stored = StoredLives.Load(levelmax);
+        var after = RewardGrant.LivesAfter(reward, stored);
+        if (after != stored)
+        {
+            SaveLives(levelmax, after);
+            savedlives = after;
+        }
+    }
+
+    /// <summary>The no-lives offer's way out: the practice level, played at once.</summary>
+    public void playpractice()
+    {
+        levelfirst();
+        newgame();
     }
 
     public void mutemusic()

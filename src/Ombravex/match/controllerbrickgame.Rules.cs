@@ -6,7 +6,8 @@ namespace Ombravex.Match;
 /// </summary>
 public sealed partial class controllerbrickgame
 {
-    private LaunchQueue Queue => new(ref createballqueue, ref createpowerballqueue, ref firstBallSpawn, ref ballcounter, ref createtimernext, createballdelay);
+    private LaunchQueue Queue => new(ref createballqueue, ref createpowerballqueue, ref firstBallSpawn, ref ballcounter, ref createtimernext,
+        ref rewardpowerballs, createballdelay);
 
     private ScoreKeeper Score => new(ref score, ref lastscoreamount, ref record, ref highscoredisplayed, ref nextscoresave);
 
@@ -15,4 +16,6 @@ public sealed partial class controllerbrickgame
     private LevelProgress Progress => new(ref levels, ref levelmax);
 
     private LivesStore StoredLives => new(Settings, perLevelLives);
+
+    private RewardOffer Offers => new(ref rewardofferat, ref nolivesoffered);
 }

@@ -12,7 +12,8 @@ namespace Ombravex.Match;
 /// <summary>
 /// The game controller of a match: it answers the match's messages and menu commands and wires their rules
 /// (<see cref="LaunchQueue"/>, <see cref="ScoreKeeper"/>, <see cref="SpeedWindow"/>, <see cref="LevelProgress"/>,
-/// <see cref="LivesStore"/>, <see cref="HudTexts"/>) to the scene: templates, widgets, the paddle and the ads layer.
+/// <see cref="LivesStore"/>, <see cref="RewardOffer"/>, <see cref="RewardGrant"/>, <see cref="BackKey"/>,
+/// <see cref="HudTexts"/>) to the scene: templates, widgets, the paddle and the ads layer.
 /// The rules work on the public fields below, so those always hold the current figures. Level construction,
 /// progress and menu commands, the HUD and the rules' views live in the other parts of this class.
 /// </summary>
@@ -81,6 +82,18 @@ public sealed partial class controllerbrickgame : Behaviour
     public bool firstBallSpawn = true;
     public Vector3 spawnerDisplacementvec = new(0f, 0f, 2f);
 
+    /// <summary>How many of the waiting power balls were won through a reward; they wait until played.</summary>
+    public int rewardpowerballs;
+
+    /// <summary>Game time at which the offer after a completed level comes up; below 0 when none waits.</summary>
+    public float rewardofferat = -1f;
+
+    /// <summary>An offer was made with no lives left and its end is awaited.</summary>
+    public bool nolivesoffered;
+
+    /// <summary>In practice, the levels' stored lives after a reward credited them there; below 0 when none did.</summary>
+    public int savedlives = -1;
+
     protected override void OnCreate()
     {
         powerupIdCounter = int.MinValue;
@@ -125,37 +138,19 @@ public sealed partial class controllerbrickgame : Behaviour
         }
         else
         {
-            if (!menumode)
+            if (!menumode && !OutOfLives && Queue.Empty && Clock.TimeScale > 0f && AdsAllowPlay(Engine))
             {
-                if (lives <= 0)
-                {
-                    // Asked every frame while it lasts; the ads manager decides what to show.
-                    Scene.Get<AdsManager>()?.TriggerRewardedAd();
-                }
-                else if (Queue.Empty && Clock.TimeScale > 0f && AdsAllowPlay(Engine))
-                {
-                    createballqueue++;
-                }
+                createballqueue++;
             }
             placeholdball?.SetActive(false);
             Queue.Wait(Clock.Time);
         }
+        FollowOffers();
 
         // On the press, not while held: a held key would go to the menu and quit the game in one keystroke.
         if (Input.KeyPressed(Key.Escape))
         {
-            if (menumode)
-            {
-                // A panel over the menu (the best scores) takes the key to close itself.
-                if (mainmenu is null || mainmenu.ActiveSelf)
-                {
-                    Engine.Quit();
-                }
-            }
-            else
-            {
-                buttonmainmenu();
-            }
+            Back();
         }
     }
 
@@ -193,7 +188,8 @@ public sealed partial class controllerbrickgame : Behaviour
         }
 
         var pressed = LaunchInput.Held(Input, Clock);
-        if (Queue.MayLaunch(Clock.Time, pressed) && !menumode && AdsAllowPlay(Engine))
+        // No ball goes out with no lives to lose, nor under an offer about to come up.
+        if (Queue.MayLaunch(Clock.Time, pressed) && !menumode && !OutOfLives && !Offers.Waiting && AdsAllowPlay(Engine))
         {
             Launch();
         }
@@ -234,11 +230,15 @@ public sealed partial class controllerbrickgame : Behaviour
         return engine.Ads?.IsShowing != true;
     }
 
-    /// <summary>Starts playing the selected level, as it was built.</summary>
+    /// <summary>No lives left on a level that counts them: no ball may go out.</summary>
+    private bool OutOfLives => lives <= 0 && LivesStore.Counts(levels);
+
+    /// <summary>Starts playing the selected level, as it was built. With no lives left, offers the ways to get some.</summary>
     public void newgame()
     {
         if (lives < 1)
         {
+            OfferReward();
             return;
         }
         bouncecounter = 0;
@@ -346,11 +346,10 @@ public sealed partial class controllerbrickgame : Behaviour
         }
         savelevelprogress();
         SaveLives(levels, lives);
-        createballqueue = 0;
-        createpowerballqueue = 0;
+        Queue.Clear();
         Speed.ForgetFastest();
-        firstBallSpawn = true;
-        Scene.Get<AdsManager>()?.TriggerRewardedAd();
+        // The offer comes up once "LEVEL COMPLETE" has been seen, not over it.
+        Offers.AfterLevelComplete(Clock.Time);
         destroylevel();
         createlevel();
         ClearScoreTexts();
@@ -383,7 +382,7 @@ public sealed partial class controllerbrickgame : Behaviour
 
     private void GameOver()
     {
-        Scene.Get<AdsManager>()?.TriggerRewardedAd();
+        OfferReward();
         lastscoreamount = 0;
         destroylevel();
         createlevel();
@@ -408,6 +407,63 @@ public sealed partial class controllerbrickgame : Behaviour
         var latest = Scene.GetOrAdd<LatestBestScore>();
         latest.Rank = Engine.Scores.Add(new ScoreEntry(score, levels, Clock.Today));
         latest.Seen = false;
+    }
+
+    /// <summary>Offers a rewarded ad; with no lives left the panel also says so and offers the practice level.</summary>
+    private void OfferReward()
+    {
+        var outOfLives = OutOfLives;
+        Offers.Made(outOfLives);
+        Scene.Get<AdsManager>()?.TriggerRewardedAd();
+        if (outOfLives)
+        {
+            Scene.Get<AdsUI>()?.ShowNoLivesOffer(RewardOffer.NoLivesLine);
+        }
+    }
+
+    private void FollowOffers()
+    {
+        var busy = Scene.Get<AdsManager>()?.OfferBusy ?? false;
+        switch (Offers.Frame(Clock.Time, !menumode, OutOfLives, busy))
+        {
+            case RewardOffer.Act.Offer:
+                OfferReward();
+                break;
+            case RewardOffer.Act.TellNoLives:
+                // Play cannot go on without lives: the menu holds the ways to get some.
+                if (!menumode)
+                {
+                    buttonmainmenu();
+                }
+                ShowGameMessage(GameText.NoLives);
+                break;
+        }
+    }
+
+    private void Back()
+    {
+        var ui = Scene.Get<AdsUI>();
+        var act = BackKey.For(Engine.Ads?.IsShowing == true, ui?.RewardSelectionPanel?.ActiveSelf == true,
+            ui?.RewardConfirmationPanel?.ActiveSelf == true, menumode);
+        switch (act)
+        {
+            case BackKey.Act.Decline:
+                ui!.ClickButtonSkipReward();
+                break;
+            case BackKey.Act.Collect:
+                ui!.ClickButtonAcceptReward();
+                break;
+            case BackKey.Act.Menu:
+                buttonmainmenu();
+                break;
+            case BackKey.Act.Quit:
+                // A panel over the menu (the best scores) takes the key to close itself.
+                if (mainmenu is null || mainmenu.ActiveSelf)
+                {
+                    Engine.Quit();
+                }
+                break;
+        }
     }
 
     private void entermenu()
@@ -445,5 +501,8 @@ public sealed partial class controllerbrickgame : Behaviour
         public const int GameOver = 1;
         public const int LevelComplete = 2;
         public const int HighScore = 3;
+
+        /// <summary><see cref="RewardOffer.NoLivesLine"/>, after an offer made with no lives ended without any.</summary>
+        public const int NoLives = 4;
     }
 }

@@ -7,7 +7,9 @@ namespace Ombravex.Playfield;
 
 /// <summary>
 /// A ball: a speed that grows every second, a direction kept off the axes, a short forced up-field window after
-/// a paddle hit, the reports of every contact and the ball's loss.
+/// a paddle hit, the reports of every contact and the ball's loss. A slow ball meeting a face head-on too gently
+/// for the physics to bounce it (below its fixed threshold of 1 unit/s) is turned away from that face by the
+/// direction correction, instead of being pushed back into it and sliding along it.
 /// </summary>
 public sealed class BallScript : Behaviour
 {
@@ -36,7 +38,13 @@ public sealed class BallScript : Behaviour
     public float paddleForceVerticalTime = 0.125f;
     public float paddleForceVerticalStop;
 
+    /// <summary>Closer than this to an axis (as a cosine) a contact normal is taken as a flat face across that axis.</summary>
+    private const float FaceAlignment = 0.9f;
+
     private RigidBody? _body;
+
+    // The face last touched, as its axis-aligned normal towards the ball; zero once the ball leaves it.
+    private Vector3 _face;
 
     protected override void OnCreate()
     {
@@ -60,13 +68,17 @@ public sealed class BallScript : Behaviour
         var d = dircorrection;
         var v = Flat(dirvec);
         var p = Transform.Position;
-        v.X = CorrectComponent(v.X, p.X, d);
-        v.Z = CorrectComponent(v.Z, p.Z, d);
+        v.X = CorrectComponent(v.X, p.X, d, _face.X);
+        v.Z = CorrectComponent(v.Z, p.Z, d, _face.Z);
         if (Clock.Time < paddleForceVerticalStop)
         {
             v.Z = MathF.Abs(v.Z);
         }
         dirvec = Flat(v);
+        if (Vector3.Dot(dirvec, _face) > 0f)
+        {
+            _face = Vector3.Zero;
+        }
     }
 
     protected override void OnPhysicsStep()
@@ -103,6 +115,7 @@ public sealed class BallScript : Behaviour
     protected override void OnContact(Contact contact)
     {
         var other = contact.Other;
+        _face = AxisFace(contact.Normal);
         justgothit = true;
         hittimer = Clock.Time + hitdisplaytimer;
         Looks.SetMaterial(Object, hitmat);
@@ -143,11 +156,16 @@ public sealed class BallScript : Behaviour
         Destroy(Object);
     }
 
-    private static float CorrectComponent(float c, float p, float d)
+    /// <param name="face">The touched face's normal along this axis: the corrected component points away from it.</param>
+    private static float CorrectComponent(float c, float p, float d, float face)
     {
         if (MathF.Abs(c) >= d)
         {
             return c;
+        }
+        if (face != 0f)
+        {
+            return face > 0f ? MathF.Abs(c) + d / 2f : -MathF.Abs(c) - d / 2f;
         }
         if (MathF.Abs(p) > NearWall)
         {
@@ -158,6 +176,20 @@ public sealed class BallScript : Behaviour
             return c > 0f ? c + d : c - d;
         }
         return c > 0f ? c + d / 2f : c - d / 2f;
+    }
+
+    /// <summary>A contact normal near an axis as that axis's unit vector (its sign kept); zero for a corner.</summary>
+    private static Vector3 AxisFace(Vector3 n)
+    {
+        if (MathF.Abs(n.X) > FaceAlignment)
+        {
+            return new Vector3(MathF.Sign(n.X), 0f, 0f);
+        }
+        if (MathF.Abs(n.Z) > FaceAlignment)
+        {
+            return new Vector3(0f, 0f, MathF.Sign(n.Z));
+        }
+        return Vector3.Zero;
     }
 
     /// <summary>The direction in the play plane, normalised; a zero vector stays zero.</summary>

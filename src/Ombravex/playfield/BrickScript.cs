@@ -176,6 +176,10 @@ public sealed class BrickScript : Behaviour
         }
         if (mypowerup is not null)
         {
+            // From where the brick is, in the play plane: a brick broken during its drop has not brought its
+            // power-up down yet, and one left at the drop's height could never be caught.
+            var p = Transform.Position;
+            mypowerup.Transform.Position = new Vector3(p.X, 0f, p.Z);
             SendMessage(mypowerup, "startfalling");
         }
         Destroy(Object);

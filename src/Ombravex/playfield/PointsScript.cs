@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Ombravex.Match;
 using Ombravex.Platform.Runtime;
 using Ombravex.Platform.UI;
 
@@ -71,7 +72,7 @@ public sealed class PointsScript : Behaviour
 
     public void gamemessages(int code)
     {
-        Release(GameMessageScale);
+        Release(code == controllerbrickgame.GameText.NoLives ? MessageScale : GameMessageScale);
         switch (code)
         {
             case 1:
@@ -82,6 +83,10 @@ public sealed class PointsScript : Behaviour
                 break;
             case 3:
                 SetText("HIGHSCORE!!!!!", GameMessageColor);
+                break;
+            case controllerbrickgame.GameText.NoLives:
+                // Long for the field: at the smaller size of the other messages.
+                SetText(RewardOffer.NoLivesLine, GameMessageColor);
                 break;
         }
         // A scene with a message board shows game messages there, off the field.

@@ -5,7 +5,8 @@ namespace Ombravex.Playfield;
 
 /// <summary>
 /// The vertical life of a brick: a bouncing drop into the play plane after a random delay, and a small bounce
-/// for every hit it survives.
+/// for every hit it survives. A hit during the drop never restarts it: its bounce waits until the brick is at rest.
+/// The drop never comes down (or up) onto a ball: it holds just outside the balls' height while one is under it.
 /// </summary>
 public sealed class enterlevelflare : Behaviour
 {
@@ -22,6 +23,11 @@ public sealed class enterlevelflare : Behaviour
     /// <summary>The bounce may overshoot its amplitude by this much in one frame, no more.</summary>
     private const float BounceSlack = 0.001f;
 
+    /// <summary>Within this of the play plane (beyond its own half height) a dropping brick looks for balls under it.</summary>
+    private const float NearPlane = 1f;
+
+    private readonly List<SceneObject> _balls = [];
+
     protected override void OnCreate()
     {
         delaymax = Clock.Time + Random.Range(0f, delaymax);
@@ -30,10 +36,50 @@ public sealed class enterlevelflare : Behaviour
         newbounce = false;
     }
 
+    /// <summary>
+    /// Whether moving the brick from height <paramref name="from"/> to <paramref name="to"/> brings it into the
+    /// balls' height where a ball is under (or over) it: the brick would come down onto the ball.
+    /// </summary>
+    private bool ComesOntoABall(Transform brick, float from, float to)
+    {
+        var size = brick.LossyScale;
+        // Balls keep to the play plane: only a move towards it, close to it, can come onto one.
+        if (MathF.Abs(to) >= MathF.Abs(from) || MathF.Abs(to) > MathF.Abs(size.Y) * 0.5f + NearPlane)
+        {
+            return false;
+        }
+        _balls.Clear();
+        Scene.FindAllWithTag("ball", _balls);
+        var onto = false;
+        foreach (var ball in _balls)
+        {
+            var b = ball.Transform;
+            var r = MathF.Abs(b.LossyScale.Y) * 0.5f;
+            var band = MathF.Abs(size.Y) * 0.5f + r;
+            var meets = MathF.Abs(to - b.Position.Y) < band;
+            var met = MathF.Abs(from - b.Position.Y) < band;
+            if (!meets || met)
+            {
+                continue;
+            }
+            var d = b.Position - brick.Position;
+            if (MathF.Abs(d.X) < MathF.Abs(size.X) * 0.5f + r && MathF.Abs(d.Z) < MathF.Abs(size.Z) * 0.5f + r)
+            {
+                onto = true;
+                break;
+            }
+        }
+        _balls.Clear();
+        return onto;
+    }
+
     public void startbounce()
     {
-        phase = 0;
         newbounce = true;
+        if (!fallmode)
+        {
+            phase = 0;
+        }
     }
 
     protected override void OnFrame()
@@ -47,6 +93,8 @@ public sealed class enterlevelflare : Behaviour
         var step = fallspeed * Clock.DeltaTime;
         if (fallmode)
         {
+            var from = p.Y;
+            var heldPhase = phase;
             switch (phase)
             {
                 case 0:
@@ -74,7 +122,15 @@ public sealed class enterlevelflare : Behaviour
                     t.Position = new Vector3(p.X, 0f, p.Z);
                     SendMessage(parentbrick, "updatepoweruppos");
                     fallmode = false;
+                    // A bounce asked for during the drop plays from its start.
+                    phase = 0;
                     return;
+            }
+            if (ComesOntoABall(t, from, p.Y))
+            {
+                // Held where it is, phase and all, until the ball has moved on.
+                phase = heldPhase;
+                return;
             }
             t.Position = p;
             return;

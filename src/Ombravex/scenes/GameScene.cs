@@ -31,8 +31,11 @@ public static class GameScene
         cam.Transform.LocalPosition = CameraPosition;
         cam.Transform.LocalRotation = Rotations.FromEuler(CameraPitch, 0f, 0f);
         cam.Add<Camera>().FieldOfView = 50f;
-        // Keeps the whole field in view whatever the window's shape.
+        // Keeps the whole field in view whatever the window's shape, the walls' tops and the back wall's far edge
+        // included; the game layout keeps it clear of the HUD's strips and of the banner.
         var framing = cam.Add<CameraFraming>();
+        framing.Max = new Vector2(11f, 10.5f);
+        framing.Height = PlayfieldTemplates.WallHeight / 2f;
         // The first levels use clip 0, so the source must hold it and play from the start.
         var source = cam.Add<AudioSource>();
         source.Clip = music[0];

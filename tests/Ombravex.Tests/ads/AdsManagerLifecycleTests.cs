@@ -235,4 +235,39 @@ public sealed class AdsManagerLifecycleTests
         w.Engine.NotifyQuit();
         Assert.Equal(saves + 3, w.Settings.SaveCount);
     }
+
+    [Fact]
+    public void A_failing_timed_interstitial_is_tried_again_ever_more_slowly_and_no_try_writes_the_settings()
+    {
+        var ads = new FakeAdsService();
+        ads.Ready.Add("video");
+        using var w = World(ads, secondsSinceAd: 5000f);
+        w.Manager.waitForEvent = false;
+        w.Step();
+        var saves = w.Settings.SaveCount;
+        var tries = new List<float>();
+        while (w.Engine.Clock.Time < 40f)
+        {
+            w.Step();
+            if (ads.Shown.Count > tries.Count)
+            {
+                tries.Add(w.Engine.Clock.Time);
+                w.Manager.OnAdsDidFinish("video", ShowResult.Failed);
+            }
+        }
+
+        var gaps = tries.Zip(tries.Skip(1), (a, b) => b - a).ToList();
+        Assert.Equal(5, gaps.Count);
+        for (var i = 0; i < gaps.Count; i++)
+        {
+            // On the timer's whole-second ticks.
+            Assert.InRange(gaps[i], MathF.Pow(2f, i) - 0.05f, MathF.Pow(2f, i) + 1.05f);
+        }
+        Assert.Equal(6, w.Settings.GetInt("NexoAdsDidFinish:video:Failed"));
+        Assert.Equal(saves, w.Settings.SaveCount);
+
+        // One that plays starts the pace again.
+        w.Manager.OnAdsDidFinish("video", ShowResult.Skipped);
+        Assert.Equal(RetryDelay.First, w.Manager.InterstitialRetry.Wait);
+    }
 }

@@ -49,10 +49,16 @@ public sealed class AdsManagerNotificationTests : IDisposable
         // Arm the event: a trigger that found no interstitial.
         _w.Manager.TriggerInterstitialAd();
         m.SetSecondsSinceLastAd(500f);
+        _w.Settings.SetFloat(AdsManager.SecondsSinceLastAdKey, 500f);
         _w.Rewards.InitReward(3);
         var mark = _w.Mark();
+        var saves = _w.Settings.SaveCount;
 
         m.OnAdsDidFinish(placement, result);
+
+        // A reset is stored and written at once: a quit right after the ad cannot bring the old count back.
+        Assert.Equal(reset ? 0f : 500f, _w.Settings.GetFloat(AdsManager.SecondsSinceLastAdKey));
+        Assert.Equal(saves + (reset ? 1 : 0), _w.Settings.SaveCount);
 
         Assert.Equal([line, rewardsLine], _w.InfoSince(mark));
         Assert.Equal(reset ? 0f : 500f, _w.Manager.GetSecondsSinceLastAd());
@@ -101,7 +107,8 @@ public sealed class AdsManagerNotificationTests : IDisposable
         Assert.Equal(1, _w.Settings.GetInt("NexoAdsReady:bannerPlacement"));
         Assert.Equal(1, _w.Settings.GetInt("NexoAdsDidStart"));
         Assert.Equal(1, _w.Settings.GetInt("NexoAdsDidError"));
-        Assert.Equal(saves + 4, _w.Settings.SaveCount);
+        // The counters go with the next write; none asks for one.
+        Assert.Equal(saves, _w.Settings.SaveCount);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Ombravex.Ads;
+using Ombravex.Platform.Ads;
 using Xunit;
 using Mode = Ombravex.Ads.AdsManager.InterstitialLaunchModes;
 using S = Ombravex.Ads.LableRewardManagerStatus;
@@ -120,6 +121,52 @@ public sealed class AdsManagerTriggerTests : IDisposable
         Assert.Equal(skippable && !ready, _w.Manager.IsSkippableVideoEventTriggered);
         Assert.Equal(!result ? Mode.normalInterstitial : defaultReward ? Mode.defaultReward : Mode.normalInterstitial, _w.Manager.interstitialLaunch);
         Assert.False(_w.Selection.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("selection open")]
+    [InlineData("confirmation waits")]
+    [InlineData("ad on screen")]
+    [InlineData("picked ad under way")]
+    public void Nothing_is_offered_or_shown_while_the_ads_layer_is_busy(string busy)
+    {
+        SetReady(rewarded: true, interstitial: true);
+        _w.Manager.waitForEvent = false;
+        _w.Manager.SetSecondsSinceLastAd(5000f);
+        switch (busy)
+        {
+            case "selection open":
+                Assert.True(_w.Manager.TriggerRewardedAd());
+                _w.Rewards.InitReward(1);
+                break;
+            case "confirmation waits":
+                _w.Rewards.InitReward(1);
+                _w.Rewards.GiveReward("rewardedVideo", ShowResult.Finished);
+                break;
+            case "ad on screen":
+                _w.Rewards.InitReward(1);
+                _ads.IsShowing = true;
+                break;
+            case "picked ad under way":
+                Assert.True(_w.Manager.TriggerRewardedAd());
+                _w.AdsUi.ClickButtonSelectReward(1);
+                break;
+        }
+        var shown = _ads.Shown.Count;
+        var selection = _w.Selection.ActiveSelf;
+        var mark = _w.Mark();
+
+        Assert.True(_w.Manager.OfferBusy);
+        Assert.False(_w.Manager.TriggerRewardedAd());
+        Assert.False(_w.Manager.TriggerInterstitialAd());
+        _w.Manager.OnAdsReady("video");
+        // Frames, not game time: the clock stands still under a panel or an ad.
+        _w.Step(150);
+
+        Assert.DoesNotContain(_w.InfoSince(mark), l => !l.EndsWith(": Ready", StringComparison.Ordinal));
+        Assert.Equal(shown, _ads.Shown.Count);
+        Assert.Equal(selection, _w.Selection.ActiveSelf);
+        Assert.Equal(1, _w.Rewards.SelectedReward);
     }
 
     [Fact]

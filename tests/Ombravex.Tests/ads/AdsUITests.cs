@@ -76,7 +76,7 @@ public sealed class AdsUITests : IDisposable
 
     [Theory]
     [MemberData(nameof(Selections))]
-    public void Selecting_a_reward_shows_the_ad_that_earns_it_and_closes_the_panel(
+    public void Selecting_a_reward_shows_the_ad_that_earns_it_and_closes_the_panel_unless_no_ad_can_play(
         int id, bool rewardedReady, bool interstitialReady, bool fullReward, string? shown, string[] lines)
     {
         SetReady(rewardedReady, interstitialReady);
@@ -89,27 +89,45 @@ public sealed class AdsUITests : IDisposable
 
         Assert.Equal(lines, _w.InfoSince(mark));
         Assert.Equal(shown is null ? [] : [shown], _ads.Shown);
-        Assert.False(_w.Selection.ActiveSelf);
+        // A valid pick that no ad can play keeps the offer up, and says that nothing was used up.
+        var keptOpen = shown is null && LableVideoRewards.IsValid(id);
+        Assert.Equal(keptOpen, _w.Selection.ActiveSelf);
+        Assert.Equal(keptOpen, _w.AdsUi.RewardNoticeText!.Enabled);
+        if (keptOpen)
+        {
+            Assert.Equal("The ad could not be shown; nothing was used up. Try again later.", _w.AdsUi.RewardNoticeText.Text);
+        }
         var expectedText = shown is null ? "before" : id == 0 ? _w.AdsUi.DefaultRewardString : _w.AdsUi.RewardStrings[id - 1];
         Assert.Equal(expectedText, _w.AdsUi.RewardConfirmationText.Text);
         Assert.Equal(shown is null ? S.ErrorResult : S.InitiatedWaiting, _w.Rewards.TriggerStatus);
     }
 
     [Fact]
-    public void In_the_full_reward_fall_back_the_panel_opens_with_disabled_reward_buttons_that_still_start_the_interstitial()
+    public void In_the_full_reward_fall_back_the_reward_buttons_work_and_start_the_interstitial()
     {
         SetReady(rewarded: false, interstitial: true);
         _w.Step();
         Assert.True(_w.Manager.TriggerRewardedAd());
         _w.Step();
         Assert.True(_w.Selection.ActiveSelf);
-        Assert.All(_w.AdsUi.RewardSelectionButtons, b => Assert.False(b.Interactable));
-        Assert.True(_w.AdsUi.SkipRewardButton!.Interactable);
-        Assert.False(_w.Click("RewardButton1"));
+        Assert.All(_w.AdsUi.RewardSelectionButtons, b => Assert.True(b.Interactable));
 
-        _w.AdsUi.ClickButtonSelectReward(1);
+        Assert.True(_w.Click("RewardButton1"));
         Assert.Equal(["video"], _ads.Shown);
         Assert.Equal(1, _w.Rewards.SelectedReward);
+        Assert.False(_w.Selection.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_the_full_reward_fall_back_an_interstitial_alone_opens_no_panel()
+    {
+        SetReady(rewarded: false, interstitial: true);
+        _w.Manager.fullRewardOnInterstitial = false;
+        _w.Step();
+        Assert.True(_w.Manager.TriggerRewardedAd());
+        _w.Step();
+        Assert.False(_w.Selection.ActiveSelf);
+        Assert.Equal(["video"], _ads.Shown);
     }
 
     [Fact]

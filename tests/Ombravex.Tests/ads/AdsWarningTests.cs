@@ -30,12 +30,17 @@ public sealed class AdsWarningTests : IDisposable
     private UiImage Image => _warning.flashImage!;
 
     [Theory]
-    [InlineData(true, false, false)]
-    [InlineData(true, true, true)]
-    [InlineData(false, true, false)]
-    public void The_button_is_green_and_enabled_while_a_chosen_placement_is_ready(bool rewardedReady, bool interstitialReady, bool warnOnInterstitial)
+    [InlineData(true, false, false, true, true)]
+    [InlineData(true, true, true, true, true)]
+    [InlineData(false, true, false, true, true)]
+    [InlineData(false, true, false, false, false)]
+    [InlineData(false, true, true, false, true)]
+    [InlineData(false, false, true, true, false)]
+    public void The_button_is_green_and_enabled_while_an_offer_could_play_an_ad(
+        bool rewardedReady, bool interstitialReady, bool warnOnInterstitial, bool fallback, bool available)
     {
         _warning.warnOnInterstitial = warnOnInterstitial;
+        _w.Manager.fullRewardOnInterstitial = fallback;
         if (rewardedReady)
         {
             _ads.Ready.Add("rewardedVideo");
@@ -45,7 +50,6 @@ public sealed class AdsWarningTests : IDisposable
             _ads.Ready.Add("video");
         }
         _w.Step();
-        var available = rewardedReady || (interstitialReady && warnOnInterstitial);
         Assert.Equal(available, _button.Interactable);
         Assert.Equal(available ? Color.Green : Color.Red, Image.Color);
     }

@@ -30,7 +30,6 @@ public sealed class RewardLoopTests
     [Theory]
     [InlineData("ready", true, new[] { 1 }, S.AcceptConfirmation)]
     [InlineData("skip", true, new int[0], S.SkippedResult)]
-    [InlineData("fail", true, new int[0], S.FailedResult)]
     [InlineData("unready", false, new int[0], S.ErrorResult)]
     public void A_chosen_reward_arrives_only_after_the_ad_played_to_its_end_and_the_player_accepted(string mode, bool offered, int[] rewards, int status)
     {
@@ -80,5 +79,34 @@ public sealed class RewardLoopTests
         Assert.True(w.Click("AcceptRewardButton"));
         Assert.Equal([0], w.Receiver.Rewards);
         Assert.Equal(0f, w.Manager.GetSecondsSinceLastAd(), 0);
+    }
+
+    [Fact]
+    public void A_picked_ad_that_fails_brings_the_offer_back_with_its_message_and_nothing_used_up()
+    {
+        using var w = new AdsWorld(new SimulatedAdsService("fail"));
+        w.Step(90);
+        Assert.True(w.Manager.TriggerRewardedAd());
+        w.Step();
+        Assert.Equal("", w.AdsUi.RewardNoticeText!.Text);
+
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            Assert.True(w.Click("RewardButton1"));
+            Assert.True(w.Manager.OfferBusy);
+            w.Step();
+            Assert.True(w.Selection.ActiveSelf);
+            Assert.Equal(AdsUI.AdFailedMessage, w.AdsUi.RewardNoticeText.Text);
+            Assert.True(w.AdsUi.RewardNoticeText.Enabled);
+            Assert.Equal(S.FailedResult, w.Rewards.TriggerStatus);
+            // The placement loads again; its buttons work once it is ready.
+            w.StepRealSeconds(1.1f);
+            Assert.True(w.Button("RewardButton1").Interactable);
+        }
+        Assert.Empty(w.Receiver.Rewards);
+        Assert.True(w.Click("SkipRewardButton"));
+        w.Step();
+        Assert.False(w.Manager.OfferBusy);
+        Assert.Equal(1f, w.Engine.Clock.TimeScale);
     }
 }

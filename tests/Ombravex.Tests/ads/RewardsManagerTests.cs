@@ -76,16 +76,33 @@ public sealed class RewardsManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_reset_while_the_confirmation_waits_makes_the_accept_deliver_nothing()
+    public void A_reward_waiting_for_its_confirmation_outlasts_every_reset_error_and_new_pick_until_accepted()
     {
         _w.Rewards.InitReward(2);
         _w.Rewards.GiveReward("rewardedVideo", ShowResult.Finished);
-        _w.Rewards.ResetReward();
+        Assert.True(_w.Rewards.AwaitingConfirmation);
         var mark = _w.Mark();
+
+        _w.Rewards.ResetReward();
+        _w.Rewards.ErrorReward("Selected SkipReward from Reward Menu");
+        _w.Rewards.InitReward(0);
+        _w.Rewards.DenyReward("video", ShowResult.Failed);
+
+        Assert.Equal(
+            ["RewardManagerResetReward: kept the reward waiting for confirmation [2]",
+             "RewardManagerErrorReward: kept the reward waiting for confirmation [2]",
+             "RewardManagerInitReward: kept the reward waiting for confirmation [2]",
+             "RewardManagerDeniedReward: kept the reward waiting for confirmation [2]"],
+            _w.InfoSince(mark));
+        Assert.Equal((2, S.FinishedResult), (_w.Rewards.SelectedReward, _w.Rewards.TriggerStatus));
+
         _w.Rewards.ConfirmReward();
-        Assert.Equal(["RewardManagerFinalizeReward: INVALID Reward [-1]"], _w.InfoSince(mark));
-        Assert.Empty(_w.Receiver.Rewards);
-        Assert.Equal(S.AcceptConfirmation, _w.Rewards.TriggerStatus);
+        Assert.Equal([2], _w.Receiver.Rewards);
+        Assert.False(_w.Rewards.AwaitingConfirmation);
+
+        // Once delivered, the manager takes new attempts again.
+        _w.Rewards.ResetReward();
+        Assert.Equal(S.ResetWaiting, _w.Rewards.TriggerStatus);
     }
 
     [Theory]

@@ -64,9 +64,15 @@ public sealed class GameProcessTests : IDisposable
         var log = doc.RootElement.GetProperty("log").EnumerateArray().Select(e => e.GetProperty("text").GetString()).ToList();
         Assert.Contains($"SIG{signal} received: the game quits as it does by itself", log);
         Assert.True(doc.RootElement.GetProperty("frame").GetInt64() > 0);
-        // The controller stores the high score when the game quits, and the quit saves it.
+        // The quit's save leaves on disk every stored value the game held at its end.
         var saved = Settings.Load(data, new Log());
-        Assert.True(saved.HasKey("HighScore"));
+        var held = doc.RootElement.GetProperty("settings").EnumerateObject().ToList();
+        Assert.NotEmpty(held);
+        foreach (var p in held)
+        {
+            Assert.True(saved.HasKey(p.Name), p.Name + " was not saved");
+            Assert.Equal(p.Value.GetDouble(), saved.Ints.TryGetValue(p.Name, out var i) ? i : saved.Floats[p.Name], 3);
+        }
         Assert.Equal(1, saved.GetInt("GameLaunchCount"));
     }
 

@@ -39,6 +39,20 @@ public class HudTextsTests
     }
 
     [Fact]
+    public void In_practice_lives_read_infinite_until_a_reward_saved_some_for_the_levels()
+    {
+        var hud = new HudTexts();
+        hud.Refresh(Sample with { Level = 0 }, Widgets);
+        Assert.Equal("Lives: Infinite", _texts[5].Text);
+        hud.Refresh(Sample with { Level = 0, SavedLives = 5 }, Widgets);
+        Assert.Equal("Lives: 5 saved", _texts[5].Text);
+        hud.Refresh(Sample with { Level = 0, SavedLives = 5 }, Widgets);
+        Assert.Equal("Lives: 5 saved", _texts[5].Text);
+        hud.Refresh(Sample with { SavedLives = 5 }, Widgets);
+        Assert.Equal("Lives: 2", _texts[5].Text);
+    }
+
+    [Fact]
     public void A_refresh_rebuilds_only_the_texts_whose_figures_changed()
     {
         var hud = new HudTexts();

@@ -13,8 +13,9 @@ public class LaunchQueueTests
         public bool FirstBall = true;
         public int InPlay;
         public float NextLaunch;
+        public int RewardPowerBalls;
 
-        public LaunchQueue Queue => new(ref Balls, ref PowerBalls, ref FirstBall, ref InPlay, ref NextLaunch, delay: 1f);
+        public LaunchQueue Queue => new(ref Balls, ref PowerBalls, ref FirstBall, ref InPlay, ref NextLaunch, ref RewardPowerBalls, delay: 1f);
 
         public (int Balls, int PowerBalls, bool FirstBall, int InPlay) State => (Balls, PowerBalls, FirstBall, InPlay);
     }
@@ -102,5 +103,23 @@ public class LaunchQueueTests
         Assert.Equal((0, 0, true, 0), f.State);
         Assert.True(f.Queue.Pending);
         Assert.Equal(0, f.Queue.PlaceholderLook);
+    }
+
+    [Fact]
+    public void A_rewarded_power_ball_outlasts_teardowns_until_it_is_played_and_a_caught_one_goes_with_its_level()
+    {
+        var f = new Fields { PowerBalls = 1, FirstBall = false };
+        f.Queue.AddRewardPowerBall();
+        Assert.Equal((2, 1), (f.PowerBalls, f.RewardPowerBalls));
+
+        f.Queue.Clear();
+        f.Queue.Clear();
+        Assert.Equal((1, 1), (f.PowerBalls, f.RewardPowerBalls));
+        Assert.Equal(2, f.Queue.PlaceholderLook);
+
+        Assert.Equal(LaunchQueue.Ball.Power, f.Queue.Launch(1f));
+        Assert.Equal((0, 0), (f.PowerBalls, f.RewardPowerBalls));
+        f.Queue.Clear();
+        Assert.Equal(0, f.PowerBalls);
     }
 }

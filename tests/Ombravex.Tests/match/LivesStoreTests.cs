@@ -54,4 +54,24 @@ public class LivesStoreTests
         var store = new LivesStore(new Settings(), perLevel: false);
         Assert.Equal((3, 0, 0), (store.Load(1), store.Load(2), store.Load(LevelLayouts.FinalLevel)));
     }
+
+    [Theory]
+    [InlineData(false, "GlobalLives")]
+    [InlineData(true, "Level3Lives")]
+    public void A_count_below_zero_is_never_stored_and_never_loaded(bool perLevel, string key)
+    {
+        var settings = new Settings();
+        var store = new LivesStore(settings, perLevel);
+        store.Save(3, -4);
+        Assert.Equal(0, settings.GetInt(key, -1));
+
+        settings.SetInt(key, int.MinValue);
+        Assert.Equal(0, store.Load(3));
+        if (perLevel)
+        {
+            // A debt inherited from the level before is none as well.
+            settings.SetInt("Level3Lives", -2);
+            Assert.Equal(0, store.Load(4));
+        }
+    }
 }

@@ -47,7 +47,6 @@ public class ScoreKeeperTests
     public void Only_the_end_of_a_game_raises_the_record_and_only_past_it()
     {
         var f = new Fields { Points = 50, Record = 50 };
-        Assert.True(f.Score.ReachesRecord);
         Assert.False(f.Score.CloseGame());
         Assert.Equal(50, f.Record);
 
@@ -57,7 +56,6 @@ public class ScoreKeeperTests
 
         f.Score.Reset();
         Assert.Equal((0, 0, false, 51), (f.Points, f.Last, f.Shown, f.Record));
-        Assert.False(f.Score.ReachesRecord);
     }
 
     [Fact]

@@ -66,7 +66,8 @@ public class ScoringTests
 
         LoseEveryLife(m);
 
-        Assert.Equal([controllerbrickgame.GameText.HighScore], m.GameMessages);
+        // With no ad to offer, the player is told how to go on.
+        Assert.Equal([controllerbrickgame.GameText.HighScore, controllerbrickgame.GameText.NoLives], m.GameMessages);
         Assert.Equal(51, m.Controller.record);
         Assert.Equal(51, m.Settings.GetInt("HighScore"));
         Assert.Equal(0, m.Settings.GetInt("GlobalLives", -1));
@@ -104,7 +105,7 @@ public class ScoringTests
 
         LoseEveryLife(m);
 
-        Assert.Equal([controllerbrickgame.GameText.GameOver], m.GameMessages);
+        Assert.Equal([controllerbrickgame.GameText.GameOver, controllerbrickgame.GameText.NoLives], m.GameMessages);
         Assert.Equal(500, m.Settings.GetInt("HighScore"));
         m.World.Engine.NotifyQuit();
         Assert.Equal(500, m.Settings.GetInt("HighScore"));

@@ -62,4 +62,36 @@ public class HeightTests
         Assert.Equal(touches ? 1 : 0, ball.Object.Log().ContactsWith("Wall"));
         Assert.Equal(touches, ball.Transform.Position.Z < 2f);
     }
+
+    [Fact]
+    public void A_brick_coming_down_onto_a_ball_lets_it_through_until_they_are_apart_and_then_touches_it_as_usual()
+    {
+        SceneObject brick = null!;
+        SteadyBall ball = null!;
+        using var world = new TestWorld(s =>
+        {
+            PlayField.ClosedBox(s, 10f);
+            brick = PlayField.Wall(s, "Brick", new Vector3(0f, 1.5f, 5f), new Vector3(4f, 1f, 1f));
+            brick.Add<RigidBody>().IsKinematic = true;
+            brick.Add<DropIn>();
+            // Under the brick's footprint, crossing it slowly along x.
+            ball = PlayField.Ball(s, new Vector3(-1f, 0f, 5.1f), Vector3.UnitX, 2f);
+        });
+
+        // Down in the plane at 0.5 s, out of the footprint past x = 2.25 at about 1.7 s.
+        world.Physics(100);
+        Assert.Equal(0f, brick.Transform.Position.Y);
+        Assert.True(ball.Transform.Position.X > 2.25f, $"the ball at {ball.Transform.Position}");
+        Assert.Equal(0, ball.Object.Log().ContactsWith("Brick"));
+        Assert.Empty(brick.Log().Contacts);
+        // Not pushed out sideways, not turned.
+        Assert.Equal(5.1f, ball.Transform.Position.Z, 3);
+        Assert.True(ball.Object.Require<RigidBody>().Velocity.X > 1.9f);
+
+        // Back from the right wall, it meets the brick's face from outside: a contact, and it bounces.
+        world.Physics(400);
+        Assert.Equal(1, ball.Object.Log().ContactsWith("Right"));
+        Assert.True(ball.Object.Log().ContactsWith("Brick") >= 1);
+        Assert.True(ball.Transform.Position.X > 2.25f, $"the ball at {ball.Transform.Position}");
+    }
 }

@@ -205,4 +205,85 @@ public class BrickTests
         Assert.True(high > flare.tinybounce && low < -flare.tinybounce);
         Assert.Equal(0f, brick.Transform.Position.Y);
     }
+
+    [Fact]
+    public void A_hit_during_the_drop_never_restarts_it_and_its_bounce_plays_once_the_brick_is_at_rest()
+    {
+        using var field = new Field();
+        var (brick, script) = NewBrick(field, 4, new Vector3(0f, 15f, 4f));
+        var flare = brick.Require<enterlevelflare>();
+        flare.delaymax = field.World.Clock.Time;
+        while (flare.phase < 1)
+        {
+            field.World.Step();
+        }
+
+        script.gethit();
+        field.World.Step();
+        Assert.Equal(1, flare.phase);
+        Assert.True(flare.newbounce);
+
+        while (flare.fallmode)
+        {
+            Assert.True(flare.phase >= 1, "the drop started again");
+            field.World.Step();
+            Assert.True(field.World.Clock.Time < 10f);
+        }
+        // At rest, the bounce the hit asked for plays from its start, above the plane first.
+        field.World.Step(3);
+        Assert.True(brick.Transform.Position.Y > 0f);
+        while (flare.newbounce)
+        {
+            field.World.Step();
+            Assert.True(field.World.Clock.Time < 10f);
+        }
+        Assert.Equal(0f, brick.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void A_brick_broken_during_its_drop_releases_its_power_up_from_where_it_is_in_the_play_plane()
+    {
+        using var field = new Field();
+        var (brick, script) = NewBrick(field, 1, new Vector3(2f, 15f, 4f));
+        script.createpowerup(0);
+        var powerup = script.mypowerup!;
+        Assert.Equal(15f, powerup.Transform.Position.Y);
+        var flare = brick.Require<enterlevelflare>();
+        flare.delaymax = field.World.Clock.Time;
+        while (brick.Transform.Position.Y > 0.3f)
+        {
+            field.World.Step();
+        }
+        Assert.True(flare.fallmode);
+
+        script.gethit();
+
+        Assert.True(brick.IsDestroyed);
+        Assert.True(powerup.Require<PowerupScript>().startfall);
+        Assert.Equal(new Vector3(2f, 0f, 4f), powerup.Transform.Position);
+    }
+
+    [Fact]
+    public void A_dropping_brick_holds_above_a_ball_under_it_and_comes_down_once_the_ball_has_moved_on()
+    {
+        using var field = new Field();
+        var (brick, _) = NewBrick(field, 3, new Vector3(0f, 15f, 4f));
+        var flare = brick.Require<enterlevelflare>();
+        flare.delaymax = field.World.Clock.Time;
+        // A ball at the play plane under the brick's corner, as a stand-in that stays where it is put.
+        var ball = field.Scene.CreateObject("Ball");
+        ball.Tag = "ball";
+        ball.Transform.LocalPosition = new Vector3(1.1f, 0f, 4.6f);
+        ball.Transform.LocalScale = new Vector3(PlayfieldTemplates.BallSize);
+
+        field.World.RunFor(2f);
+        Assert.True(flare.fallmode);
+        Assert.Equal(0, flare.phase);
+        Assert.InRange(brick.Transform.Position.Y, 0.75f, 1.1f);
+
+        ball.Transform.Position = new Vector3(1.3f, 0f, 4.6f);
+        field.World.RunFor(3f);
+        Assert.False(flare.fallmode);
+        Assert.Equal(0f, brick.Transform.Position.Y);
+    }
 }

@@ -94,6 +94,38 @@ public class FieldPhysicsTests
     }
 
     [Theory]
+    [InlineData(5f)]
+    [InlineData(7f)]
+    public void A_slow_ball_turned_onto_the_top_of_a_row_bounces_off_it_instead_of_gliding_along_it(float speed)
+    {
+        using var field = new Field();
+        for (var i = 0; i < 9; i++)
+        {
+            field.Create(PlayfieldTemplates.Bricks[0], new Vector3(-8f + 2f * i, 0f, 0f));
+        }
+        // On the row's top face (z = 0.45), heading along it: the correction turns it into the face, slower than
+        // the physics bounces anything (1 unit/s).
+        var ball = field.Create(PlayfieldTemplates.Ball, new Vector3(-6.8f, 0f, 0.7f));
+        field.Settle();
+        foreach (var brick in field.Tagged("brick"))
+        {
+            brick.Require<enterlevelflare>().fallmode = false;
+        }
+        var script = ball.Require<BallScript>();
+        script.speed = speed;
+        script.speedincrements = 0f;
+        script.paddleForceVerticalStop = 0f;
+        ball.Require<RigidBody>().Velocity = Vector3.UnitX;
+
+        // Not yet past the first brick's far end (x = -5.05).
+        field.World.RunFor(0.2f);
+
+        Assert.Equal(1, field.Controller.Count("countbounces"));
+        Assert.True(script.dirvec.Z > 0f, $"the ball moves along {script.dirvec}");
+        Assert.True(ball.Transform.Position.Z > 0.75f, $"the ball at {ball.Transform.Position} slides along the row");
+    }
+
+    [Theory]
     [InlineData(20f)]
     [InlineData(150f)]
     [InlineData(400f)]

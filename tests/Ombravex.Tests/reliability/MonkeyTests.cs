@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Ombravex.Ads;
 using Ombravex.Match;
 using Ombravex.Platform.Input;
 using Ombravex.Platform.Runtime;
@@ -13,8 +15,9 @@ using Xunit.Abstractions;
 namespace Ombravex.Tests.Reliability;
 
 /// <summary>
-/// Random play through all three scenes with the invariants checked after every frame. 20 simulated minutes by
-/// default; OMBRAVEX_LONG=1 plays four hours.
+/// Random play through all three scenes with the invariants checked after every frame: among them, lives never
+/// below zero (stored or shown), a stored high score that never falls, and no watched ad's reward lost on its
+/// way to the player. 20 simulated minutes by default; OMBRAVEX_LONG=1 plays four hours.
 /// </summary>
 [Trait("Category", "Soak")]
 public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
@@ -34,10 +37,12 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
         var totalFrames = (long)minutes * FramesPerMinute;
         for (long frame = 0; frame < totalFrames; frame++)
         {
+            var before = Earned.Of(engine);
             monkey.Act(engine, frame);
             engine.RunFrame(1.0 / 60);
             stats.Frames++;
             CheckInvariants(engine, stats);
+            CheckRewardKept(before, Earned.Of(engine), stats);
             if (engine.Device.QuitRequested)
             {
                 engine.NotifyQuit();
@@ -50,10 +55,12 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
         engine.Dispose();
         output.WriteLine($"{minutes} simulated minutes, {stats.Frames} frames checked, {stats.Restarts} restarts, " +
             $"scenes seen: {string.Join(", ", stats.Scenes)}, games started: {monkey.Clicks.GetValueOrDefault("PlayButton")}, " +
-            $"highest level: {stats.HighestLevel}, most balls: {stats.MostBalls}, most objects: {stats.MostObjects}");
+            $"highest level: {stats.HighestLevel}, most balls: {stats.MostBalls}, most objects: {stats.MostObjects}, " +
+            $"rewards collected: {stats.RewardsCollected}, best stored score: {stats.HighScore}");
         output.WriteLine("clicks: " + string.Join(", ", monkey.Clicks.OrderBy(c => c.Key).Select(c => c.Key + " " + c.Value)));
         Assert.Equal(3, stats.Scenes.Count);
         Assert.True(monkey.Clicks.GetValueOrDefault("PlayButton") > 0);
+        Assert.True(stats.RewardsCollected > 0, "no reward was ever collected");
     }
 
     private Engine Start()
@@ -70,6 +77,17 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
         Assert.True(engine.Log.ErrorCount == 0, "error logged: " + engine.Log.Entries.LastOrDefault(e => e.Level == LogLevel.Error).Text);
         Assert.True(scene.Objects.Count < 3000, $"{scene.Objects.Count} objects in {scene.Name}");
         stats.MostObjects = Math.Max(stats.MostObjects, scene.Objects.Count);
+        var settings = engine.Settings;
+        foreach (var (key, value) in settings.Ints)
+        {
+            if (key.EndsWith("Lives", StringComparison.Ordinal))
+            {
+                Assert.True(value >= 0, $"{key} stored as {value}");
+            }
+        }
+        var highScore = settings.GetInt(controllerbrickgame.HighScoreKey);
+        Assert.True(highScore >= stats.HighScore, $"the stored high score fell from {stats.HighScore} to {highScore}");
+        stats.HighScore = highScore;
         if (stats.Frames % 30 == 0)
         {
             var file = Path.Combine(_dir, Settings.FileName);
@@ -86,6 +104,13 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
         var c = scene.FindFirst<controllerbrickgame>()!;
         Assert.True(c.ballcounter >= 0 && c.createballqueue >= 0 && c.createpowerballqueue >= 0,
             $"ball counts {c.ballcounter}/{c.createballqueue}/{c.createpowerballqueue}");
+        Assert.True(c.lives >= 0, $"{c.lives} lives");
+        var shown = c.txtlives!.Text;
+        if (shown != HudTexts.EndlessLivesText && shown.StartsWith("Lives: ", StringComparison.Ordinal))
+        {
+            var figure = shown["Lives: ".Length..].Split(' ')[0];
+            Assert.True(int.Parse(figure, CultureInfo.InvariantCulture) >= 0, $"the HUD shows {shown}");
+        }
         stats.HighestLevel = Math.Max(stats.HighestLevel, c.levels);
         var alive = 0;
         var balls = 0;
@@ -110,8 +135,54 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(alive, c.brickcounter);
     }
 
+    /// <summary>The confirmation of a watched ad was up and has been accepted: something was gained.</summary>
+    private static void CheckRewardKept(Earned? before, Earned? after, Stats stats)
+    {
+        if (before is not { Waiting: true } b || after is not { Waiting: false } a || !ReferenceEquals(b.Scene, a.Scene))
+        {
+            return;
+        }
+        stats.RewardsCollected++;
+        Assert.True(a.Lives > b.Lives || a.StoredLives > b.StoredLives || a.PowerBalls > b.PowerBalls,
+            $"reward {b.Reward} accepted and nothing gained: lives {b.Lives} -> {a.Lives}, stored {b.StoredLives} -> {a.StoredLives}, " +
+            $"power balls {b.PowerBalls} -> {a.PowerBalls}");
+    }
+
+    /// <summary>What the player holds in the game scene, and whether the confirmation of a watched ad is up.</summary>
+    private sealed record Earned(Scene Scene, bool Waiting, int Reward, int Lives, int StoredLives, int PowerBalls)
+    {
+        public static Earned? Of(Engine engine)
+        {
+            var scene = engine.CurrentScene;
+            if (scene?.Name != BuildList.Game || scene.FindFirst<controllerbrickgame>() is not { } c || scene.Get<RewardsManager>() is not { } rewards
+                || scene.Get<AdsUI>()?.RewardConfirmationPanel is not { } confirmation)
+            {
+                return null;
+            }
+            var stored = 0;
+            foreach (var (key, value) in engine.Settings.Ints)
+            {
+                if (key.EndsWith("Lives", StringComparison.Ordinal))
+                {
+                    stored += value;
+                }
+            }
+            var powerBalls = c.createpowerballqueue;
+            foreach (var o in scene.Objects)
+            {
+                if (!o.IsDestroyed && o.Get<BallScript>() is { powerball: true })
+                {
+                    powerBalls++;
+                }
+            }
+            return new Earned(scene, confirmation.ActiveSelf, rewards.SelectedReward, c.lives, stored, powerBalls);
+        }
+    }
+
     private sealed class Stats
     {
+        public int RewardsCollected;
+        public int HighScore;
         public long Frames;
         public int Restarts;
         public int HighestLevel;

@@ -148,4 +148,38 @@ public sealed class CameraTests
         world.Step();
         Assert.True(Vector3.Distance(landscape, t.Position) > 1f, "a portrait window needs the camera further back");
     }
+
+    [Theory]
+    [InlineData(1280, 720, 0.3f, 0f)]
+    [InlineData(2560, 1080, 0.25f, 0f)]
+    [InlineData(720, 1280, 0.2f, 0.1f)]
+    [InlineData(1280, 720, 0f, 0.3f)]
+    public void Insets_keep_the_field_and_the_tops_on_it_out_of_a_strip_at_the_top_or_bottom(int w, int h, float top, float bottom)
+    {
+        using var world = new TestWorld(s =>
+        {
+            var o = s.CreateObject("Cam");
+            o.Add<Camera>().FieldOfView = 50f;
+            var framing = o.Add<CameraFraming>();
+            framing.Height = 0.5f;
+            framing.TopInset = top;
+            framing.BottomInset = bottom;
+        });
+        world.Engine.Device.ScreenWidth = w;
+        world.Engine.Device.ScreenHeight = h;
+        world.Step();
+        var cam = world.Scene.Find("Cam")!.Require<Camera>();
+        foreach (var x in new[] { -11f, 11f })
+        {
+            foreach (var z in new[] { -10.5f, 10f })
+            {
+                foreach (var y in new[] { 0f, 0.5f })
+                {
+                    var p = cam.WorldToScreenPoint(new Vector3(x, y, z));
+                    Assert.InRange(p.X, 0, w);
+                    Assert.InRange(p.Y, top * h, h - bottom * h);
+                }
+            }
+        }
+    }
 }

@@ -73,6 +73,11 @@ public static class AdsPanels
         ui.RewardSelectionButtons = buttons;
         ui.SkipRewardButton = Ui.Button(scene, "SkipRewardButton", panel, "No thanks", Center, new Vector2(0, 170), new Vector2(260, 60),
             ui.ClickButtonSkipReward, 24f);
+        // Under the reward buttons: why the panel is up with no lives left, or that a picked ad failed.
+        ui.RewardNoticeText = Ui.Text(scene, "RewardNoticeText", panel, "", Center, new Vector2(0, 114), new Vector2(800, 40), 22f, color: AccentColor);
+        // Beside "No thanks", only while no lives are left.
+        ui.PracticeButton = Ui.Button(scene, "PracticeButton", panel, "Practise", Center, new Vector2(290, 170), new Vector2(220, 60),
+            ui.ClickButtonPractice, 24f);
         ui.RewardSelectionPanel = panel;
     }
 

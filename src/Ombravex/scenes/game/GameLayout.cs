@@ -59,6 +59,7 @@ public sealed class GameLayout : Behaviour
 
     private int _width;
     private int _height;
+    private UiBox? _banner;
     private bool? _menuMode;
     private Vector2 _messagePlay;
     private Vector2 _messageMenu;
@@ -81,9 +82,10 @@ public sealed class GameLayout : Behaviour
 
     protected override void OnFrame()
     {
-        if (Device.ScreenWidth != _width || Device.ScreenHeight != _height)
+        var banner = Engine.Ads?.BannerScreenBox;
+        if (Device.ScreenWidth != _width || Device.ScreenHeight != _height || banner != _banner)
         {
-            Arrange(Device.ScreenWidth, Device.ScreenHeight);
+            Arrange(Device.ScreenWidth, Device.ScreenHeight, banner);
             _menuMode = null;
         }
         var menu = Controller?.menumode ?? true;
@@ -100,24 +102,39 @@ public sealed class GameLayout : Behaviour
         }
     }
 
-    /// <summary>Places every block for a screen of the given size (in pixels).</summary>
-    public void Arrange(int width, int height)
+    /// <summary>
+    /// Places every block for a screen of the given size (in pixels) and the banner on it, if one shows: the blocks
+    /// it would cover move off its strip, and the field is framed clear of it.
+    /// </summary>
+    public void Arrange(int width, int height, UiBox? banner = null)
     {
         _width = width;
         _height = height;
+        _banner = banner;
         var w = Math.Max(1, width);
         var h = Math.Max(1, height);
         var scale = UiSystem.ScaleFor(w, h);
         var root = new Vector2(w / scale, h / scale);
         Current = For(w, h);
 
+        var (bannerTopShare, bannerBottomShare) = BannerFraming.Insets(banner, h);
+        var bannerTop = bannerTopShare * root.Y;
+        var bannerBottom = bannerBottomShare * root.Y;
+        // In the corners a banner at the top centre passes between the blocks; elsewhere they step below it.
+        var between = banner is { } b && Current == Arrangement.Corners
+            && b.X / scale >= Edge + GameHud.ScorePanelSize.X + Edge
+            && b.Right / scale <= root.X - (Edge + GameHud.LevelPanelSize.X + Edge);
+        var down = between ? 0f : bannerTop;
+        var up = bannerBottom;
+
         var topLeft = Vector2.Zero;
         var topRight = new Vector2(1, 0);
-        var row2 = Edge + GameHud.ScorePanelSize.Y + Edge;
+        var row1 = down + Edge;
+        var row2 = row1 + GameHud.ScorePanelSize.Y + Edge;
         var stripTop = 0f;
         var stripBottom = 0f;
-        Place(ScorePanel, topLeft, new Vector2(Edge, Edge), GameHud.ScorePanelSize, topLeft);
-        Place(LevelPanel, topRight, new Vector2(-Edge, Edge), GameHud.LevelPanelSize, topRight);
+        Place(ScorePanel, topLeft, new Vector2(Edge, row1), GameHud.ScorePanelSize, topLeft);
+        Place(LevelPanel, topRight, new Vector2(-Edge, row1), GameHud.LevelPanelSize, topRight);
         switch (Current)
         {
             case Arrangement.Corners:
@@ -127,19 +144,21 @@ public sealed class GameLayout : Behaviour
                 break;
             case Arrangement.TopStrip:
                 // One row: score, in-game buttons, ..., counters, level.
-                Place(GameMenu, topLeft, new Vector2(Edge + GameHud.ScorePanelSize.X + Edge, Edge), GameMenus.GameMenuSize, topLeft);
-                Place(StatsPanel, topRight, new Vector2(-(Edge + GameHud.LevelPanelSize.X + Edge), Edge), GameHud.StatsPanelSize, topRight);
+                Place(GameMenu, topLeft, new Vector2(Edge + GameHud.ScorePanelSize.X + Edge, row1), GameMenus.GameMenuSize, topLeft);
+                Place(StatsPanel, topRight, new Vector2(-(Edge + GameHud.LevelPanelSize.X + Edge), row1), GameHud.StatsPanelSize, topRight);
                 stripTop = row2;
                 break;
             default:
                 var bottomLeft = new Vector2(0, 1);
                 var bottomRight = new Vector2(1, 1);
-                Place(StatsPanel, bottomLeft, new Vector2(Edge, -Edge), GameHud.StatsPanelSize, bottomLeft);
-                Place(GameMenu, bottomRight, new Vector2(-Edge, -Edge), GameMenus.GameMenuSize, bottomRight);
+                Place(StatsPanel, bottomLeft, new Vector2(Edge, -Edge - up), GameHud.StatsPanelSize, bottomLeft);
+                Place(GameMenu, bottomRight, new Vector2(-Edge, -Edge - up), GameMenus.GameMenuSize, bottomRight);
                 stripTop = row2;
-                stripBottom = Edge + MathF.Max(GameHud.StatsPanelSize.Y, GameMenus.GameMenuSize.Y) + Edge;
+                stripBottom = up + Edge + MathF.Max(GameHud.StatsPanelSize.Y, GameMenus.GameMenuSize.Y) + Edge;
                 break;
         }
+        stripTop = MathF.Max(stripTop, bannerTop);
+        stripBottom = MathF.Max(stripBottom, bannerBottom);
 
         if (Framing is not null)
         {
