@@ -54,8 +54,11 @@ public sealed class PowerupScript : Behaviour
     public void startfalling()
     {
         Transform.LocalScale = new Vector3(FallingScale);
-        // The release is heard even when effects are muted: it tells the player something is coming.
-        SoundEffects.Play(this, fallingsound);
+        // "Sound: Off" silences the release too: a player who turned the effects off hears none of them.
+        if (!muted)
+        {
+            SoundEffects.Play(this, fallingsound);
+        }
         startfall = true;
     }
 

@@ -55,7 +55,7 @@ public class GameSoundTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [Fact]
-    public void Sound_Off_leaves_only_the_power_up_release_that_the_game_always_plays()
+    public void Sound_Off_and_Music_Off_leave_nothing_to_hear()
     {
         var sounding = new List<HashSet<string>>();
         var found = new List<AudioSource>();
@@ -66,7 +66,7 @@ public class GameSoundTests(Xunit.Abstractions.ITestOutputHelper output)
             sounding.Add([.. found.Where(s => s.IsPlaying && s.IsActive).Select(s => s.Clip!.Name)]);
         });
 
-        Assert.All(sounding.Skip(20), names => Assert.True(names.SetEquals(names.Where(n => n == "PowerupFalling")), string.Join(", ", names)));
+        Assert.All(sounding.Skip(20), names => Assert.True(names.Count == 0, string.Join(", ", names)));
         var quietFrames = 0;
         for (var f = 20; f < sounding.Count; f++)
         {

@@ -76,6 +76,20 @@ public class PowerupTests
         Assert.Equal(3, field.Controller.Count("createball"));
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void Its_release_is_heard_unless_effects_are_off(bool muted, int sounds)
+    {
+        using var field = new Field();
+        var o = field.Create(PlayfieldPowerups.ExtraBall, new Vector3(2f, 0f, 6f), Rotations.FromEuler(0f, 0f, 90f));
+        field.Settle();
+        var script = o.Require<PowerupScript>();
+        script.mute(muted);
+        script.startfalling();
+        Assert.Equal(sounds, field.Named("SoundPowerupFalling").Count);
+    }
+
     [Fact]
     public void A_power_up_only_falls_once_released_and_turns_as_it_falls()
     {
@@ -86,10 +100,7 @@ public class PowerupTests
         Assert.Equal(int.MaxValue, script.myPowerUpId);
         script.OnPhysicsStep();
         Assert.Equal(Vector3.Zero, o.Require<RigidBody>().Velocity);
-        script.mute(true);
         script.startfalling();
-        // The release is heard even muted.
-        Assert.Single(field.Named("SoundPowerupFalling"));
         Assert.Equal(new Vector3(0.666f), o.Transform.LocalScale);
         script.OnPhysicsStep();
         Assert.Equal(new Vector3(0f, 0f, -5f), o.Require<RigidBody>().Velocity);
