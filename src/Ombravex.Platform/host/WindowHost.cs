@@ -29,6 +29,7 @@ public static class WindowHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
+        FitToScreen();
         var renderer = new SceneRenderer(engine.Log);
         engine.Draw = renderer.Draw;
         var scripted = options.Script is null ? null : engine.AddSystem(new ScriptedInput(options.Script));
@@ -105,6 +106,22 @@ public static class WindowHost
             engine.Log.Error($"The screenshot could not be saved to {path}");
         }
         return ok;
+    }
+
+    /// <summary>
+    /// A screen that cannot hold the default window (a small or portrait display, a bare X server without a
+    /// window manager) gets a window of its own size, so nothing is cut off and its shape is the screen's.
+    /// </summary>
+    private static void FitToScreen()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var w = Raylib.GetMonitorWidth(monitor);
+        var h = Raylib.GetMonitorHeight(monitor);
+        if (w > 0 && h > 0 && (w < Width || h < Height))
+        {
+            Raylib.SetWindowPosition(0, 0);
+            Raylib.SetWindowSize(w, h);
+        }
     }
 
     private static void HandleWindowKeys()
