@@ -22,13 +22,16 @@ public class GameDrawBench
     [Params(true, false)]
     public bool BallsInPlay { get; set; }
 
+    /// <summary>Balls in play fast enough to draw their trails, the costliest look of a ball.</summary>
+    private const float FastBall = 14f;
+
     [GlobalSetup]
     public void Open() => BenchWindow.Open(nameof(GameDrawBench));
 
     [IterationSetup]
     public void Load()
     {
-        _engine = FullLoad.Build(BallsInPlay);
+        _engine = FullLoad.Build(BallsInPlay, FastBall);
         _engine.Device.ScreenWidth = Raylib.GetScreenWidth();
         _engine.Device.ScreenHeight = Raylib.GetScreenHeight();
         _renderer = new SceneRenderer(_engine.Log);
