@@ -13,6 +13,12 @@ public sealed class ShadowCaster : Behaviour
     /// <summary>Footprint across x and along z in the object's own units (times its scale); 1 fits the unit meshes.</summary>
     public Vector2 Size { get; set; } = Vector2.One;
 
+    /// <summary>
+    /// World units the shadow reaches past the footprint on every side, whatever the scale: seen from above and
+    /// behind, a shadow no wider than its caster would hide behind it.
+    /// </summary>
+    public float Reach { get; set; }
+
     /// <summary>Darkness at the centre of the shadow of an object resting on the plane (0 to 1).</summary>
     public float Opacity { get; set; } = 0.6f;
 
@@ -27,7 +33,8 @@ public sealed class ShadowCaster : Behaviour
     {
         var p = Transform.Position;
         var scale = Transform.LossyScale;
-        return Footprint(p, new Vector2(MathF.Abs(scale.X) * Size.X, MathF.Abs(scale.Z) * Size.Y), planeY, Opacity, FadeHeight, Spread);
+        var size = new Vector2(MathF.Abs(scale.X) * Size.X, MathF.Abs(scale.Z) * Size.Y) + new Vector2(2f * Reach);
+        return Footprint(p, size, planeY, Opacity, FadeHeight, Spread);
     }
 
     /// <summary>The shadow of a footprint of <paramref name="size"/> (world units) centred at <paramref name="position"/>.</summary>

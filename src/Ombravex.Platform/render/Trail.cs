@@ -47,6 +47,44 @@ public sealed class Trail : Behaviour
         return _points[i];
     }
 
+    /// <summary>
+    /// The streak's points, head (the current position) first, with their age as a share of <see cref="Duration"/>;
+    /// the tail is cut where that share reaches 1. Returns how many were written (0 or at least 2).
+    /// </summary>
+    public int Path(Span<Vector3> points, Span<float> ages)
+    {
+        if (Duration <= 0f || _count < 2 || points.Length < Capacity || ages.Length < Capacity)
+        {
+            return 0;
+        }
+        points[0] = Point(0, out _);
+        ages[0] = 0f;
+        var n = 1;
+        for (var age = 1; age < _count; age++)
+        {
+            var p = Point(age, out var secondsAgo);
+            if (Vector3.DistanceSquared(p, points[n - 1]) < 1e-8f)
+            {
+                // A sample just left behind by the head: no ribbon is drawn between two points on one spot.
+                continue;
+            }
+            var share = secondsAgo / Duration;
+            if (share >= 1f)
+            {
+                // Between the last sample inside the streak and this one lies its tail.
+                var before = ages[n - 1];
+                var t = share > before ? (1f - before) / (share - before) : 1f;
+                points[n] = Vector3.Lerp(points[n - 1], p, t);
+                ages[n] = 1f;
+                return n + 1;
+            }
+            points[n] = p;
+            ages[n] = share;
+            n++;
+        }
+        return n;
+    }
+
     /// <summary>Forgets the path (the object jumped rather than moved).</summary>
     public void Clear()
     {
@@ -66,24 +104,25 @@ public sealed class Trail : Behaviour
     /// <summary>Adds where the object is at <paramref name="time"/> (game seconds) and measures its speed over the path.</summary>
     public void Record(Vector3 position, float time)
     {
-        var spacing = Duration / (Capacity - 2);
-        if (_count > 1 && time - _times[(_newest - 1 + Capacity) % Capacity] < spacing)
+        if (_count > 0 && !(time > _times[_newest]))
         {
-            // Too soon after the last kept sample: the newest moves along with the object.
+            // Time stands still (paused): the path stays as it is, the head follows the object.
+            _points[_newest] = position;
+            return;
+        }
+        var spacing = Duration / (Capacity - 2);
+        if (_count > 0)
+        {
+            // The head is where the object is now; it stays behind as a sample once it is a spacing past the last.
             _points[_newest] = position;
             _times[_newest] = time;
         }
-        else if (_count == 0 || time > _times[_newest])
+        if (_count < 2 || time - _times[(_newest - 1 + Capacity) % Capacity] >= spacing)
         {
             _newest = (_newest + 1) % Capacity;
             _points[_newest] = position;
             _times[_newest] = time;
             _count = Math.Min(_count + 1, Capacity);
-        }
-        else
-        {
-            // Time stands still (paused): the path stays as it is, the head follows the object.
-            _points[_newest] = position;
         }
         // Samples that are more than one spacing past the streak's length are no longer needed.
         while (_count > 2 && time - _times[(_newest - (_count - 2) + Capacity) % Capacity] >= Duration)

@@ -28,7 +28,7 @@ internal sealed class TrailDrawer
         Rlgl.Begin(DrawMode.Quads);
         foreach (var trail in _trails)
         {
-            var n = Path(trail, points, ages);
+            var n = trail.Path(points, ages);
             if (n >= 2)
             {
                 Ribbon(trail, points[..n], ages[..n], camPos);
@@ -36,37 +36,6 @@ internal sealed class TrailDrawer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-    }
-
-    /// <summary>The streak's points, head first, with their age as a share of its duration; the tail cut at 1.</summary>
-    private static int Path(Trail trail, Span<Vector3> points, Span<float> ages)
-    {
-        var duration = trail.Duration;
-        if (duration <= 0f || trail.Count < 2)
-        {
-            return 0;
-        }
-        points[0] = trail.Point(0, out _);
-        ages[0] = 0f;
-        var n = 1;
-        for (var age = 1; age < trail.Count; age++)
-        {
-            var p = trail.Point(age, out var secondsAgo);
-            var share = secondsAgo / duration;
-            if (share >= 1f)
-            {
-                // Between the last sample inside the streak and this one lies its tail.
-                var before = ages[n - 1];
-                var t = share > before ? (1f - before) / (share - before) : 1f;
-                points[n] = Vector3.Lerp(points[n - 1], p, t);
-                ages[n] = 1f;
-                return n + 1;
-            }
-            points[n] = p;
-            ages[n] = share;
-            n++;
-        }
-        return n;
     }
 
     private static void Ribbon(Trail trail, ReadOnlySpan<Vector3> points, ReadOnlySpan<float> ages, Vector3 camPos)

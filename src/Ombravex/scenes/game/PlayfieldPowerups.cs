@@ -63,7 +63,8 @@ public static class PlayfieldPowerups
         collider.IsTrigger = true;
         o.Add<RigidBody>().IsKinematic = true;
         parts(o);
-        o.Add<ShadowCaster>().Size = new Vector2(PlayfieldTemplates.ShadowReach * 0.8f);
+        // They turn as they fall: a round shadow of about their size.
+        PlayfieldTemplates.Shadow(o, Vector2.One);
         Looks.SetShown(o, false);
         o.Add<PowerupReveal>();
         var script = o.Add<PowerupScript>();

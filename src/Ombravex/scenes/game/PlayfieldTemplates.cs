@@ -23,11 +23,8 @@ public static class PlayfieldTemplates
 
     public const float TrailFullSpeed = 12f;
 
-    /// <summary>
-    /// Shadows reach this much wider than what casts them: straight below a thing seen from above and behind,
-    /// a shadow of its own size would hide behind it.
-    /// </summary>
-    public const float ShadowReach = 1.8f;
+    /// <summary>How far shadows reach past what casts them, so they show around it from the camera's side.</summary>
+    public const float ShadowReach = 0.2f;
 
     public static readonly Template Ball = BallTemplate("Ball", PlayfieldMaterials.Ball, powerball: false);
     public static readonly Template BallExtra = BallTemplate("BallExtra", PlayfieldMaterials.BallExtra, powerball: false);
@@ -82,7 +79,7 @@ public static class PlayfieldTemplates
         mesh.Add<MeshRenderer>().Shape = MeshShape.Cylinder;
 
         // The paddle's outline seen from above is 3 long (times its width) and 1 deep.
-        o.Add<ShadowCaster>().Size = new Vector2(3f + ShadowReach - 1f, ShadowReach);
+        Shadow(o, new Vector2(3f, 1f));
 
         var paddle = o.Add<PaddleScript>();
         paddle.audiohitpaddle = PlayfieldSounds.PaddleHit;
@@ -133,7 +130,7 @@ public static class PlayfieldTemplates
         var renderer = o.Add<MeshRenderer>();
         renderer.Shape = MeshShape.Sphere;
         renderer.Material = PlaceholderMaterials[0];
-        o.Add<ShadowCaster>().Size = new Vector2(ShadowReach);
+        Shadow(o, Vector2.One);
         return o;
     }
 
@@ -145,7 +142,7 @@ public static class PlayfieldTemplates
         var renderer = o.Add<MeshRenderer>();
         renderer.Shape = MeshShape.Sphere;
         renderer.Material = look;
-        o.Add<ShadowCaster>().Size = new Vector2(ShadowReach);
+        Shadow(o, Vector2.One);
         var trail = o.Add<Trail>();
         trail.Color = look.Color.WithAlpha(0.55f);
         trail.Width = 0.8f * BallSize;
@@ -204,6 +201,14 @@ public static class PlayfieldTemplates
         wall.wallmat = look;
         wall.hitmat = hit;
         return o;
+    }
+
+    /// <summary>A shadow of the object's outline seen from above (in its own units), reaching a little past it.</summary>
+    public static void Shadow(SceneObject o, Vector2 outline)
+    {
+        var caster = o.Add<ShadowCaster>();
+        caster.Size = outline;
+        caster.Reach = ShadowReach;
     }
 
     private static SceneObject EndSphere(Scene scene, string name, Vector3 position)
