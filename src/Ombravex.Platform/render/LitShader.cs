@@ -127,6 +127,9 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
+    /// <summary>Materials with edges get them drawn (else they are drawn plain).</summary>
+    public bool Edges { get; set; } = true;
+
     /// <summary>Many copies of a mesh can go in one draw (<see cref="DrawInstanced"/>).</summary>
     public bool CanInstance => _instanced is not null;
 
@@ -144,7 +147,7 @@ internal sealed unsafe class LitShader : IDisposable
     public void Draw(Mesh mesh, Material? material, Matrix4x4 world)
     {
         var c = ToBytes(material?.Color ?? DefaultColor);
-        var program = material is { HasEdges: true } && _edged is not null ? _edged : _lit;
+        var program = Edges && material is { HasEdges: true } && _edged is not null ? _edged : _lit;
         if (program is null)
         {
             _flat.Maps[(int)MaterialMapIndex.Albedo].Color = c;
@@ -162,7 +165,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// </summary>
     public void DrawInstanced(Mesh mesh, Material? material, Span<Matrix4x4> transforms)
     {
-        var program = material is { HasEdges: true } && _edgedInstanced is not null ? _edgedInstanced : _instanced!;
+        var program = Edges && material is { HasEdges: true } && _edgedInstanced is not null ? _edgedInstanced : _instanced!;
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToBytes(material?.Color ?? DefaultColor);
         program.Uniforms.Apply(material);
         fixed (Matrix4x4* p = transforms)

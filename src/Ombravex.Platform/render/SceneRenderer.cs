@@ -51,6 +51,13 @@ public sealed class SceneRenderer : IDisposable
 
     public bool HasTrueTypeFont => _fonts.HasTrueType;
 
+    /// <summary>Blob shadows, trails and box edges are drawn (on by default; off to weigh what they cost).</summary>
+    public bool DepthCues
+    {
+        get => _shader.Edges;
+        set => _shader.Edges = value;
+    }
+
     public void Draw(Engine engine)
     {
         var scene = engine.CurrentScene;
@@ -99,7 +106,10 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.DisableDepthMask();
-        _shadows.Draw(_softDisc);
+        if (DepthCues)
+        {
+            _shadows.Draw(_softDisc);
+        }
         Rlgl.DrawRenderBatchActive();
         _transparent.Sort(MeshesBackToFront);
         Rlgl.EnableBackfaceCulling();
@@ -108,7 +118,10 @@ public sealed class SceneRenderer : IDisposable
             DrawMesh(item);
         }
         Rlgl.DisableBackfaceCulling();
-        _trails.Draw(_softDisc, camPos);
+        if (DepthCues)
+        {
+            _trails.Draw(_softDisc, camPos);
+        }
         DrawParticles(right, up);
         Rlgl.DrawRenderBatchActive();
 

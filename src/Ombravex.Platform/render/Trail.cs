@@ -49,7 +49,7 @@ public sealed class Trail : Behaviour
 
     /// <summary>
     /// The streak's points, head (the current position) first, with their age as a share of <see cref="Duration"/>;
-    /// the tail is cut where that share reaches 1. Returns how many were written (0 or at least 2).
+    /// the tail is cut where that share reaches 1. Returns how many were written (below 2: nothing to draw).
     /// </summary>
     public int Path(Span<Vector3> points, Span<float> ages)
     {

@@ -41,10 +41,11 @@ public sealed class DepthCueDrawingTests(WindowFixture window)
     }
 
     [DisplayTheory]
-    [InlineData(-3f, 2f, true)]
-    [InlineData(4f, -1f, true)]
-    [InlineData(4f, -1f, false)]
-    public void A_shadow_is_drawn_on_the_plane_at_its_casters_x_and_z(float x, float z, bool withPlane)
+    [InlineData(-3f, 2f, true, true)]
+    [InlineData(4f, -1f, true, true)]
+    [InlineData(4f, -1f, false, true)]
+    [InlineData(4f, -1f, true, false)]
+    public void A_shadow_is_drawn_on_the_plane_at_its_casters_x_and_z_while_depth_cues_are_on(float x, float z, bool withPlane, bool cues)
     {
         window.Resize(1280, 720);
         using var world = new TestWorld(s =>
@@ -55,7 +56,16 @@ public sealed class DepthCueDrawingTests(WindowFixture window)
             o.Transform.LocalPosition = new Vector3(x, FloorTop + 0.4f, z);
             o.Add<ShadowCaster>().Size = new Vector2(1.5f);
         });
-        var image = window.Frame(world);
+        window.Renderer.DepthCues = cues;
+        Image image;
+        try
+        {
+            image = window.Frame(world);
+        }
+        finally
+        {
+            window.Renderer.DepthCues = true;
+        }
         try
         {
             var cam = world.Scene.MainCamera!.Require<Camera>();
@@ -64,7 +74,7 @@ public sealed class DepthCueDrawingTests(WindowFixture window)
             var aside = Brightness(image, cam, new Vector3(x + 1.2f, FloorTop, z));
             Assert.InRange(floor, 140, 165);
             Assert.InRange(aside, floor - 3, floor + 3);
-            if (withPlane)
+            if (withPlane && cues)
             {
                 Assert.True(below < floor * 0.6, $"under the caster the floor shows {below}, elsewhere {floor}");
             }
