@@ -62,9 +62,10 @@ internal sealed unsafe class LitShader : IDisposable
             """;
     }
 
+    // The half sizes are the same at every corner of a face: flat, so nothing is interpolated for them.
     private const string EdgeOutputs = """
         out vec2 edgeAt;
-        out vec2 edgeHalf;
+        flat out vec2 edgeHalf;
         """;
 
     // The face's own two axes, in world units from the face's centre: the cube's faces have their own vertices,
@@ -92,7 +93,7 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec4 fragColor;
         in vec2 edgeAt;
-        in vec2 edgeHalf;
+        flat in vec2 edgeHalf;
         uniform float edgeWidth;
         uniform vec4 edgeColor;
         out vec4 finalColor;
