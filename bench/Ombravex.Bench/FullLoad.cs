@@ -19,7 +19,8 @@ namespace Ombravex.Bench;
 /// </summary>
 internal static class FullLoad
 {
-    public static Engine Build(bool ballsInPlay)
+    /// <param name="ballSpeed">The balls' speed at the start (a fresh ball's is 5; faster ones draw trails).</param>
+    public static Engine Build(bool ballsInPlay, float ballSpeed = 5f)
     {
         var engine = new Engine(BuildList.Create(), new Settings());
         engine.Log.ToConsole = false;
@@ -41,6 +42,7 @@ internal static class FullLoad
         for (var i = 0; i < 16; i++)
         {
             var ball = scene.Create(PlayfieldTemplates.BallExtra, new Vector3(-7.5f + i, 0, -6f), Quaternion.Identity);
+            ball.Get<BallScript>()!.speed = ballSpeed;
             if (!ballsInPlay)
             {
                 ball.SetActive(false);

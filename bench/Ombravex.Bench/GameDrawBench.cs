@@ -8,7 +8,8 @@ namespace Ombravex.Bench;
 
 /// <summary>
 /// One drawn and presented frame of the game scene under full load (see <see cref="FullLoad"/>) in a real
-/// 1280 x 720 window without vsync or multisampling, as the window host draws it: the frame loop, then the scene.
+/// 1280 x 720 window without vsync or multisampling, as the window host draws it: the frame loop, then the scene;
+/// the balls in play are fast enough to draw trails, and the depth cues are drawn or left out to weigh them.
 /// Target: 8 ms or less. Each iteration draws 120 frames from a freshly loaded field. Needs a display:
 ///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Ombravex.Bench -- --filter '*GameDrawBench*'
 /// </summary>
@@ -22,16 +23,23 @@ public class GameDrawBench
     [Params(true, false)]
     public bool BallsInPlay { get; set; }
 
+    /// <summary>Balls in play fast enough to draw their trails, the costliest look of a ball.</summary>
+    private const float FastBall = 14f;
+
+    /// <summary>Blob shadows, trails and brick edges drawn, or left out to weigh what they cost.</summary>
+    [Params(true, false)]
+    public bool DepthCues { get; set; }
+
     [GlobalSetup]
     public void Open() => BenchWindow.Open(nameof(GameDrawBench));
 
     [IterationSetup]
     public void Load()
     {
-        _engine = FullLoad.Build(BallsInPlay);
+        _engine = FullLoad.Build(BallsInPlay, FastBall);
         _engine.Device.ScreenWidth = Raylib.GetScreenWidth();
         _engine.Device.ScreenHeight = Raylib.GetScreenHeight();
-        _renderer = new SceneRenderer(_engine.Log);
+        _renderer = new SceneRenderer(_engine.Log) { DepthCues = DepthCues };
         _engine.Draw = _renderer.Draw;
         // Fonts and meshes load on the first drawn frames.
         for (var i = 0; i < 3; i++)

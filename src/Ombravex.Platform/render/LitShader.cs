@@ -8,44 +8,75 @@ namespace Ombravex.Platform.Render;
 
 /// <summary>
 /// Our shading, per vertex: one directional light, a sky/ground ambient and a soft highlight, plus the material's emission;
-/// unlit materials keep their flat colour. When the shader cannot be built the default shader draws flat colours.
-/// Uniform locations are looked up once; per draw only colour, emission and the unlit flag change.
+/// unlit materials keep their flat colour. Materials with edges (<see cref="Material.HasEdges"/>) go through a
+/// program of their own that lights the edges of each box face, so the other surfaces pay nothing for it.
+/// When the shader cannot be built the default shader draws flat colours. Uniform locations are looked up once;
+/// per draw only colour, emission, the unlit flag and the edge values change.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    // Lit per vertex: the shapes are flat-faced or finely divided, and a software GL pays for every pixel.
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform float unlit;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        uniform vec3 viewPosition;
-        out vec4 fragColor;
-        void main()
-        {
-            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
-            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            vec3 v = normalize(viewPosition - position);
-            // Two-sided: quads light the side that faces the viewer.
-            if (dot(n, v) < 0.0) n = -n;
-            vec3 l = normalize(-lightDirection);
-            float diffuse = max(dot(n, l), 0.0);
-            vec3 h = normalize(l + v);
-            float highlight = pow(max(dot(n, h), 0.0), 40.0) * 0.35;
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse) + lightColor * highlight;
-            fragColor = vec4(mix(lit, colDiffuse.rgb, unlit) + emission, colDiffuse.a);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
+    /// <summary>
+    /// Lit per vertex: the shapes are flat-faced or finely divided, and a software GL pays for every pixel. The
+    /// instanced form takes the model matrix per instance (uniform scale only: the normal turns with the model).
+    /// </summary>
+    private static string VertexSource(bool instanced, bool edged)
+    {
+        var model = instanced ? "instanceTransform" : "matModel";
+        var normal = instanced ? "mat3(instanceTransform) * vertexNormal" : "vec3(matNormal * vec4(vertexNormal, 0.0))";
+        var clip = instanced ? "mvp * vec4(position, 1.0)" : "mvp * vec4(vertexPosition, 1.0)";
+        return $$"""
+            #version 330
+            in vec3 vertexPosition;
+            in vec3 vertexNormal;
+            {{(instanced ? "in mat4 instanceTransform;" : "")}}
+            uniform mat4 mvp;
+            uniform mat4 matModel;
+            uniform mat4 matNormal;
+            uniform vec4 colDiffuse;
+            uniform vec3 emission;
+            uniform float unlit;
+            uniform vec3 lightDirection;
+            uniform vec3 lightColor;
+            uniform vec3 skyAmbient;
+            uniform vec3 groundAmbient;
+            uniform vec3 viewPosition;
+            out vec4 fragColor;
+            {{(edged ? EdgeOutputs : "")}}
+            void main()
+            {
+                vec3 position = vec3({{model}} * vec4(vertexPosition, 1.0));
+                vec3 n = normalize({{normal}});
+                vec3 v = normalize(viewPosition - position);
+                // Two-sided: quads light the side that faces the viewer.
+                if (dot(n, v) < 0.0) n = -n;
+                vec3 l = normalize(-lightDirection);
+                float diffuse = max(dot(n, l), 0.0);
+                vec3 h = normalize(l + v);
+                float highlight = pow(max(dot(n, h), 0.0), 40.0) * 0.35;
+                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+                vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse) + lightColor * highlight;
+                fragColor = vec4(mix(lit, colDiffuse.rgb, unlit) + emission, colDiffuse.a);
+                {{(edged ? EdgeVertexCode.Replace("MODEL", model) : "")}}
+                gl_Position = {{clip}};
+            }
+            """;
+    }
+
+    // The half sizes are the same at every corner of a face: flat, so nothing is interpolated for them.
+    private const string EdgeOutputs = """
+        out vec2 edgeAt;
+        flat out vec2 edgeHalf;
+        """;
+
+    // The face's own two axes, in world units from the face's centre: the cube's faces have their own vertices,
+    // so the choice is the same at every corner of a face and interpolates to the exact position.
+    private const string EdgeVertexCode = """
+        vec3 size = vec3(length(MODEL[0].xyz), length(MODEL[1].xyz), length(MODEL[2].xyz));
+            vec3 along = abs(vertexNormal);
+            vec3 at = vertexPosition * size;
+            if (along.x > 0.5) { edgeAt = at.yz; edgeHalf = 0.5 * size.yz; }
+            else if (along.y > 0.5) { edgeAt = at.xz; edgeHalf = 0.5 * size.xz; }
+            else { edgeAt = at.xy; edgeHalf = 0.5 * size.xy; }
         """;
 
     private const string FragmentSource = """
@@ -58,67 +89,75 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    // The same shading with the model matrix per instance (uniform scale only: the normal turns with the model).
-    private static readonly string InstancedVertexSource = VertexSource
-        .Replace("in vec3 vertexNormal;", "in vec3 vertexNormal;\nin mat4 instanceTransform;")
-        .Replace("vec3(matModel * vec4(vertexPosition, 1.0))", "vec3(instanceTransform * vec4(vertexPosition, 1.0))")
-        .Replace("normalize(vec3(matNormal * vec4(vertexNormal, 0.0)))", "normalize(mat3(instanceTransform) * vertexNormal)")
-        .Replace("gl_Position = mvp * vec4(vertexPosition, 1.0);", "gl_Position = mvp * vec4(position, 1.0);");
+    private const string EdgedFragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        in vec2 edgeAt;
+        flat in vec2 edgeHalf;
+        uniform float edgeWidth;
+        uniform vec4 edgeColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 inside = edgeHalf - abs(edgeAt);
+            float line = 1.0 - smoothstep(0.35 * edgeWidth, edgeWidth, min(inside.x, inside.y));
+            finalColor = vec4(fragColor.rgb + edgeColor.rgb * (edgeColor.a * line), fragColor.a);
+        }
+        """;
 
-    private readonly SurfaceUniforms? _uniforms;
-    private readonly SurfaceUniforms? _instancedUniforms;
-    private GpuMaterial _material;
-    private GpuMaterial _instanced;
+    private readonly Program? _lit;
+    private readonly Program? _instanced;
+    private readonly Program? _edged;
+    private readonly Program? _edgedInstanced;
+    private GpuMaterial _flat;
 
     public LitShader(Log log)
     {
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        IsLit = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(shader);
-        _material = Raylib.LoadMaterialDefault();
-        if (!IsLit)
+        _flat = Raylib.LoadMaterialDefault();
+        _lit = Program.Load(VertexSource(false, false), FragmentSource, instanced: false, edged: false);
+        if (_lit is null)
         {
             log.Warning("The lighting shader could not be built; drawing flat colours");
             return;
         }
-        _material.Shader = shader;
-        _uniforms = new SurfaceUniforms(shader);
-        var instanced = Raylib.LoadShaderFromMemory(InstancedVertexSource, FragmentSource);
-        if (instanced.Id == 0 || instanced.Id == Rlgl.GetShaderIdDefault() || !Raylib.IsShaderValid(instanced))
+        _edged = Program.Load(VertexSource(false, true), EdgedFragmentSource, instanced: false, edged: true);
+        _instanced = Program.Load(VertexSource(true, false), FragmentSource, instanced: true, edged: false);
+        if (_instanced is not null)
         {
-            return;
+            _edgedInstanced = Program.Load(VertexSource(true, true), EdgedFragmentSource, instanced: true, edged: true);
         }
-        var transformLoc = Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
-        if (transformLoc < 0)
-        {
-            Raylib.UnloadShader(instanced);
-            return;
-        }
-        // The library feeds the per-instance matrices to the attribute at the model-matrix slot.
-        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = transformLoc;
-        _instanced = Raylib.LoadMaterialDefault();
-        _instanced.Shader = instanced;
-        _instancedUniforms = new SurfaceUniforms(instanced);
-        CanInstance = true;
     }
 
+    /// <summary>Materials with edges get them drawn (else they are drawn plain).</summary>
+    public bool Edges { get; set; } = true;
+
     /// <summary>Many copies of a mesh can go in one draw (<see cref="DrawInstanced"/>).</summary>
-    public bool CanInstance { get; }
+    public bool CanInstance => _instanced is not null;
 
     /// <summary>False when drawing falls back to flat colours.</summary>
-    public bool IsLit { get; }
+    public bool IsLit => _lit is not null;
 
     public void SetViewPosition(Vector3 position)
     {
-        _uniforms?.SetViewPosition(position);
-        _instancedUniforms?.SetViewPosition(position);
+        _lit?.Uniforms.SetViewPosition(position);
+        _instanced?.Uniforms.SetViewPosition(position);
+        _edged?.Uniforms.SetViewPosition(position);
+        _edgedInstanced?.Uniforms.SetViewPosition(position);
     }
 
     public void Draw(Mesh mesh, Material? material, Matrix4x4 world)
     {
-        var c = material?.Color ?? DefaultColor;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToBytes(c);
-        _uniforms?.Apply(material);
-        Raylib.DrawMesh(mesh, _material, CameraMatrices.ForRaylib(world));
+        var c = ToBytes(material?.Color ?? DefaultColor);
+        var program = Edges && material is { HasEdges: true } && _edged is not null ? _edged : _lit;
+        if (program is null)
+        {
+            _flat.Maps[(int)MaterialMapIndex.Albedo].Color = c;
+            Raylib.DrawMesh(mesh, _flat, CameraMatrices.ForRaylib(world));
+            return;
+        }
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
+        program.Uniforms.Apply(material);
+        Raylib.DrawMesh(mesh, program.Material, CameraMatrices.ForRaylib(world));
     }
 
     /// <summary>
@@ -127,12 +166,12 @@ internal sealed unsafe class LitShader : IDisposable
     /// </summary>
     public void DrawInstanced(Mesh mesh, Material? material, Span<Matrix4x4> transforms)
     {
-        var c = material?.Color ?? DefaultColor;
-        _instanced.Maps[(int)MaterialMapIndex.Albedo].Color = ToBytes(c);
-        _instancedUniforms!.Apply(material);
+        var program = Edges && material is { HasEdges: true } && _edgedInstanced is not null ? _edgedInstanced : _instanced!;
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToBytes(material?.Color ?? DefaultColor);
+        program.Uniforms.Apply(material);
         fixed (Matrix4x4* p = transforms)
         {
-            Raylib.DrawMeshInstanced(mesh, _instanced, p, transforms.Length);
+            Raylib.DrawMeshInstanced(mesh, program.Material, p, transforms.Length);
         }
     }
 
@@ -142,27 +181,52 @@ internal sealed unsafe class LitShader : IDisposable
         (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
 
-    private static void SetLights(Shader shader)
-    {
-        Set(shader, "lightDirection", Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f)));
-        Set(shader, "lightColor", new Vector3(0.85f, 0.82f, 0.78f));
-        Set(shader, "skyAmbient", new Vector3(0.42f, 0.45f, 0.55f));
-        Set(shader, "groundAmbient", new Vector3(0.18f, 0.16f, 0.17f));
-    }
-
-    private static void Set(Shader shader, string name, Vector3 value) =>
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
-
     public void Dispose()
     {
-        if (IsLit)
+        _lit?.Dispose();
+        _instanced?.Dispose();
+        _edged?.Dispose();
+        _edgedInstanced?.Dispose();
+    }
+
+    /// <summary>One built program with the material that carries it and its uniforms.</summary>
+    private sealed class Program : IDisposable
+    {
+        private Program(GpuMaterial material, SurfaceUniforms uniforms)
         {
-            Raylib.UnloadShader(_material.Shader);
+            Material = material;
+            Uniforms = uniforms;
         }
-        if (CanInstance)
+
+        public GpuMaterial Material;
+
+        public SurfaceUniforms Uniforms { get; }
+
+        /// <summary>The program, or null when the GL cannot build it.</summary>
+        public static Program? Load(string vertex, string fragment, bool instanced, bool edged)
         {
-            Raylib.UnloadShader(_instanced.Shader);
+            var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() || !Raylib.IsShaderValid(shader))
+            {
+                return null;
+            }
+            if (instanced)
+            {
+                var transformLoc = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+                if (transformLoc < 0)
+                {
+                    Raylib.UnloadShader(shader);
+                    return null;
+                }
+                // The library feeds the per-instance matrices to the attribute at the model-matrix slot.
+                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = transformLoc;
+            }
+            var material = Raylib.LoadMaterialDefault();
+            material.Shader = shader;
+            return new Program(material, new SurfaceUniforms(shader, edged));
         }
+
+        public void Dispose() => Raylib.UnloadShader(Material.Shader);
     }
 
     /// <summary>One program's per-draw uniforms, with the lights set once and each value sent only when it changes.</summary>
@@ -172,16 +236,28 @@ internal sealed unsafe class LitShader : IDisposable
         private readonly int _emissionLoc;
         private readonly int _unlitLoc;
         private readonly int _viewLoc;
+        private readonly int _edgeWidthLoc = -1;
+        private readonly int _edgeColorLoc = -1;
         private Vector3 _lastEmission = new(float.NaN);
         private float _lastUnlit = float.NaN;
+        private float _lastEdgeWidth = float.NaN;
+        private Vector4 _lastEdgeColor = new(float.NaN);
 
-        public SurfaceUniforms(Shader shader)
+        public SurfaceUniforms(Shader shader, bool edged)
         {
             _shader = shader;
             _emissionLoc = Raylib.GetShaderLocation(shader, "emission");
             _unlitLoc = Raylib.GetShaderLocation(shader, "unlit");
             _viewLoc = Raylib.GetShaderLocation(shader, "viewPosition");
-            SetLights(shader);
+            if (edged)
+            {
+                _edgeWidthLoc = Raylib.GetShaderLocation(shader, "edgeWidth");
+                _edgeColorLoc = Raylib.GetShaderLocation(shader, "edgeColor");
+            }
+            Set(shader, "lightDirection", Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f)));
+            Set(shader, "lightColor", new Vector3(0.85f, 0.82f, 0.78f));
+            Set(shader, "skyAmbient", new Vector3(0.42f, 0.45f, 0.55f));
+            Set(shader, "groundAmbient", new Vector3(0.18f, 0.16f, 0.17f));
         }
 
         public void SetViewPosition(Vector3 position) =>
@@ -203,6 +279,25 @@ internal sealed unsafe class LitShader : IDisposable
                 Raylib.SetShaderValue(_shader, _unlitLoc, unlit, ShaderUniformDataType.Float);
                 _lastUnlit = unlit;
             }
+            if (_edgeWidthLoc < 0 || material is null)
+            {
+                return;
+            }
+            if (material.EdgeWidth != _lastEdgeWidth)
+            {
+                Raylib.SetShaderValue(_shader, _edgeWidthLoc, material.EdgeWidth, ShaderUniformDataType.Float);
+                _lastEdgeWidth = material.EdgeWidth;
+            }
+            var ec = material.EdgeColor;
+            var edgeColor = new Vector4(ec.R, ec.G, ec.B, ec.A);
+            if (edgeColor != _lastEdgeColor)
+            {
+                Raylib.SetShaderValue(_shader, _edgeColorLoc, edgeColor, ShaderUniformDataType.Vec4);
+                _lastEdgeColor = edgeColor;
+            }
         }
+
+        private static void Set(Shader shader, string name, Vector3 value) =>
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
     }
 }

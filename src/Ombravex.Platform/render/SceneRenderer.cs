@@ -20,6 +20,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly UiPainter _painter;
     private readonly UiSystem _ownUi = new();
     private readonly Texture2D _dot;
+    private readonly Texture2D _softDisc;
+    private readonly ShadowDrawer _shadows = new();
+    private readonly TrailDrawer _trails = new();
     private readonly TextLayout _layout = new();
     private readonly List<MeshItem> _opaque = [];
     private readonly List<MeshItem> _transparent = [];
@@ -40,12 +43,20 @@ public sealed class SceneRenderer : IDisposable
         _dot = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
+        _softDisc = SoftDisc.Create();
     }
 
     /// <summary>Lighting works; false when drawing falls back to flat colours.</summary>
     public bool IsLit => _shader.IsLit;
 
     public bool HasTrueTypeFont => _fonts.HasTrueType;
+
+    /// <summary>Blob shadows, trails and box edges are drawn (on by default; off to weigh what they cost).</summary>
+    public bool DepthCues
+    {
+        get => _shader.Edges;
+        set => _shader.Edges = value;
+    }
 
     public void Draw(Engine engine)
     {
@@ -95,6 +106,11 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.DisableDepthMask();
+        if (DepthCues)
+        {
+            _shadows.Draw(_softDisc);
+        }
+        Rlgl.DrawRenderBatchActive();
         _transparent.Sort(MeshesBackToFront);
         Rlgl.EnableBackfaceCulling();
         foreach (var item in _transparent)
@@ -102,6 +118,10 @@ public sealed class SceneRenderer : IDisposable
             DrawMesh(item);
         }
         Rlgl.DisableBackfaceCulling();
+        if (DepthCues)
+        {
+            _trails.Draw(_softDisc, camPos);
+        }
         DrawParticles(right, up);
         Rlgl.DrawRenderBatchActive();
 
@@ -142,6 +162,8 @@ public sealed class SceneRenderer : IDisposable
         _lines.Clear();
         _particles.Clear();
         _texts.Clear();
+        _shadows.Clear();
+        _trails.Clear();
         var objects = scene.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -169,6 +191,15 @@ public sealed class SceneRenderer : IDisposable
                         break;
                     case LineRenderer { Enabled: true } lr:
                         _lines.Add(lr);
+                        break;
+                    case ShadowCaster { Enabled: true } sc:
+                        _shadows.Add(sc);
+                        break;
+                    case ShadowPlane { Enabled: true } plane:
+                        _shadows.Offer(plane);
+                        break;
+                    case Trail { Enabled: true, Strength: > 0f } trail:
+                        _trails.Add(trail);
                         break;
                     case ParticleEmitter { Enabled: true, AliveCount: > 0 } pe:
                         _particles.Add(pe);
@@ -405,6 +436,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         Raylib.UnloadTexture(_dot);
+        Raylib.UnloadTexture(_softDisc);
         _fonts.Dispose();
         _meshes.Dispose();
         _shader.Dispose();

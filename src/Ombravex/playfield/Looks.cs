@@ -3,7 +3,7 @@ using Ombravex.Platform.Runtime;
 
 namespace Ombravex.Playfield;
 
-/// <summary>Material swaps of the play-field objects (hit flashes, health colours).</summary>
+/// <summary>Material swaps of the play-field objects (hit flashes, health colours) and showing or hiding them.</summary>
 public static class Looks
 {
     /// <summary>Gives the object's renderer (its own, else the first below it) the material.</summary>
@@ -23,4 +23,25 @@ public static class Looks
     /// <summary>The material the object's renderer shows now, or null.</summary>
     public static Material? MaterialOf(SceneObject? target) =>
         (target?.Get<MeshRenderer>() ?? target?.GetInChildren<MeshRenderer>())?.Material;
+
+    /// <summary>Shows or hides what the object and everything below it draw: meshes, shadows and trails.</summary>
+    public static void SetShown(SceneObject? target, bool shown)
+    {
+        if (target is null)
+        {
+            return;
+        }
+        foreach (var b in target.Behaviours)
+        {
+            if (b is MeshRenderer or ShadowCaster or Trail)
+            {
+                b.Enabled = shown;
+            }
+        }
+        var children = target.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            SetShown(children[i].Object, shown);
+        }
+    }
 }

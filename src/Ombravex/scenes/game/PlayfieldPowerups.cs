@@ -8,8 +8,10 @@ namespace Ombravex.Scenes.Game;
 
 /// <summary>
 /// The power-up templates of types 1 to 6. Each reads at a glance while it falls: a green cross for a life, one
-/// yellow ball, three orange balls, a short red bar (shrink), a long cyan bar (expand), a big glowing magenta ball.
-/// Power-ups are held turned 90 degrees about z, so a part laid along local y lies across the field.
+/// yellow ball, three orange balls in a row, a short red paddle (shrink), a long cyan one in the paddle's colour
+/// (expand), both with the paddle's white ends, a big glowing magenta ball on a magenta axle (power ball). Power-ups are held turned 90 degrees about
+/// z, so a part laid along local y lies across the field. A power-up is out of sight until its brick lets it go
+/// (<see cref="PowerupReveal"/>) and casts a round shadow while it falls.
 /// </summary>
 public static class PlayfieldPowerups
 {
@@ -24,17 +26,18 @@ public static class PlayfieldPowerups
 
     public static readonly Template ThreeBalls = Powerup("PowerupThreeBalls", PowerupScript.ThreeBalls, o =>
     {
+        // Apart enough that the three still read as three at the falling scale.
         for (var i = -1; i <= 1; i++)
         {
-            Part(o, MeshShape.Sphere, new Vector3(0.45f), new Vector3(0f, 0.5f * i, 0f), PlayfieldMaterials.PowerupThreeBalls);
+            Part(o, MeshShape.Sphere, new Vector3(0.42f), new Vector3(0f, 0.56f * i, 0f), PlayfieldMaterials.PowerupThreeBalls);
         }
     });
 
     public static readonly Template Shrink = Powerup("PowerupShrink", PowerupScript.Shrink, o =>
-        Part(o, MeshShape.Capsule, new Vector3(0.45f, 0.3f, 0.45f), Vector3.Zero, PlayfieldMaterials.PowerupShrink));
+        PaddleIcon(o, 0.28f, 0.3f, 0.36f, PlayfieldMaterials.PowerupShrink));
 
     public static readonly Template Expand = Powerup("PowerupExpand", PowerupScript.Expand, o =>
-        Part(o, MeshShape.Capsule, new Vector3(0.4f, 0.8f, 0.4f), Vector3.Zero, PlayfieldMaterials.PowerupExpand));
+        PaddleIcon(o, 0.6f, 0.3f, 0.4f, PlayfieldMaterials.PowerupExpand));
 
     public static readonly Template PowerBall = Powerup("PowerupPowerBall", PowerupScript.PowerBall, o =>
     {
@@ -60,6 +63,10 @@ public static class PlayfieldPowerups
         collider.IsTrigger = true;
         o.Add<RigidBody>().IsKinematic = true;
         parts(o);
+        // They turn as they fall: a round shadow of about their size.
+        PlayfieldTemplates.Shadow(o, Vector2.One);
+        Looks.SetShown(o, false);
+        o.Add<PowerupReveal>();
         var script = o.Add<PowerupScript>();
         script.poweruptype = type;
         script.PointsPrefab = PlayfieldTemplates.Points;
@@ -68,6 +75,15 @@ public static class PlayfieldPowerups
         script.powerupsound = PlayfieldSounds.PowerupCaught;
         script.fallingsound = PlayfieldSounds.PowerupFalling;
     });
+
+    /// <summary>A small paddle: a bar of half length <paramref name="halfLength"/> between two white end balls.</summary>
+    private static void PaddleIcon(SceneObject o, float halfLength, float thickness, float ends, Material bar)
+    {
+        // The unit cylinder is 2 long: its length scale reaches the end balls' centres.
+        Part(o, MeshShape.Cylinder, new Vector3(thickness, halfLength, thickness), Vector3.Zero, bar);
+        Part(o, MeshShape.Sphere, new Vector3(ends), new Vector3(0f, -halfLength, 0f), PlayfieldMaterials.PaddleEnds);
+        Part(o, MeshShape.Sphere, new Vector3(ends), new Vector3(0f, halfLength, 0f), PlayfieldMaterials.PaddleEnds);
+    }
 
     private static void Part(SceneObject powerup, MeshShape shape, Vector3 scale, Vector3 offset, Material material)
     {

@@ -18,6 +18,14 @@ public static class PlayfieldTemplates
     /// <summary>Top of the pointer plane, just under the balls' height so nothing in play touches it.</summary>
     public const float PointerPlaneTop = -0.3f;
 
+    /// <summary>A ball faster than this draws a streak behind it; from <see cref="TrailFullSpeed"/> on in full.</summary>
+    public const float TrailMinSpeed = 9f;
+
+    public const float TrailFullSpeed = 12f;
+
+    /// <summary>How far shadows reach past what casts them, so they show around it from the camera's side.</summary>
+    public const float ShadowReach = 0.2f;
+
     public static readonly Template Ball = BallTemplate("Ball", PlayfieldMaterials.Ball, powerball: false);
     public static readonly Template BallExtra = BallTemplate("BallExtra", PlayfieldMaterials.BallExtra, powerball: false);
     public static readonly Template BallPower = BallTemplate("BallPower", PlayfieldMaterials.BallPower, powerball: true);
@@ -45,7 +53,7 @@ public static class PlayfieldTemplates
     [
         new("PlaceholderBall", new Color(0.9f, 0.9f, 1f, 0.6f)),
         new("PlaceholderExtra", new Color(1f, 0.4f, 0.4f, 0.6f)),
-        new("PlaceholderPower", new Color(0.8f, 0.3f, 1f, 0.6f)),
+        new("PlaceholderPower", PlayfieldMaterials.Magenta.WithAlpha(0.75f)) { Emission = PlayfieldMaterials.MagentaGlow },
     ];
 
     /// <summary>The paddle object (tag "paddle") with its parts; <paramref name="controller"/> is set as its controller.</summary>
@@ -69,6 +77,9 @@ public static class PlayfieldTemplates
         // The unit cylinder is 2 long: its length scale L reaches the end spheres' centres at ±L.
         mesh.Transform.LocalScale = new Vector3(0.8f, 1f, 0.8f);
         mesh.Add<MeshRenderer>().Shape = MeshShape.Cylinder;
+
+        // The paddle's outline seen from above is 3 long (times its width) and 1 deep.
+        Shadow(o, new Vector2(3f, 1f));
 
         var paddle = o.Add<PaddleScript>();
         paddle.audiohitpaddle = PlayfieldSounds.PaddleHit;
@@ -108,6 +119,7 @@ public static class PlayfieldTemplates
         board.Transform.LocalPosition = new Vector3(0f, -0.05f, -0.75f);
         board.Transform.LocalScale = new Vector3(20f, 0.05f, 20.5f);
         board.Add<MeshRenderer>().Material = PlayfieldMaterials.Board;
+        board.Add<ShadowPlane>();
     }
 
     /// <summary>The placeholder ball shown on the paddle while a launch is pending.</summary>
@@ -118,6 +130,7 @@ public static class PlayfieldTemplates
         var renderer = o.Add<MeshRenderer>();
         renderer.Shape = MeshShape.Sphere;
         renderer.Material = PlaceholderMaterials[0];
+        Shadow(o, Vector2.One);
         return o;
     }
 
@@ -129,6 +142,12 @@ public static class PlayfieldTemplates
         var renderer = o.Add<MeshRenderer>();
         renderer.Shape = MeshShape.Sphere;
         renderer.Material = look;
+        Shadow(o, Vector2.One);
+        var trail = o.Add<Trail>();
+        trail.Color = look.Color.WithAlpha(0.55f);
+        trail.Width = 0.8f * BallSize;
+        trail.MinSpeed = TrailMinSpeed;
+        trail.FullSpeed = TrailFullSpeed;
         o.Add<SphereCollider>().Radius = 0.5f;
         var body = o.Add<RigidBody>();
         body.IsBullet = true;
@@ -182,6 +201,14 @@ public static class PlayfieldTemplates
         wall.wallmat = look;
         wall.hitmat = hit;
         return o;
+    }
+
+    /// <summary>A shadow of the object's outline seen from above (in its own units), reaching a little past it.</summary>
+    public static void Shadow(SceneObject o, Vector2 outline)
+    {
+        var caster = o.Add<ShadowCaster>();
+        caster.Size = outline;
+        caster.Reach = ShadowReach;
     }
 
     private static SceneObject EndSphere(Scene scene, string name, Vector3 position)
