@@ -89,7 +89,7 @@ public static class Game
         var seed = cli.Seed ?? (cli.Headless ? 0 : Rng.ClockSeed());
         using var engine = CreateEngine(dataDir, log, seed, cli.AdsMode, withDevices: !cli.Headless);
         // The running game gives memory back at each scene load; engines in tests leave that to the collector.
-        engine.AddSystem(new HeapKeeper(log));
+        engine.AddSystem(new HeapKeeper());
         if (cli.AudioOutFile is not null && !engine.GetSystem<AudioSystem>()!.Record(cli.AudioOutFile, log))
         {
             return 1;

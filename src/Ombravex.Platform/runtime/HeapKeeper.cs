@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Ombravex.Platform.Runtime;
 
 /// <summary>
@@ -8,9 +6,10 @@ namespace Ombravex.Platform.Runtime;
 /// synthesised in the background are gone. Between loads, a young-generation collection every
 /// <see cref="Budget"/> bytes that the main thread allocates: the runtime sizes that budget by the processor's
 /// cache (tens of megabytes on a big one), far more than play needs, and the settings files cannot set it. Both
-/// pauses are short: a load is the moment one goes unseen, and the steady frame allocates nothing.
+/// pauses are short: a load is the moment one goes unseen, and the steady frame allocates nothing. Nothing is
+/// logged: the log is part of the dump, which must be the same on every run.
 /// </summary>
-public sealed class HeapKeeper(Log log) : IEngineSystem
+public sealed class HeapKeeper : IEngineSystem
 {
     /// <summary>Bytes the main thread may allocate between two young collections.</summary>
     public const long Budget = 4 << 20;
@@ -40,11 +39,8 @@ public sealed class HeapKeeper(Log log) : IEngineSystem
 
     public void OnSceneLoaded(Scene scene)
     {
-        var watch = Stopwatch.StartNew();
         GiveBack();
         LoadCollections++;
         _mark = GC.GetAllocatedBytesForCurrentThread();
-        var kept = GC.GetGCMemoryInfo(GCKind.FullBlocking).HeapSizeBytes;
-        log.Info($"Memory given back after loading {scene.Name}: {kept / 1048576.0:F1} MB kept, {watch.Elapsed.TotalMilliseconds:F1} ms");
     }
 }

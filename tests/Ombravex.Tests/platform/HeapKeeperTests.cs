@@ -10,9 +10,9 @@ public sealed class HeapKeeperTests : IDisposable
     public void Dispose() => _world.Dispose();
 
     [Fact]
-    public void A_scene_load_is_followed_by_a_full_collection_and_a_log_line()
+    public void A_scene_load_is_followed_by_a_full_collection()
     {
-        var keeper = _world.Engine.AddSystem(new HeapKeeper(_world.Log));
+        var keeper = _world.Engine.AddSystem(new HeapKeeper());
         var before = GC.CollectionCount(GC.MaxGeneration);
 
         _world.Engine.LoadSceneNow(0);
@@ -20,13 +20,12 @@ public sealed class HeapKeeperTests : IDisposable
         // Adding the keeper to an engine with a scene counts as that scene's load too.
         Assert.Equal(2, keeper.LoadCollections);
         Assert.True(GC.CollectionCount(GC.MaxGeneration) >= before + 1);
-        Assert.Contains(_world.Log.Entries, e => e.Level == LogLevel.Info && e.Text.StartsWith("Memory given back after loading Test: ", StringComparison.Ordinal));
     }
 
     [Fact]
     public void Play_that_allocates_past_the_budget_gets_a_young_collection_and_steady_play_none()
     {
-        var keeper = _world.Engine.AddSystem(new HeapKeeper(_world.Log));
+        var keeper = _world.Engine.AddSystem(new HeapKeeper());
         _world.Step(10);
         Assert.Equal(0, keeper.BudgetCollections);
 
