@@ -10,7 +10,10 @@ namespace Ombravex.Bench;
 /// One drawn and presented frame of the game scene under full load (see <see cref="FullLoad"/>) in a real
 /// 1280 x 720 window without vsync or multisampling, as the window host draws it: the frame loop, then the scene;
 /// the balls in play are fast enough to draw trails, and the depth cues are drawn or left out to weigh them.
-/// Target: 8 ms or less. Each iteration draws 120 frames from a freshly loaded field. Needs a display:
+/// Beside it, in the same window and run, the bare scene of the baseline program (81 plain cubes and a plane
+/// drawn by the drawing library's own calls, <see cref="Baseline.BareScene"/>) as the ratios' baseline, and an
+/// empty frame (clear and present). Target: 8 ms or less, and at most twice the bare scene. Each iteration draws
+/// 120 frames from a freshly loaded field. Needs a display:
 ///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Ombravex.Bench -- --filter '*GameDrawBench*'
 /// </summary>
 [MemoryDiagnoser]
@@ -19,6 +22,7 @@ public class GameDrawBench
 {
     private Engine _engine = null!;
     private SceneRenderer _renderer = null!;
+    private Camera3D _bareCamera;
 
     [Params(true, false)]
     public bool BallsInPlay { get; set; }
@@ -31,7 +35,11 @@ public class GameDrawBench
     public bool DepthCues { get; set; }
 
     [GlobalSetup]
-    public void Open() => BenchWindow.Open(nameof(GameDrawBench));
+    public void Open()
+    {
+        BenchWindow.Open(nameof(GameDrawBench));
+        _bareCamera = Baseline.BareScene.Camera();
+    }
 
     [IterationSetup]
     public void Load()
@@ -64,6 +72,24 @@ public class GameDrawBench
     {
         Raylib.BeginDrawing();
         FullLoad.Frame(_engine);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The baseline program's frame: what the drawing library costs for a field of cubes on its own.</summary>
+    [Benchmark(Baseline = true)]
+    public void BareScene()
+    {
+        Raylib.BeginDrawing();
+        Baseline.BareScene.Draw(_bareCamera);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Clear and present: what the window system costs before anything is drawn.</summary>
+    [Benchmark]
+    public void EmptyFrame()
+    {
+        Raylib.BeginDrawing();
+        Baseline.BareScene.DrawEmpty();
         Raylib.EndDrawing();
     }
 }

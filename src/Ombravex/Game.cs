@@ -99,6 +99,8 @@ public static class Game
             var log = new Log { ToConsole = true, Verbose = cli.Verbose };
             var seed = cli.Seed ?? (cli.Headless ? 0 : Rng.ClockSeed());
             using var engine = CreateEngine(dataDir, log, seed, cli.AdsMode, withDevices: !cli.Headless);
+            // The running game gives memory back at each scene load; engines in tests leave that to the collector.
+            engine.AddSystem(new HeapKeeper());
             ReportDataFolder(log, dataDir, noFolder, folderLock);
             if (cli.AudioOutFile is not null && !engine.GetSystem<AudioSystem>()!.Record(cli.AudioOutFile, log))
             {

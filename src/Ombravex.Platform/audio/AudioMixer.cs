@@ -17,6 +17,8 @@ public sealed class AudioMixer
     /// <summary>Further apart than this (seconds), cursor and play position are put back in step.</summary>
     public const float MaxDrift = 0.12f;
 
+    private const float SampleScale = 1f / AudioClip.FullScale;
+
     private readonly PeakLimiter _limiter = new(OutputRate);
 
     /// <summary>Fills <paramref name="output"/> with the mix of <paramref name="sources"/>.</summary>
@@ -33,7 +35,7 @@ public sealed class AudioMixer
     private static void MixSource(AudioSource s, Span<float> output)
     {
         var clip = s.Clip;
-        if (clip is null || clip.Samples.Length == 0)
+        if (clip is null || clip.Count == 0)
         {
             s.MixGain = 0f;
             return;
@@ -44,7 +46,7 @@ public sealed class AudioMixer
         {
             return;
         }
-        var samples = clip.Samples;
+        var samples = clip.Pcm16;
         var len = samples.Length;
         var cursor = s.MixCursor;
         if (s.IsPlaying)
@@ -84,13 +86,13 @@ public sealed class AudioMixer
                 }
             }
             var at = (int)cursor;
-            var v = samples[at];
+            float v = samples[at];
             if (step != 1.0)
             {
-                var next = at + 1 < len ? samples[at + 1] : loop ? samples[0] : 0f;
+                float next = at + 1 < len ? samples[at + 1] : loop ? samples[0] : 0;
                 v += (next - v) * (float)(cursor - at);
             }
-            output[i] += v * gain;
+            output[i] += v * gain * SampleScale;
             cursor += step;
         }
         s.MixCursor = cursor;

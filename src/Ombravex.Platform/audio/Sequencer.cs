@@ -3,8 +3,8 @@ namespace Ombravex.Platform.Audio;
 /// <summary>One note of a pattern: start and length in beats, a MIDI pitch (69 = A4) and a velocity 0..1.</summary>
 public readonly record struct Note(double Beat, double Beats, int Pitch, float Velocity = 1f);
 
-/// <summary>Makes the samples of one note: frequency (Hz), held seconds and velocity.</summary>
-public delegate float[] Instrument(double frequency, float hold, float velocity);
+/// <summary>Makes the samples of one note (frequency in Hz, held seconds, velocity) in a span taken from the scratch.</summary>
+public delegate Span<float> Instrument(double frequency, float hold, float velocity, NoteScratch scratch);
 
 /// <summary>
 /// Renders notes on a beat grid into a fixed-length buffer. As a loop, tails that run past the end are wrapped to
@@ -37,41 +37,44 @@ public sealed class Sequencer(double bpm, double beats, int sampleRate = Pcm.Rat
         return this;
     }
 
-    /// <summary>
-    /// Renders every note into a new buffer of <see cref="Length"/> samples. Instruments are pure, so each
-    /// distinct note (instrument, pitch, length, velocity) is synthesised once, in parallel, and its samples are
-    /// summed at every place it is played, in order, so the result is the same on every run.
-    /// </summary>
+    /// <summary>Renders every note into a new buffer of <see cref="Length"/> samples (see <see cref="AddTo"/>).</summary>
     public float[] Render(bool loop = true)
     {
-        var distinct = new Dictionary<(Instrument, int, double, float), int>();
-        var keys = new List<(Instrument Instrument, Note Note)>();
-        var which = new int[_notes.Count];
+        var buffer = new float[Length];
+        AddTo(buffer, gain: 1f, new NoteScratch(), loop);
+        return buffer;
+    }
+
+    /// <summary>
+    /// Adds every note times <paramref name="gain"/> into <paramref name="into"/>. Instruments are pure, so each
+    /// distinct note (instrument, pitch, length, velocity) is synthesised once and added at every place it is
+    /// played before the next is made in the same scratch: only one note's samples exist at a time, and the
+    /// result is the same on every run.
+    /// </summary>
+    public void AddTo(float[] into, float gain, NoteScratch scratch, bool loop = true)
+    {
+        var distinct = new Dictionary<(Instrument, int, double, float), List<int>>();
         for (var i = 0; i < _notes.Count; i++)
         {
             var (instrument, note, _) = _notes[i];
             var key = (instrument, note.Pitch, note.Beats, note.Velocity);
-            if (!distinct.TryGetValue(key, out var k))
+            if (!distinct.TryGetValue(key, out var places))
             {
-                k = keys.Count;
-                distinct.Add(key, k);
-                keys.Add((instrument, note));
+                places = [];
+                distinct.Add(key, places);
             }
-            which[i] = k;
+            places.Add(i);
         }
-        var rendered = new float[keys.Count][];
-        Parallel.For(0, keys.Count, k =>
+        foreach (var places in distinct.Values)
         {
-            var (instrument, note) = keys[k];
-            rendered[k] = instrument(Frequency(note.Pitch), (float)(note.Beats * SecondsPerBeat), note.Velocity);
-        });
-        var buffer = new float[Length];
-        for (var i = 0; i < _notes.Count; i++)
-        {
-            var (_, note, gain) = _notes[i];
-            var start = (int)Math.Round(note.Beat * SecondsPerBeat * SampleRate);
-            Pcm.Add(buffer, rendered[which[i]], start, gain, loop);
+            var (instrument, first, _) = _notes[places[0]];
+            var samples = instrument(Frequency(first.Pitch), (float)(first.Beats * SecondsPerBeat), first.Velocity, scratch);
+            foreach (var i in places)
+            {
+                var (_, note, noteGain) = _notes[i];
+                var start = (int)Math.Round(note.Beat * SecondsPerBeat * SampleRate);
+                Pcm.Add(into, samples, start, gain * noteGain, loop);
+            }
         }
-        return buffer;
     }
 }

@@ -39,8 +39,16 @@ public sealed record Tone
         return buffer;
     }
 
+    /// <summary>Renders the tone into a span taken from <paramref name="scratch"/>.</summary>
+    public Span<float> Render(NoteScratch scratch, int sampleRate = Pcm.Rate)
+    {
+        var into = scratch.Take(Pcm.Samples(Length, sampleRate));
+        AddTo(into, 0, sampleRate);
+        return into;
+    }
+
     /// <summary>Adds the tone into <paramref name="into"/> from sample <paramref name="offset"/>; parts past the end are cut.</summary>
-    public void AddTo(float[] into, int offset, int sampleRate = Pcm.Rate, bool wrap = false)
+    public void AddTo(Span<float> into, int offset, int sampleRate = Pcm.Rate, bool wrap = false)
     {
         var osc = new Oscillator(Shape, Seed) { Duty = Duty };
         var osc2 = new Oscillator(Shape, Seed * 747796405u + 1, 0.25) { Duty = Duty };

@@ -1,5 +1,5 @@
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -25,9 +25,9 @@ internal sealed class ContinuousGate
     /// <summary>The world's private flag, false while it owes the rest of a time-of-impact pass to its next step.</summary>
     internal const string StepCompleteField = "_stepComplete";
 
-    // Read by reflection: the world has no public way to tell. A library update that drops the field stops the
+    // Read behind the world's back: it has no public way to tell. A library update that drops the field stops the
     // first scene from loading rather than quietly costing every step its pass.
-    private static readonly Func<World, bool> StepComplete = Reader(WorldBoolField(StepCompleteField));
+    private static readonly Func<World, bool> StepComplete = CheckedReader();
 
     private readonly Func<World, bool> _stepComplete;
     private readonly Func<Fixture, Fixture, bool> _pairAllowed;
@@ -187,9 +187,16 @@ internal sealed class ContinuousGate
         return field;
     }
 
-    private static Func<World, bool> Reader(FieldInfo field)
+    /// <summary>
+    /// The flag's reader once the field is known to be there: an accessor the runtime binds by name, which needs
+    /// neither an expression compiler nor emitted code (the compiler alone is megabytes of a small game's memory).
+    /// </summary>
+    private static Func<World, bool> CheckedReader()
     {
-        var world = Expression.Parameter(typeof(World));
-        return Expression.Lambda<Func<World, bool>>(Expression.Field(world, field), world).Compile();
+        _ = WorldBoolField(StepCompleteField);
+        return static world => StepCompleteOf(world);
     }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = StepCompleteField)]
+    private static extern ref bool StepCompleteOf(World world);
 }

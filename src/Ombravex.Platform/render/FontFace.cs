@@ -40,6 +40,16 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
             }
         }
         _fallback = _hasLatin['?'] ? _latin['?'] : default;
+        if (owned)
+        {
+            // The drawing library keeps a copy of each glyph's pixels for drawing text into images, which the
+            // game never does (the atlas texture has them): megabytes at the large sizes.
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                Raylib.UnloadImage(font.Glyphs[i].Image);
+                font.Glyphs[i].Image = default;
+            }
+        }
     }
 
     public Texture2D Texture { get; }

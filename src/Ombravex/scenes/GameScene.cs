@@ -25,6 +25,7 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         var music = GameClips.Music;
+        IntroClips.Release();
 
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = "MainCamera";

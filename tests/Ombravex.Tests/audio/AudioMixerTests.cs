@@ -47,8 +47,8 @@ public sealed class AudioMixerTests : IDisposable
 
         var mixed = Mix();
 
-        Assert.Equal(Ramp.Samples[1000] * volume, mixed[1000], 0.0001f);
-        Assert.Equal(Ramp.Samples[N - 1] * volume, mixed[N - 1], 0.0001f);
+        Assert.Equal(Ramp[1000] * volume, mixed[1000], 0.0001f);
+        Assert.Equal(Ramp[N - 1] * volume, mixed[N - 1], 0.0001f);
     }
 
     [Fact]
@@ -60,8 +60,8 @@ public sealed class AudioMixerTests : IDisposable
         s.Time = 0.5f;
         var mixed = Mix();
 
-        Assert.Equal(Ramp.Samples[Rate / 2], mixed[0], 0.001f);
-        Assert.Equal(Ramp.Samples[Rate / 2 + 2000], mixed[2000], 0.001f);
+        Assert.Equal(Ramp[Rate / 2], mixed[0], 0.001f);
+        Assert.Equal(Ramp[Rate / 2 + 2000], mixed[2000], 0.001f);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public sealed class AudioMixerTests : IDisposable
 
         var mixed = Mix();
 
-        Assert.Equal(Ramp.Samples[N + 10], mixed[10], 0.0001f);
+        Assert.Equal(Ramp[N + 10], mixed[10], 0.0001f);
     }
 
     [Theory]
@@ -148,6 +148,6 @@ public sealed class AudioMixerTests : IDisposable
         var mixed = Mix();
 
         // At half the rate, output sample 2000 is clip sample 1000.
-        Assert.Equal(slow.Samples[1000], mixed[2000], 0.0001f);
+        Assert.Equal(slow[1000], mixed[2000], 0.0001f);
     }
 }

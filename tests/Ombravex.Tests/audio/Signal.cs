@@ -7,9 +7,9 @@ public static class Signal
 {
     public static ReadOnlySpan<float> Window(AudioClip clip, float from, float to)
     {
-        var a = Math.Clamp((int)(from * clip.SampleRate), 0, clip.Samples.Length);
-        var b = Math.Clamp((int)(to * clip.SampleRate), a, clip.Samples.Length);
-        return clip.Samples.AsSpan(a, b - a);
+        var a = Math.Clamp((int)(from * clip.SampleRate), 0, clip.Count);
+        var b = Math.Clamp((int)(to * clip.SampleRate), a, clip.Count);
+        return clip.ToArray().AsSpan(a, b - a);
     }
 
     /// <summary>Relative power of one frequency in a window (Goertzel), normalised to the window's total power.</summary>

@@ -100,7 +100,7 @@ public sealed class SynthTests
     [Fact]
     public void A_note_running_past_the_end_of_a_loop_goes_on_at_its_start()
     {
-        Instrument hum = (f, hold, v) => new Tone { Pitch = Sweep.Steady(f), Hold = hold, Envelope = new Adsr(0.01f, 0f, 1f, 0.01f), Gain = v }.Render();
+        Instrument hum = (f, hold, v, s) => new Tone { Pitch = Sweep.Steady(f), Hold = hold, Envelope = new Adsr(0.01f, 0f, 1f, 0.01f), Gain = v }.Render(s);
         var seq = new Sequencer(bpm: 120, beats: 4).Add(hum, new Note(3.5, 1, 69, 0.5f));
 
         var samples = seq.Render(loop: true);
@@ -135,5 +135,65 @@ public sealed class SynthTests
         FeedbackDelay.Apply(samples, 0.1f, 0.5f, 1f, 0f, loop: true);
 
         Assert.True(Pcm.Peak(samples.AsSpan(0, Pcm.Rate / 5)) > 0.3f);
+    }
+
+    [Fact]
+    public void The_echoes_of_a_sum_are_the_sum_of_the_echoes_and_apply_adds_them_to_the_dry_signal()
+    {
+        float[] a = new Tone { Pitch = Sweep.Steady(330), Hold = 0.2f }.Render();
+        var b = new float[a.Length];
+        b[^50] = 0.8f;
+        float[] sum = [.. a.Zip(b, (x, y) => 0.5f * x + 2f * y)];
+        float[] dry = [.. a];
+        float[] echoA = [.. a], echoB = [.. b];
+
+        FeedbackDelay.EchoesOnly(echoA, 0.05f, 0.4f, 0.3f, loop: true);
+        FeedbackDelay.EchoesOnly(echoB, 0.05f, 0.4f, 0.3f, loop: true);
+        FeedbackDelay.EchoesOnly(sum, 0.05f, 0.4f, 0.3f, loop: true);
+        FeedbackDelay.Apply(a, 0.05f, 0.4f, 0.25f, 0.3f, loop: true);
+
+        Assert.True(Pcm.Peak(echoB) > 0.1f, "the echo rings");
+        for (var i = 0; i < sum.Length; i++)
+        {
+            Assert.Equal(0.5f * echoA[i] + 2f * echoB[i], sum[i], 1e-5f);
+            Assert.Equal(dry[i] + 0.25f * echoA[i], a[i], 1e-5f);
+        }
+    }
+
+    [Fact]
+    public void A_repeated_note_is_heard_at_each_of_its_places_with_the_gain_given()
+    {
+        var made = 0;
+        Instrument blip = (f, hold, v, s) =>
+        {
+            made++;
+            return new Tone { Pitch = Sweep.Steady(f), Hold = hold, Envelope = new Adsr(0f, 0f, 1f, 0f), Gain = v }.Render(s);
+        };
+        var seq = new Sequencer(bpm: 120, beats: 4).Add(blip, [new Note(0, 0.5, 69), new Note(2, 0.5, 69)], gain: 0.5f);
+        var alone = new Tone { Pitch = Sweep.Steady(440), Hold = 0.25f, Envelope = new Adsr(0f, 0f, 1f, 0f) }.Render();
+        var into = new float[seq.Length];
+
+        seq.AddTo(into, 0.5f, new NoteScratch(), loop: false);
+
+        Assert.Equal(1, made);
+        var second = Pcm.Samples(1f);
+        for (var i = 0; i < alone.Length; i++)
+        {
+            Assert.Equal(0.25f * alone[i], into[i], 1e-6f);
+            Assert.Equal(0.25f * alone[i], into[second + i], 1e-6f);
+        }
+    }
+
+    [Fact]
+    public void A_note_scratch_hands_out_silence_whatever_the_last_note_left_in_it()
+    {
+        var scratch = new NoteScratch();
+        scratch.Take(1000).Fill(1f);
+
+        var shorter = scratch.Take(500).ToArray();
+        var longer = scratch.Take(2000).ToArray();
+
+        Assert.All(shorter, v => Assert.Equal(0f, v));
+        Assert.All(longer, v => Assert.Equal(0f, v));
     }
 }

@@ -28,7 +28,7 @@ public sealed class WavFile
     public static void Write(AudioClip clip, string path)
     {
         using var w = WavWriter.Create(path, clip.SampleRate);
-        w.Write(clip.Samples);
+        w.Write(clip.ToArray());
     }
 
     /// <summary>Reads a canonical 44-byte-header PCM file, checking that its sizes agree with its length.</summary>

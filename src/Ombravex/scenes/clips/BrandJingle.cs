@@ -41,9 +41,10 @@ internal static class BrandJingle
         Burst(buffer, 0.56f, 0.04f, 300, 2500, 0.25f, 61);
         Burst(buffer, 1.03f, 0.06f, 1500, 6000, 0.2f, 62);
         Burst(buffer, 2.2f, 0.14f, 4500, 9000, 0.12f, 63);
+        var scratch = new NoteScratch();
         foreach (var p in new[] { 76, 79, 84, 88 })
         {
-            Pcm.Add(buffer, Instruments.Bell(Sequencer.Frequency(p), 0.7f, 0.22f), Pcm.Samples(1.08f));
+            Pcm.Add(buffer, Instruments.Bell(Sequencer.Frequency(p), 0.7f, 0.22f, scratch), Pcm.Samples(1.08f));
         }
         FeedbackDelay.Apply(buffer, 0.18f, 0.3f, 0.25f);
         Pcm.FadeOut(buffer, 0.15f);

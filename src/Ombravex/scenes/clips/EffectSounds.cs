@@ -90,11 +90,12 @@ internal static class EffectSounds
     public static AudioClip LevelComplete()
     {
         var buffer = new float[Pcm.Samples(1.6f)];
+        var scratch = new NoteScratch();
         (float At, int Pitch, float Hold)[] notes = [(0f, 67, 0.1f), (0.12f, 72, 0.1f), (0.24f, 76, 0.1f), (0.36f, 79, 0.5f), (0.36f, 84, 0.5f)];
         foreach (var (at, pitch, hold) in notes)
         {
-            Pcm.Add(buffer, Instruments.Pluck(Sequencer.Frequency(pitch), hold, 0.6f), Pcm.Samples(at));
-            Pcm.Add(buffer, Instruments.Bell(Sequencer.Frequency(pitch), hold, 0.35f), Pcm.Samples(at));
+            Pcm.Add(buffer, Instruments.Pluck(Sequencer.Frequency(pitch), hold, 0.6f, scratch), Pcm.Samples(at));
+            Pcm.Add(buffer, Instruments.Bell(Sequencer.Frequency(pitch), hold, 0.35f, scratch), Pcm.Samples(at));
         }
         return Finish("LevelComplete", 0.8f, buffer);
     }

@@ -5,27 +5,27 @@ namespace Ombravex.Scenes.Clips;
 /// <summary>The voices our music is played on. Each turns a frequency, a held time and a velocity into samples.</summary>
 internal static class Instruments
 {
-    public static readonly Instrument Kick = (_, _, v) => Sum(
+    public static readonly Instrument Kick = (_, _, v, s) => Sum(s,
         new Tone { Shape = Waveform.Sine, Pitch = new Sweep(140, 44, 0.11f), Hold = 0f, Envelope = Adsr.Pluck(0.32f), Gain = v },
         new Tone { Shape = Waveform.Triangle, Pitch = new Sweep(900, 120, 0.012f), Hold = 0f, Envelope = Adsr.Pluck(0.015f), Gain = 0.25f * v });
 
-    public static readonly Instrument Snare = (_, _, v) => Sum(
+    public static readonly Instrument Snare = (_, _, v, s) => Sum(s,
         new Tone { Shape = Waveform.Noise, Pitch = Sweep.Steady(Pcm.Rate), Hold = 0f, Envelope = Adsr.Pluck(0.16f), CutoffLow = 1500, CutoffHigh = 7000, Gain = 0.55f * v, Seed = 7 },
         new Tone { Shape = Waveform.Triangle, Pitch = new Sweep(240, 170, 0.05f), Hold = 0f, Envelope = Adsr.Pluck(0.09f), Gain = 0.6f * v });
 
     /// <summary>A soft side-stick for the mellow tune.</summary>
-    public static readonly Instrument Rim = (_, _, v) => Sum(
+    public static readonly Instrument Rim = (_, _, v, s) => Sum(s,
         new Tone { Shape = Waveform.Triangle, Pitch = Sweep.Steady(820), Hold = 0f, Envelope = Adsr.Pluck(0.035f), Gain = 0.7f * v },
         new Tone { Shape = Waveform.Noise, Pitch = Sweep.Steady(Pcm.Rate), Hold = 0f, Envelope = Adsr.Pluck(0.02f), CutoffLow = 3000, CutoffHigh = 5000, Gain = 0.3f * v, Seed = 11 });
 
-    public static readonly Instrument Hat = (_, hold, v) =>
+    public static readonly Instrument Hat = (_, hold, v, s) =>
     {
-        var samples = new Tone { Shape = Waveform.Noise, Pitch = Sweep.Steady(Pcm.Rate), Hold = 0f, Envelope = Adsr.Pluck(hold > 0.2f ? 0.22f : 0.045f), Gain = v, Seed = 3 }.Render();
+        var samples = new Tone { Shape = Waveform.Noise, Pitch = Sweep.Steady(Pcm.Rate), Hold = 0f, Envelope = Adsr.Pluck(hold > 0.2f ? 0.22f : 0.045f), Gain = v, Seed = 3 }.Render(s);
         new Biquad(FilterKind.HighPass, 7000, 0.8, Pcm.Rate).Process(samples);
         return samples;
     };
 
-    public static readonly Instrument Bass = (f, hold, v) => new Tone
+    public static readonly Instrument Bass = (f, hold, v, s) => new Tone
     {
         Shape = Waveform.Saw,
         Pitch = Sweep.Steady(f),
@@ -35,14 +35,14 @@ internal static class Instruments
         CutoffHigh = 1100,
         Resonance = 1.1f,
         Gain = v,
-    }.Render();
+    }.Render(s);
 
     /// <summary>A round sine bass with a little bite, for the mellow tune.</summary>
-    public static readonly Instrument SoftBass = (f, hold, v) => Sum(
+    public static readonly Instrument SoftBass = (f, hold, v, s) => Sum(s,
         new Tone { Shape = Waveform.Sine, Pitch = Sweep.Steady(f), Hold = hold * 0.92f, Envelope = new Adsr(0.01f, 0.3f, 0.7f, 0.08f), Gain = v },
         new Tone { Shape = Waveform.Triangle, Pitch = Sweep.Steady(f * 2), Hold = hold * 0.5f, Envelope = new Adsr(0.005f, 0.1f, 0.2f, 0.05f), Gain = 0.25f * v });
 
-    public static readonly Instrument Pad = (f, hold, v) => new Tone
+    public static readonly Instrument Pad = (f, hold, v, s) => new Tone
     {
         Shape = Waveform.Saw,
         Pitch = Sweep.Steady(f),
@@ -53,9 +53,9 @@ internal static class Instruments
         CutoffHigh = 1500,
         Gain = v,
         Seed = (uint)f,
-    }.Render();
+    }.Render(s);
 
-    public static readonly Instrument Pluck = (f, hold, v) => new Tone
+    public static readonly Instrument Pluck = (f, hold, v, s) => new Tone
     {
         Shape = Waveform.Square,
         Duty = 0.3f,
@@ -65,20 +65,20 @@ internal static class Instruments
         CutoffLow = 700,
         CutoffHigh = 3600,
         Gain = v,
-    }.Render();
+    }.Render(s);
 
     /// <summary>An electric-piano-like sine with a quickly fading bright partial.</summary>
-    public static readonly Instrument Keys = (f, hold, v) => Sum(
+    public static readonly Instrument Keys = (f, hold, v, s) => Sum(s,
         new Tone { Shape = Waveform.Sine, Pitch = Sweep.Steady(f), Hold = hold, Envelope = new Adsr(0.004f, 1.4f, 0.25f, 0.35f), Gain = v },
         new Tone { Shape = Waveform.Sine, Pitch = Sweep.Steady(f * 2.001), Hold = hold, Envelope = new Adsr(0.002f, 0.25f, 0.05f, 0.2f), Gain = 0.35f * v },
         new Tone { Shape = Waveform.Sine, Pitch = Sweep.Steady(f * 7.02), Hold = 0f, Envelope = Adsr.Pluck(0.03f), Gain = 0.08f * v });
 
-    public static readonly Instrument Bell = (f, hold, v) => Sum(
+    public static readonly Instrument Bell = (f, hold, v, s) => Sum(s,
         new Tone { Shape = Waveform.Sine, Pitch = Sweep.Steady(f), Hold = 0f, Envelope = Adsr.Pluck(Math.Max(0.8f, hold * 2)), Gain = v },
         new Tone { Shape = Waveform.Sine, Pitch = Sweep.Steady(f * 2.76), Hold = 0f, Envelope = Adsr.Pluck(0.35f), Gain = 0.3f * v },
         new Tone { Shape = Waveform.Sine, Pitch = Sweep.Steady(f * 5.4), Hold = 0f, Envelope = Adsr.Pluck(0.12f), Gain = 0.12f * v });
 
-    public static readonly Instrument Lead = (f, hold, v) => new Tone
+    public static readonly Instrument Lead = (f, hold, v, s) => new Tone
     {
         Shape = Waveform.Triangle,
         Pitch = Sweep.Steady(f),
@@ -87,10 +87,10 @@ internal static class Instruments
         VibratoHz = 5.2f,
         VibratoDepth = 0.12f,
         Gain = v,
-    }.Render();
+    }.Render(s);
 
     /// <summary>A reedy square lead for the driving tune.</summary>
-    public static readonly Instrument SquareLead = (f, hold, v) => new Tone
+    public static readonly Instrument SquareLead = (f, hold, v, s) => new Tone
     {
         Shape = Waveform.Square,
         Duty = 0.5f,
@@ -102,21 +102,37 @@ internal static class Instruments
         CutoffLow = 900,
         CutoffHigh = 2600,
         Gain = v,
-    }.Render();
+    }.Render(s);
 
-    /// <summary>Renders tones from the same start and adds them up.</summary>
+    /// <summary>Renders tones from the same start and adds them up, in a new buffer.</summary>
     public static float[] Sum(params Tone[] tones)
+    {
+        var buffer = new float[Pcm.Samples(Longest(tones))];
+        foreach (var t in tones)
+        {
+            t.AddTo(buffer, 0);
+        }
+        return buffer;
+    }
+
+    /// <summary>Renders tones from the same start and adds them up, in a span taken from the scratch.</summary>
+    public static Span<float> Sum(NoteScratch scratch, params ReadOnlySpan<Tone> tones)
+    {
+        var into = scratch.Take(Pcm.Samples(Longest(tones)));
+        foreach (var t in tones)
+        {
+            t.AddTo(into, 0);
+        }
+        return into;
+    }
+
+    private static float Longest(ReadOnlySpan<Tone> tones)
     {
         var length = 0f;
         foreach (var t in tones)
         {
             length = MathF.Max(length, t.Length);
         }
-        var buffer = new float[Pcm.Samples(length)];
-        foreach (var t in tones)
-        {
-            t.AddTo(buffer, 0);
-        }
-        return buffer;
+        return length;
     }
 }

@@ -2,14 +2,14 @@ using Ombravex.Platform.Audio;
 
 namespace Ombravex.Scenes.Clips;
 
-/// <summary>The intro scenes' sounds, synthesised once on first use.</summary>
+/// <summary>The intro scenes' sounds, synthesised once on first use and let go once the game has begun.</summary>
 public static class IntroClips
 {
     // Process-wide on purpose: a clip never changes once made, so every engine shares it; the flag is set atomically.
     private static readonly LazyClip<AudioClip> LazyModem = new(ModemSound.Render);
     private static readonly LazyClip<AudioClip> LazyBrandVoice = new(BrandJingle.Render);
     private static readonly LazyClip<AudioClip> LazyStudioLogo = new(StudioLogoSound.Render);
-    private static readonly ILazyClip[] All = [LazyStudioLogo, LazyModem, LazyBrandVoice];
+    private static readonly LazyClip<AudioClip>[] All = [LazyStudioLogo, LazyModem, LazyBrandVoice];
     private static int _warmUpStarted;
 
     /// <summary>The modem dial-up gag of the brand intro.</summary>
@@ -22,10 +22,15 @@ public static class IntroClips
     public static AudioClip StudioLogo => Get(LazyStudioLogo);
 
     /// <summary>Starts synthesising the intro clips, and the game's after them, in the background.</summary>
-    public static void Prepare()
+    public static void Prepare() => ClipWarmUp.Once(ref _warmUpStarted, All, then: GameClips.Prepare);
+
+    /// <summary>The intros are over: their clips go once nothing plays them (asked for again, they are made anew).</summary>
+    public static void Release()
     {
-        ClipWarmUp.Once(ref _warmUpStarted, All);
-        GameClips.Prepare();
+        foreach (var c in All)
+        {
+            c.Release();
+        }
     }
 
     private static AudioClip Get(LazyClip<AudioClip> clip)

@@ -1,55 +1,96 @@
+using Ombravex.Platform.Runtime;
+
 namespace Ombravex.Scenes.Clips;
 
 /// <summary>
 /// A clip (or set of clips) synthesised once, on first use, and kept. Any thread may ask; one makes it and the
-/// others wait for that one. <see cref="WarmUp"/> starts the making on a pool thread ahead of need.
+/// others wait for that one. Once released (<see cref="Release"/>) it is held only weakly: whoever still plays
+/// it keeps it alive, and a use after it was collected makes it anew.
 /// </summary>
 internal sealed class LazyClip<T>(Func<T> make) : ILazyClip where T : class
 {
-    private readonly Lazy<T> _value = new(make, LazyThreadSafetyMode.ExecutionAndPublication);
+    private readonly Lock _gate = new();
+    private T? _value;
+    private WeakReference<T>? _released;
 
-    public T Value => _value.Value;
+    public T Value
+    {
+        get
+        {
+            lock (_gate)
+            {
+                if (_value is not null)
+                {
+                    return _value;
+                }
+                if (_released is not null && _released.TryGetTarget(out var kept))
+                {
+                    return kept;
+                }
+                _value = make();
+                _released = null;
+                return _value;
+            }
+        }
+    }
 
-    private void MakeQuietly()
+    /// <summary>Makes the value now unless it is there, swallowing a failure: the first real use raises it again.</summary>
+    public void MakeQuietly()
     {
         try
         {
-            _ = _value.Value;
+            _ = Value;
         }
         catch (Exception)
         {
-            // A failure on a pool thread would end the process; the lazy value keeps it and the first real use
-            // raises it on the thread that asked.
+            // A failure on a pool thread would end the process; the first real use makes it again and raises it
+            // on the thread that asked.
         }
     }
 
-    public void WarmUp()
+    /// <summary>Lets the value go once nothing else holds it.</summary>
+    public void Release()
     {
-        if (!_value.IsValueCreated)
+        lock (_gate)
         {
-            ThreadPool.QueueUserWorkItem(static c => c.MakeQuietly(), this, preferLocal: false);
+            if (_value is not null)
+            {
+                _released = new WeakReference<T>(_value);
+                _value = null;
+            }
         }
     }
 }
 
-/// <summary>What a set of clips needs to start its warm-up.</summary>
+/// <summary>What a set of clips needs for its warm-up.</summary>
 internal interface ILazyClip
 {
-    void WarmUp();
+    void MakeQuietly();
 }
 
-/// <summary>Starts a set's warm-up once: the first clip asked for is made at once, the rest in the background.</summary>
+/// <summary>Starts a set's warm-up once.</summary>
 internal static class ClipWarmUp
 {
-    public static void Once(ref int started, ILazyClip[] set)
+    /// <summary>
+    /// Makes the set's clips on one pool thread, one after another, then runs <paramref name="then"/>. One at a
+    /// time keeps what the synthesis holds at once to a single clip's working buffers, and a collection after
+    /// each gives those back before the next clip is made; a clip asked for before its turn is made at once on
+    /// the thread that asks.
+    /// </summary>
+    public static void Once(ref int started, ILazyClip[] set, Action? then = null)
     {
         if (Interlocked.Exchange(ref started, 1) != 0)
         {
             return;
         }
-        foreach (var c in set)
+        ThreadPool.QueueUserWorkItem(static work =>
         {
-            c.WarmUp();
-        }
+            foreach (var c in work.Set)
+            {
+                c.MakeQuietly();
+                HeapKeeper.GiveBack();
+            }
+            work.Then?.Invoke();
+        }, (Set: set, Then: then), preferLocal: false);
     }
 }

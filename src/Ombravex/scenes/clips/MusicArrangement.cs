@@ -20,24 +20,32 @@ internal sealed class MusicArrangement(string name, double bpm, int bars)
         return track;
     }
 
+    /// <summary>
+    /// Renders everything in one loop-long buffer: first the tracks' echo sends, which the shared echo turns into
+    /// their echoes (it is linear, so one pass serves them all), then every track on top of that. A tune's
+    /// making needs that buffer, one note's samples and the 16-bit clip it keeps.
+    /// </summary>
     public AudioClip Render()
     {
-        var rendered = new float[_tracks.Count][];
-        Parallel.For(0, _tracks.Count, i =>
+        var mix = new float[_tracks[0].Track.Length];
+        var scratch = new NoteScratch();
+        var sends = false;
+        foreach (var (track, gain, echo) in _tracks)
         {
-            var (track, _, echo) = _tracks[i];
-            var samples = track.Render(loop: true);
             if (echo > 0f)
             {
-                // A dotted-eighth echo sits in the groove at any tempo.
-                FeedbackDelay.Apply(samples, (float)(0.75 * 60.0 / Bpm), 0.35f, echo, 0.35f, loop: true);
+                track.AddTo(mix, gain * echo, scratch, loop: true);
+                sends = true;
             }
-            rendered[i] = samples;
-        });
-        var mix = new float[rendered[0].Length];
-        for (var i = 0; i < rendered.Length; i++)
+        }
+        if (sends)
         {
-            Pcm.Add(mix, rendered[i], 0, _tracks[i].Gain);
+            // A dotted-eighth echo sits in the groove at any tempo.
+            FeedbackDelay.EchoesOnly(mix, (float)(0.75 * 60.0 / Bpm), 0.35f, 0.35f, loop: true);
+        }
+        foreach (var (track, gain, _) in _tracks)
+        {
+            track.AddTo(mix, gain, scratch, loop: true);
         }
         Pcm.RemoveDc(mix);
         Pcm.Normalise(mix, 1.1f);

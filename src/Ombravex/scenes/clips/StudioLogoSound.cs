@@ -49,11 +49,12 @@ internal static class StudioLogoSound
             into[i] += fadeIn * (0.35f * d * (0.4f + 0.6f * swell) + 0.25f * s + 0.35f * h * swell * swell + 0.08f * r * swell);
         }
         // Heartbeat thumps that come closer together towards the hit.
+        var scratch = new NoteScratch();
         var at = 0.6f;
         var gap = 0.9f;
         while (at < Impact - 0.1f)
         {
-            Pcm.Add(into, Instruments.Kick(0, 0, 0.35f + 0.4f * at / Impact), Pcm.Samples(at));
+            Pcm.Add(into, Instruments.Kick(0, 0, 0.35f + 0.4f * at / Impact, scratch), Pcm.Samples(at));
             at += gap;
             gap = MathF.Max(0.18f, gap * 0.8f);
         }
@@ -81,9 +82,10 @@ internal static class StudioLogoSound
                 Seed = (uint)p,
             }.AddTo(chord, 0);
         }
+        var scratch = new NoteScratch();
         foreach (var p in new[] { 81, 85, 88, 93 })
         {
-            Pcm.Add(chord, Instruments.Bell(Sequencer.Frequency(p), 1.2f, 0.12f), Pcm.Samples(0.05f * (p - 80)));
+            Pcm.Add(chord, Instruments.Bell(Sequencer.Frequency(p), 1.2f, 0.12f, scratch), Pcm.Samples(0.05f * (p - 80)));
         }
         FeedbackDelay.Apply(chord, 0.29f, 0.45f, 0.4f, 0.4f);
         Pcm.Add(into, chord, at);

@@ -1,0 +1,56 @@
+#!/usr/bin/env bash
+# Peak resident memory of the game and of the bare baseline program (bench/Ombravex.Baseline), as the bench
+# README quotes it:
+#
+#   bench/memory.sh [--seconds S] [--frames N] [--runs R]     defaults: 30 s, 36000 frames, 1 run
+#
+# Builds both in Release, then measures, R times each:
+#   - the game headless for N autoplay frames from its first scene (the intros, then play), and straight into
+#     play (--scene Game);
+#   - under Xvfb, in one 1280 x 720 display: the game windowed in play (--scene Game --autoplay) for S seconds,
+#     then the baseline program drawing its 81 cubes for S seconds, and the ratio of the two.
+# Each figure is the process's peak resident size, as GNU time reports it ("Maximum resident set size"); the
+# windowed game is stopped by timeout after S seconds. Needs xvfb-run and /usr/bin/time.
+set -euo pipefail
+root=$(cd "$(dirname "$0")/.." && pwd)
+seconds=30
+frames=36000
+runs=1
+inner=false
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --seconds) seconds=$2; shift 2 ;;
+    --frames) frames=$2; shift 2 ;;
+    --runs) runs=$2; shift 2 ;;
+    --in-display) inner=true; shift ;;
+    -h|--help) sed -n '2,13p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    *) echo "memory.sh: unknown argument \"$1\"" >&2; exit 2 ;;
+  esac
+done
+game="$root/src/Ombravex/bin/Release/net10.0/Ombravex"
+baseline="$root/bench/Ombravex.Baseline/bin/Release/net10.0/Ombravex.Baseline"
+data=$(mktemp -d)
+trap 'rm -rf "$data"' EXIT
+
+# Peak resident size in MB of one run of the command (whatever it exits with: timeout ends the windowed game).
+peak() {
+  { /usr/bin/time -v "$@" 2>&1 >/dev/null || true; } | awk '/Maximum resident set size/ { printf "%.1f", $6 / 1024 }'
+}
+
+if $inner; then
+  for i in $(seq "$runs"); do
+    g=$(peak timeout "$seconds" "$game" --scene Game --autoplay --data-dir "$data/window")
+    b=$(peak "$baseline" "$seconds")
+    echo "windowed, in play, ${seconds} s: game $g MB, baseline $b MB, ratio $(awk -v g="$g" -v b="$b" 'BEGIN { printf "%.2f", g / b }')"
+  done
+  exit 0
+fi
+
+dotnet build -c Release -nologo -v quiet "$root/src/Ombravex/Ombravex.csproj" >/dev/null
+dotnet build -c Release -nologo -v quiet "$root/bench/Ombravex.Baseline/Ombravex.Baseline.csproj" >/dev/null
+echo "machine: $(nproc) cpus, $(awk '/MemTotal/ { printf "%.0f GiB", $2 / 1048576 }' /proc/meminfo), .NET $(dotnet --list-runtimes | awk '/NETCore.App/ { v = $2 } END { print v }')"
+for i in $(seq "$runs"); do
+  echo "headless, ${frames} autoplay frames from the first scene: $(peak "$game" --headless --autoplay --frames "$frames" --data-dir "$data/start") MB"
+  echo "headless, ${frames} autoplay frames in play: $(peak "$game" --headless --scene Game --autoplay --frames "$frames" --data-dir "$data/play") MB"
+done
+xvfb-run -a -s "-screen 0 1280x720x24" "$0" --in-display --seconds "$seconds" --runs "$runs"
