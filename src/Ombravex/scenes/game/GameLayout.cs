@@ -15,7 +15,7 @@ namespace Ombravex.Scenes.Game;
 /// the level in a strip above it and the counters and the in-game buttons in a strip below. The blocks always
 /// keep clear of the paddle and the floor; the launch hint and the game messages sit on the field between the
 /// bricks and the paddle during play, and the messages stand just above the menu while it is up; a message waits
-/// while the title comes down through the field or a panel covers the screen.
+/// while the title comes down through the field, a panel covers the screen or play is paused.
 /// </summary>
 public sealed class GameLayout : Behaviour
 {
@@ -98,7 +98,8 @@ public sealed class GameLayout : Behaviour
         if (Messages is not null)
         {
             // A message waits for the title to come down through the field, and for a panel over it to go.
-            Messages.Suppressed = Scores?.IsOpen == true || AdsPanelUp() || Controller?.UIobject?.Get<textanimation>() is { Landed: false };
+            Messages.Suppressed = Scores?.IsOpen == true || AdsPanelUp() || Controller?.UIobject?.Get<textanimation>() is { Landed: false }
+                || Scene.Get<PauseControl>() is { State: not PauseControl.Phase.Running };
         }
     }
 
