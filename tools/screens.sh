@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Renders the game's main screens at three window shapes into a folder, for looking at the layout:
+# Renders the game's screens at three window shapes (or the ones given) into a folder, for looking at the layout:
 #   tools/screens.sh [OUT_DIR] [WxH ...]        (default /tmp/ombravex-screens; 1280x720 800x600 720x1280)
+# All six shapes the layout holds at: tools/screens.sh DIR 1280x720 1920x1080 2560x1440 800x600 720x1280 1080x1920
 # Each screen is a run of the game scene under xvfb-run with scripted input, a fresh data folder and a frame
 # cap, ending in a screenshot: OUT_DIR/SHAPE/NAME.png. Needs xvfb-run and a built game (dotnet build).
 set -euo pipefail
@@ -42,6 +43,8 @@ lose() {
 }
 
 one_life='{"int": {"GlobalLives": 1, "LevelUnlocked": 1, "HighScore": 100000}}'
+no_lives='{"int": {"GlobalLives": 0, "LevelUnlocked": 1}}'
+third_launch='{"int": {"GameLaunchCount": 2}}'
 no_record='{"int": {"GlobalLives": 1, "LevelUnlocked": 1}}'
 best='{"scores": [{"score": 4200, "level": 3, "date": "2025-01-12"}, {"score": 2950, "level": 2, "date": "2025-01-10"}, {"score": 620, "level": 1, "date": "2025-01-09"}, {"score": 90, "level": 0, "date": "2025-01-08"}]}'
 
@@ -63,5 +66,36 @@ for shape in "${shapes[@]}"; do
     shot confirm "$shape" 760 "" "240 click BonusButton
 280 click RewardButton1
 690 click AdCloseButton" &
+    wait
+    # PLAY with no lives left: the offer says so and offers practice; declined, the line shows over the menu.
+    shot nolives "$shape" 260 "$no_lives" "200 click PlayButton" &
+    shot nolivesmessage "$shape" 330 "$no_lives" "200 click PlayButton
+250 click SkipRewardButton" &
+    shot adfailed "$shape" 330 "" "240 click BonusButton
+280 click RewardButton0" --ads fail &
+    wait
+    shot pause "$shape" 300 "" "200 click PlayButton
+260 key p down
+262 key p up" &
+    shot count "$shape" 330 "" "200 click PlayButton
+230 press
+236 release
+260 key p down
+262 key p up
+300 click ResumeButton" &
+    shot banner "$shape" 300 "$third_launch" "# the banner shows from the third launch" &
+    wait
+    shot bannerplay "$shape" 300 "$third_launch" "200 click PlayButton" --autoplay &
+    shot practice "$shape" 460 "" "200 click LevelFirstButton
+400 click PlayButton" &
+    # A reward taken in practice: its lives are kept for the levels, and the HUD says so.
+    shot practicesaved "$shape" 960 "" "200 click LevelFirstButton
+400 click PlayButton
+430 press
+436 release
+500 click GameBonusButton
+530 click RewardButton0
+870 click AdCloseButton
+910 click AcceptRewardButton" &
     wait
 done

@@ -9,10 +9,12 @@ public sealed class TestWorld : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
-    public TestWorld(Action<Scene>? build = null, Settings? settings = null, int seed = 0)
+    /// <param name="setup">Runs on the engine before the scene loads (systems, screen size).</param>
+    public TestWorld(Action<Scene>? build = null, Settings? settings = null, int seed = 0, Action<Engine>? setup = null)
     {
         var list = new SceneList().Add("Test", s => build?.Invoke(s));
         Engine = new Engine(list, settings ?? new Settings(), seed: seed);
+        setup?.Invoke(Engine);
         Scene = Engine.LoadSceneNow(0);
     }
 

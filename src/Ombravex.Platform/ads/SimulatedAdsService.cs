@@ -470,14 +470,20 @@ public sealed class SimulatedAdsService : IAdsService, IEngineSystem
         root.Require<UiRect>().Order = OverlayOrder;
         root.Add<UiImage>().Color = new Color(0.05f, 0.05f, 0.08f, 1f);
         var center = new Vector2(0.5f, 0.5f);
-        var frame = Ui.Panel(scene, "TestAdFrame", root, center, new Vector2(0, -40), new Vector2(900, 420), new Color(0.85f, 0.55f, 0.1f, 1f), 24f);
+        var frame = Ui.Panel(scene, "TestAdFrame", root, center, new Vector2(0, -15), new Vector2(900, 420), new Color(0.85f, 0.55f, 0.1f, 1f), 24f);
         frame.Require<UiRect>().FitParent = true;
-        Ui.Text(scene, "TestAdTitle", frame, "TEST AD", center, new Vector2(0, -90), new Vector2(860, 140), 110f, color: Color.Black).Bold = true;
-        Ui.Text(scene, "TestAdPlacement", frame, "Placement: " + show.Placement, center, new Vector2(0, 40), new Vector2(860, 50), 34f, color: Color.Black);
+        // Dark print on the card: a shadow would only smudge it.
+        var title = Ui.Text(scene, "TestAdTitle", frame, "TEST AD", center, new Vector2(0, -90), new Vector2(860, 140), 110f, color: Color.Black);
+        title.Bold = true;
+        title.Shadow = false;
+        Ui.Text(scene, "TestAdPlacement", frame, "Placement: " + show.Placement, center, new Vector2(0, 40), new Vector2(860, 50), 34f, color: Color.Black)
+            .Shadow = false;
         Ui.Text(scene, "TestAdNotice", frame, "This is a simulated ad; nothing is fetched or tracked.", center, new Vector2(0, 110), new Vector2(860, 40), 24f,
-            color: new Color(0.15f, 0.1f, 0f, 1f));
+            color: new Color(0.15f, 0.1f, 0f, 1f)).Shadow = false;
         _countdownShown = -1;
-        _countdown = Ui.Text(scene, CountdownName, root, "", new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(600, 50), 32f);
+        // Just under the card, whatever the screen's shape.
+        _countdown = Ui.Text(scene, CountdownName, frame, "", new Vector2(0.5f, 1f), new Vector2(0, 16), new Vector2(600, 50), 32f);
+        _countdown.Object.Require<UiRect>().Pivot = new Vector2(0.5f, 0f);
         var close = Ui.Button(scene, CloseButtonName, root, "Close ad", new Vector2(1f, 0f), new Vector2(-30, 30), new Vector2(220, 64),
             () => EndShow(ShowResult.Finished), 28f);
         close.Object.Require<UiRect>().Pivot = new Vector2(1f, 0f);
@@ -519,6 +525,7 @@ public sealed class SimulatedAdsService : IAdsService, IEngineSystem
         label.FontSize = 28f;
         label.Color = Color.Black;
         label.Bold = true;
+        label.Shadow = false;
         PlaceBanner(strip.Require<UiRect>());
         _bannerStrip = strip;
     }

@@ -37,6 +37,14 @@ public sealed class UiRect : Behaviour
     /// <summary>Room kept free on each side of the parent by <see cref="FitParent"/>, in reference units.</summary>
     public float FitMargin { get; set; } = 16f;
 
+    /// <summary>
+    /// Stand the active child rects side by side, in scene order, <see cref="RowGap"/> apart and centred across
+    /// this rect (each keeps its size and its vertical placement): a row whose members come and go stays centred.
+    /// </summary>
+    public bool Row { get; set; }
+
+    public float RowGap { get; set; } = 16f;
+
     /// <summary>The shrink applied by this rect's and its ancestors' <see cref="FitParent"/> at the last layout (1 = none).</summary>
     public float LayoutScale { get; internal set; } = 1f;
 

@@ -218,11 +218,42 @@ public sealed class UiSystem : IEngineSystem
             {
                 _drawOrder.Add(r);
             }
+            if (r.Row)
+            {
+                ArrangeRow(r);
+            }
             var childStart = _siblings.Count;
             _siblings.AddRange(r.ChildRects);
             LayoutSiblings(childStart, box, own);
         }
         _siblings.RemoveRange(start, end - start);
+    }
+
+    /// <summary>Sets the horizontal placement of a row's children: side by side about the row's centre.</summary>
+    private static void ArrangeRow(UiRect row)
+    {
+        var children = row.ChildRects;
+        var total = 0f;
+        var count = 0;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i] is { Enabled: true, Stretch: false } c)
+            {
+                total += c.Size.X;
+                count++;
+            }
+        }
+        var x = -(total + row.RowGap * Math.Max(0, count - 1)) * 0.5f;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i] is { Enabled: true, Stretch: false } c)
+            {
+                c.Anchor = new Vector2(0.5f, c.Anchor.Y);
+                c.Pivot = new Vector2(0.5f, c.Pivot.Y);
+                c.Offset = new Vector2(x + c.Size.X * 0.5f, c.Offset.Y);
+                x += c.Size.X + row.RowGap;
+            }
+        }
     }
 
     /// <summary>The topmost widget that takes the pointer at a screen point: an enabled image or button.</summary>

@@ -41,6 +41,15 @@ public ref struct RewardOffer
 
     public void AfterLevelComplete(float now) => _offerAt = now + LevelCompleteWait;
 
+    /// <summary>A waiting offer comes no earlier than <paramref name="until"/> (its text is late to show).</summary>
+    public void Postpone(float until)
+    {
+        if (_offerAt >= 0f)
+        {
+            _offerAt = MathF.Max(_offerAt, until);
+        }
+    }
+
     /// <summary>An offer is being made now; with no lives left its end is watched.</summary>
     public void Made(bool outOfLives) => _noLivesOffered |= outOfLives;
 

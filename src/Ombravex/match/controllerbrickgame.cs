@@ -6,6 +6,7 @@ using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
 using Ombravex.Platform.Storage;
 using Ombravex.Platform.UI;
+using Ombravex.Playfield;
 
 namespace Ombravex.Match;
 
@@ -423,6 +424,11 @@ public sealed partial class controllerbrickgame : Behaviour
 
     private void FollowOffers()
     {
+        if (Offers.Waiting && Scene.Get<GameMessageBoard>() is { Shown: not null } board)
+        {
+            // "LEVEL COMPLETE" shows once the title has come down: its two seconds count from then.
+            Offers.Postpone(Clock.Time + RewardOffer.LevelCompleteWait - board.ShownSeconds);
+        }
         var busy = Scene.Get<AdsManager>()?.OfferBusy ?? false;
         switch (Offers.Frame(Clock.Time, !menumode, OutOfLives, busy))
         {

@@ -33,6 +33,9 @@ public sealed class GameMessageBoard : Behaviour
     /// <summary>The message on the plate, if any.</summary>
     public PointsScript? Shown => _shown;
 
+    /// <summary>Seconds the message on the plate has been in sight since it last came up; 0 while it waits or is covered.</summary>
+    public float ShownSeconds => _shown is not null && _shown.forcestart && !Suppressed ? MathF.Max(0f, Clock.Time - _shownSince) : 0f;
+
     /// <summary>Takes a configured game message off the field: its own text is hidden, and it waits for its turn.</summary>
     public void Take(PointsScript message)
     {

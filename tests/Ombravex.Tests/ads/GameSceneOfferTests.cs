@@ -127,7 +127,8 @@ public sealed class GameSceneOfferTests : IDisposable
         Controller.removeobjective();
         Assert.Equal((1, 0), (Controller.levels, Controller.lives));
 
-        Step(150);
+        // The title comes down, "LEVEL COMPLETE" has its two seconds, then the offer.
+        Step(300);
         Assert.True(Open(Ui.RewardSelectionPanel));
         Assert.Equal(RewardOffer.NoLivesLine, Ui.RewardNoticeText!.Text);
         Assert.Empty(Scene.FindAllWithTag("ball"));
@@ -141,21 +142,29 @@ public sealed class GameSceneOfferTests : IDisposable
     }
 
     [Fact]
-    public void The_offer_after_a_level_waits_two_seconds_under_level_complete_and_holds_the_next_ball_meanwhile()
+    public void The_offer_after_a_level_waits_until_level_complete_has_shown_two_seconds_and_holds_the_next_ball_meanwhile()
     {
         Start(stored: [("LevelUnlocked", 2), ("GlobalLives", 3)]);
         Click("PlayButton");
         Controller.brickcounter = 1;
         Controller.removeobjective();
-        var completedAt = Engine.Clock.Time;
         var press = new RawInput { Mouse0 = true };
+        var plate = Scene.Find("GameMessageText")!.Require<UiText>();
 
-        while (Engine.Clock.Time < completedAt + RewardOffer.LevelCompleteWait - 0.05f)
+        // The message waits for the title to come down through the field; the offer waits for the message.
+        while (!plate.Enabled)
         {
             Step(1, press);
             Assert.False(Open(Ui.RewardSelectionPanel));
             Assert.Empty(Scene.FindAllWithTag("ball"));
-            Assert.Contains("LEVEL COMPLETE! +1000", GameTexts());
+        }
+        var shownAt = Engine.Clock.Time;
+        while (Engine.Clock.Time < shownAt + RewardOffer.LevelCompleteWait - 0.05f)
+        {
+            Step(1, press);
+            Assert.False(Open(Ui.RewardSelectionPanel));
+            Assert.Empty(Scene.FindAllWithTag("ball"));
+            Assert.Equal((true, "LEVEL COMPLETE! +1000"), (plate.Enabled, plate.Text));
         }
         Step(6, press);
         Assert.True(Open(Ui.RewardSelectionPanel));

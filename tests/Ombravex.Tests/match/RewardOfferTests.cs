@@ -28,6 +28,20 @@ public class RewardOfferTests
     }
 
     [Fact]
+    public void A_late_level_complete_text_pushes_the_offer_back_and_an_earlier_time_never_brings_it_forward()
+    {
+        var f = new Fields();
+        f.Offer.AfterLevelComplete(10f);
+        f.Offer.Postpone(15f);
+        f.Offer.Postpone(11f);
+        Assert.Equal(Act.None, f.Offer.Frame(14.9f, inPlay: true, outOfLives: false, busy: false));
+        Assert.Equal(Act.Offer, f.Offer.Frame(15f, inPlay: true, outOfLives: false, busy: false));
+        // Nothing waits: postponing makes no offer.
+        f.Offer.Postpone(20f);
+        Assert.False(f.Offer.Waiting);
+    }
+
+    [Fact]
     public void An_offer_already_up_when_the_wait_ends_stands_for_the_level_one()
     {
         var f = new Fields();

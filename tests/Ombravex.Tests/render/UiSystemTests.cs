@@ -108,6 +108,28 @@ public sealed class UiSystemTests
     }
 
     [Fact]
+    public void A_row_stands_its_shown_children_side_by_side_centred_and_closes_up_when_one_is_hidden()
+    {
+        using var f = new Fixture(1280, 720, (s, _) =>
+        {
+            var row = Ui.Rect(s, "Row", null, new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(600, 60)).Require<UiRect>();
+            row.Row = true;
+            row.RowGap = 20;
+            Ui.Button(s, "First", row.Object, "1", Vector2.Zero, Vector2.Zero, new Vector2(100, 60), null);
+            Ui.Button(s, "Second", row.Object, "2", Vector2.Zero, new Vector2(0, 5), new Vector2(200, 50), null);
+        });
+        f.Step(default);
+        UiBox Box(string name) => f.World.Scene.Find(name)!.Require<UiRect>().ScreenBox;
+        // 100 + 20 + 200 wide about x = 640; each keeps its own height and vertical offset.
+        Assert.Equal(new UiBox(480, 530, 100, 60), Box("First"));
+        Assert.Equal(new UiBox(600, 535, 200, 50), Box("Second"));
+
+        f.World.Scene.Find("First")!.SetActive(false);
+        f.Step(default);
+        Assert.Equal(new UiBox(540, 535, 200, 50), Box("Second"));
+    }
+
+    [Fact]
     public void A_click_runs_on_release_over_the_button_that_took_the_press()
     {
         using var f = new Fixture();

@@ -1,4 +1,5 @@
 using Ombravex.Match;
+using Ombravex.Platform.Ads;
 using Ombravex.Platform.Input;
 using Ombravex.Platform.Runtime;
 using Ombravex.Platform.Storage;
@@ -166,6 +167,22 @@ public sealed class GameScreenFlowTests
         Assert.False(shownWhileFalling);
         w.Step(2);
         Assert.Equal((true, "LEVEL COMPLETE! +1000"), (plate.Enabled, plate.Text));
+    }
+
+    /// <summary>Keys and the pad reach every panel: the ring starts on its main action.</summary>
+    [Theory]
+    [InlineData("menu", "PlayButton")]
+    [InlineData("reward", "RewardButton0")]
+    [InlineData("nolives", "RewardButton0")]
+    [InlineData("adfailed", "RewardButton0")]
+    [InlineData("confirm", "AcceptRewardButton")]
+    [InlineData("testad", SimulatedAdsService.CloseButtonName)]
+    [InlineData("pause", "ResumeButton")]
+    [InlineData("scores", "ScoresBackButton")]
+    public void The_focus_ring_starts_on_the_main_action_of_the_panel_on_top(string screen, string button)
+    {
+        using var s = new GameScreens(1280, 720, screen);
+        Assert.Equal(button, s.Ui.Focus.Focused?.Object.Name);
     }
 
     private static (string, string, string, string) Row(TestWorld w, int row)

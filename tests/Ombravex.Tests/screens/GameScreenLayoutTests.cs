@@ -1,4 +1,7 @@
 using System.Numerics;
+using Ombravex.Ads;
+using Ombravex.Match;
+using Ombravex.Platform.Ads;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
 using Ombravex.Platform.UI;
@@ -36,8 +39,7 @@ public sealed class GameScreenLayoutTests
     [MemberData(nameof(Screens))]
     public void Every_drawn_widget_is_on_the_screen_and_every_text_is_readable(int w, int h, string screen)
     {
-        using var s = new GameScreens(w, h);
-        s.Show(screen);
+        using var s = new GameScreens(w, h, screen);
         var screenBox = new UiBox(0, 0, w, h);
         foreach (var r in Drawn(s))
         {
@@ -54,8 +56,7 @@ public sealed class GameScreenLayoutTests
     [MemberData(nameof(Screens))]
     public void No_text_lies_over_another_text_or_over_a_button(int w, int h, string screen)
     {
-        using var s = new GameScreens(w, h);
-        s.Show(screen);
+        using var s = new GameScreens(w, h, screen);
         var drawn = OnTop(s);
         var texts = drawn.Where(r => r.Object.Get<UiText>() is { } t && Shows(t)).ToList();
         var buttons = drawn.Where(r => r.Object.Get<UiButton>() is not null).ToList();
@@ -77,8 +78,7 @@ public sealed class GameScreenLayoutTests
     [MemberData(nameof(Screens))]
     public void The_hud_keeps_off_the_bricks_the_paddle_path_and_the_floor_and_messages_keep_to_their_slot(int w, int h, string screen)
     {
-        using var s = new GameScreens(w, h);
-        s.Show(screen);
+        using var s = new GameScreens(w, h, screen);
         var camera = s.Scene.MainCamera!.Require<Camera>();
         // The grid's top face, the paddle's whole sweep between the walls and the floor strip, as seen on the screen.
         var bricks = Projected(camera, new Vector3(-9f, 0.5f, -0.45f), new Vector3(9f, 0.5f, 8.45f));
@@ -95,7 +95,8 @@ public sealed class GameScreenLayoutTests
         foreach (var name in new[] { "LaunchText", "GameMessageSlot" }.Where(n => drawn.ContainsKey(n) && Visible(drawn[n])))
         {
             var box = drawn[name].ScreenBox;
-            Assert.False(Touches(box, paddlePath), $"{screen} {w}x{h}: {name} lies in the paddle's path");
+            // Above the paddle, with the field's framing as it is now (banner or none), never below it by the edge.
+            Assert.True(box.Bottom <= paddlePath.Min(p => p.Y), $"{screen} {w}x{h}: {name} is not above the paddle's path");
             Assert.False(Touches(box, floor), $"{screen} {w}x{h}: {name} lies on the floor strip");
         }
         if (drawn.TryGetValue("GameMessageSlot", out var slot) && Visible(slot))
@@ -107,14 +108,37 @@ public sealed class GameScreenLayoutTests
         }
     }
 
+    /// <summary>The screens that came with the panels really are up: the table would otherwise check another screen.</summary>
+    [Theory]
+    [InlineData("nolives", "RewardNoticeText", RewardOffer.NoLivesLine)]
+    [InlineData("nolives", "PracticeButtonLabel", "Practise")]
+    [InlineData("nolivesmessage", "GameMessageText", RewardOffer.NoLivesLine)]
+    [InlineData("adfailed", "RewardNoticeText", AdsUI.AdFailedMessage)]
+    [InlineData("testad", SimulatedAdsService.OverlayName, null)]
+    [InlineData("pause", "PauseTitle", "PAUSED")]
+    [InlineData("count", "PauseCount", "3")]
+    [InlineData("banner", SimulatedAdsService.BannerName, null)]
+    [InlineData("bannerplay", SimulatedAdsService.BannerName, null)]
+    [InlineData("practiceplay", "HudLives", HudTexts.EndlessLivesText)]
+    [InlineData("practicesaved", "HudLives", "Lives: 123 saved")]
+    public void Each_added_screen_shows_what_it_is_named_for(string screen, string widget, string? text)
+    {
+        using var s = new GameScreens(1280, 720, screen);
+        var drawn = Drawn(s).FirstOrDefault(r => r.Object.Name == widget);
+        Assert.True(drawn is not null, $"{screen}: {widget} is not drawn");
+        if (text is not null)
+        {
+            Assert.Equal(text, drawn.Object.Require<UiText>().Text);
+        }
+    }
+
     [Theory]
     [InlineData("reward")]
     [InlineData("confirm")]
     [InlineData("scores")]
     public void A_game_message_waits_unseen_while_a_panel_covers_the_screen(string screen)
     {
-        using var s = new GameScreens(1280, 720);
-        s.Show(screen);
+        using var s = new GameScreens(1280, 720, screen);
         Messages.Send(s.Scene.Create(s.Controller.PointsPrefab!, Vector3.Zero, Quaternion.Identity), "gamemessages", 1);
         s.World.Step(5);
         Assert.False(s.Scene.Find("GameMessageText")!.Require<UiText>().Enabled);

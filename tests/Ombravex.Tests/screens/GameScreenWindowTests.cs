@@ -34,8 +34,7 @@ public sealed class GameScreenWindowTests(WindowFixture window)
         var misfits = new List<string>();
         foreach (var screen in GameScreens.Names)
         {
-            using var s = new GameScreens(w, h);
-            s.Show(screen);
+            using var s = new GameScreens(w, h, screen);
             foreach (var r in s.Ui.DrawOrder)
             {
                 if (r.Object.Get<UiText>() is not { Enabled: true } text || string.IsNullOrWhiteSpace(text.Text) || !r.Object.ActiveInHierarchy)
@@ -75,8 +74,7 @@ public sealed class GameScreenWindowTests(WindowFixture window)
             Directory.CreateDirectory(Path.Combine(folder, $"{w}x{h}"));
             foreach (var screen in GameScreens.Names)
             {
-                using var s = new GameScreens(w, h);
-                s.Show(screen);
+                using var s = new GameScreens(w, h, screen);
                 var image = window.Frame(s.World);
                 Raylib.ExportImage(image, Path.Combine(folder, $"{w}x{h}", screen + ".png"));
                 Raylib.UnloadImage(image);

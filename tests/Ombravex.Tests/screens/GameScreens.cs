@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ombravex.Ads;
 using Ombravex.Match;
+using Ombravex.Platform.Ads;
 using Ombravex.Platform.Input;
 using Ombravex.Platform.Runtime;
 using Ombravex.Platform.Storage;
@@ -11,8 +12,8 @@ using Ombravex.Scenes.Game;
 namespace Ombravex.Tests.Screens;
 
 /// <summary>
-/// The game scene at a window size, driven to each of its screens as a player would reach them (or, where play
-/// would take minutes, by the controller's own messages), with long figures in the HUD.
+/// The game scene at a window size with the test ads service, driven to each of its screens as a player would
+/// reach them (or, where play would take minutes, by the controller's own messages), with long figures in the HUD.
 /// </summary>
 public sealed class GameScreens : IDisposable
 {
@@ -24,17 +25,36 @@ public sealed class GameScreens : IDisposable
     public static readonly string[] Names =
     [
         "menu", "practice", "gameover", "highscore", "launch", "play", "levelcomplete", "reward", "confirm", "scores", "scoresempty",
+        "nolives", "nolivesmessage", "adfailed", "testad", "pause", "count", "banner", "bannerplay", "bannercomplete", "practiceplay", "practicesaved",
     ];
 
-    public GameScreens(int width, int height)
+    /// <summary>Lives that a player in practice has put aside through rewards, at a likely width.</summary>
+    public const int SavedLives = 123;
+
+    /// <summary>The game scene at a window size with the test ads service, driven to the named screen and laid out.</summary>
+    public GameScreens(int width, int height, string screen)
     {
-        World = new TestWorld(GameScene.Build);
-        World.Engine.Device.ScreenWidth = width;
-        World.Engine.Device.ScreenHeight = height;
-        World.Engine.Clock.DateSource = () => new DateOnly(2025, 3, 14);
-        Ui = World.Engine.AddSystem(new UiSystem());
+        var (adsMode, stored) = Start(screen);
+        var settings = new Settings();
+        foreach (var (key, value) in stored)
+        {
+            settings.SetInt(key, value);
+        }
+        UiSystem? ui = null;
+        World = new TestWorld(GameScene.Build, settings, setup: e =>
+        {
+            e.Device.ScreenWidth = width;
+            e.Device.ScreenHeight = height;
+            e.Clock.DateSource = () => new DateOnly(2025, 3, 14);
+            ui = e.AddSystem(new UiSystem());
+            var ads = new SimulatedAdsService(adsMode);
+            e.Ads = ads;
+            e.AddSystem(ads);
+        });
+        Ui = ui!;
         World.Step();
         Controller = World.Scene.FindWithTag("gamecontroller")!.Require<controllerbrickgame>();
+        Show(screen);
     }
 
     public TestWorld World { get; }
@@ -44,14 +64,25 @@ public sealed class GameScreens : IDisposable
     public int Width => World.Engine.Device.ScreenWidth;
     public int Height => World.Engine.Device.ScreenHeight;
 
-    /// <summary>Drives a fresh scene to the named screen; it is laid out when this returns.</summary>
-    public void Show(string name)
+    /// <summary>The ads service's mode and the stored settings a screen starts from.</summary>
+    private static (string AdsMode, (string Key, int Value)[] Stored) Start(string name) => name switch
     {
-        // The bricks have dropped in and the title has come down.
+        "nolives" or "nolivesmessage" => ("ready", [(LivesStore.GlobalLivesKey, 0)]),
+        "adfailed" => ("fail", []),
+        // The banner shows from the third launch on.
+        "banner" or "bannerplay" or "bannercomplete" => ("ready", [(AdsManager.LaunchCountKey, 2)]),
+        _ => ("ready", []),
+    };
+
+    /// <summary>Drives the fresh scene to the named screen.</summary>
+    private void Show(string name)
+    {
+        // The bricks have dropped in, the title has come down and the ads have loaded.
         World.Step(200);
         switch (name)
         {
             case "menu":
+            case "banner":
                 break;
             case "practice":
                 Click("LevelFirstButton");
@@ -66,16 +97,16 @@ public sealed class GameScreens : IDisposable
                 GameMessage(controllerbrickgame.GameText.HighScore);
                 break;
             case "launch":
+            case "bannerplay":
                 Click("PlayButton");
                 LongFigures();
                 World.Step(30);
                 break;
             case "play":
-                Click("PlayButton");
-                World.Step(20, new RawInput { Mouse0 = true });
-                World.Step(40);
+                Play();
                 break;
             case "levelcomplete":
+            case "bannercomplete":
                 Click("PlayButton");
                 World.Step(10);
                 // The last brick goes: the controller completes the level, the title drops in again, then the message shows.
@@ -91,6 +122,49 @@ public sealed class GameScreens : IDisposable
                 Scene.Get<AdsUI>()!.RewardConfirmationPanel!.SetActive(true);
                 World.Step(2);
                 break;
+            case "nolives":
+                // PLAY with no lives left: the offer says so and offers practice.
+                Click("PlayButton");
+                World.Step(2);
+                break;
+            case "nolivesmessage":
+                Click("PlayButton");
+                Click("SkipRewardButton");
+                World.Step(30);
+                break;
+            case "adfailed":
+                Click("BonusButton");
+                Click("RewardButton0");
+                World.Step(5);
+                break;
+            case "testad":
+                // Played to its end: the close button is up.
+                Click("BonusButton");
+                Click("RewardButton1");
+                World.Step((int)((((SimulatedAdsService)World.Engine.Ads!).AdSeconds + 0.5f) * 60));
+                break;
+            case "pause":
+                // Paused before the launch: the hint makes way for the panel.
+                Click("PlayButton");
+                LongFigures();
+                World.Step(30);
+                Press(Key.P);
+                break;
+            case "count":
+                Play();
+                Press(Key.P);
+                Click("ResumeButton");
+                World.Step(5);
+                break;
+            case "practiceplay":
+                Practice();
+                break;
+            case "practicesaved":
+                Practice();
+                Controller.savedlives = SavedLives;
+                Controller.updatetext();
+                World.Step();
+                break;
             case "scores":
                 FillScores();
                 Click("ScoresButton");
@@ -103,6 +177,30 @@ public sealed class GameScreens : IDisposable
             default:
                 throw new ArgumentException("no screen " + name, nameof(name));
         }
+    }
+
+    /// <summary>Starts the selected level and launches its ball.</summary>
+    private void Play()
+    {
+        Click("PlayButton");
+        World.Step(20, new RawInput { Mouse0 = true });
+        World.Step(40);
+    }
+
+    /// <summary>Plays the practice level once its bricks have dropped in.</summary>
+    private void Practice()
+    {
+        Click("LevelFirstButton");
+        World.Step(200);
+        Play();
+    }
+
+    private void Press(Key key)
+    {
+        var keys = new bool[Enum.GetValues<Key>().Length];
+        keys[(int)key] = true;
+        World.Step(1, new RawInput { Keys = keys });
+        World.Step(2);
     }
 
     public void Click(string button)

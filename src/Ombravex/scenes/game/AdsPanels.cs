@@ -57,9 +57,11 @@ public static class AdsPanels
         var panel = Ui.Panel(scene, "RewardSelectionPanel", root, Center, Vector2.Zero, new Vector2(860, 470), PanelColor, 20f);
         // Authored for a wide screen: a narrow one shows it whole, smaller.
         panel.Require<UiRect>().FitParent = true;
-        Ui.Text(scene, "RewardSelectionTitle", panel, "Free bonus!", Center, new Vector2(0, -180), new Vector2(800, 60), 46f, color: AccentColor).Bold = true;
+        Ui.Text(scene, "RewardSelectionTitle", panel, "Free bonus!", Center, new Vector2(0, -175), new Vector2(800, 60), 46f, color: AccentColor).Bold = true;
         Ui.Text(scene, "RewardSelectionHint", panel, "Pick a reward, then watch a short video ad.\nThe reward is yours when the ad has played to its end.",
-            Center, new Vector2(0, -105), new Vector2(800, 80), 26f);
+            Center, new Vector2(0, -97), new Vector2(800, 80), 26f);
+        // Right above the choices: why the panel is up with no lives left, or that a picked ad failed.
+        ui.RewardNoticeText = Ui.Text(scene, "RewardNoticeText", panel, "", Center, new Vector2(0, -33), new Vector2(800, 36), 22f, color: AccentColor);
 
         var buttons = new UiButton[Offers.Length];
         const float width = 240f, gap = 25f;
@@ -67,17 +69,20 @@ public static class AdsPanels
         for (var i = 0; i < Offers.Length; i++)
         {
             var id = Offers[i].Id;
-            buttons[i] = Ui.Button(scene, "RewardButton" + id, panel, Offers[i].Label, Center, new Vector2(left + i * (width + gap), 35),
+            buttons[i] = Ui.Button(scene, "RewardButton" + id, panel, Offers[i].Label, Center, new Vector2(left + i * (width + gap), 55),
                 new Vector2(width, 110), () => ui.ClickButtonSelectReward(id), 26f);
         }
         ui.RewardSelectionButtons = buttons;
-        ui.SkipRewardButton = Ui.Button(scene, "SkipRewardButton", panel, "No thanks", Center, new Vector2(0, 170), new Vector2(260, 60),
-            ui.ClickButtonSkipReward, 24f);
-        // Under the reward buttons: why the panel is up with no lives left, or that a picked ad failed.
-        ui.RewardNoticeText = Ui.Text(scene, "RewardNoticeText", panel, "", Center, new Vector2(0, 114), new Vector2(800, 40), 22f, color: AccentColor);
-        // Beside "No thanks", only while no lives are left.
-        ui.PracticeButton = Ui.Button(scene, "PracticeButton", panel, "Practise", Center, new Vector2(290, 170), new Vector2(220, 60),
+
+        // Under the rewards, centred as a pair or alone: the practice level (only while no lives are left), then
+        // the way out.
+        var others = Ui.Rect(scene, "RewardOtherChoices", panel, Center, new Vector2(0, 168), new Vector2(800, 60)).Require<UiRect>();
+        others.Row = true;
+        others.RowGap = gap;
+        ui.PracticeButton = Ui.Button(scene, "PracticeButton", others.Object, "Practise", Center, Vector2.Zero, new Vector2(260, 60),
             ui.ClickButtonPractice, 24f);
+        ui.SkipRewardButton = Ui.Button(scene, "SkipRewardButton", others.Object, "No thanks", Center, Vector2.Zero, new Vector2(260, 60),
+            ui.ClickButtonSkipReward, 24f);
         ui.RewardSelectionPanel = panel;
     }
 

@@ -14,8 +14,8 @@ namespace Ombravex.Scenes.Game;
 /// in a row in a strip above the field. Portrait (and near square): the field fills the width, with the score and
 /// the level in a strip above it and the counters and the in-game buttons in a strip below. The blocks always
 /// keep clear of the paddle and the floor; the launch hint and the game messages sit on the field between the
-/// bricks and the paddle during play, and the messages stand just above the menu while it is up; a message waits
-/// while the title comes down through the field or a panel covers the screen.
+/// bricks and the paddle during play, and the messages stand just above the menu while it is up (in a tall window, in the band above the field); a message waits
+/// while the title comes down through the field, a panel covers the screen or play is paused.
 /// </summary>
 public sealed class GameLayout : Behaviour
 {
@@ -54,6 +54,9 @@ public sealed class GameLayout : Behaviour
     public UiRect? MainMenu;
     public UiRect? LaunchHint;
     public UiRect? MessageSlot;
+
+    /// <summary>The resume count: on the open field, where the ball will go on, like the game messages in play.</summary>
+    public UiRect? PauseCount;
     public GameMessageBoard? Messages;
     public ScoresTableView? Scores;
 
@@ -98,7 +101,8 @@ public sealed class GameLayout : Behaviour
         if (Messages is not null)
         {
             // A message waits for the title to come down through the field, and for a panel over it to go.
-            Messages.Suppressed = Scores?.IsOpen == true || AdsPanelUp() || Controller?.UIobject?.Get<textanimation>() is { Landed: false };
+            Messages.Suppressed = Scores?.IsOpen == true || AdsPanelUp() || Controller?.UIobject?.Get<textanimation>() is { Landed: false }
+                || Scene.Get<PauseControl>() is { State: not PauseControl.Phase.Running };
         }
     }
 
@@ -181,9 +185,33 @@ public sealed class GameLayout : Behaviour
         // In the corners the slot stands between the blocks on either side.
         var besideBlocks = MathF.Min(full, root.X - 2 * (Edge + MathF.Max(GameHud.ScorePanelSize.X, GameHud.LevelPanelSize.X) + Edge));
         _messagePlay = FieldPoint(camera, MessageZ, scale, root);
+        if (PauseCount is not null)
+        {
+            Place(PauseCount, Vector2.Zero, _messagePlay, PauseCount.Size, Centre);
+        }
         _messagePlayWidth = full;
         _messageMenu = new Vector2(root.X * 0.5f, bandMiddle - menuSize.Y * 0.5f - Edge - GameHud.MessageSlotSize.Y * 0.5f);
         _messageMenuWidth = Current == Arrangement.Corners ? besideBlocks : full;
+        // A tall window leaves a band between the top strip and the field: there the message keeps off the bricks.
+        var fieldTop = FieldTop(camera, Framing, scale);
+        if (Current == Arrangement.Portrait && fieldTop - stripTop >= GameHud.MessageSlotSize.Y + 2 * Edge)
+        {
+            _messageMenu = new Vector2(root.X * 0.5f, (stripTop + fieldTop) * 0.5f);
+        }
+    }
+
+    /// <summary>The highest point of the framed field's far edge on the screen, in reference units (0 without a camera).</summary>
+    private static float FieldTop(Camera? camera, CameraFraming? framing, float scale)
+    {
+        if (camera is null || framing is null)
+        {
+            return 0f;
+        }
+        var roof = framing.PlaneY + MathF.Max(0f, framing.Height);
+        var left = camera.WorldToScreenPoint(new Vector3(framing.Min.X, roof, framing.Max.Y));
+        var right = camera.WorldToScreenPoint(new Vector3(framing.Max.X, roof, framing.Max.Y));
+        var top = MathF.Min(left.Y, right.Y);
+        return float.IsFinite(top) ? top / scale : 0f;
     }
 
     /// <summary>The point of the field's centre line at world z, in reference units (the screen's centre without a camera).</summary>

@@ -4,7 +4,10 @@ using Ombravex.Platform.UI;
 
 namespace Ombravex.Scenes.Game;
 
-/// <summary>Shows the launch hint only while play waits for the player's press.</summary>
+/// <summary>
+/// Shows the launch hint only while play waits for the player's press: not while a reward offer is about to come
+/// up (no ball goes out then), nor under the pause panel or its count.
+/// </summary>
 public sealed class LaunchHint : Behaviour
 {
     public controllerbrickgame? controller;
@@ -16,6 +19,7 @@ public sealed class LaunchHint : Behaviour
             return;
         }
         text.Enabled = !controller.menumode && controller.ballcounter <= 0
-            && (controller.firstBallSpawn || controller.createballqueue > 0 || controller.createpowerballqueue > 0);
+            && (controller.firstBallSpawn || controller.createballqueue > 0 || controller.createpowerballqueue > 0)
+            && controller.rewardofferat < 0f && Scene.Get<PauseControl>() is not { State: not PauseControl.Phase.Running };
     }
 }

@@ -5,8 +5,9 @@ namespace Ombravex.Scenes.Game;
 
 /// <summary>
 /// Which panels of the game scene take the keyboard and gamepad focus, and the main action the ring starts on:
-/// PLAY in the main menu, the first reward in the reward choice, the collect button in the confirmation. The
-/// in-game panel takes none, so Space and Enter launch balls in play instead of pressing its buttons.
+/// PLAY in the main menu, the first reward in the reward choice, the collect button in the confirmation, the way
+/// back from the best scores. The in-game panel takes none, so Space and Enter launch balls in play instead of
+/// pressing its buttons.
 /// </summary>
 public static class MenuFocus
 {
@@ -15,6 +16,7 @@ public static class MenuFocus
         ("MainMenu", "PlayButton"),
         ("RewardSelectionPanel", "RewardButton0"),
         ("RewardConfirmationPanel", "AcceptRewardButton"),
+        ("ScoresPanel", "ScoresBackButton"),
     ];
 
     /// <summary>Marks the panels; run once they are built.</summary>

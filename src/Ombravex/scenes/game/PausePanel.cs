@@ -32,8 +32,13 @@ public static class PausePanel
         resume.HoverColor = new Color(0.16f, 0.58f, 0.32f, 1f);
         resume.Object.Require<UiImage>().Color = resume.NormalColor;
 
-        var count = Ui.Text(scene, "PauseCount", overlay, "3", Center, Vector2.Zero, new Vector2(400, 260), 190f, color: Accent);
+        // Where the game layout puts it: on the open field.
+        var count = Ui.Text(scene, "PauseCount", overlay, "3", Center, Vector2.Zero, new Vector2(300, 220), 190f, color: Accent);
         count.Bold = true;
+        if (uiRoot.Get<GameLayout>() is { } layout)
+        {
+            layout.PauseCount = count.Object.Require<UiRect>();
+        }
 
         var pause = scene.CreateObject("PauseControl").Add<PauseControl>();
         pause.Controller = controller;
