@@ -7,13 +7,19 @@ namespace Ombravex.Platform.Render;
 /// Rasterises a font at one pixel size and packs its glyphs tightly into a one-channel texture: the glyph's
 /// coverage is the alpha of a white texel (see <see cref="AlphaTexture"/>), the same texels the drawing library's
 /// own gray-and-alpha atlas holds in a quarter of the memory or less (no second channel, no power-of-two sides,
-/// and mipmaps only where asked). A glyph's cell keeps <paramref name="padding"/> empty texels around it, so
-/// filtering never reaches a neighbour.
+/// and mipmaps only where asked). A glyph's cell keeps empty texels around it, so filtering never reaches a
+/// neighbour; its quad takes in only as many of them as filtering can reach, so no pixel is drawn for nothing.
 /// </summary>
 internal static unsafe class FontAtlas
 {
     /// <summary>Empty texels around each glyph without mipmaps: enough for bilinear filtering.</summary>
     public const int Padding = 2;
+
+    /// <summary>
+    /// Texels around a glyph that its quad covers without mipmaps: bilinear filtering reads at most one texel
+    /// beyond the glyph, so a pixel further out shows nothing.
+    /// </summary>
+    public const int QuadPadding = 1;
 
     /// <summary>Empty texels around each glyph when the atlas is mipmapped, as the library's own atlas has.</summary>
     public const int MipmappedPadding = 4;
@@ -26,6 +32,7 @@ internal static unsafe class FontAtlas
     public static FontFace? Load(string path, int size, int[] codepoints, bool mipmaps)
     {
         var padding = mipmaps ? MipmappedPadding : Padding;
+        var quadPadding = mipmaps ? MipmappedPadding : QuadPadding;
         var glyphs = Rasterise(path, size, codepoints);
         if (glyphs is null)
         {
@@ -57,7 +64,7 @@ internal static unsafe class FontAtlas
                         new ReadOnlySpan<byte>(src + row * img.Width, img.Width).CopyTo(new Span<byte>(pixels + (y + row) * width + x, img.Width));
                     }
                 }
-                entries[i] = (g.Value, FontFace.Glyph.FromAtlas(x, y, img.Width, img.Height, g.OffsetX, g.OffsetY, g.AdvanceX, padding, size));
+                entries[i] = (g.Value, FontFace.Glyph.FromAtlas(x, y, img.Width, img.Height, g.OffsetX, g.OffsetY, g.AdvanceX, quadPadding, size));
             }
             var texture = AlphaTexture.Load(pixels, width, height);
             if (texture.Id == 0)

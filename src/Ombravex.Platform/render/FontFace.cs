@@ -73,9 +73,8 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
     public readonly record struct Glyph(Rectangle Source, float OffsetX, float OffsetY, float Width, float Height, float Advance)
     {
         /// <summary>
-        /// A glyph whose pixels sit at (<paramref name="x"/>, <paramref name="y"/>) in its atlas with
-        /// <paramref name="padding"/> empty texels around them: the quad takes the padding in, so filtering fades
-        /// the edge out inside it.
+        /// A glyph whose pixels sit at (<paramref name="x"/>, <paramref name="y"/>) in its atlas: its quad takes in
+        /// <paramref name="padding"/> of the empty texels around them, so filtering fades the edge out inside it.
         /// </summary>
         public static Glyph FromAtlas(float x, float y, float width, float height, int offsetX, int offsetY, int advanceX,
             int padding, int baseSize) => new(

@@ -92,12 +92,12 @@ public sealed class FontAtlasWindowTests(WindowFixture window)
             }
             // The H's two stems and its bar: thousands of full pixels, far from the whole box.
             Assert.InRange(red, 2000, 30000);
-            // The glyph's quad takes in the empty texels around it: its corners show the background.
+            // The glyph's quad takes in an empty texel around it: its corners show (nearly) the background.
             var g = face.Get('H');
             var left = 100 + TextLayout.AlignOffset(TextAlign.Center, layout.Width * 128, 200) + g.OffsetX * 128;
             var top = 100 + (200 - TextDrawer.BlockHeight(1) * 128) * 0.5f + g.OffsetY * 128;
-            var corner = Raylib.GetImageColor(image, (int)left + 1, (int)top + 1);
-            Assert.True(corner.R < 8 && corner.B > 240, $"the glyph quad's corner is {corner}, not the background");
+            var corner = Raylib.GetImageColor(image, (int)MathF.Ceiling(left), (int)MathF.Ceiling(top));
+            Assert.True(corner.R < 64 && corner.B > 190, $"the glyph quad's corner is {corner}, not the background");
         }
         finally
         {
