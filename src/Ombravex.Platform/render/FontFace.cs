@@ -10,25 +10,14 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
     private readonly Dictionary<char, Glyph> _others = [];
     private readonly Glyph _fallback;
     private readonly bool _owned;
-    private readonly Font _font;
 
-    public FontFace(Font font, bool owned)
+    public FontFace(Texture2D texture, int baseSize, ReadOnlySpan<(int Codepoint, Glyph Glyph)> glyphs, bool owned)
     {
-        _font = font;
+        Texture = texture;
+        BaseSize = baseSize;
         _owned = owned;
-        Texture = font.Texture;
-        BaseSize = font.BaseSize;
-        var pad = font.GlyphPadding;
-        for (var i = 0; i < font.GlyphCount; i++)
+        foreach (var (cp, g) in glyphs)
         {
-            var info = font.Glyphs[i];
-            var rec = font.Recs[i];
-            var g = new Glyph(
-                new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad),
-                (info.OffsetX - pad) / (float)BaseSize, (info.OffsetY - pad) / (float)BaseSize,
-                (rec.Width + 2 * pad) / BaseSize, (rec.Height + 2 * pad) / BaseSize,
-                (info.AdvanceX != 0 ? info.AdvanceX : rec.Width) / (float)BaseSize);
-            var cp = info.Value;
             if (cp is >= 0 and < 256)
             {
                 _latin[cp] = g;
@@ -40,16 +29,20 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
             }
         }
         _fallback = _hasLatin['?'] ? _latin['?'] : default;
-        if (owned)
+    }
+
+    /// <summary>The drawing library's own font (its atlas stays the library's).</summary>
+    public static FontFace FromLibrary(Font font)
+    {
+        var glyphs = new (int, Glyph)[font.GlyphCount];
+        for (var i = 0; i < font.GlyphCount; i++)
         {
-            // The drawing library keeps a copy of each glyph's pixels for drawing text into images, which the
-            // game never does (the atlas texture has them): megabytes at the large sizes.
-            for (var i = 0; i < font.GlyphCount; i++)
-            {
-                Raylib.UnloadImage(font.Glyphs[i].Image);
-                font.Glyphs[i].Image = default;
-            }
+            var info = font.Glyphs[i];
+            var rec = font.Recs[i];
+            glyphs[i] = (info.Value, Glyph.FromAtlas(rec.X, rec.Y, rec.Width, rec.Height, info.OffsetX, info.OffsetY, info.AdvanceX,
+                font.GlyphPadding, font.BaseSize));
         }
+        return new FontFace(font.Texture, font.BaseSize, glyphs, owned: false);
     }
 
     public Texture2D Texture { get; }
@@ -72,10 +65,22 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
     {
         if (_owned)
         {
-            Raylib.UnloadFont(_font);
+            Raylib.UnloadTexture(Texture);
         }
     }
 
     /// <summary>A glyph: atlas rectangle (pixels) and quad offset, size and advance in units of the font size.</summary>
-    public readonly record struct Glyph(Rectangle Source, float OffsetX, float OffsetY, float Width, float Height, float Advance);
+    public readonly record struct Glyph(Rectangle Source, float OffsetX, float OffsetY, float Width, float Height, float Advance)
+    {
+        /// <summary>
+        /// A glyph whose pixels sit at (<paramref name="x"/>, <paramref name="y"/>) in its atlas: its quad takes in
+        /// <paramref name="padding"/> of the empty texels around them, so filtering fades the edge out inside it.
+        /// </summary>
+        public static Glyph FromAtlas(float x, float y, float width, float height, int offsetX, int offsetY, int advanceX,
+            int padding, int baseSize) => new(
+            new Rectangle(x - padding, y - padding, width + 2 * padding, height + 2 * padding),
+            (offsetX - padding) / (float)baseSize, (offsetY - padding) / (float)baseSize,
+            (width + 2 * padding) / baseSize, (height + 2 * padding) / baseSize,
+            (advanceX != 0 ? advanceX : width) / baseSize);
+    }
 }

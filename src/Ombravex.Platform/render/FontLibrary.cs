@@ -4,9 +4,11 @@ using Raylib_cs;
 namespace Ombravex.Platform.Render;
 
 /// <summary>
-/// The game's fonts: a sans-serif found through fontconfig, rasterised lazily at a few pixel sizes (each text
-/// uses the smallest atlas at least as large as it appears, so it stays crisp), mipmapped for distant world
-/// texts. Without a usable font file, the built-in font serves every size.
+/// The game's fonts: a sans-serif found through fontconfig, rasterised lazily at a few pixel sizes into tight
+/// one-channel atlases (<see cref="FontAtlas"/>). Each text uses the smallest atlas at least as large as it
+/// appears, so it is drawn at most a step smaller than its atlas and stays crisp with plain bilinear filtering;
+/// only the smallest atlas has mipmaps, for world texts further away than its size. Without a usable font file,
+/// the built-in font serves every size.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -20,7 +22,7 @@ internal sealed class FontLibrary : IDisposable
     public FontLibrary(Log log)
     {
         _log = log;
-        _builtIn = new FontFace(Raylib.GetFontDefault(), owned: false);
+        _builtIn = FontFace.FromLibrary(Raylib.GetFontDefault());
         _paths[0] = FontLocator.Find(bold: false);
         _paths[1] = FontLocator.Find(bold: true) ?? _paths[0];
         if (_paths[0] is null)
@@ -52,26 +54,22 @@ internal sealed class FontLibrary : IDisposable
         var face = _faces[style, slot];
         if (face is null)
         {
-            face = Load(path, Sizes[slot]);
+            face = Load(path, Sizes[slot], mipmaps: slot == 0);
             _faces[style, slot] = face;
         }
         return face;
     }
 
-    private FontFace Load(string path, int size)
+    private FontFace Load(string path, int size, bool mipmaps)
     {
-        var font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        var face = FontAtlas.Load(path, size, Codepoints, mipmaps);
+        if (face is null)
         {
             _log.Warning($"The font {path} could not be loaded; using the built-in font");
             _paths[0] = _paths[1] = null;
             return _builtIn;
         }
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return new FontFace(font, owned: true);
+        return face;
     }
 
     private static int[] BuildCodepoints()

@@ -17,12 +17,17 @@ internal sealed unsafe class LitShader : IDisposable
 {
     /// <summary>
     /// Lit per vertex: the shapes are flat-faced or finely divided, and a software GL pays for every pixel. The
-    /// instanced form takes the model matrix per instance (uniform scale only: the normal turns with the model).
+    /// instanced form takes the model matrix per instance (scaled along its own axes, without shear).
     /// </summary>
     private static string VertexSource(bool instanced, bool edged)
     {
         var model = instanced ? "instanceTransform" : "matModel";
-        var normal = instanced ? "mat3(instanceTransform) * vertexNormal" : "vec3(matNormal * vec4(vertexNormal, 0.0))";
+        // A transform without shear turns normals by its inverse transpose, R S^-1 = M S^-2: the normal divided by
+        // the squared column lengths, then the model's own 3 x 3 (the same direction as the library's matNormal).
+        var normal = instanced
+            ? "mat3(instanceTransform) * (vertexNormal / vec3(dot(instanceTransform[0].xyz, instanceTransform[0].xyz), "
+                + "dot(instanceTransform[1].xyz, instanceTransform[1].xyz), dot(instanceTransform[2].xyz, instanceTransform[2].xyz)))"
+            : "vec3(matNormal * vec4(vertexNormal, 0.0))";
         var clip = instanced ? "mvp * vec4(position, 1.0)" : "mvp * vec4(vertexPosition, 1.0)";
         return $$"""
             #version 330
@@ -162,7 +167,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>
     /// One draw of the mesh at each of <paramref name="transforms"/> (already in the library's layout, see
-    /// <see cref="CameraMatrices.ForRaylib"/>), all in one material; each transform must scale evenly on its axes.
+    /// <see cref="CameraMatrices.ForRaylib"/>), all in one material; each transform's axes must stay square to each other (no shear).
     /// </summary>
     public void DrawInstanced(Mesh mesh, Material? material, Span<Matrix4x4> transforms)
     {

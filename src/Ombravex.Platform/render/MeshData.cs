@@ -9,23 +9,45 @@ namespace Ombravex.Platform.Render;
 /// </summary>
 public sealed class MeshData
 {
+    /// <summary>Segments around and from pole to pole of the round shapes at each level of detail, finest first.</summary>
+    private static readonly (int Slices, int Rings)[] Segments = [(24, 12), (16, 8), (12, 6)];
+
+    /// <summary>Levels of detail of the round shapes (0 the finest); the coarser ones are drawn where they are small on the screen.</summary>
+    public static int Details => Segments.Length;
+
     private const int Slices = 24;
-    private const int Rings = 12;
+
+    private readonly int _slices;
+
+    private MeshData(int slices = Slices) => _slices = slices;
 
     public List<Vector3> Positions { get; } = [];
     public List<Vector3> Normals { get; } = [];
     public List<Vector2> TexCoords { get; } = [];
     public List<ushort> Indices { get; } = [];
 
-    public static MeshData For(MeshShape shape) => shape switch
+    public static MeshData For(MeshShape shape) => For(shape, detail: 0);
+
+    /// <summary>
+    /// The shape at a level of detail: the round shapes in 24 x 12, 16 x 8 or 12 x 6 segments (around, pole to
+    /// pole), each with fewer triangles than the one before; cube and quad are the same at every level.
+    /// </summary>
+    public static MeshData For(MeshShape shape, int detail)
     {
-        MeshShape.Cube => Cube(),
-        MeshShape.Sphere => Lathe(HalfCircle(0.5f, 0f, -MathF.PI / 2, MathF.PI / 2, Rings)),
-        MeshShape.Cylinder => Cylinder(),
-        MeshShape.Capsule => Capsule(),
-        MeshShape.Quad => Quad(),
-        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, null),
-    };
+        var (slices, rings) = Segments[detail];
+        return shape switch
+        {
+            MeshShape.Cube => Cube(),
+            MeshShape.Sphere => Lathe(HalfCircle(0.5f, 0f, -MathF.PI / 2, MathF.PI / 2, rings), slices),
+            MeshShape.Cylinder => Cylinder(slices),
+            MeshShape.Capsule => Capsule(slices, rings),
+            MeshShape.Quad => Quad(),
+            _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, null),
+        };
+    }
+
+    /// <summary>Shapes whose coarser levels differ: the round ones.</summary>
+    public static bool IsRound(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Capsule;
 
     private int Vertex(Vector3 p, Vector3 n, Vector2 uv)
     {
@@ -86,20 +108,20 @@ public sealed class MeshData
         return m;
     }
 
-    private static MeshData Cylinder()
+    private static MeshData Cylinder(int slices)
     {
-        var m = Lathe([new(0.5f, -1f, Vector2.UnitX), new(0.5f, 1f, Vector2.UnitX)]);
+        var m = Lathe([new(0.5f, -1f, Vector2.UnitX), new(0.5f, 1f, Vector2.UnitX)], slices);
         m.Cap(1f, 1f);
         m.Cap(-1f, -1f);
         return m;
     }
 
-    private static MeshData Capsule()
+    private static MeshData Capsule(int slices, int rings)
     {
         var profile = new List<ProfilePoint>();
-        profile.AddRange(HalfCircle(0.5f, -0.5f, -MathF.PI / 2, 0f, Rings / 2));
-        profile.AddRange(HalfCircle(0.5f, 0.5f, 0f, MathF.PI / 2, Rings / 2));
-        return Lathe(profile);
+        profile.AddRange(HalfCircle(0.5f, -0.5f, -MathF.PI / 2, 0f, rings / 2));
+        profile.AddRange(HalfCircle(0.5f, 0.5f, 0f, MathF.PI / 2, rings / 2));
+        return Lathe(profile, slices);
     }
 
     private readonly record struct ProfilePoint(float Radius, float Y, Vector2 Normal);
@@ -118,25 +140,25 @@ public sealed class MeshData
     }
 
     /// <summary>Turns a profile (radius, height, normal in the radial plane) around the y axis.</summary>
-    private static MeshData Lathe(IReadOnlyList<ProfilePoint> profile)
+    private static MeshData Lathe(IReadOnlyList<ProfilePoint> profile, int slices)
     {
-        var m = new MeshData();
+        var m = new MeshData(slices);
         var first = m.Positions.Count;
         for (var i = 0; i < profile.Count; i++)
         {
             var p = profile[i];
-            for (var s = 0; s <= Slices; s++)
+            for (var s = 0; s <= m._slices; s++)
             {
-                var a = 2f * MathF.PI * s / Slices;
+                var a = 2f * MathF.PI * s / m._slices;
                 var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
                 m.Vertex(new Vector3(dir.X * p.Radius, p.Y, dir.Z * p.Radius), Vector3.Normalize(dir * p.Normal.X + Vector3.UnitY * p.Normal.Y),
-                    new Vector2((float)s / Slices, (float)i / (profile.Count - 1)));
+                    new Vector2((float)s / m._slices, (float)i / (profile.Count - 1)));
             }
         }
-        var row = Slices + 1;
+        var row = m._slices + 1;
         for (var i = 0; i + 1 < profile.Count; i++)
         {
-            for (var s = 0; s < Slices; s++)
+            for (var s = 0; s < m._slices; s++)
             {
                 var a = first + i * row + s;
                 var b = a + 1;
@@ -161,12 +183,12 @@ public sealed class MeshData
         var n = new Vector3(0, normalY, 0);
         var centre = Vertex(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
         var ring = Positions.Count;
-        for (var s = 0; s <= Slices; s++)
+        for (var s = 0; s <= _slices; s++)
         {
-            var a = 2f * MathF.PI * s / Slices;
+            var a = 2f * MathF.PI * s / _slices;
             Vertex(new Vector3(MathF.Cos(a) * 0.5f, y, MathF.Sin(a) * 0.5f), n, new Vector2(0.5f + MathF.Cos(a) * 0.5f, 0.5f + MathF.Sin(a) * 0.5f));
         }
-        for (var s = 0; s < Slices; s++)
+        for (var s = 0; s < _slices; s++)
         {
             Triangle(centre, ring + s, ring + s + 1);
         }

@@ -2,22 +2,28 @@ using Raylib_cs;
 
 namespace Ombravex.Platform.Render;
 
-/// <summary>The unit meshes on the GPU, uploaded once per window.</summary>
+/// <summary>The unit meshes on the GPU, uploaded once per window, the round ones at each level of detail.</summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
-    private readonly Mesh[] _meshes;
+    private readonly Mesh[,] _meshes;
 
     public MeshLibrary()
     {
         var shapes = Enum.GetValues<MeshShape>();
-        _meshes = new Mesh[shapes.Length];
+        _meshes = new Mesh[MeshData.Details, shapes.Length];
         foreach (var s in shapes)
         {
-            _meshes[(int)s] = Upload(MeshData.For(s));
+            for (var d = 0; d < MeshData.Details; d++)
+            {
+                _meshes[d, (int)s] = d == 0 || MeshData.IsRound(s) ? Upload(MeshData.For(s, d)) : _meshes[0, (int)s];
+            }
         }
     }
 
-    public Mesh this[MeshShape shape] => _meshes[(int)shape];
+    public Mesh this[MeshShape shape] => _meshes[0, (int)shape];
+
+    /// <summary>The shape at a level of detail (0 the finest, see <see cref="MeshData.Details"/>).</summary>
+    public Mesh this[MeshShape shape, int detail] => _meshes[detail, (int)shape];
 
     private static Mesh Upload(MeshData data)
     {
@@ -51,9 +57,15 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _meshes)
+        for (var s = 0; s < _meshes.GetLength(1); s++)
         {
-            Raylib.UnloadMesh(m);
+            for (var d = 0; d < MeshData.Details; d++)
+            {
+                if (d == 0 || MeshData.IsRound((MeshShape)s))
+                {
+                    Raylib.UnloadMesh(_meshes[d, s]);
+                }
+            }
         }
     }
 }

@@ -27,6 +27,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshItem> _opaque = [];
     private readonly List<MeshItem> _transparent = [];
     private readonly List<MeshItem> _grouped = [];
+    private readonly List<MeshItem> _singles = [];
+    private readonly List<(int Start, int Count)> _groups = [];
     private Matrix4x4[] _instances = new Matrix4x4[64];
     private readonly List<LineRenderer> _lines = [];
     private readonly List<ParticleEmitter> _particles = [];
@@ -85,7 +87,8 @@ public sealed class SceneRenderer : IDisposable
         var forward = Vector3.Transform(Vector3.UnitZ, camRot);
         var right = Vector3.Transform(Vector3.UnitX, camRot);
         var up = Vector3.Transform(Vector3.UnitY, camRot);
-        Gather(scene, camPos, forward);
+        var pixelsPerUnitAtDepth1 = screenHeight / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
+        Gather(scene, camPos, forward, pixelsPerUnitAtDepth1);
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -127,7 +130,6 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.DisableDepthTest();
         _texts.Sort(TextsBackToFront);
-        var pixelsPerUnitAtDepth1 = screenHeight / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         var depthTested = false;
         foreach (var t in _texts)
         {
@@ -155,7 +157,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(savedModelView);
     }
 
-    private void Gather(Scene scene, Vector3 camPos, Vector3 forward)
+    private void Gather(Scene scene, Vector3 camPos, Vector3 forward, float pixelsPerUnitAtDepth1)
     {
         _opaque.Clear();
         _transparent.Clear();
@@ -179,7 +181,8 @@ public sealed class SceneRenderer : IDisposable
                 {
                     case MeshRenderer { Enabled: true } mr:
                         var world = o.Transform.LocalToWorld;
-                        var item = new MeshItem(mr, world, Vector3.Dot(world.Translation - camPos, forward));
+                        var itemDepth = Vector3.Dot(world.Translation - camPos, forward);
+                        var item = new MeshItem(mr, world, itemDepth, DetailFor(mr.Shape, world, itemDepth, pixelsPerUnitAtDepth1));
                         if (mr.Material is { IsTransparent: true })
                         {
                             _transparent.Add(item);
@@ -219,12 +222,40 @@ public sealed class SceneRenderer : IDisposable
 
     private const float NearestTextDepth = 0.05f;
 
+    /// <summary>
+    /// Round shapes less than this many pixels across are drawn at the next coarser level of detail (see
+    /// <see cref="MeshData.For(MeshShape, int)"/>): a software GL pays for every triangle, and at these sizes the
+    /// coarser outline stays within half a pixel of the finer one.
+    /// </summary>
+    private static readonly float[] CoarserBelowPixels = [48f, 20f];
+
+    /// <summary>The level of detail for a shape's size on the screen at its depth: coarser the smaller it is.</summary>
+    private static int DetailFor(MeshShape shape, in Matrix4x4 world, float depth, float pixelsPerUnitAtDepth1)
+    {
+        if (!MeshData.IsRound(shape) || depth <= 0f)
+        {
+            return 0;
+        }
+        var largest = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+        // The cylinder and the capsule are two units long on their axis.
+        var extent = MathF.Sqrt(largest) * (shape == MeshShape.Sphere ? 1f : 2f);
+        var pixels = extent * pixelsPerUnitAtDepth1 / depth;
+        var detail = 0;
+        while (detail < CoarserBelowPixels.Length && pixels < CoarserBelowPixels[detail])
+        {
+            detail++;
+        }
+        return detail;
+    }
+
     /// <summary>Fewer copies than this of one mesh in one material are drawn one by one.</summary>
     private const int MinInstances = 4;
 
     /// <summary>
-    /// Opaque meshes: copies of one shape in one material that scale evenly go in one instanced draw (a software
-    /// GL pays a lot per draw); the rest one by one. Depth testing makes the order among them irrelevant.
+    /// Opaque meshes: copies of one shape at one level of detail in one material go in one instanced draw (a
+    /// software GL pays a lot per draw); the rest one by one, first and in the scene's order, so that of two
+    /// surfaces in the same place the later one shows, as it always did.
     /// </summary>
     private void DrawOpaque()
     {
@@ -237,53 +268,65 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         _grouped.Clear();
-        foreach (var item in _opaque)
+        _singles.Clear();
+        for (var i = 0; i < _opaque.Count; i++)
         {
+            var item = _opaque[i] with { Order = i };
             if (Instanceable(item))
             {
                 _grouped.Add(item);
             }
             else
             {
-                DrawMesh(item);
+                _singles.Add(item);
             }
         }
         _grouped.Sort(ByShapeAndMaterial);
+        _groups.Clear();
         var start = 0;
         while (start < _grouped.Count)
         {
             var first = _grouped[start];
             var end = start + 1;
-            while (end < _grouped.Count && _grouped[end].Renderer.Shape == first.Renderer.Shape
+            while (end < _grouped.Count && _grouped[end].Renderer.Shape == first.Renderer.Shape && _grouped[end].Detail == first.Detail
                 && ReferenceEquals(_grouped[end].Renderer.Material, first.Renderer.Material))
             {
                 end++;
             }
-            var count = end - start;
-            if (count < MinInstances)
+            if (end - start < MinInstances)
             {
                 for (var i = start; i < end; i++)
                 {
-                    DrawMesh(_grouped[i]);
+                    _singles.Add(_grouped[i]);
                 }
             }
             else
             {
-                if (_instances.Length < count)
-                {
-                    _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
-                }
-                for (var i = 0; i < count; i++)
-                {
-                    _instances[i] = CameraMatrices.ForRaylib(_grouped[start + i].World);
-                }
-                _shader.DrawInstanced(_meshes[first.Renderer.Shape], first.Renderer.Material, _instances.AsSpan(0, count));
+                _groups.Add((start, end - start));
             }
             start = end;
         }
+        _singles.Sort(InSceneOrder);
+        foreach (var item in _singles)
+        {
+            DrawMesh(item);
+        }
+        foreach (var (from, count) in _groups)
+        {
+            if (_instances.Length < count)
+            {
+                _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
+            }
+            for (var i = 0; i < count; i++)
+            {
+                _instances[i] = CameraMatrices.ForRaylib(_grouped[from + i].World);
+            }
+            var first = _grouped[from];
+            _shader.DrawInstanced(_meshes[first.Renderer.Shape, first.Detail], first.Renderer.Material, _instances.AsSpan(0, count));
+        }
     }
 
-    /// <summary>Front faces out (no mirror), not a two-sided quad, and the same scale on every axis.</summary>
+    /// <summary>Front faces out (no mirror), not a two-sided quad, and axes square to each other (any scale on each, no shear).</summary>
     private static bool Instanceable(in MeshItem item)
     {
         if (item.Renderer.Shape == MeshShape.Quad || item.Renderer.Material is null)
@@ -295,11 +338,12 @@ public sealed class SceneRenderer : IDisposable
         {
             return false;
         }
-        var x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
-        var y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
-        var z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
-        var tolerance = 1e-4f * x;
-        return MathF.Abs(x - y) <= tolerance && MathF.Abs(x - z) <= tolerance;
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        var tolerance = 1e-4f * MathF.Max(x.LengthSquared(), MathF.Max(y.LengthSquared(), z.LengthSquared()));
+        return MathF.Abs(Vector3.Dot(x, y)) <= tolerance && MathF.Abs(Vector3.Dot(x, z)) <= tolerance
+            && MathF.Abs(Vector3.Dot(y, z)) <= tolerance;
     }
 
     private void DrawMesh(in MeshItem item)
@@ -319,7 +363,7 @@ public sealed class SceneRenderer : IDisposable
         {
             Rlgl.SetCullFace(1);
         }
-        _shader.Draw(_meshes[shape], item.Renderer.Material, item.World);
+        _shader.Draw(_meshes[shape, item.Detail], item.Renderer.Material, item.World);
         if (mirrored)
         {
             Rlgl.SetCullFace(0);
@@ -442,7 +486,7 @@ public sealed class SceneRenderer : IDisposable
         _shader.Dispose();
     }
 
-    private readonly record struct MeshItem(MeshRenderer Renderer, Matrix4x4 World, float Depth);
+    private readonly record struct MeshItem(MeshRenderer Renderer, Matrix4x4 World, float Depth, int Detail, int Order = 0);
 
     private readonly record struct TextItem(WorldText Text, Vector3 Position, float Depth);
     // Cached delegates: sorting with a comparer object would make a new delegate every frame.
@@ -450,8 +494,13 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Comparison<MeshItem> ByShapeAndMaterial = static (a, b) =>
     {
         var byShape = ((int)a.Renderer.Shape).CompareTo((int)b.Renderer.Shape);
+        if (byShape == 0)
+        {
+            byShape = a.Detail.CompareTo(b.Detail);
+        }
         return byShape != 0 ? byShape
             : RuntimeHelpers.GetHashCode(a.Renderer.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Renderer.Material));
     };
+    private static readonly Comparison<MeshItem> InSceneOrder = static (a, b) => a.Order.CompareTo(b.Order);
     private static readonly Comparison<TextItem> TextsBackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
 }

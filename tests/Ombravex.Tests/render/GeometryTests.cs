@@ -7,15 +7,25 @@ namespace Ombravex.Tests.Render;
 
 public sealed class GeometryTests
 {
-    [Theory]
-    [InlineData(MeshShape.Cube, 1f, 1f, 1f)]
-    [InlineData(MeshShape.Sphere, 1f, 1f, 1f)]
-    [InlineData(MeshShape.Cylinder, 1f, 2f, 1f)]
-    [InlineData(MeshShape.Capsule, 1f, 2f, 1f)]
-    [InlineData(MeshShape.Quad, 1f, 1f, 0f)]
-    public void Unit_shapes_have_their_sizes_and_outward_counter_clockwise_faces(MeshShape shape, float sx, float sy, float sz)
+    public static TheoryData<MeshShape, int, float, float, float> ShapesAtEveryDetail()
     {
-        var m = MeshData.For(shape);
+        var data = new TheoryData<MeshShape, int, float, float, float>();
+        for (var d = 0; d < MeshData.Details; d++)
+        {
+            data.Add(MeshShape.Cube, d, 1f, 1f, 1f);
+            data.Add(MeshShape.Sphere, d, 1f, 1f, 1f);
+            data.Add(MeshShape.Cylinder, d, 1f, 2f, 1f);
+            data.Add(MeshShape.Capsule, d, 1f, 2f, 1f);
+            data.Add(MeshShape.Quad, d, 1f, 1f, 0f);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapesAtEveryDetail))]
+    public void Unit_shapes_have_their_sizes_and_outward_counter_clockwise_faces_at_every_detail(MeshShape shape, int detail, float sx, float sy, float sz)
+    {
+        var m = MeshData.For(shape, detail);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var p in m.Positions)
@@ -30,6 +40,30 @@ public sealed class GeometryTests
             var a = m.Positions[m.Indices[i]];
             var face = Vector3.Cross(m.Positions[m.Indices[i + 1]] - a, m.Positions[m.Indices[i + 2]] - a);
             Assert.True(Vector3.Dot(face, m.Normals[m.Indices[i]]) > 0, $"triangle {i / 3} of the {shape} winds inwards");
+        }
+    }
+
+    [Theory]
+    [InlineData(MeshShape.Sphere)]
+    [InlineData(MeshShape.Cylinder)]
+    [InlineData(MeshShape.Capsule)]
+    public void Each_coarser_round_shape_has_fewer_triangles_than_the_one_before_on_the_same_surface(MeshShape shape)
+    {
+        var before = MeshData.For(shape, 0);
+        for (var d = 1; d < MeshData.Details; d++)
+        {
+            var m = MeshData.For(shape, d);
+            Assert.True(m.Indices.Count * 4 <= before.Indices.Count * 3, $"{shape} at detail {d}: {m.Indices.Count / 3} triangles after {before.Indices.Count / 3}");
+            for (var i = 0; i < m.Positions.Count; i++)
+            {
+                // Every vertex lies on the unit shape: half a unit from the axis (or the centre), or on a cap.
+                var p = m.Positions[i];
+                var axis = shape == MeshShape.Sphere ? p : p with { Y = shape == MeshShape.Capsule ? MathF.Max(0f, MathF.Abs(p.Y) - 0.5f) : 0f };
+                var onCap = shape == MeshShape.Cylinder && MathF.Abs(MathF.Abs(p.Y) - 1f) < 1e-5f;
+                Assert.True(onCap || MathF.Abs(axis.Length() - 0.5f) < 1e-4f, $"{shape} at detail {d}: vertex {p} off the surface");
+                Assert.Equal(1f, m.Normals[i].Length(), 4);
+            }
+            before = m;
         }
     }
 

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Ombravex.Platform.Render;
+using Ombravex.Platform.Runtime;
+using Raylib_cs;
+using Xunit;
+using Color = Ombravex.Platform.Runtime.Color;
+using Material = Ombravex.Platform.Render.Material;
+
+namespace Ombravex.Tests.Render;
+
+/// <summary>Copies of a shape drawn together in one instanced draw look as each would drawn alone.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class InstancedDrawingTests(WindowFixture window)
+{
+    private static readonly Material Grey = new("Grey", new Color(0.7f, 0.7f, 0.7f));
+
+    private Image Draw(MeshShape shape, Vector3 scale, int copies)
+    {
+        window.Resize(1280, 720);
+        using var world = new TestWorld(s =>
+        {
+            var cam = s.CreateObject("Cam");
+            cam.Tag = "MainCamera";
+            cam.Add<Camera>().Background = Color.Black;
+            for (var i = 0; i < copies; i++)
+            {
+                var o = s.CreateObject("Shape" + i);
+                // The first in the middle; the others off to the sides, out of the sampled area.
+                o.Transform.LocalPosition = i == 0 ? new Vector3(0f, 0f, 10f) : new Vector3(i % 2 == 0 ? 7f : -7f, i < 3 ? 3f : -3f, 12f);
+                o.Transform.LocalScale = scale;
+                o.Transform.LocalEulerAngles = new Vector3(25f, 35f, 10f);
+                var r = o.Add<MeshRenderer>();
+                r.Shape = shape;
+                r.Material = Grey;
+            }
+        });
+        return window.Frame(world);
+    }
+
+    /// <summary>
+    /// A stretched sphere's normals lean away from its axes, so they must turn by the inverse of the stretch: the
+    /// instanced draw lights it as the single draw (the library's normal matrix) does, and a stretched cube too.
+    /// </summary>
+    [DisplayTheory]
+    [InlineData(MeshShape.Sphere, 4f, 1.5f, 2f)]
+    [InlineData(MeshShape.Cube, 4f, 1f, 2f)]
+    [InlineData(MeshShape.Sphere, 2.5f, 2.5f, 2.5f)]
+    public void A_stretched_shape_drawn_among_copies_is_lit_as_when_drawn_alone(MeshShape shape, float sx, float sy, float sz)
+    {
+        var scale = new Vector3(sx, sy, sz);
+        var alone = Draw(shape, scale, copies: 1);
+        var among = Draw(shape, scale, copies: 5);
+        try
+        {
+            var lit = 0;
+            var worst = 0;
+            for (var y = 240; y <= 480; y += 6)
+            {
+                for (var x = 440; x <= 840; x += 6)
+                {
+                    var a = Raylib.GetImageColor(alone, x, y);
+                    var b = Raylib.GetImageColor(among, x, y);
+                    if (a.R > 20)
+                    {
+                        lit++;
+                    }
+                    worst = Math.Max(worst, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
+                }
+            }
+            Assert.True(lit > 300, $"only {lit} samples show the shape");
+            Assert.True(worst <= 3, $"a sample differs by {worst} between the draw alone and the instanced one");
+        }
+        finally
+        {
+            Raylib.UnloadImage(alone);
+            Raylib.UnloadImage(among);
+        }
+    }
+}
