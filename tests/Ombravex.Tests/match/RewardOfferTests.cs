@@ -67,6 +67,16 @@ public class RewardOfferTests
     }
 
     [Fact]
+    public void A_second_offer_without_lives_before_the_first_ends_is_still_followed_to_its_end()
+    {
+        // The bonus button asked again while the no-lives offer was up.
+        var f = new Fields();
+        f.Offer.Made(outOfLives: true);
+        f.Offer.Made(outOfLives: true);
+        Assert.Equal(Act.TellNoLives, f.Offer.Frame(1f, inPlay: false, outOfLives: true, busy: false));
+    }
+
+    [Fact]
     public void An_offer_that_brings_lives_ends_quietly()
     {
         var f = new Fields();
