@@ -36,10 +36,12 @@ public sealed class StoredRangesTests : IDisposable
     public void A_stored_whole_number_out_of_its_range_is_clamped_on_load_with_a_warning(string key, string stored, int loaded)
     {
         var log = new Log();
-        var s = Load("{\"int\": {\"" + key + "\": " + stored + ", \"Kept\": -5}}", log);
+        // Keys the game declares no range for load as stored, however like a declared pattern they look.
+        var s = Load("{\"int\": {\"" + key + "\": " + stored + ", \"AchievementsSeenLives\": -5, \"LevelLives\": -6}}", log);
 
         Assert.Equal(loaded, s.GetInt(key));
-        Assert.Equal(-5, s.GetInt("Kept"));
+        Assert.Equal(-5, s.GetInt("AchievementsSeenLives"));
+        Assert.Equal(-6, s.GetInt("LevelLives"));
         var warning = Assert.Single(log.Entries);
         Assert.StartsWith("Settings: \"" + key + "\" = " + stored + " is out of its range", warning.Text);
         Assert.EndsWith("; " + loaded.ToString(CultureInfo.InvariantCulture) + " is used", warning.Text);

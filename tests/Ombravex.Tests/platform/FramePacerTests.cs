@@ -71,6 +71,13 @@ public sealed class FramePacerTests
     [InlineData(-1, 60)]
     [InlineData(75, 75)]
     [InlineData(144, 144)]
+    [InlineData(5000, 60)]
     public void The_monitors_rate_sets_the_pace_and_an_unknown_one_gives_60(int monitor, int rate) =>
         Assert.Equal(rate, FramePacer.For(null, monitor).Rate);
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(1000)]
+    public void A_cap_at_either_end_of_its_range_is_kept(int cap) =>
+        Assert.Equal(cap, FramePacer.For(cap, 60).Rate);
 }
