@@ -262,10 +262,14 @@ public sealed class Scene
         }
     }
 
-    internal void RunFrame()
+    internal void RunFrame() => RunHooked(Hooks.Frame, _frameObjects, ref _frameListVersion);
+
+    internal void RunPhysicsStep() => RunHooked(Hooks.PhysicsStep, _stepObjects, ref _stepListVersion);
+
+    private void RunHooked(Hooks hook, List<SceneObject> list, ref int version)
     {
         // A snapshot: objects created during the pass are not in it (nor yet created).
-        var objects = HookedObjects(Hooks.Frame, _frameObjects, ref _frameListVersion);
+        var objects = HookedObjects(hook, list, ref version);
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
@@ -277,29 +281,15 @@ public sealed class Scene
             for (var k = 0; k < bs.Count; k++)
             {
                 var b = bs[k];
-                if (b.Created && b.Enabled && !o.IsDestroyed)
+                if (!b.Created || !b.Enabled || o.IsDestroyed)
+                {
+                    continue;
+                }
+                if (hook == Hooks.Frame)
                 {
                     b.OnFrame();
                 }
-            }
-        }
-    }
-
-    internal void RunPhysicsStep()
-    {
-        var objects = HookedObjects(Hooks.PhysicsStep, _stepObjects, ref _stepListVersion);
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy)
-            {
-                continue;
-            }
-            var bs = o.Behaviours;
-            for (var k = 0; k < bs.Count; k++)
-            {
-                var b = bs[k];
-                if (b.Created && b.Enabled && !o.IsDestroyed)
+                else
                 {
                     b.OnPhysicsStep();
                 }
