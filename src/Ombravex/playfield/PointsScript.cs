@@ -19,6 +19,9 @@ public sealed class PointsScript : Behaviour
     public const float MessageScale = 1.25f;
     public const float GameMessageScale = 2f;
 
+    /// <summary>The last seconds of a drift fade the text out, so it is gone before it reaches the window's edge.</summary>
+    public const float FadeSeconds = 0.75f;
+
     public static readonly Color SizeUpColor = new(0f, 0.9f, 0f, 1f);
     public static readonly Color SizeDownColor = new(0.9f, 0f, 0f, 1f);
     public static readonly Color ExtraLifeColor = new(0f, 0.45f, 0f, 1f);
@@ -123,6 +126,13 @@ public sealed class PointsScript : Behaviour
         if (p.Z > GoneZ || p.Y > GoneY)
         {
             Destroy(Object);
+            return;
+        }
+        // A message shown on the board keeps its own fade there.
+        if (mytext is { Enabled: true })
+        {
+            var c = mytext.Color;
+            mytext.Color = c with { A = MathF.Min(c.A, SecondsLeft / FadeSeconds) };
         }
     }
 

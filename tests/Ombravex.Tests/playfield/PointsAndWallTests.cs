@@ -90,6 +90,22 @@ public class PointsAndWallTests
     }
 
     [Fact]
+    public void A_drifting_text_fades_out_over_its_last_moments_only()
+    {
+        using var field = new Field();
+        // 3 units/s towards the back: 1.5 s of drift from z 6.
+        var points = NewText(field, new Vector3(0f, 0f, 6f));
+        points.setpoints(25);
+        var full = points.mytext!.Color.A;
+        field.World.RunFor(0.5f);
+        Assert.Equal(full, points.mytext.Color.A);
+        field.World.RunFor(0.625f);
+        Assert.InRange(points.mytext.Color.A, 0.3f, 0.7f);
+        field.World.RunFor(0.25f);
+        Assert.InRange(points.mytext.Color.A, 0f, 0.3f);
+    }
+
+    [Fact]
     public void The_floor_loses_balls_only_and_still_flashes_when_muted()
     {
         using var field = new Field();
