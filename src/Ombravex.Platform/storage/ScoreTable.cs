@@ -177,7 +177,7 @@ public sealed class ScoreTable
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+            doc = JsonDocument.Parse(TextFiles.WithoutUtf8Mark(bytes), new JsonDocumentOptions { MaxDepth = 8 });
         }
         catch (JsonException ex)
         {

@@ -287,8 +287,7 @@ public sealed class Settings
         JsonDocument doc;
         try
         {
-            var start = TextFiles.HasUtf8Mark(bytes) ? 3 : 0;
-            doc = JsonDocument.Parse(bytes.AsMemory(start), new JsonDocumentOptions { MaxDepth = 8 });
+            doc = JsonDocument.Parse(TextFiles.WithoutUtf8Mark(bytes), new JsonDocumentOptions { MaxDepth = 8 });
         }
         catch (JsonException ex)
         {

@@ -56,6 +56,9 @@ public static class TextFiles
 
     public static bool HasUtf8Mark(ReadOnlySpan<byte> bytes) => bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF;
 
+    /// <summary>The bytes after a UTF-8 byte-order mark, if any: what a JSON parser takes (editors add the mark).</summary>
+    public static ReadOnlyMemory<byte> WithoutUtf8Mark(byte[] bytes) => bytes.AsMemory(HasUtf8Mark(bytes) ? 3 : 0);
+
     /// <summary>Reads a whole regular file of at most maxBytes bytes as UTF-8 (see <see cref="ReadCapped"/>).</summary>
     public static string ReadAll(string path, long maxBytes) => DecodeUtf8(ReadCapped(path, maxBytes));
 

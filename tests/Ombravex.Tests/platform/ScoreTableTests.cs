@@ -70,6 +70,16 @@ public sealed class ScoreTableTests : IDisposable
         Assert.Empty(_log.Entries);
     }
 
+    [Fact]
+    public void A_file_saved_by_an_editor_with_a_byte_order_mark_is_read_as_it_stands()
+    {
+        File.WriteAllText(FilePath, "{\"scores\": [{\"score\": 450, \"level\": 3, \"date\": \"2025-02-01\"}]}", new System.Text.UTF8Encoding(true));
+        var t = ScoreTable.Load(_dir, _log);
+        Assert.Equal([new ScoreEntry(450, 3, new DateOnly(2025, 2, 1))], t.Entries);
+        Assert.Empty(_log.Entries);
+        Assert.Single(Directory.GetFiles(_dir));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("{ not json")]
