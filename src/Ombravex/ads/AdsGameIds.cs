@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ombravex.Platform.Storage;
 
 namespace Ombravex.Ads;
 
@@ -38,10 +39,9 @@ public static class AdsGameIds
         string android = "", ios = "";
         try
         {
-            var info = new FileInfo(file);
-            if (info.Exists && info.Length <= MaxFileBytes)
+            if (File.Exists(file))
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(file));
+                using var doc = JsonDocument.Parse(TextFiles.ReadAll(file, MaxFileBytes));
                 if (doc.RootElement.ValueKind == JsonValueKind.Object)
                 {
                     android = Read(doc.RootElement, "androidGameId");
