@@ -271,7 +271,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
             OpenSelectionPanel();
             offered = true;
         }
-        else if (onFailTriggerInterstitial && fullRewardOnInterstitial && IsReady(interstitialPlacementId))
+        else if (FallbackReady)
         {
             Log.Info("TriggerRewardedAd: Showing rewarded ad selection panel For FULL INTERSTITIAL REWARD fallback");
             interstitialLaunch = InterstitialLaunchModes.fullReward;

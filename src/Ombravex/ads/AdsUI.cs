@@ -14,6 +14,9 @@ namespace Ombravex.Ads;
 public sealed class AdsUI : Behaviour
 {
     public SceneObject? UiBlockerPanel;
+
+    /// <summary>The panel that keeps play and other panels out is on screen.</summary>
+    public bool BlockerUp => UiBlockerPanel is { IsDestroyed: false, ActiveInHierarchy: true };
     public SceneObject? RewardSelectionPanel;
     public SceneObject? RewardConfirmationPanel;
     public UiButton? SkipRewardButton;

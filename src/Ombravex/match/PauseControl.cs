@@ -163,7 +163,7 @@ public sealed class PauseControl : Behaviour
         {
             return false;
         }
-        return Scene.Get<AdsUI>()?.UiBlockerPanel is not { IsDestroyed: false, ActiveInHierarchy: true };
+        return Scene.Get<AdsUI>()?.BlockerUp != true;
     }
 
     private void Show()

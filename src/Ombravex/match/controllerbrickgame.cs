@@ -224,7 +224,7 @@ public sealed partial class controllerbrickgame : Behaviour
         {
             return false;
         }
-        if (engine.CurrentScene?.Get<AdsUI>()?.UiBlockerPanel is { } blocker && !blocker.IsDestroyed && blocker.ActiveInHierarchy)
+        if (engine.CurrentScene?.Get<AdsUI>()?.BlockerUp == true)
         {
             return false;
         }

@@ -237,6 +237,5 @@ public sealed class GameLayout : Behaviour
         rect.Size = size;
     }
 
-    private bool AdsPanelUp() =>
-        Scene.Get<AdsUI>()?.UiBlockerPanel is { IsDestroyed: false } blocker && blocker.ActiveInHierarchy;
+    private bool AdsPanelUp() => Scene.Get<AdsUI>()?.BlockerUp == true;
 }
