@@ -45,11 +45,14 @@ public sealed class HudTexts
         TextWidget? Score, TextWidget? Record);
 
     /// <summary>The level's name on the level selection button.</summary>
-    public static string LevelLabel(int level) => level switch
+    public static string LevelLabel(int level) => "Level: " + LevelName(level);
+
+    /// <summary>A level's name: its number, or what the practice and final levels are called.</summary>
+    public static string LevelName(int level) => level switch
     {
-        LevelLayouts.Practice => PracticeLevelText,
-        LevelLayouts.FinalLevel => "Level: Final!",
-        _ => "Level: " + level.ToString(CultureInfo.InvariantCulture),
+        LevelLayouts.Practice => "Practice",
+        LevelLayouts.FinalLevel => "Final!",
+        _ => level.ToString(CultureInfo.InvariantCulture),
     };
 
     public void Refresh(in Figures f, in Widgets w)

@@ -148,12 +148,7 @@ public sealed partial class controllerbrickgame
                     break;
                 case LableVideoRewards.Reward02:
                     // Brings an empty count up to one life.
-                    if (lives <= 0)
-                    {
-                        lives = RewardGrant.LivesAfter(selectedReward, lives);
-                        SaveLives(levels, lives);
-                        updatetext();
-                    }
+                    lives = RewardGrant.LivesAfter(selectedReward, lives);
                     SaveLives(levels, lives);
                     break;
             }

@@ -64,10 +64,14 @@ public sealed class PaddleScript : Behaviour
     public void updateposition()
     {
         _steering.Observe(PaddleSteering.Axis(Input), PaddleSteering.PointerMoved(Input));
-        if (!_steering.PointerDrives)
+        if (_steering.PointerDrives)
         {
-            return;
+            FollowPointer();
         }
+    }
+
+    private void FollowPointer()
+    {
         Vector2 screen;
         if (Device.IsMobile)
         {
@@ -105,7 +109,7 @@ public sealed class PaddleScript : Behaviour
             _steering.Observe(axis, PaddleSteering.PointerMoved(Input));
             if (_steering.PointerDrives)
             {
-                updateposition();
+                FollowPointer();
             }
             else
             {

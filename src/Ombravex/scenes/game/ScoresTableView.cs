@@ -50,14 +50,6 @@ public sealed class ScoresTableView : Behaviour
         }
     }
 
-    /// <summary>The table's name for a level: its number, or what the level label calls it.</summary>
-    public static string LevelName(int level) => level switch
-    {
-        LevelLayouts.Practice => "Practice",
-        LevelLayouts.FinalLevel => "Final!",
-        _ => level.ToString(CultureInfo.InvariantCulture),
-    };
-
     protected override void OnFrame()
     {
         if (IsOpen && Input.KeyPressed(Key.Escape))
@@ -94,7 +86,7 @@ public sealed class ScoresTableView : Behaviour
             var color = r == latest ? LatestColor : Color.White;
             Set(cells, 0, has ? (r == latest ? NewMark : "") + (r + 1).ToString(CultureInfo.InvariantCulture) : "", color, r == latest);
             Set(cells, 1, has ? e.Score.ToString(CultureInfo.InvariantCulture) : "", color, r == latest);
-            Set(cells, 2, has ? LevelName(e.Level) : "", color, r == latest);
+            Set(cells, 2, has ? HudTexts.LevelName(e.Level) : "", color, r == latest);
             Set(cells, 3, has ? e.Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) : "", color, r == latest);
         }
         if (Empty is not null)
