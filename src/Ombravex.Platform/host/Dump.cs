@@ -18,16 +18,11 @@ public static class Dump
     public const string StandardOutput = "-";
 
     /// <summary>
-    /// Writes the dump to a file (replaced whole, or not at all), to a device or pipe (written straight), or to
-    /// the console's standard output for "-". Throws IOException-family errors.
+    /// Writes the dump to a file (replaced whole, or not at all) or to a device or pipe (written straight); the
+    /// caller sends "-" to its standard output through the writer overload. Throws IOException-family errors.
     /// </summary>
     public static void Write(Engine engine, string path)
     {
-        if (path == StandardOutput)
-        {
-            Write(engine, Console.Out);
-            return;
-        }
         using var json = Serialise(engine);
         Storage.TextFiles.WriteOutput(path, json.ToArray());
     }

@@ -166,7 +166,16 @@ public sealed class Log : IDisposable
         }
         catch (IOException)
         {
+            var file = s.File;
             s.File = null;
+            try
+            {
+                file?.Dispose();
+            }
+            catch (IOException)
+            {
+                // The handle is let go either way; what it still held is lost with the failing disk.
+            }
         }
     }
 

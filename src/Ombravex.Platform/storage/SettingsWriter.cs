@@ -98,19 +98,7 @@ internal sealed class SettingsWriter
                 bytes = _queued;
                 _queued = null;
             }
-            try
-            {
-                Record(TryWrite(bytes));
-            }
-            catch
-            {
-                lock (_gate)
-                {
-                    _busy = false;
-                    Monitor.PulseAll(_gate);
-                }
-                throw;
-            }
+            Record(TryWrite(bytes));
         }
     }
 

@@ -45,9 +45,6 @@ public sealed class UiRect : Behaviour
 
     public float RowGap { get; set; } = 16f;
 
-    /// <summary>The shrink applied by this rect's and its ancestors' <see cref="FitParent"/> at the last layout (1 = none).</summary>
-    public float LayoutScale { get; internal set; } = 1f;
-
     /// <summary>Screen pixels per authored unit of this rect (sizes, font sizes, corners) at the last layout.</summary>
     public float PixelScale { get; internal set; } = 1f;
 

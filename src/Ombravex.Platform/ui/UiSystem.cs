@@ -212,7 +212,6 @@ public sealed class UiSystem : IEngineSystem
             var box = Place(r, parent, shrink, own);
             r.Box = box;
             r.ScreenBox = box.Scaled(Scale);
-            r.LayoutScale = own;
             r.PixelScale = own * Scale;
             if (r.Enabled)
             {
