@@ -51,4 +51,12 @@ public sealed class AdsGameIdsTests : IDisposable
         var env = new Dictionary<string, string> { [AdsGameIds.AndroidVariable] = "x;rm -rf" };
         Assert.Equal(("", ""), AdsGameIds.Load(Path.Combine(_dir, "absent.json"), k => env.GetValueOrDefault(k)));
     }
+
+    [Fact]
+    public void A_named_pipe_or_a_file_over_the_cap_in_place_of_the_file_leaves_the_ids_empty_at_once()
+    {
+        Assert.Equal(("", ""), AdsGameIds.Load(Files.FileNodes.Fifo(Path.Combine(_dir, "pipe.json")), NoEnvironment));
+        var big = File("{\"androidGameId\": \"111\", \"iosGameId\": \"222\", \"pad\": \"" + new string('x', 70_000) + "\"}");
+        Assert.Equal(("", ""), AdsGameIds.Load(big, NoEnvironment));
+    }
 }
