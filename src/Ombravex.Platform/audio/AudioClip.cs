@@ -12,21 +12,83 @@ public sealed class AudioClip
 
     private const float ToFloat = 1f / FullScale;
 
-    private readonly short[] _samples;
+    private readonly Func<short[]>? _make;
+    private readonly Lock _gate = new();
+    private readonly int _count;
+    private short[]? _samples;
+    private Task? _making;
+    private int _generation;
 
     public AudioClip(string name, ReadOnlySpan<float> samples, int sampleRate = Pcm.Rate)
     {
         Name = name;
         SampleRate = sampleRate;
+        _count = samples.Length;
         _samples = new short[samples.Length];
+        Store(name, samples, _samples);
+    }
+
+    private AudioClip(string name, int count, Func<short[]> make, int sampleRate)
+    {
+        Name = name;
+        SampleRate = sampleRate;
+        _count = count;
+        _make = make;
+    }
+
+    /// <summary>
+    /// A clip of <paramref name="count"/> samples whose samples are made by <paramref name="make"/> only when
+    /// wanted: at <see cref="Prepare"/> (on a pool thread) or on first use (on the thread that asks), and let go
+    /// again by <see cref="Release"/>. For long clips only one of which plays at a time.
+    /// </summary>
+    public static AudioClip OnDemand(string name, int count, Func<short[]> make, int sampleRate = Pcm.Rate) =>
+        new(name, count, make, sampleRate);
+
+    /// <summary>Rounds float samples to the stored 16-bit ones (see the class); <paramref name="offset"/> numbers the first in messages.</summary>
+    public static void Store(string name, ReadOnlySpan<float> samples, Span<short> into, int offset = 0)
+    {
         for (var i = 0; i < samples.Length; i++)
         {
             var s = samples[i];
             if (float.IsNaN(s))
             {
-                throw new ArgumentException($"Sample {i} of the clip {name} is not a number", nameof(samples));
+                throw new ArgumentException($"Sample {offset + i} of the clip {name} is not a number", nameof(samples));
             }
-            _samples[i] = (short)MathF.Round(Math.Clamp(s, -1f, 1f) * FullScale);
+            into[i] = (short)MathF.Round(Math.Clamp(s, -1f, 1f) * FullScale);
+        }
+    }
+
+    /// <summary>True while the samples are there to play (always, for a clip not made on demand).</summary>
+    public bool IsReady => Volatile.Read(ref _samples) is not null;
+
+    /// <summary>Starts making the samples on a pool thread unless they are there or on their way.</summary>
+    public void Prepare()
+    {
+        if (_make is null)
+        {
+            return;
+        }
+        lock (_gate)
+        {
+            if (_samples is null && _making is null)
+            {
+                _making = StartMaking();
+            }
+        }
+    }
+
+    /// <summary>Lets a clip made on demand forget its samples; its next use makes them again.</summary>
+    public void Release()
+    {
+        if (_make is null)
+        {
+            return;
+        }
+        lock (_gate)
+        {
+            _generation++;
+            _samples = null;
+            _making = null;
         }
     }
 
@@ -34,27 +96,92 @@ public sealed class AudioClip
     public int SampleRate { get; }
 
     /// <summary>Number of samples.</summary>
-    public int Count => _samples.Length;
+    public int Count => _count;
 
-    /// <summary>The stored samples; <see cref="FullScale"/> is 1.0.</summary>
-    public ReadOnlySpan<short> Pcm16 => _samples;
+    /// <summary>The stored samples; <see cref="FullScale"/> is 1.0. A clip made on demand makes them here if they are not there yet.</summary>
+    public ReadOnlySpan<short> Pcm16 => Volatile.Read(ref _samples) ?? MadeNow();
 
     /// <summary>One sample in -1..1.</summary>
-    public float this[int index] => _samples[index] * ToFloat;
+    public float this[int index] => Pcm16[index] * ToFloat;
 
     /// <summary>Length in seconds.</summary>
-    public float Length => SampleRate <= 0 ? 0f : (float)_samples.Length / SampleRate;
+    public float Length => SampleRate <= 0 ? 0f : (float)_count / SampleRate;
 
     /// <summary>A copy of the samples as floats in -1..1, for measuring or writing out.</summary>
     public float[] ToArray()
     {
-        var copy = new float[_samples.Length];
+        var samples = Pcm16;
+        var copy = new float[samples.Length];
         for (var i = 0; i < copy.Length; i++)
         {
-            copy[i] = _samples[i] * ToFloat;
+            copy[i] = samples[i] * ToFloat;
         }
         return copy;
     }
+
+    private Task StartMaking()
+    {
+        var generation = _generation;
+        return Task.Run(() =>
+        {
+            var made = Checked(_make!());
+            lock (_gate)
+            {
+                if (generation == _generation)
+                {
+                    Volatile.Write(ref _samples, made);
+                }
+            }
+        });
+    }
+
+    /// <summary>Waits for the samples on their way, or makes them on this thread.</summary>
+    private short[] MadeNow()
+    {
+        Task? making;
+        int generation;
+        lock (_gate)
+        {
+            if (_samples is not null)
+            {
+                return _samples;
+            }
+            making = _making;
+            generation = _generation;
+        }
+        if (making is not null)
+        {
+            try
+            {
+                making.Wait();
+            }
+            catch (AggregateException)
+            {
+                // Made again below, where the failure is raised on this thread.
+            }
+        }
+        lock (_gate)
+        {
+            if (_samples is not null)
+            {
+                return _samples;
+            }
+        }
+        var made = Checked(_make!());
+        lock (_gate)
+        {
+            if (generation == _generation)
+            {
+                _samples = made;
+                _making = null;
+            }
+        }
+        return made;
+    }
+
+    private short[] Checked(short[] made) => made.Length == _count
+        ? made
+        : throw new InvalidOperationException($"The clip {Name} was made with {made.Length} samples instead of {_count}");
 
     public override string ToString() => Name;
 }

@@ -1,7 +1,7 @@
 namespace Ombravex.Platform.Audio;
 
 /// <summary>
-/// An echo with feedback and a darkening low-pass in the loop. On a loop it runs twice around the buffer so the
+/// An echo with feedback and a darkening low-pass in the loop (<see cref="EchoLine"/>). On a loop it runs twice around the buffer so the
 /// echoes of the end ring on into the start and the loop stays seamless. Works in place: each sample is read
 /// dry before the last pass writes it. The echo is linear, so the echoes of a sum are the sum of the echoes:
 /// several tracks that share one echo can send their mix through it once (<see cref="EchoesOnly"/>).
@@ -18,25 +18,11 @@ public static class FeedbackDelay
 
     private static void Run(Span<float> samples, float seconds, float feedback, float dry, float wet, float damping, bool loop, int sampleRate)
     {
-        var d = Math.Max(1, Pcm.Samples(seconds, sampleRate));
-        var line = new float[d];
-        var pos = 0;
-        var lp = 0f;
-        var passes = loop ? 2 : 1;
-        for (var pass = 0; pass < passes; pass++)
+        var line = new EchoLine(seconds, feedback, damping, sampleRate);
+        if (loop)
         {
-            for (var i = 0; i < samples.Length; i++)
-            {
-                var x = samples[i];
-                var echo = line[pos];
-                lp += (echo - lp) * (1f - damping);
-                line[pos] = x + lp * feedback;
-                pos = pos + 1 == d ? 0 : pos + 1;
-                if (pass == passes - 1)
-                {
-                    samples[i] = x * dry + echo * wet;
-                }
-            }
+            line.Feed(samples);
         }
+        line.Process(samples, dry, wet);
     }
 }

@@ -131,15 +131,21 @@ public static class Pcm
     /// <summary>Gentle saturation that keeps quiet parts linear and bends peaks under 1.</summary>
     public static void SoftClip(Span<float> samples, float knee = 0.7f)
     {
-        var room = 1f - knee;
         for (var i = 0; i < samples.Length; i++)
         {
-            var s = samples[i];
-            var a = MathF.Abs(s);
-            if (a > knee)
-            {
-                samples[i] = MathF.CopySign(knee + room * MathF.Tanh((a - knee) / room), s);
-            }
+            samples[i] = SoftClip(samples[i], knee);
         }
+    }
+
+    /// <summary>One sample through <see cref="SoftClip(Span{float}, float)"/>.</summary>
+    public static float SoftClip(float s, float knee)
+    {
+        var a = MathF.Abs(s);
+        if (a <= knee)
+        {
+            return s;
+        }
+        var room = 1f - knee;
+        return MathF.CopySign(knee + room * MathF.Tanh((a - knee) / room), s);
     }
 }

@@ -53,6 +53,19 @@ public sealed class Sequencer(double bpm, double beats, int sampleRate = Pcm.Rat
     /// </summary>
     public void AddTo(float[] into, float gain, NoteScratch scratch, bool loop = true)
     {
+        foreach (var group in Groups())
+        {
+            var samples = group.Render(this, scratch);
+            for (var k = 0; k < group.Starts.Length; k++)
+            {
+                Pcm.Add(into, samples, group.Starts[k], gain * group.Gains[k], loop);
+            }
+        }
+    }
+
+    /// <summary>The notes grouped by their sound, in the order <see cref="AddTo"/> adds them: each distinct note once, with every place it starts at.</summary>
+    public NoteGroup[] Groups()
+    {
         var distinct = new Dictionary<(Instrument, int, double, float), List<int>>();
         for (var i = 0; i < _notes.Count; i++)
         {
@@ -65,16 +78,29 @@ public sealed class Sequencer(double bpm, double beats, int sampleRate = Pcm.Rat
             }
             places.Add(i);
         }
+        var groups = new NoteGroup[distinct.Count];
+        var g = 0;
         foreach (var places in distinct.Values)
         {
-            var (instrument, first, _) = _notes[places[0]];
-            var samples = instrument(Frequency(first.Pitch), (float)(first.Beats * SecondsPerBeat), first.Velocity, scratch);
-            foreach (var i in places)
+            var starts = new int[places.Count];
+            var gains = new float[places.Count];
+            for (var k = 0; k < places.Count; k++)
             {
-                var (_, note, noteGain) = _notes[i];
-                var start = (int)Math.Round(note.Beat * SecondsPerBeat * SampleRate);
-                Pcm.Add(into, samples, start, gain * noteGain, loop);
+                var (_, note, noteGain) = _notes[places[k]];
+                starts[k] = (int)Math.Round(note.Beat * SecondsPerBeat * SampleRate);
+                gains[k] = noteGain;
             }
+            var (instrument, first, _) = _notes[places[0]];
+            groups[g++] = new NoteGroup(instrument, first, starts, gains);
         }
+        return groups;
     }
+}
+
+/// <summary>One distinct note of a sequence and the sample offsets (with each one's gain) it is played at.</summary>
+public sealed record NoteGroup(Instrument Instrument, Note Sound, int[] Starts, float[] Gains)
+{
+    /// <summary>The note's samples, made in the scratch (valid until its next use).</summary>
+    public Span<float> Render(Sequencer sequencer, NoteScratch scratch) =>
+        Instrument(Sequencer.Frequency(Sound.Pitch), (float)(Sound.Beats * sequencer.SecondsPerBeat), Sound.Velocity, scratch);
 }

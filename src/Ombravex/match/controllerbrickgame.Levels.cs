@@ -12,6 +12,8 @@ public sealed partial class controllerbrickgame
     private readonly List<Platform.Runtime.SceneObject> _found = [];
     private readonly PowerupOrder[] _orders = new PowerupOrder[2];
     private bool _reportedMissingTemplate;
+    private bool _musicChosen;
+    private int _musicWaiting = -1;
 
     /// <summary>Builds the level numbered <see cref="levels"/> into the field.</summary>
     public void createlevel()
@@ -49,6 +51,13 @@ public sealed partial class controllerbrickgame
     /// <summary>Five levels to a piece of music, wrapping round the list.</summary>
     public static int MusicIndex(int level, int clipCount) => clipCount <= 0 ? 0 : Math.Abs(level - 1) / 5 % clipCount;
 
+    /// <summary>
+    /// The level's loop plays from its start. Loops are made on demand and only this level's and the next one's
+    /// are kept, the next made in the background now, so the change at the fifth level is ready when it comes.
+    /// A loop asked for before it is made (a level picked in the menu further away) is made in the background
+    /// while the one playing goes on, and takes over once made; the first choice after the scene starts waits
+    /// for it, as there is nothing yet to go on with.
+    /// </summary>
     private void ChooseMusic()
     {
         if (musicClips.Length == 0)
@@ -56,11 +65,38 @@ public sealed partial class controllerbrickgame
             return;
         }
         var index = MusicIndex(levels, musicClips.Length);
+        var source = Scene.MainCamera?.Get<AudioSource>();
+        var first = !_musicChosen;
+        _musicChosen = true;
         if (index == musicOldID)
         {
-            return;
+            _musicWaiting = -1;
         }
-        if (Scene.MainCamera?.Get<AudioSource>() is { } source)
+        else if (!first && !musicClips[index].IsReady && source is { IsPlaying: true, Clip.IsReady: true })
+        {
+            _musicWaiting = index;
+        }
+        else
+        {
+            SwitchMusic(index, source);
+        }
+        KeepMusic(source);
+    }
+
+    private void TakeUpWaitingMusic()
+    {
+        if (_musicWaiting >= 0 && _musicWaiting < musicClips.Length && musicClips[_musicWaiting].IsReady)
+        {
+            var source = Scene.MainCamera?.Get<AudioSource>();
+            SwitchMusic(_musicWaiting, source);
+            KeepMusic(source);
+        }
+    }
+
+    private void SwitchMusic(int index, AudioSource? source)
+    {
+        _musicWaiting = -1;
+        if (source is not null)
         {
             source.Clip = musicClips[index];
             if (!mutedmusic)
@@ -69,6 +105,24 @@ public sealed partial class controllerbrickgame
             }
         }
         musicOldID = index;
+    }
+
+    /// <summary>Keeps (making them if need be) the loops of this level, of the next and the one waited for; lets the rest go.</summary>
+    private void KeepMusic(AudioSource? source)
+    {
+        var next = MusicIndex(levels + 1, musicClips.Length);
+        for (var i = 0; i < musicClips.Length; i++)
+        {
+            var clip = musicClips[i];
+            if (i == musicOldID || i == next || i == _musicWaiting)
+            {
+                clip.Prepare();
+            }
+            else if (!ReferenceEquals(clip, source?.Clip))
+            {
+                clip.Release();
+            }
+        }
     }
 
     private void PlaceBrick(int i, int j, int v)

@@ -147,6 +147,7 @@ public sealed partial class controllerbrickgame : Behaviour
             Queue.Wait(Clock.Time);
         }
         FollowOffers();
+        TakeUpWaitingMusic();
 
         // On the press, not while held: a held key would go to the menu and quit the game in one keystroke.
         if (Input.KeyPressed(Key.Escape))

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Ombravex.Platform.Render;
 using Xunit;
 
@@ -26,6 +27,42 @@ public sealed class FontLocatorTests
         finally
         {
             dir.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, "sans-serif")]
+    [InlineData(true, "sans-serif:bold")]
+    public void The_font_found_in_process_is_the_file_fc_match_names(bool bold, string pattern)
+    {
+        var found = FontLocator.Find(bold);
+
+        var named = FcMatch(pattern);
+        if (named is null)
+        {
+            // No fontconfig tools here: whatever is found must still be a file the loader reads.
+            Assert.True(found is null || FontLocator.IsUsable(found));
+            return;
+        }
+        Assert.Equal(FontLocator.IsUsable(named) ? named : null, found);
+    }
+
+    private static string? FcMatch(string pattern)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, UseShellExecute = false };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}");
+            psi.ArgumentList.Add(pattern);
+            using var p = Process.Start(psi)!;
+            var output = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit();
+            return p.ExitCode == 0 ? output : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
         }
     }
 }

@@ -23,7 +23,7 @@ public static class GameClips
 
     private static readonly ILazyClip[] All =
     [
-        LazyMusicBright, LazyMusicMellow, LazyMusicDriving, LazyPaddleHit, LazyWallHit, LazyBrickHit, LazySolidHit, LazyBrickBreak,
+        LazyMusicBright, LazyMusicMellow, LazyMusicDriving, LazyMusic, LazyPaddleHit, LazyWallHit, LazyBrickHit, LazySolidHit, LazyBrickBreak,
         LazyPowerupCaught, LazyPowerupFalling, LazyPowerupMissed, LazyMenuClick, LazyLevelComplete,
     ];
 
@@ -49,11 +49,14 @@ public static class GameClips
     /// <summary>A short fanfare for a cleared level.</summary>
     public static AudioClip LevelComplete => Get(LazyLevelComplete);
 
-    /// <summary>The level music loops (bright, mellow, driving); the same array on every call.</summary>
+    /// <summary>
+    /// The level music loops (bright, mellow, driving); the same array on every call. Each is made when wanted
+    /// and let go when the game says (see <see cref="AudioClip.Prepare"/>): the warm-up makes the first.
+    /// </summary>
     public static AudioClip[] Music => Get(LazyMusic);
 
-    /// <summary>Starts synthesising every clip in the background (the first use of any clip does this too).</summary>
-    public static void Prepare() => ClipWarmUp.Once(ref _warmUpStarted, All);
+    /// <summary>Starts synthesising every effect, then the first music loop, in the background (the first use of any clip does this too).</summary>
+    public static void Prepare() => ClipWarmUp.Once(ref _warmUpStarted, All, then: static () => LazyMusic.Value[0].Prepare());
 
     private static T Get<T>(LazyClip<T> clip) where T : class
     {

@@ -1,4 +1,5 @@
 using Ombravex.Platform.Audio;
+using Ombravex.Platform.Runtime;
 
 namespace Ombravex.Scenes.Clips;
 
@@ -21,46 +22,125 @@ internal sealed class MusicArrangement(string name, double bpm, int bars)
     }
 
     /// <summary>
-    /// Renders everything in one loop-long buffer: first the tracks' echo sends, which the shared echo turns into
-    /// their echoes (it is linear, so one pass serves them all), then every track on top of that. A tune's
-    /// making needs that buffer, one note's samples and the 16-bit clip it keeps.
+    /// The tune as a clip whose samples are made when wanted (see <see cref="Samples"/>), with a full collection
+    /// before, which gives back a loop let go since the last one was made, and after, for the making's garbage:
+    /// the heap holds no more than the loops kept.
     /// </summary>
-    public AudioClip Render()
+    public AudioClip Render() => AudioClip.OnDemand(name, _tracks[0].Track.Length, () =>
     {
-        var mix = new float[_tracks[0].Track.Length];
+        HeapKeeper.GiveBack();
+        var samples = Samples();
+        HeapKeeper.GiveBack();
+        return samples;
+    });
+
+    /// <summary>
+    /// Makes the tune a second at a time: the tracks' echo sends go through the shared echo (it is linear, so
+    /// one pass serves them all) with every track on top, then the sum loses its offset and is normalised, gently
+    /// limited and normalised again, as one loop-long buffer would be. Those gains need the whole loop's mean and
+    /// extremes, and the echo the state the loop's end leaves it in, so the loop is played through three times
+    /// (the first time its sends alone); what exists at once is a second of floats, the notes still ringing and
+    /// the 16-bit clip.
+    /// </summary>
+    private short[] Samples()
+    {
+        var length = _tracks[0].Track.Length;
         var scratch = new NoteScratch();
-        var sends = false;
-        foreach (var (track, gain, echo) in _tracks)
+        var sends = _tracks.Where(t => t.Echo > 0f).Select(t => (t.Track, t.Gain * t.Echo)).ToArray();
+        var tune = new Tune(
+            sends.Length > 0 ? new NoteStream(sends, length) : null,
+            new NoteStream(_tracks.Select(t => (t.Track, t.Gain)), length),
+            // A dotted-eighth echo sits in the groove at any tempo.
+            new EchoLine((float)(0.75 * 60.0 / Bpm), 0.35f, 0.35f),
+            length,
+            scratch);
+        var chunk = new float[Math.Min(Pcm.Rate, length)];
+        if (tune.Sends is not null)
         {
-            if (echo > 0f)
+            // The echo's first round around the loop, so that the end's echoes ring on into the start.
+            tune.Sends.Restart(scratch);
+            while (tune.Sends.Position < length)
             {
-                track.AddTo(mix, gain * echo, scratch, loop: true);
-                sends = true;
+                var piece = chunk.AsSpan(0, Math.Min(chunk.Length, length - tune.Sends.Position));
+                tune.Sends.Next(piece, scratch);
+                tune.Echo.Feed(piece);
             }
         }
-        if (sends)
+
+        double sum = 0;
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (var piece in tune.Play(chunk))
         {
-            // A dotted-eighth echo sits in the groove at any tempo.
-            FeedbackDelay.EchoesOnly(mix, (float)(0.75 * 60.0 / Bpm), 0.35f, 0.35f, loop: true);
+            foreach (var v in piece)
+            {
+                sum += v;
+                min = MathF.Min(min, v);
+                max = MathF.Max(max, v);
+            }
         }
-        foreach (var (track, gain, _) in _tracks)
-        {
-            track.AddTo(mix, gain, scratch, loop: true);
-        }
-        Pcm.RemoveDc(mix);
-        Pcm.Normalise(mix, 1.1f);
-        Pcm.SoftClip(mix, 0.6f);
+        // The mean, the gain that brings the peak to 1.1 and the one that brings the limited peak to 0.7: each
+        // step is monotonic, so the loudest samples after it are the same two extremes.
+        var mean = (float)(sum / length);
+        var peak = MathF.Max(MathF.Abs(max - mean), MathF.Abs(min - mean));
+        var lift = peak > 1e-9f ? 1.1f / peak : 1f;
+        var limited = MathF.Max(MathF.Abs(Limited(max, mean, lift, 1f)), MathF.Abs(Limited(min, mean, lift, 1f)));
         // Music sits under the effects so hits and breaks read over it.
-        Pcm.Normalise(mix, 0.7f);
-        return new AudioClip(name, mix);
+        var level = limited > 1e-9f ? 0.7f / limited : 1f;
+
+        var samples = new short[length];
+        var at = 0;
+        foreach (var piece in tune.Play(chunk))
+        {
+            for (var i = 0; i < piece.Length; i++)
+            {
+                piece[i] = Limited(piece[i], mean, lift, level);
+            }
+            AudioClip.Store(name, piece, samples.AsSpan(at, piece.Length), at);
+            at += piece.Length;
+        }
+        return samples;
     }
 
+    private static float Limited(float v, float mean, float lift, float level) => Pcm.SoftClip((v - mean) * lift, 0.6f) * level;
     /// <summary>Notes from a compact list of (beat, beats, pitch) triples, all at one velocity.</summary>
     public static IEnumerable<Note> Notes(float velocity, params (double Beat, double Beats, int Pitch)[] notes)
     {
         foreach (var (beat, beats, pitch) in notes)
         {
             yield return new Note(beat, beats, pitch, velocity);
+        }
+    }
+
+    /// <summary>What plays the tune through once more: the sends, the tracks, the echo as its first round left it.</summary>
+    private sealed record Tune(NoteStream? Sends, NoteStream Tracks, EchoLine Echo, int Length, NoteScratch Scratch)
+    {
+        /// <summary>The loop from its start, a piece at a time, in <paramref name="chunk"/> (overwritten for each piece).</summary>
+        public IEnumerable<float[]> Play(float[] chunk)
+        {
+            var echo = Echo.Copy();
+            var dry = new float[chunk.Length];
+            Sends?.Restart(Scratch);
+            Tracks.Restart(Scratch);
+            while (Tracks.Position < Length)
+            {
+                var n = Math.Min(chunk.Length, Length - Tracks.Position);
+                var piece = n == chunk.Length ? chunk : new float[n];
+                if (Sends is not null)
+                {
+                    Sends.Next(piece, Scratch);
+                    echo.Process(piece, dry: 0f, wet: 1f);
+                }
+                else
+                {
+                    Array.Clear(piece);
+                }
+                Tracks.Next(dry.AsSpan(0, n), Scratch);
+                for (var i = 0; i < n; i++)
+                {
+                    piece[i] += dry[i];
+                }
+                yield return piece;
+            }
         }
     }
 }
