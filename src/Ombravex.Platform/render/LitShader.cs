@@ -19,7 +19,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// Lit per vertex: the shapes are flat-faced or finely divided, and a software GL pays for every pixel. The
     /// instanced form takes the model matrix per instance (scaled along its own axes, without shear).
     /// </summary>
-    private static string VertexSource(bool instanced, bool edged)
+    private static string VertexSource(bool instanced, bool edged, bool worldBoxes = false)
     {
         var model = instanced ? "instanceTransform" : "matModel";
         // A transform without shear turns normals by its inverse transpose, R S^-1 = M S^-2: the normal divided by
@@ -34,6 +34,7 @@ internal sealed unsafe class LitShader : IDisposable
             in vec3 vertexPosition;
             in vec3 vertexNormal;
             {{(instanced ? "in mat4 instanceTransform;" : "")}}
+            {{(worldBoxes ? "in vec2 vertexTexCoord;\nin vec2 vertexTexCoord2;" : "")}}
             uniform mat4 mvp;
             uniform mat4 matModel;
             uniform mat4 matNormal;
@@ -61,7 +62,7 @@ internal sealed unsafe class LitShader : IDisposable
                 vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
                 vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse) + lightColor * highlight;
                 fragColor = vec4(mix(lit, colDiffuse.rgb, unlit) + emission, colDiffuse.a);
-                {{(edged ? EdgeVertexCode.Replace("MODEL", model) : "")}}
+                {{(!edged ? "" : worldBoxes ? BoxEdgeVertexCode : EdgeVertexCode.Replace("MODEL", model))}}
                 gl_Position = {{clip}};
             }
             """;
@@ -82,6 +83,12 @@ internal sealed unsafe class LitShader : IDisposable
             if (along.x > 0.5) { edgeAt = at.yz; edgeHalf = 0.5 * size.yz; }
             else if (along.y > 0.5) { edgeAt = at.xz; edgeHalf = 0.5 * size.xz; }
             else { edgeAt = at.xy; edgeHalf = 0.5 * size.xy; }
+        """;
+
+    // Boxes already in the world (BoxBatch) bring the same two values per vertex.
+    private const string BoxEdgeVertexCode = """
+        edgeAt = vertexTexCoord;
+            edgeHalf = vertexTexCoord2;
         """;
 
     private const string FragmentSource = """
@@ -114,6 +121,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Program? _instanced;
     private readonly Program? _edged;
     private readonly Program? _edgedInstanced;
+    private readonly Program? _edgedBoxes;
     private GpuMaterial _flat;
 
     public LitShader(Log log)
@@ -126,6 +134,7 @@ internal sealed unsafe class LitShader : IDisposable
             return;
         }
         _edged = Program.Load(VertexSource(false, true), EdgedFragmentSource, instanced: false, edged: true);
+        _edgedBoxes = Program.Load(VertexSource(false, true, worldBoxes: true), EdgedFragmentSource, instanced: false, edged: true);
         _instanced = Program.Load(VertexSource(true, false), FragmentSource, instanced: true, edged: false);
         if (_instanced is not null)
         {
@@ -139,6 +148,9 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Many copies of a mesh can go in one draw (<see cref="DrawInstanced"/>).</summary>
     public bool CanInstance => _instanced is not null;
 
+    /// <summary>Boxes moved into the world on the CPU can be drawn (<see cref="DrawBoxes"/>).</summary>
+    public bool CanDrawBoxes => _edgedBoxes is not null;
+
     /// <summary>False when drawing falls back to flat colours.</summary>
     public bool IsLit => _lit is not null;
 
@@ -147,6 +159,7 @@ internal sealed unsafe class LitShader : IDisposable
         _lit?.Uniforms.SetViewPosition(position);
         _instanced?.Uniforms.SetViewPosition(position);
         _edged?.Uniforms.SetViewPosition(position);
+        _edgedBoxes?.Uniforms.SetViewPosition(position);
         _edgedInstanced?.Uniforms.SetViewPosition(position);
     }
 
@@ -163,6 +176,15 @@ internal sealed unsafe class LitShader : IDisposable
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
         program.Uniforms.Apply(material);
         Raylib.DrawMesh(mesh, program.Material, CameraMatrices.ForRaylib(world));
+    }
+
+    /// <summary>A mesh of boxes already in the world (<see cref="BoxBatch"/>), all in one material.</summary>
+    public void DrawBoxes(Mesh boxes, Material? material)
+    {
+        var program = Edges && material is { HasEdges: true } ? _edgedBoxes! : _lit!;
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToBytes(material?.Color ?? DefaultColor);
+        program.Uniforms.Apply(material);
+        Raylib.DrawMesh(boxes, program.Material, Matrix4x4.Identity);
     }
 
     /// <summary>
@@ -192,6 +214,7 @@ internal sealed unsafe class LitShader : IDisposable
         _instanced?.Dispose();
         _edged?.Dispose();
         _edgedInstanced?.Dispose();
+        _edgedBoxes?.Dispose();
     }
 
     /// <summary>One built program with the material that carries it and its uniforms.</summary>

@@ -30,6 +30,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshItem> _singles = [];
     private readonly List<(int Start, int Count)> _groups = [];
     private Matrix4x4[] _instances = new Matrix4x4[64];
+    private readonly List<BoxBatch> _boxBatches = [];
+    private Vector3 _camPos;
     private readonly List<LineRenderer> _lines = [];
     private readonly List<ParticleEmitter> _particles = [];
     private readonly List<TextItem> _texts = [];
@@ -101,6 +103,7 @@ public sealed class SceneRenderer : IDisposable
         // The view mirrors the left-handed world, so outward faces wind clockwise on screen.
         Rlgl.SetCullFace(0);
         _shader.SetViewPosition(camPos);
+        _camPos = camPos;
 
         DrawOpaque();
 
@@ -254,7 +257,8 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Opaque meshes: copies of one shape at one level of detail in one material go in one instanced draw (a
-    /// software GL pays a lot per draw); the rest one by one, first and in the scene's order, so that of two
+    /// software GL pays a lot per draw), boxes in one mesh of their faces that face the camera (<see cref="BoxBatch"/>);
+    /// the rest one by one, first and in the scene's order, so that of two
     /// surfaces in the same place the later one shows, as it always did.
     /// </summary>
     private void DrawOpaque()
@@ -311,17 +315,35 @@ public sealed class SceneRenderer : IDisposable
         {
             DrawMesh(item);
         }
+        var batches = 0;
         foreach (var (from, count) in _groups)
         {
             if (_instances.Length < count)
             {
                 _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
             }
+            var first = _grouped[from];
+            if (first.Renderer.Shape == MeshShape.Cube && _shader.CanDrawBoxes)
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    _instances[i] = _grouped[from + i].World;
+                }
+                for (var done = 0; done < count; done += BoxBatch.MaxBoxes)
+                {
+                    if (batches == _boxBatches.Count)
+                    {
+                        _boxBatches.Add(new BoxBatch());
+                    }
+                    var boxes = _boxBatches[batches++].Build(_instances.AsSpan(done, Math.Min(BoxBatch.MaxBoxes, count - done)), _camPos);
+                    _shader.DrawBoxes(boxes, first.Renderer.Material);
+                }
+                continue;
+            }
             for (var i = 0; i < count; i++)
             {
                 _instances[i] = CameraMatrices.ForRaylib(_grouped[from + i].World);
             }
-            var first = _grouped[from];
             _shader.DrawInstanced(_meshes[first.Renderer.Shape, first.Detail], first.Renderer.Material, _instances.AsSpan(0, count));
         }
     }
@@ -482,6 +504,10 @@ public sealed class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_dot);
         Raylib.UnloadTexture(_softDisc);
         _fonts.Dispose();
+        foreach (var batch in _boxBatches)
+        {
+            batch.Dispose();
+        }
         _meshes.Dispose();
         _shader.Dispose();
     }

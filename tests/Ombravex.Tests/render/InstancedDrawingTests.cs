@@ -14,7 +14,9 @@ public sealed class InstancedDrawingTests(WindowFixture window)
 {
     private static readonly Material Grey = new("Grey", new Color(0.7f, 0.7f, 0.7f));
 
-    private Image Draw(MeshShape shape, Vector3 scale, int copies)
+    private static readonly Material Edged = new("Edged", new Color(0.5f, 0.3f, 0.3f)) { EdgeWidth = 0.2f, EdgeColor = new Color(1f, 1f, 1f, 0.6f) };
+
+    private Image Draw(MeshShape shape, Vector3 scale, int copies, Material material)
     {
         window.Resize(1280, 720);
         using var world = new TestWorld(s =>
@@ -31,7 +33,7 @@ public sealed class InstancedDrawingTests(WindowFixture window)
                 o.Transform.LocalEulerAngles = new Vector3(25f, 35f, 10f);
                 var r = o.Add<MeshRenderer>();
                 r.Shape = shape;
-                r.Material = Grey;
+                r.Material = material;
             }
         });
         return window.Frame(world);
@@ -39,17 +41,21 @@ public sealed class InstancedDrawingTests(WindowFixture window)
 
     /// <summary>
     /// A stretched sphere's normals lean away from its axes, so they must turn by the inverse of the stretch: the
-    /// instanced draw lights it as the single draw (the library's normal matrix) does, and a stretched cube too.
+    /// instanced draw lights it as the single draw (the library's normal matrix) does. Boxes among copies are
+    /// drawn as their camera-facing faces moved into the world: lit, and their edge lines placed, as alone.
     /// </summary>
     [DisplayTheory]
-    [InlineData(MeshShape.Sphere, 4f, 1.5f, 2f)]
-    [InlineData(MeshShape.Cube, 4f, 1f, 2f)]
-    [InlineData(MeshShape.Sphere, 2.5f, 2.5f, 2.5f)]
-    public void A_stretched_shape_drawn_among_copies_is_lit_as_when_drawn_alone(MeshShape shape, float sx, float sy, float sz)
+    [InlineData(MeshShape.Sphere, 4f, 1.5f, 2f, false)]
+    [InlineData(MeshShape.Cube, 4f, 1f, 2f, false)]
+    [InlineData(MeshShape.Cube, 4f, 1f, 2f, true)]
+    [InlineData(MeshShape.Cube, 0.6f, 3f, 1.2f, true)]
+    [InlineData(MeshShape.Sphere, 2.5f, 2.5f, 2.5f, false)]
+    public void A_stretched_shape_drawn_among_copies_is_lit_as_when_drawn_alone(MeshShape shape, float sx, float sy, float sz, bool edges)
     {
         var scale = new Vector3(sx, sy, sz);
-        var alone = Draw(shape, scale, copies: 1);
-        var among = Draw(shape, scale, copies: 5);
+        var material = edges ? Edged : Grey;
+        var alone = Draw(shape, scale, copies: 1, material);
+        var among = Draw(shape, scale, copies: 5, material);
         try
         {
             var lit = 0;
