@@ -8,7 +8,8 @@ namespace Ombravex.Platform.Render;
 /// moved into the world here. A software GL runs the vertex program on every vertex and sets up every triangle
 /// before it culls the back ones, so a box's three hidden faces cost as much as its three visible ones; a cloud
 /// of small burst fragments is nearly all vertices. Each face carries its place on the face and the face's half
-/// size in world units (in the two texture coordinates), so the edge lines come out as on the instanced boxes.
+/// size in world units (in the two texture coordinates), so the edge lines come out as on the instanced boxes,
+/// and its box's colour, so boxes that differ only in colour go in one draw.
 /// </summary>
 internal sealed unsafe class BoxBatch : IDisposable
 {
@@ -29,9 +30,9 @@ internal sealed unsafe class BoxBatch : IDisposable
 
     /// <summary>
     /// Fills the mesh with the camera-facing faces of the boxes at <paramref name="worlds"/> (row-vector world
-    /// transforms) and returns it; its triangle count is what was filled.
+    /// transforms), each in its colour, and returns it; its triangle count is what was filled.
     /// </summary>
-    public Mesh Build(ReadOnlySpan<Matrix4x4> worlds, Vector3 camPos)
+    public Mesh Build(ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<Raylib_cs.Color> colours, Vector3 camPos)
     {
         if (worlds.Length > MaxBoxes)
         {
@@ -42,11 +43,14 @@ internal sealed unsafe class BoxBatch : IDisposable
         var normals = _mesh.NormalsAs<Vector3>();
         var at = _mesh.TexCoordsAs<Vector2>();
         var half = _mesh.TexCoords2As<Vector2>();
+        var tints = _mesh.ColorsAs<Raylib_cs.Color>();
         var indices = _mesh.IndicesAs<ushort>();
         var vertices = 0;
         var used = 0;
-        foreach (ref readonly var w in worlds)
+        for (var box = 0; box < worlds.Length; box++)
         {
+            ref readonly var w = ref worlds[box];
+            var colour = colours[box];
             // The transform's rows are the box's axes, already scaled (square to each other), and its centre.
             var x = new Vector3(w.M11, w.M12, w.M13);
             var y = new Vector3(w.M21, w.M22, w.M23);
@@ -75,6 +79,7 @@ internal sealed unsafe class BoxBatch : IDisposable
                     normals[vertices + k] = normal;
                     at[vertices + k] = new Vector2(local[across.U] * size[across.U], local[across.V] * size[across.V]);
                     half[vertices + k] = faceHalf;
+                    tints[vertices + k] = colour;
                 }
                 for (var k = 0; k < 6; k++)
                 {
@@ -87,6 +92,7 @@ internal sealed unsafe class BoxBatch : IDisposable
         Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, vertices * sizeof(Vector3), 0);
         Raylib.UpdateMeshBuffer(_mesh, 1, _mesh.TexCoords, vertices * sizeof(Vector2), 0);
         Raylib.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, vertices * sizeof(Vector3), 0);
+        Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, vertices * sizeof(Raylib_cs.Color), 0);
         Raylib.UpdateMeshBuffer(_mesh, 5, _mesh.TexCoords2, vertices * sizeof(Vector2), 0);
         Rlgl.UpdateVertexBufferElements(_mesh.VboId[6], _mesh.Indices, used * sizeof(ushort), 0);
         var mesh = _mesh;
@@ -121,6 +127,7 @@ internal sealed unsafe class BoxBatch : IDisposable
         _mesh.AllocNormals();
         _mesh.AllocTexCoords();
         _mesh.AllocTexCoords2();
+        _mesh.AllocColors();
         _mesh.AllocIndices();
         Raylib.UploadMesh(ref _mesh, true);
     }

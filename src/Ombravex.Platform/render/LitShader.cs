@@ -34,7 +34,7 @@ internal sealed unsafe class LitShader : IDisposable
             in vec3 vertexPosition;
             in vec3 vertexNormal;
             {{(instanced ? "in mat4 instanceTransform;" : "")}}
-            {{(worldBoxes ? "in vec2 vertexTexCoord;\nin vec2 vertexTexCoord2;" : "")}}
+            {{(worldBoxes ? "in vec2 vertexTexCoord;\nin vec2 vertexTexCoord2;\nin vec4 vertexColor;" : "")}}
             uniform mat4 mvp;
             uniform mat4 matModel;
             uniform mat4 matNormal;
@@ -50,6 +50,7 @@ internal sealed unsafe class LitShader : IDisposable
             {{(edged ? EdgeOutputs : "")}}
             void main()
             {
+                vec4 base = {{(worldBoxes ? "colDiffuse * vertexColor" : "colDiffuse")}};
                 vec3 position = vec3({{model}} * vec4(vertexPosition, 1.0));
                 vec3 n = normalize({{normal}});
                 vec3 v = normalize(viewPosition - position);
@@ -60,8 +61,8 @@ internal sealed unsafe class LitShader : IDisposable
                 vec3 h = normalize(l + v);
                 float highlight = pow(max(dot(n, h), 0.0), 40.0) * 0.35;
                 vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-                vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse) + lightColor * highlight;
-                fragColor = vec4(mix(lit, colDiffuse.rgb, unlit) + emission, colDiffuse.a);
+                vec3 lit = base.rgb * (ambient + lightColor * diffuse) + lightColor * highlight;
+                fragColor = vec4(mix(lit, base.rgb, unlit) + emission, base.a);
                 {{(!edged ? "" : worldBoxes ? BoxEdgeVertexCode : EdgeVertexCode.Replace("MODEL", model))}}
                 gl_Position = {{clip}};
             }
@@ -121,6 +122,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Program? _instanced;
     private readonly Program? _edged;
     private readonly Program? _edgedInstanced;
+    private readonly Program? _boxes;
     private readonly Program? _edgedBoxes;
     private GpuMaterial _flat;
 
@@ -134,6 +136,7 @@ internal sealed unsafe class LitShader : IDisposable
             return;
         }
         _edged = Program.Load(VertexSource(false, true), EdgedFragmentSource, instanced: false, edged: true);
+        _boxes = Program.Load(VertexSource(false, false, worldBoxes: true), FragmentSource, instanced: false, edged: false);
         _edgedBoxes = Program.Load(VertexSource(false, true, worldBoxes: true), EdgedFragmentSource, instanced: false, edged: true);
         _instanced = Program.Load(VertexSource(true, false), FragmentSource, instanced: true, edged: false);
         if (_instanced is not null)
@@ -149,7 +152,7 @@ internal sealed unsafe class LitShader : IDisposable
     public bool CanInstance => _instanced is not null;
 
     /// <summary>Boxes moved into the world on the CPU can be drawn (<see cref="DrawBoxes"/>).</summary>
-    public bool CanDrawBoxes => _edgedBoxes is not null;
+    public bool CanDrawBoxes => _boxes is not null && _edgedBoxes is not null;
 
     /// <summary>False when drawing falls back to flat colours.</summary>
     public bool IsLit => _lit is not null;
@@ -159,6 +162,7 @@ internal sealed unsafe class LitShader : IDisposable
         _lit?.Uniforms.SetViewPosition(position);
         _instanced?.Uniforms.SetViewPosition(position);
         _edged?.Uniforms.SetViewPosition(position);
+        _boxes?.Uniforms.SetViewPosition(position);
         _edgedBoxes?.Uniforms.SetViewPosition(position);
         _edgedInstanced?.Uniforms.SetViewPosition(position);
     }
@@ -178,11 +182,14 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.DrawMesh(mesh, program.Material, CameraMatrices.ForRaylib(world));
     }
 
-    /// <summary>A mesh of boxes already in the world (<see cref="BoxBatch"/>), all in one material.</summary>
-    public void DrawBoxes(Mesh boxes, Material? material)
+    /// <summary>
+    /// A mesh of boxes already in the world (<see cref="BoxBatch"/>), each in its own colour (per vertex), all
+    /// with the look of <paramref name="material"/> otherwise (see <see cref="SameLookButColour"/>).
+    /// </summary>
+    public void DrawBoxes(Mesh boxes, Material material)
     {
-        var program = Edges && material is { HasEdges: true } ? _edgedBoxes! : _lit!;
-        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToBytes(material?.Color ?? DefaultColor);
+        var program = Edges && material.HasEdges ? _edgedBoxes! : _boxes!;
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         program.Uniforms.Apply(material);
         Raylib.DrawMesh(boxes, program.Material, Matrix4x4.Identity);
     }
@@ -202,6 +209,11 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
+    /// <summary>Two materials draw alike but for their base colour (so boxes in both can go in one draw).</summary>
+    public static bool SameLookButColour(Material a, Material b) => ReferenceEquals(a, b)
+        || (a.Emission == b.Emission && a.Unlit == b.Unlit && a.HasEdges == b.HasEdges
+            && (!a.HasEdges || (a.EdgeWidth == b.EdgeWidth && a.EdgeColor == b.EdgeColor)));
+
     public static readonly Runtime.Color DefaultColor = new(0.8f, 0.8f, 0.82f, 1f);
 
     public static Raylib_cs.Color ToBytes(Runtime.Color c) => new(
@@ -214,6 +226,7 @@ internal sealed unsafe class LitShader : IDisposable
         _instanced?.Dispose();
         _edged?.Dispose();
         _edgedInstanced?.Dispose();
+        _boxes?.Dispose();
         _edgedBoxes?.Dispose();
     }
 

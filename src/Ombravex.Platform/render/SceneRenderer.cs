@@ -30,8 +30,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshItem> _singles = [];
     private readonly List<(int Start, int Count)> _groups = [];
     private Matrix4x4[] _instances = new Matrix4x4[64];
+    private Raylib_cs.Color[] _colours = new Raylib_cs.Color[64];
+    private readonly List<bool> _taken = [];
     private readonly List<BoxBatch> _boxBatches = [];
-    private Vector3 _camPos;
     private readonly List<LineRenderer> _lines = [];
     private readonly List<ParticleEmitter> _particles = [];
     private readonly List<TextItem> _texts = [];
@@ -103,9 +104,8 @@ public sealed class SceneRenderer : IDisposable
         // The view mirrors the left-handed world, so outward faces wind clockwise on screen.
         Rlgl.SetCullFace(0);
         _shader.SetViewPosition(camPos);
-        _camPos = camPos;
 
-        DrawOpaque();
+        DrawOpaque(camPos);
 
         Rlgl.DisableBackfaceCulling();
         DrawLines(camPos);
@@ -261,7 +261,7 @@ public sealed class SceneRenderer : IDisposable
     /// the rest one by one, first and in the scene's order, so that of two
     /// surfaces in the same place the later one shows, as it always did.
     /// </summary>
-    private void DrawOpaque()
+    private void DrawOpaque(Vector3 camPos)
     {
         if (!_shader.CanInstance)
         {
@@ -316,29 +316,26 @@ public sealed class SceneRenderer : IDisposable
             DrawMesh(item);
         }
         var batches = 0;
-        foreach (var (from, count) in _groups)
+        _taken.Clear();
+        for (var g = 0; g < _groups.Count; g++)
         {
-            if (_instances.Length < count)
-            {
-                _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
-            }
+            _taken.Add(false);
+        }
+        for (var g = 0; g < _groups.Count; g++)
+        {
+            var (from, count) = _groups[g];
             var first = _grouped[from];
             if (first.Renderer.Shape == MeshShape.Cube && _shader.CanDrawBoxes)
             {
-                for (var i = 0; i < count; i++)
+                if (!_taken[g])
                 {
-                    _instances[i] = _grouped[from + i].World;
-                }
-                for (var done = 0; done < count; done += BoxBatch.MaxBoxes)
-                {
-                    if (batches == _boxBatches.Count)
-                    {
-                        _boxBatches.Add(new BoxBatch());
-                    }
-                    var boxes = _boxBatches[batches++].Build(_instances.AsSpan(done, Math.Min(BoxBatch.MaxBoxes, count - done)), _camPos);
-                    _shader.DrawBoxes(boxes, first.Renderer.Material);
+                    batches = DrawBoxes(g, first.Renderer.Material!, camPos, batches);
                 }
                 continue;
+            }
+            if (_instances.Length < count)
+            {
+                _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
             }
             for (var i = 0; i < count; i++)
             {
@@ -346,6 +343,47 @@ public sealed class SceneRenderer : IDisposable
             }
             _shader.DrawInstanced(_meshes[first.Renderer.Shape, first.Detail], first.Renderer.Material, _instances.AsSpan(0, count));
         }
+    }
+
+    /// <summary>
+    /// The boxes of every group from <paramref name="group"/> on whose material looks like <paramref name="look"/>
+    /// but for its colour, in as few draws as the batches hold (a software GL pays a lot per draw).
+    /// </summary>
+    private int DrawBoxes(int group, Material look, Vector3 camPos, int batches)
+    {
+        var boxes = 0;
+        for (var g = group; g < _groups.Count; g++)
+        {
+            var (from, count) = _groups[g];
+            var renderer = _grouped[from].Renderer;
+            if (_taken[g] || renderer.Shape != MeshShape.Cube || !LitShader.SameLookButColour(look, renderer.Material!))
+            {
+                continue;
+            }
+            _taken[g] = true;
+            if (_instances.Length < boxes + count)
+            {
+                Array.Resize(ref _instances, Math.Max(boxes + count, _instances.Length * 2));
+                Array.Resize(ref _colours, _instances.Length);
+            }
+            var colour = LitShader.ToBytes(renderer.Material!.Color);
+            for (var i = 0; i < count; i++)
+            {
+                _instances[boxes] = _grouped[from + i].World;
+                _colours[boxes] = colour;
+                boxes++;
+            }
+        }
+        for (var done = 0; done < boxes; done += BoxBatch.MaxBoxes)
+        {
+            if (batches == _boxBatches.Count)
+            {
+                _boxBatches.Add(new BoxBatch());
+            }
+            var n = Math.Min(BoxBatch.MaxBoxes, boxes - done);
+            _shader.DrawBoxes(_boxBatches[batches++].Build(_instances.AsSpan(done, n), _colours.AsSpan(done, n), camPos), look);
+        }
+        return batches;
     }
 
     /// <summary>Front faces out (no mirror), not a two-sided quad, and axes square to each other (any scale on each, no shear).</summary>

@@ -82,4 +82,68 @@ public sealed class InstancedDrawingTests(WindowFixture window)
             Raylib.UnloadImage(among);
         }
     }
+    private static readonly Material Red = new("Red", new Color(0.8f, 0.2f, 0.2f)) { EdgeWidth = 0.1f };
+    private static readonly Material Blue = new("Blue", new Color(0.2f, 0.3f, 0.9f)) { EdgeWidth = 0.1f };
+
+    /// <summary>Eight boxes, four of each colour, in a row across the view; or only the one at <paramref name="only"/>.</summary>
+    private Image DrawRow(int only = -1)
+    {
+        window.Resize(1280, 720);
+        using var world = new TestWorld(s =>
+        {
+            var cam = s.CreateObject("Cam");
+            cam.Tag = "MainCamera";
+            cam.Add<Camera>().Background = Color.Black;
+            for (var i = 0; i < 8; i++)
+            {
+                if (only >= 0 && i != only)
+                {
+                    continue;
+                }
+                var o = s.CreateObject("Box" + i);
+                o.Transform.LocalPosition = new Vector3(-10.5f + 3f * i, i % 2 == 0 ? 1.5f : -1.5f, 14f);
+                o.Transform.LocalScale = new Vector3(1.6f, 1f, 1.2f);
+                o.Transform.LocalEulerAngles = new Vector3(25f, 35f + 20f * i, 10f);
+                var r = o.Add<MeshRenderer>();
+                r.Material = i < 4 ? Red : Blue;
+            }
+        });
+        return window.Frame(world);
+    }
+
+    /// <summary>Boxes that differ only in colour go in one draw, each keeping its own colour, light and edges.</summary>
+    [DisplayTheory]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void Boxes_of_two_colours_drawn_together_look_as_each_drawn_alone(int box)
+    {
+        var alone = DrawRow(only: box);
+        var together = DrawRow();
+        try
+        {
+            var shown = 0;
+            var worst = 0;
+            for (var y = 0; y < 720; y += 4)
+            {
+                for (var x = 0; x < 1280; x += 4)
+                {
+                    var a = Raylib.GetImageColor(alone, x, y);
+                    if (a.R + a.G + a.B < 30)
+                    {
+                        continue;
+                    }
+                    shown++;
+                    var b = Raylib.GetImageColor(together, x, y);
+                    worst = Math.Max(worst, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
+                }
+            }
+            Assert.True(shown > 100, $"only {shown} samples show box {box}");
+            Assert.True(worst <= 3, $"a sample of box {box} differs by {worst} between the draw alone and the one with the other colour");
+        }
+        finally
+        {
+            Raylib.UnloadImage(alone);
+            Raylib.UnloadImage(together);
+        }
+    }
 }
