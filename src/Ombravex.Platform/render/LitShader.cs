@@ -19,7 +19,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// Lit per vertex: the shapes are flat-faced or finely divided, and a software GL pays for every pixel. The
     /// instanced form takes the model matrix per instance (scaled along its own axes, without shear).
     /// </summary>
-    private static string VertexSource(bool instanced, bool edged)
+    private static string VertexSource(bool instanced, bool edged, bool worldBoxes = false)
     {
         var model = instanced ? "instanceTransform" : "matModel";
         // A transform without shear turns normals by its inverse transpose, R S^-1 = M S^-2: the normal divided by
@@ -34,6 +34,7 @@ internal sealed unsafe class LitShader : IDisposable
             in vec3 vertexPosition;
             in vec3 vertexNormal;
             {{(instanced ? "in mat4 instanceTransform;" : "")}}
+            {{(worldBoxes ? "in vec2 vertexTexCoord;\nin vec2 vertexTexCoord2;\nin vec4 vertexColor;" : "")}}
             uniform mat4 mvp;
             uniform mat4 matModel;
             uniform mat4 matNormal;
@@ -49,6 +50,7 @@ internal sealed unsafe class LitShader : IDisposable
             {{(edged ? EdgeOutputs : "")}}
             void main()
             {
+                vec4 base = {{(worldBoxes ? "colDiffuse * vertexColor" : "colDiffuse")}};
                 vec3 position = vec3({{model}} * vec4(vertexPosition, 1.0));
                 vec3 n = normalize({{normal}});
                 vec3 v = normalize(viewPosition - position);
@@ -59,9 +61,9 @@ internal sealed unsafe class LitShader : IDisposable
                 vec3 h = normalize(l + v);
                 float highlight = pow(max(dot(n, h), 0.0), 40.0) * 0.35;
                 vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-                vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse) + lightColor * highlight;
-                fragColor = vec4(mix(lit, colDiffuse.rgb, unlit) + emission, colDiffuse.a);
-                {{(edged ? EdgeVertexCode.Replace("MODEL", model) : "")}}
+                vec3 lit = base.rgb * (ambient + lightColor * diffuse) + lightColor * highlight;
+                fragColor = vec4(mix(lit, base.rgb, unlit) + emission, base.a);
+                {{(!edged ? "" : worldBoxes ? BoxEdgeVertexCode : EdgeVertexCode.Replace("MODEL", model))}}
                 gl_Position = {{clip}};
             }
             """;
@@ -82,6 +84,12 @@ internal sealed unsafe class LitShader : IDisposable
             if (along.x > 0.5) { edgeAt = at.yz; edgeHalf = 0.5 * size.yz; }
             else if (along.y > 0.5) { edgeAt = at.xz; edgeHalf = 0.5 * size.xz; }
             else { edgeAt = at.xy; edgeHalf = 0.5 * size.xy; }
+        """;
+
+    // Boxes already in the world (BoxBatch) bring the same two values per vertex.
+    private const string BoxEdgeVertexCode = """
+        edgeAt = vertexTexCoord;
+            edgeHalf = vertexTexCoord2;
         """;
 
     private const string FragmentSource = """
@@ -114,6 +122,8 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Program? _instanced;
     private readonly Program? _edged;
     private readonly Program? _edgedInstanced;
+    private readonly Program? _boxes;
+    private readonly Program? _edgedBoxes;
     private GpuMaterial _flat;
 
     public LitShader(Log log)
@@ -126,6 +136,8 @@ internal sealed unsafe class LitShader : IDisposable
             return;
         }
         _edged = Program.Load(VertexSource(false, true), EdgedFragmentSource, instanced: false, edged: true);
+        _boxes = Program.Load(VertexSource(false, false, worldBoxes: true), FragmentSource, instanced: false, edged: false);
+        _edgedBoxes = Program.Load(VertexSource(false, true, worldBoxes: true), EdgedFragmentSource, instanced: false, edged: true);
         _instanced = Program.Load(VertexSource(true, false), FragmentSource, instanced: true, edged: false);
         if (_instanced is not null)
         {
@@ -139,6 +151,9 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Many copies of a mesh can go in one draw (<see cref="DrawInstanced"/>).</summary>
     public bool CanInstance => _instanced is not null;
 
+    /// <summary>Boxes moved into the world on the CPU can be drawn (<see cref="DrawBoxes"/>).</summary>
+    public bool CanDrawBoxes => _boxes is not null && _edgedBoxes is not null;
+
     /// <summary>False when drawing falls back to flat colours.</summary>
     public bool IsLit => _lit is not null;
 
@@ -147,6 +162,8 @@ internal sealed unsafe class LitShader : IDisposable
         _lit?.Uniforms.SetViewPosition(position);
         _instanced?.Uniforms.SetViewPosition(position);
         _edged?.Uniforms.SetViewPosition(position);
+        _boxes?.Uniforms.SetViewPosition(position);
+        _edgedBoxes?.Uniforms.SetViewPosition(position);
         _edgedInstanced?.Uniforms.SetViewPosition(position);
     }
 
@@ -166,6 +183,18 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>
+    /// A mesh of boxes already in the world (<see cref="BoxBatch"/>), each in its own colour (per vertex), all
+    /// with the look of <paramref name="material"/> otherwise (see <see cref="SameLookButColour"/>).
+    /// </summary>
+    public void DrawBoxes(Mesh boxes, Material material)
+    {
+        var program = Edges && material.HasEdges ? _edgedBoxes! : _boxes!;
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        program.Uniforms.Apply(material);
+        Raylib.DrawMesh(boxes, program.Material, Matrix4x4.Identity);
+    }
+
+    /// <summary>
     /// One draw of the mesh at each of <paramref name="transforms"/> (already in the library's layout, see
     /// <see cref="CameraMatrices.ForRaylib"/>), all in one material; each transform's axes must stay square to each other (no shear).
     /// </summary>
@@ -180,6 +209,11 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
+    /// <summary>Two materials draw alike but for their base colour (so boxes in both can go in one draw).</summary>
+    public static bool SameLookButColour(Material a, Material b) => ReferenceEquals(a, b)
+        || (a.Emission == b.Emission && a.Unlit == b.Unlit && a.HasEdges == b.HasEdges
+            && (!a.HasEdges || (a.EdgeWidth == b.EdgeWidth && a.EdgeColor == b.EdgeColor)));
+
     public static readonly Runtime.Color DefaultColor = new(0.8f, 0.8f, 0.82f, 1f);
 
     public static Raylib_cs.Color ToBytes(Runtime.Color c) => new(
@@ -192,6 +226,8 @@ internal sealed unsafe class LitShader : IDisposable
         _instanced?.Dispose();
         _edged?.Dispose();
         _edgedInstanced?.Dispose();
+        _boxes?.Dispose();
+        _edgedBoxes?.Dispose();
     }
 
     /// <summary>One built program with the material that carries it and its uniforms.</summary>

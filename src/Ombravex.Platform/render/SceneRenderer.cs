@@ -30,6 +30,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<MeshItem> _singles = [];
     private readonly List<(int Start, int Count)> _groups = [];
     private Matrix4x4[] _instances = new Matrix4x4[64];
+    private Raylib_cs.Color[] _colours = new Raylib_cs.Color[64];
+    private readonly List<bool> _taken = [];
+    private readonly List<BoxBatch> _boxBatches = [];
     private readonly List<LineRenderer> _lines = [];
     private readonly List<ParticleEmitter> _particles = [];
     private readonly List<TextItem> _texts = [];
@@ -102,7 +105,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         _shader.SetViewPosition(camPos);
 
-        DrawOpaque();
+        DrawOpaque(camPos);
 
         Rlgl.DisableBackfaceCulling();
         DrawLines(camPos);
@@ -254,10 +257,11 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Opaque meshes: copies of one shape at one level of detail in one material go in one instanced draw (a
-    /// software GL pays a lot per draw); the rest one by one, first and in the scene's order, so that of two
+    /// software GL pays a lot per draw), boxes in one mesh of their faces that face the camera (<see cref="BoxBatch"/>);
+    /// the rest one by one, first and in the scene's order, so that of two
     /// surfaces in the same place the later one shows, as it always did.
     /// </summary>
-    private void DrawOpaque()
+    private void DrawOpaque(Vector3 camPos)
     {
         if (!_shader.CanInstance)
         {
@@ -311,8 +315,24 @@ public sealed class SceneRenderer : IDisposable
         {
             DrawMesh(item);
         }
-        foreach (var (from, count) in _groups)
+        var batches = 0;
+        _taken.Clear();
+        for (var g = 0; g < _groups.Count; g++)
         {
+            _taken.Add(false);
+        }
+        for (var g = 0; g < _groups.Count; g++)
+        {
+            var (from, count) = _groups[g];
+            var first = _grouped[from];
+            if (first.Renderer.Shape == MeshShape.Cube && _shader.CanDrawBoxes)
+            {
+                if (!_taken[g])
+                {
+                    batches = DrawBoxes(g, first.Renderer.Material!, camPos, batches);
+                }
+                continue;
+            }
             if (_instances.Length < count)
             {
                 _instances = new Matrix4x4[Math.Max(count, _instances.Length * 2)];
@@ -321,9 +341,49 @@ public sealed class SceneRenderer : IDisposable
             {
                 _instances[i] = CameraMatrices.ForRaylib(_grouped[from + i].World);
             }
-            var first = _grouped[from];
             _shader.DrawInstanced(_meshes[first.Renderer.Shape, first.Detail], first.Renderer.Material, _instances.AsSpan(0, count));
         }
+    }
+
+    /// <summary>
+    /// The boxes of every group from <paramref name="group"/> on whose material looks like <paramref name="look"/>
+    /// but for its colour, in as few draws as the batches hold (a software GL pays a lot per draw).
+    /// </summary>
+    private int DrawBoxes(int group, Material look, Vector3 camPos, int batches)
+    {
+        var boxes = 0;
+        for (var g = group; g < _groups.Count; g++)
+        {
+            var (from, count) = _groups[g];
+            var renderer = _grouped[from].Renderer;
+            if (_taken[g] || renderer.Shape != MeshShape.Cube || !LitShader.SameLookButColour(look, renderer.Material!))
+            {
+                continue;
+            }
+            _taken[g] = true;
+            if (_instances.Length < boxes + count)
+            {
+                Array.Resize(ref _instances, Math.Max(boxes + count, _instances.Length * 2));
+                Array.Resize(ref _colours, _instances.Length);
+            }
+            var colour = LitShader.ToBytes(renderer.Material!.Color);
+            for (var i = 0; i < count; i++)
+            {
+                _instances[boxes] = _grouped[from + i].World;
+                _colours[boxes] = colour;
+                boxes++;
+            }
+        }
+        for (var done = 0; done < boxes; done += BoxBatch.MaxBoxes)
+        {
+            if (batches == _boxBatches.Count)
+            {
+                _boxBatches.Add(new BoxBatch());
+            }
+            var n = Math.Min(BoxBatch.MaxBoxes, boxes - done);
+            _shader.DrawBoxes(_boxBatches[batches++].Build(_instances.AsSpan(done, n), _colours.AsSpan(done, n), camPos), look);
+        }
+        return batches;
     }
 
     /// <summary>Front faces out (no mirror), not a two-sided quad, and axes square to each other (any scale on each, no shear).</summary>
@@ -482,6 +542,10 @@ public sealed class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_dot);
         Raylib.UnloadTexture(_softDisc);
         _fonts.Dispose();
+        foreach (var batch in _boxBatches)
+        {
+            batch.Dispose();
+        }
         _meshes.Dispose();
         _shader.Dispose();
     }
