@@ -21,8 +21,8 @@ public static class GameHud
     private static readonly Color Accent = new(1f, 0.85f, 0.35f, 1f);
     private static readonly Color Soft = new(0.78f, 0.84f, 0.95f, 1f);
 
-    // Nearly opaque: score texts that drift up behind a block stay behind it instead of crossing its lines.
-    private static readonly Color BlockColor = new(0.04f, 0.05f, 0.1f, 0.88f);
+    // Opaque: score texts that drift up behind a block stay hidden behind it, no ghost across its lines.
+    private static readonly Color BlockColor = new(0.04f, 0.05f, 0.1f, 1f);
 
     public static void Build(Scene scene, SceneObject root, controllerbrickgame controller, GameLayout layout)
     {
