@@ -146,4 +146,90 @@ public sealed class InstancedDrawingTests(WindowFixture window)
             Raylib.UnloadImage(together);
         }
     }
+
+    private static readonly Material[] Looks =
+    [
+        new("Plain", new Color(0.8f, 0.5f, 0.2f)),
+        new("Glowing", new Color(0.2f, 0.4f, 0.8f)) { Emission = new Color(0.3f, 0.1f, 0.4f, 0.8f) },
+        new("Flat", new Color(0.3f, 0.9f, 0.4f)) { Unlit = true },
+    ];
+
+    /// <summary>Round shapes in three looks, each look twice, stretched, tilted and some seen from near.</summary>
+    private Image DrawRounds(MeshShape shape, Vector3 scale, bool batched)
+    {
+        window.Resize(1280, 720);
+        using var world = new TestWorld(s =>
+        {
+            var cam = s.CreateObject("Cam");
+            cam.Tag = "MainCamera";
+            cam.Add<Camera>().Background = Color.Black;
+            for (var i = 0; i < 6; i++)
+            {
+                var o = s.CreateObject("Round" + i);
+                o.Transform.LocalPosition = new Vector3(-7.5f + 3f * i, i % 2 == 0 ? 1.5f : -1.5f, 8f + 2f * (i % 3));
+                o.Transform.LocalScale = scale;
+                o.Transform.LocalEulerAngles = new Vector3(25f + 10f * i, 35f, 10f);
+                var r = o.Add<MeshRenderer>();
+                r.Shape = shape;
+                r.Material = Looks[i % 3];
+            }
+        });
+        window.Renderer.BatchRoundShapes = batched;
+        try
+        {
+            return window.Frame(world);
+        }
+        finally
+        {
+            window.Renderer.BatchRoundShapes = true;
+        }
+    }
+
+    /// <summary>
+    /// Round shapes of different looks (colour, glow, unlit) go in one mesh of their camera-facing triangles:
+    /// each keeps its outline, colour and light as when drawn as its own copy.
+    /// </summary>
+    [DisplayTheory]
+    [InlineData(MeshShape.Sphere, 2f, 2f, 2f)]
+    [InlineData(MeshShape.Sphere, 2.5f, 1.2f, 1.6f)]
+    [InlineData(MeshShape.Cylinder, 1.5f, 1f, 1.5f)]
+    [InlineData(MeshShape.Capsule, 1f, 0.8f, 1.4f)]
+    public void Round_shapes_of_several_looks_drawn_together_look_as_each_drawn_alone(MeshShape shape, float sx, float sy, float sz)
+    {
+        var scale = new Vector3(sx, sy, sz);
+        var alone = DrawRounds(shape, scale, batched: false);
+        var together = DrawRounds(shape, scale, batched: true);
+        try
+        {
+            var shown = 0;
+            var differing = 0;
+            var worst = 0;
+            for (var y = 0; y < 720; y += 3)
+            {
+                for (var x = 0; x < 1280; x += 3)
+                {
+                    var a = Raylib.GetImageColor(alone, x, y);
+                    var b = Raylib.GetImageColor(together, x, y);
+                    if (a.R + a.G + a.B >= 30)
+                    {
+                        shown++;
+                    }
+                    var d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                    if (d > 3)
+                    {
+                        differing++;
+                    }
+                    worst = Math.Max(worst, d);
+                }
+            }
+            Assert.True(shown > 2000, $"only {shown} samples show the shapes");
+            // A triangle seen exactly edge-on may fall either way of the cull: a stray sample at a rim, no more.
+            Assert.True(differing <= 2, $"{differing} samples differ (by up to {worst}) between the shapes drawn alone and together");
+        }
+        finally
+        {
+            Raylib.UnloadImage(alone);
+            Raylib.UnloadImage(together);
+        }
+    }
 }
