@@ -156,4 +156,58 @@ public sealed class WindowTests(WindowFixture window)
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>
+    /// Flat shapes after a text are drawn from the text's own atlas (its solid block), so the library's batch
+    /// does not break between them: a panel, square or rounded, shows the same pixels as with no text before it,
+    /// to its edges, whatever the size (and atlas) of that text.
+    /// </summary>
+    [DisplayTheory]
+    [InlineData(14f, 0f)]
+    [InlineData(14f, 12f)]
+    [InlineData(40f, 12f)]
+    [InlineData(90f, 0f)]
+    public void A_panel_drawn_after_a_text_shows_as_with_no_text_before_it(float fontSize, float corner)
+    {
+        Image Draw(bool withText)
+        {
+            using var world = new TestWorld(s =>
+            {
+                if (withText)
+                {
+                    Ui.Text(s, "Label", null, "Ag", new Vector2(0.2f, 0.5f), Vector2.Zero, new Vector2(300, 150), fontSize);
+                }
+                var panel = Ui.Panel(s, "Panel", null, new Vector2(0.6f, 0.5f), new Vector2(0.3f, 0.6f), new Vector2(301.5f, 151.25f),
+                    new Color(0.1f, 0.7f, 0.35f), corner);
+                panel.Require<UiRect>().Order = 1;
+            });
+            return window.Frame(world);
+        }
+        window.Resize(1280, 720);
+        var alone = Draw(withText: false);
+        var after = Draw(withText: true);
+        try
+        {
+            var shown = 0;
+            for (var y = 250; y < 470; y++)
+            {
+                for (var x = 600; x < 950; x++)
+                {
+                    var a = Raylib.GetImageColor(alone, x, y);
+                    var b = Raylib.GetImageColor(after, x, y);
+                    if (a.G > 0)
+                    {
+                        shown++;
+                    }
+                    Assert.True(a.R == b.R && a.G == b.G && a.B == b.B, $"({x}, {y}) is {b.R},{b.G},{b.B} after the text, {a.R},{a.G},{a.B} alone");
+                }
+            }
+            Assert.True(shown > 40_000, $"only {shown} pixels show the panel");
+        }
+        finally
+        {
+            Raylib.UnloadImage(alone);
+            Raylib.UnloadImage(after);
+        }
+    }
 }
