@@ -24,9 +24,6 @@ internal static unsafe class FontAtlas
     /// <summary>Empty texels around each glyph when the atlas is mipmapped, as the library's own atlas has.</summary>
     public const int MipmappedPadding = 4;
 
-    /// <summary>Texels across the solid block (<see cref="FontFace.Solid"/>).</summary>
-    private const int SolidBlock = 8;
-
     /// <summary>
     /// The loaded face, or null when the file gives no glyphs. The file and the atlas's pixels are held outside
     /// the managed heap while it works: fonts load during play, where the collector would keep megabytes of
@@ -45,13 +42,11 @@ internal static unsafe class FontAtlas
         try
         {
             var count = codepoints.Length;
-            // The last cell is a solid block that flat shapes can be drawn from, in the glyphs' own texture.
-            var cells = new AtlasPacker.Cell[count + 1];
+            var cells = new AtlasPacker.Cell[count];
             for (var i = 0; i < count; i++)
             {
                 cells[i] = new AtlasPacker.Cell(glyphs[i].Image.Width + 2 * padding, glyphs[i].Image.Height + 2 * padding);
             }
-            cells[count] = new AtlasPacker.Cell(SolidBlock + 2 * padding, SolidBlock + 2 * padding);
             var (width, height) = AtlasPacker.Pack(cells);
             pixels = (byte*)NativeMemory.AllocZeroed((nuint)width * (nuint)height);
             var entries = new (int Codepoint, FontFace.Glyph Glyph)[count];
@@ -71,13 +66,6 @@ internal static unsafe class FontAtlas
                 }
                 entries[i] = (g.Value, FontFace.Glyph.FromAtlas(x, y, img.Width, img.Height, g.OffsetX, g.OffsetY, g.AdvanceX, quadPadding, size));
             }
-            var block = (X: cells[count].X + padding, Y: cells[count].Y + padding);
-            for (var row = 0; row < SolidBlock; row++)
-            {
-                new Span<byte>(pixels + (block.Y + row) * width + block.X, SolidBlock).Fill(255);
-            }
-            // The middle of the block: filtering (and the smaller mip levels, at one texel from the edge) reads no further.
-            var solid = new Rectangle(block.X + SolidBlock / 2 - 1, block.Y + SolidBlock / 2 - 1, 2, 2);
             var texture = AlphaTexture.Load(pixels, width, height);
             if (texture.Id == 0)
             {
@@ -92,7 +80,7 @@ internal static unsafe class FontAtlas
             {
                 Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             }
-            return new FontFace(texture, size, entries, owned: true) { Solid = solid };
+            return new FontFace(texture, size, entries, owned: true);
         }
         finally
         {

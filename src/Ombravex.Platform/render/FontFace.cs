@@ -47,12 +47,6 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
 
     public Texture2D Texture { get; }
 
-    /// <summary>
-    /// Where the atlas is solid white (empty when it has no such place): flat shapes drawn from it share the
-    /// glyphs' texture, so the library's batch need not break between a box and its text.
-    /// </summary>
-    public Rectangle Solid { get; init; }
-
     /// <summary>Pixel size the atlas was rasterised at.</summary>
     public int BaseSize { get; }
 

@@ -18,27 +18,11 @@ internal sealed class UiPainter : IUiImageCanvas
     private readonly FontLibrary _fonts;
     private readonly TextLayout _layout = new();
     private UiBox _canvasBox;
-    private FontFace? _shapesFrom;
     private Runtime.Color _canvasTint;
 
     public UiPainter(FontLibrary fonts) => _fonts = fonts;
 
     public void Paint(UiSystem ui)
-    {
-        var shapes = Raylib.GetShapesTexture();
-        var shapesSource = Raylib.GetShapesTextureRectangle();
-        try
-        {
-            PaintInOrder(ui);
-        }
-        finally
-        {
-            Raylib.SetShapesTexture(shapes, shapesSource);
-            _shapesFrom = null;
-        }
-    }
-
-    private void PaintInOrder(UiSystem ui)
     {
         var order = ui.DrawOrder;
         for (var i = 0; i < order.Count; i++)
@@ -107,7 +91,6 @@ internal sealed class UiPainter : IUiImageCanvas
             return;
         }
         var face = _fonts.Get(size, text.Bold);
-        ShapesFrom(face);
         if (text.MinFontSize > 0f)
         {
             // One line, as large as fits the box, but never below the smallest size allowed.
@@ -118,7 +101,6 @@ internal sealed class UiPainter : IUiImageCanvas
             {
                 size = smaller;
                 face = _fonts.Get(size, text.Bold);
-                ShapesFrom(face);
                 _layout.Break(text.Text, face);
             }
         }
@@ -133,19 +115,6 @@ internal sealed class UiPainter : IUiImageCanvas
             TextDrawer.DrawScreen(face, _layout, text.Text, new UiBox(box.X + d, box.Y + d, box.Width, box.Height), size, text.Alignment, shade);
         }
         TextDrawer.DrawScreen(face, _layout, text.Text, box, size, text.Alignment, LitShader.ToBytes(text.Color));
-    }
-
-    /// <summary>
-    /// Flat shapes from here on are drawn from the face's solid block: a software GL pays a lot per draw, and
-    /// the library's batch breaks at every change of texture, so boxes and texts in turn were a draw each.
-    /// </summary>
-    private void ShapesFrom(FontFace face)
-    {
-        if (face != _shapesFrom && face.Solid.Width > 0f)
-        {
-            Raylib.SetShapesTexture(face.Texture, face.Solid);
-            _shapesFrom = face;
-        }
     }
 
     private RColor Tinted(Runtime.Color c) =>
