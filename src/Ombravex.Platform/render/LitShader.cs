@@ -19,11 +19,8 @@ internal sealed unsafe class LitShader : IDisposable
     /// Lit per vertex: the shapes are flat-faced or finely divided, and a software GL pays for every pixel. The
     /// instanced form takes the model matrix per instance (scaled along its own axes, without shear).
     /// </summary>
-    private static string VertexSource(bool instanced, bool edged, bool worldBoxes = false, bool lookPerVertex = false)
+    private static string VertexSource(bool instanced, bool edged, bool worldBoxes = false)
     {
-        // Meshes of many materials in one draw bring the emission and the unlit flag per vertex, in the texture coordinates.
-        var emission = lookPerVertex ? "vec3(vertexTexCoord, vertexTexCoord2.x)" : "emission";
-        var unlit = lookPerVertex ? "vertexTexCoord2.y" : "unlit";
         var model = instanced ? "instanceTransform" : "matModel";
         // A transform without shear turns normals by its inverse transpose, R S^-1 = M S^-2: the normal divided by
         // the squared column lengths, then the model's own 3 x 3 (the same direction as the library's matNormal).
@@ -65,7 +62,7 @@ internal sealed unsafe class LitShader : IDisposable
                 float highlight = pow(max(dot(n, h), 0.0), 40.0) * 0.35;
                 vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
                 vec3 lit = base.rgb * (ambient + lightColor * diffuse) + lightColor * highlight;
-                fragColor = vec4(mix(lit, base.rgb, {{unlit}}) + {{emission}}, base.a);
+                fragColor = vec4(mix(lit, base.rgb, unlit) + emission, base.a);
                 {{(!edged ? "" : worldBoxes ? BoxEdgeVertexCode : EdgeVertexCode.Replace("MODEL", model))}}
                 gl_Position = {{clip}};
             }
@@ -127,7 +124,6 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Program? _edgedInstanced;
     private readonly Program? _boxes;
     private readonly Program? _edgedBoxes;
-    private readonly Program? _manyLooks;
     private GpuMaterial _flat;
 
     public LitShader(Log log)
@@ -142,7 +138,6 @@ internal sealed unsafe class LitShader : IDisposable
         _edged = Program.Load(VertexSource(false, true), EdgedFragmentSource, instanced: false, edged: true);
         _boxes = Program.Load(VertexSource(false, false, worldBoxes: true), FragmentSource, instanced: false, edged: false);
         _edgedBoxes = Program.Load(VertexSource(false, true, worldBoxes: true), EdgedFragmentSource, instanced: false, edged: true);
-        _manyLooks = Program.Load(VertexSource(false, false, worldBoxes: true, lookPerVertex: true), FragmentSource, instanced: false, edged: false);
         _instanced = Program.Load(VertexSource(true, false), FragmentSource, instanced: true, edged: false);
         if (_instanced is not null)
         {
@@ -159,9 +154,6 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Boxes moved into the world on the CPU can be drawn (<see cref="DrawBoxes"/>).</summary>
     public bool CanDrawBoxes => _boxes is not null && _edgedBoxes is not null;
 
-    /// <summary>Meshes already in the world with their whole look per vertex can be drawn (<see cref="DrawManyLooks"/>).</summary>
-    public bool CanDrawManyLooks => _manyLooks is not null;
-
     /// <summary>False when drawing falls back to flat colours.</summary>
     public bool IsLit => _lit is not null;
 
@@ -172,7 +164,6 @@ internal sealed unsafe class LitShader : IDisposable
         _edged?.Uniforms.SetViewPosition(position);
         _boxes?.Uniforms.SetViewPosition(position);
         _edgedBoxes?.Uniforms.SetViewPosition(position);
-        _manyLooks?.Uniforms.SetViewPosition(position);
         _edgedInstanced?.Uniforms.SetViewPosition(position);
     }
 
@@ -201,23 +192,6 @@ internal sealed unsafe class LitShader : IDisposable
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         program.Uniforms.Apply(material);
         Raylib.DrawMesh(boxes, program.Material, Matrix4x4.Identity);
-    }
-
-    /// <summary>
-    /// A mesh already in the world (<see cref="RoundBatch"/>) that brings its whole look per vertex: colour,
-    /// emission and the unlit flag (see <see cref="PerVertexLook"/>); none of it has edges.
-    /// </summary>
-    public void DrawManyLooks(Mesh mesh)
-    {
-        _manyLooks!.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        Raylib.DrawMesh(mesh, _manyLooks.Material, Matrix4x4.Identity);
-    }
-
-    /// <summary>What a vertex drawn by <see cref="DrawManyLooks"/> carries of its material besides the colour: emission (premultiplied by its alpha) and the unlit flag.</summary>
-    public static (Vector2 First, Vector2 Second) PerVertexLook(Material? material)
-    {
-        var e = material?.Emission ?? Runtime.Color.Clear;
-        return (new Vector2(e.R * e.A, e.G * e.A), new Vector2(e.B * e.A, material is { Unlit: true } ? 1f : 0f));
     }
 
     /// <summary>
@@ -254,7 +228,6 @@ internal sealed unsafe class LitShader : IDisposable
         _edgedInstanced?.Dispose();
         _boxes?.Dispose();
         _edgedBoxes?.Dispose();
-        _manyLooks?.Dispose();
     }
 
     /// <summary>One built program with the material that carries it and its uniforms.</summary>

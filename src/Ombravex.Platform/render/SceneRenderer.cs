@@ -33,10 +33,6 @@ public sealed class SceneRenderer : IDisposable
     private Raylib_cs.Color[] _colours = new Raylib_cs.Color[64];
     private readonly List<bool> _taken = [];
     private readonly List<BoxBatch> _boxBatches = [];
-    private readonly List<MeshItem> _round = [];
-    private (Vector2 First, Vector2 Second)[] _roundLooks = new (Vector2, Vector2)[64];
-    private (MeshShape Shape, int Detail)[] _roundShapes = new (MeshShape, int)[64];
-    private readonly List<RoundBatch> _roundBatches = [];
     private readonly List<LineRenderer> _lines = [];
     private readonly List<ParticleEmitter> _particles = [];
     private readonly List<TextItem> _texts = [];
@@ -66,9 +62,6 @@ public sealed class SceneRenderer : IDisposable
         get => _shader.Edges;
         set => _shader.Edges = value;
     }
-
-    /// <summary>Round shapes go in one mesh moved into the world (on by default; off, each is drawn as its own copy).</summary>
-    internal bool BatchRoundShapes { get; set; } = true;
 
     public void Draw(Engine engine)
     {
@@ -280,16 +273,10 @@ public sealed class SceneRenderer : IDisposable
         }
         _grouped.Clear();
         _singles.Clear();
-        _round.Clear();
         for (var i = 0; i < _opaque.Count; i++)
         {
             var item = _opaque[i] with { Order = i };
-            if (BatchRoundShapes && _shader.CanDrawManyLooks && MeshData.IsRound(item.Renderer.Shape) && !(DepthCues && item.Renderer.Material is { HasEdges: true })
-                && Instanceable(item))
-            {
-                _round.Add(item);
-            }
-            else if (Instanceable(item))
+            if (Instanceable(item))
             {
                 _grouped.Add(item);
             }
@@ -356,59 +343,6 @@ public sealed class SceneRenderer : IDisposable
             }
             _shader.DrawInstanced(_meshes[first.Renderer.Shape, first.Detail], first.Renderer.Material, _instances.AsSpan(0, count));
         }
-        DrawRound(camPos);
-    }
-
-    /// <summary>
-    /// The round shapes, whatever their materials but edges, in as few draws as the batches hold: a software GL
-    /// pays a lot per draw, and for the back faces it throws away.
-    /// </summary>
-    private void DrawRound(Vector3 camPos)
-    {
-        if (_instances.Length < _round.Count)
-        {
-            Array.Resize(ref _instances, Math.Max(_round.Count, _instances.Length * 2));
-            Array.Resize(ref _colours, _instances.Length);
-        }
-        if (_roundShapes.Length < _instances.Length)
-        {
-            Array.Resize(ref _roundShapes, _instances.Length);
-            Array.Resize(ref _roundLooks, _instances.Length);
-        }
-        var batches = 0;
-        var copies = 0;
-        var vertices = 0;
-        foreach (var item in _round)
-        {
-            var size = RoundBatch.VerticesOf(item.Renderer.Shape, item.Detail);
-            if (vertices + size > RoundBatch.MaxVertices)
-            {
-                batches = DrawRoundBatch(copies, camPos, batches);
-                copies = 0;
-                vertices = 0;
-            }
-            _roundShapes[copies] = (item.Renderer.Shape, item.Detail);
-            _instances[copies] = item.World;
-            _colours[copies] = LitShader.ToBytes(item.Renderer.Material!.Color);
-            _roundLooks[copies] = LitShader.PerVertexLook(item.Renderer.Material);
-            copies++;
-            vertices += size;
-        }
-        if (copies > 0)
-        {
-            DrawRoundBatch(copies, camPos, batches);
-        }
-    }
-
-    private int DrawRoundBatch(int copies, Vector3 camPos, int batches)
-    {
-        if (batches == _roundBatches.Count)
-        {
-            _roundBatches.Add(new RoundBatch());
-        }
-        _shader.DrawManyLooks(_roundBatches[batches].Build(_roundShapes.AsSpan(0, copies), _instances.AsSpan(0, copies),
-            _colours.AsSpan(0, copies), _roundLooks.AsSpan(0, copies), camPos));
-        return batches + 1;
     }
 
     /// <summary>
@@ -609,10 +543,6 @@ public sealed class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_softDisc);
         _fonts.Dispose();
         foreach (var batch in _boxBatches)
-        {
-            batch.Dispose();
-        }
-        foreach (var batch in _roundBatches)
         {
             batch.Dispose();
         }
