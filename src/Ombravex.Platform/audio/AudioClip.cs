@@ -122,7 +122,8 @@ public sealed class AudioClip
     private Task StartMaking()
     {
         var generation = _generation;
-        return Task.Run(() =>
+        // A thread of its own: a loop takes up to a second to make, and must not wait behind a busy pool's queue.
+        return Task.Factory.StartNew(() =>
         {
             var made = Checked(_make!());
             lock (_gate)
@@ -132,7 +133,7 @@ public sealed class AudioClip
                     Volatile.Write(ref _samples, made);
                 }
             }
-        });
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>Waits for the samples on their way, or makes them on this thread.</summary>
