@@ -10,10 +10,16 @@ namespace Ombravex.Platform.Render;
 public sealed class MeshData
 {
     /// <summary>Segments around and from pole to pole of the round shapes at each level of detail, finest first.</summary>
-    private static readonly (int Slices, int Rings)[] Segments = [(24, 12), (16, 8), (12, 6)];
+    private static readonly (int Slices, int Rings)[] Segments = [(24, 12), (16, 8), (12, 6), (8, 4)];
 
     /// <summary>Levels of detail of the round shapes (0 the finest); the coarser ones are drawn where they are small on the screen.</summary>
     public static int Details => Segments.Length;
+
+    /// <summary>
+    /// The most pixels across at which a level's outline stays within half a pixel of the true circle: a chord of
+    /// n segments sags r (1 - cos(pi / n)) inside it.
+    /// </summary>
+    public static float SharpBelowPixels(int detail) => 1f / (1f - MathF.Cos(MathF.PI / Segments[detail].Slices));
 
     private const int Slices = 24;
 
@@ -29,8 +35,8 @@ public sealed class MeshData
     public static MeshData For(MeshShape shape) => For(shape, detail: 0);
 
     /// <summary>
-    /// The shape at a level of detail: the round shapes in 24 x 12, 16 x 8 or 12 x 6 segments (around, pole to
-    /// pole), each with fewer triangles than the one before; cube and quad are the same at every level.
+    /// The shape at a level of detail: the round shapes in 24 x 12, 16 x 8, 12 x 6 or 8 x 4 segments (around, pole
+    /// to pole), each with fewer triangles than the one before; cube and quad are the same at every level.
     /// </summary>
     public static MeshData For(MeshShape shape, int detail)
     {

@@ -23,6 +23,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Texture2D _softDisc;
     private readonly ShadowDrawer _shadows = new();
     private readonly TrailDrawer _trails = new();
+    private readonly FloorOcclusion _floor = new();
     private readonly TextLayout _layout = new();
     private readonly List<MeshItem> _opaque = [];
     private readonly List<MeshItem> _transparent = [];
@@ -92,6 +93,7 @@ public sealed class SceneRenderer : IDisposable
         var up = Vector3.Transform(Vector3.UnitY, camRot);
         var pixelsPerUnitAtDepth1 = screenHeight / (2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f));
         Gather(scene, camPos, forward, pixelsPerUnitAtDepth1);
+        _floor.Begin(_shadows.Plane, camPos);
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -226,11 +228,10 @@ public sealed class SceneRenderer : IDisposable
     private const float NearestTextDepth = 0.05f;
 
     /// <summary>
-    /// Round shapes less than this many pixels across are drawn at the next coarser level of detail (see
-    /// <see cref="MeshData.For(MeshShape, int)"/>): a software GL pays for every triangle, and at these sizes the
-    /// coarser outline stays within half a pixel of the finer one.
+    /// Round shapes are drawn at the coarsest level of detail whose outline stays within half a pixel at their
+    /// size on the screen (<see cref="MeshData.SharpBelowPixels"/>): a software GL pays for every triangle.
     /// </summary>
-    private static readonly float[] CoarserBelowPixels = [48f, 20f];
+    private static readonly float[] CoarserBelowPixels = [.. Enumerable.Range(1, MeshData.Details - 1).Select(MeshData.SharpBelowPixels)];
 
     /// <summary>The level of detail for a shape's size on the screen at its depth: coarser the smaller it is.</summary>
     private static int DetailFor(MeshShape shape, in Matrix4x4 world, float depth, float pixelsPerUnitAtDepth1)
@@ -276,6 +277,10 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < _opaque.Count; i++)
         {
             var item = _opaque[i] with { Order = i };
+            if (item.Renderer.Shape == MeshShape.Cube && _floor.Hides(item.World))
+            {
+                continue;
+            }
             if (Instanceable(item))
             {
                 _grouped.Add(item);

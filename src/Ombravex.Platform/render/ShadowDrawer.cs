@@ -26,6 +26,9 @@ internal sealed class ShadowDrawer
     /// <summary>The first plane of the frame is the one shadows fall on.</summary>
     public void Offer(ShadowPlane plane) => _plane ??= plane;
 
+    /// <summary>The frame's floor, once offered.</summary>
+    public ShadowPlane? Plane => _plane;
+
     /// <summary>Draws into the open batch; call with depth testing on and depth writes off.</summary>
     public void Draw(Texture2D disc)
     {

@@ -67,6 +67,25 @@ public sealed class GeometryTests
         }
     }
 
+    [Fact]
+    public void Each_sphere_level_keeps_its_outline_within_half_a_pixel_up_to_the_size_it_is_drawn_at()
+    {
+        for (var d = 0; d < MeshData.Details; d++)
+        {
+            var pixelsPerUnit = MeshData.SharpBelowPixels(d);
+            // The outline seen from above is the equator: its edges' midpoints are where it sags most.
+            var equator = MeshData.For(MeshShape.Sphere, d).Positions.Where(p => MathF.Abs(p.Y) < 1e-5f)
+                .Select(p => MathF.Atan2(p.Z, p.X)).Distinct().Order().ToList();
+            var widest = equator.Zip(equator.Skip(1).Append(equator[0] + 2 * MathF.PI), (a, b) => b - a).Max();
+            var sag = 0.5f * (1f - MathF.Cos(widest / 2)) * pixelsPerUnit;
+            Assert.True(sag <= 0.5f + 1e-4f, $"detail {d} sags {sag} px at {pixelsPerUnit} px across");
+            if (d > 0)
+            {
+                Assert.True(MeshData.SharpBelowPixels(d) < MeshData.SharpBelowPixels(d - 1), $"detail {d} is not for smaller sizes");
+            }
+        }
+    }
+
     private sealed class Monospace : IGlyphMetrics
     {
         public float Advance(char c) => 0.5f;
