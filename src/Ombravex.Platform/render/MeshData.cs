@@ -52,6 +52,13 @@ public sealed class MeshData
         };
     }
 
+    /// <summary>The half of the unit sphere around +y at a level of detail, its rim on the equator (see <see cref="SphereDome"/>).</summary>
+    public static MeshData Dome(int detail)
+    {
+        var (slices, rings) = Segments[detail];
+        return Lathe(HalfCircle(0.5f, 0f, 0f, MathF.PI / 2, rings / 2), slices);
+    }
+
     /// <summary>Shapes whose coarser levels differ: the round ones.</summary>
     public static bool IsRound(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Capsule;
 

@@ -6,6 +6,7 @@ namespace Ombravex.Platform.Render;
 internal sealed unsafe class MeshLibrary : IDisposable
 {
     private readonly Mesh[,] _meshes;
+    private readonly Mesh[] _domes;
 
     public MeshLibrary()
     {
@@ -18,12 +19,20 @@ internal sealed unsafe class MeshLibrary : IDisposable
                 _meshes[d, (int)s] = d == 0 || MeshData.IsRound(s) ? Upload(MeshData.For(s, d)) : _meshes[0, (int)s];
             }
         }
+        _domes = new Mesh[MeshData.Details];
+        for (var d = 0; d < MeshData.Details; d++)
+        {
+            _domes[d] = Upload(MeshData.Dome(d));
+        }
     }
 
     public Mesh this[MeshShape shape] => _meshes[0, (int)shape];
 
     /// <summary>The shape at a level of detail (0 the finest, see <see cref="MeshData.Details"/>).</summary>
     public Mesh this[MeshShape shape, int detail] => _meshes[detail, (int)shape];
+
+    /// <summary>The near half of the sphere at a level of detail (<see cref="MeshData.Dome"/>).</summary>
+    public Mesh Dome(int detail) => _domes[detail];
 
     private static Mesh Upload(MeshData data)
     {
@@ -57,6 +66,10 @@ internal sealed unsafe class MeshLibrary : IDisposable
 
     public void Dispose()
     {
+        foreach (var dome in _domes)
+        {
+            Raylib.UnloadMesh(dome);
+        }
         for (var s = 0; s < _meshes.GetLength(1); s++)
         {
             for (var d = 0; d < MeshData.Details; d++)

@@ -281,6 +281,10 @@ public sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
+            if (item.Renderer.Shape == MeshShape.Sphere && SphereDome.TryFace(item.World, camPos, out var dome))
+            {
+                item = item with { World = dome, Dome = true };
+            }
             if (Instanceable(item))
             {
                 _grouped.Add(item);
@@ -298,6 +302,7 @@ public sealed class SceneRenderer : IDisposable
             var first = _grouped[start];
             var end = start + 1;
             while (end < _grouped.Count && _grouped[end].Renderer.Shape == first.Renderer.Shape && _grouped[end].Detail == first.Detail
+                && _grouped[end].Dome == first.Dome
                 && ReferenceEquals(_grouped[end].Renderer.Material, first.Renderer.Material))
             {
                 end++;
@@ -346,7 +351,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 _instances[i] = CameraMatrices.ForRaylib(_grouped[from + i].World);
             }
-            _shader.DrawInstanced(_meshes[first.Renderer.Shape, first.Detail], first.Renderer.Material, _instances.AsSpan(0, count));
+            _shader.DrawInstanced(MeshFor(first), first.Renderer.Material, _instances.AsSpan(0, count));
         }
     }
 
@@ -428,12 +433,14 @@ public sealed class SceneRenderer : IDisposable
         {
             Rlgl.SetCullFace(1);
         }
-        _shader.Draw(_meshes[shape, item.Detail], item.Renderer.Material, item.World);
+        _shader.Draw(MeshFor(item), item.Renderer.Material, item.World);
         if (mirrored)
         {
             Rlgl.SetCullFace(0);
         }
     }
+
+    private Mesh MeshFor(in MeshItem item) => item.Dome ? _meshes.Dome(item.Detail) : _meshes[item.Renderer.Shape, item.Detail];
 
     private void DrawLines(Vector3 camPos)
     {
@@ -555,7 +562,8 @@ public sealed class SceneRenderer : IDisposable
         _shader.Dispose();
     }
 
-    private readonly record struct MeshItem(MeshRenderer Renderer, Matrix4x4 World, float Depth, int Detail, int Order = 0);
+    /// <param name="Dome">Drawn as the near half of a sphere, <paramref name="World"/> turned to the camera (<see cref="SphereDome"/>).</param>
+    private readonly record struct MeshItem(MeshRenderer Renderer, Matrix4x4 World, float Depth, int Detail, int Order = 0, bool Dome = false);
 
     private readonly record struct TextItem(WorldText Text, Vector3 Position, float Depth);
     // Cached delegates: sorting with a comparer object would make a new delegate every frame.
@@ -566,6 +574,10 @@ public sealed class SceneRenderer : IDisposable
         if (byShape == 0)
         {
             byShape = a.Detail.CompareTo(b.Detail);
+        }
+        if (byShape == 0)
+        {
+            byShape = a.Dome.CompareTo(b.Dome);
         }
         return byShape != 0 ? byShape
             : RuntimeHelpers.GetHashCode(a.Renderer.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Renderer.Material));
