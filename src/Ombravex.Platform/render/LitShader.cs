@@ -9,7 +9,8 @@ namespace Ombravex.Platform.Render;
 /// <summary>
 /// Our shading, per vertex: one directional light, a sky/ground ambient and a soft highlight, plus the material's emission;
 /// unlit materials keep their flat colour. Materials with edges (<see cref="Material.HasEdges"/>) go through a
-/// program of their own that lights the edges of each box face, so the other surfaces pay nothing for it.
+/// program of their own that lights the edges of each box face, so the other surfaces pay nothing for it. Only the
+/// plain program is built at once; the others when first drawn with.
 /// When the shader cannot be built the default shader draws flat colours. Uniform locations are looked up once;
 /// per draw only colour, emission, the unlit flag and the edge values change.
 /// </summary>
@@ -119,11 +120,11 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private readonly Program? _lit;
-    private readonly Program? _instanced;
-    private readonly Program? _edged;
-    private readonly Program? _edgedInstanced;
-    private readonly Program? _boxes;
-    private readonly Program? _edgedBoxes;
+    private readonly OnFirstUse? _edged;
+    private readonly OnFirstUse? _instanced;
+    private readonly OnFirstUse? _edgedInstanced;
+    private readonly OnFirstUse? _boxes;
+    private readonly OnFirstUse? _edgedBoxes;
     private GpuMaterial _flat;
 
     public LitShader(Log log)
@@ -135,42 +136,46 @@ internal sealed unsafe class LitShader : IDisposable
             log.Warning("The lighting shader could not be built; drawing flat colours");
             return;
         }
-        _edged = Program.Load(VertexSource(false, true), EdgedFragmentSource, instanced: false, edged: true);
-        _boxes = Program.Load(VertexSource(false, false, worldBoxes: true), FragmentSource, instanced: false, edged: false);
-        _edgedBoxes = Program.Load(VertexSource(false, true, worldBoxes: true), EdgedFragmentSource, instanced: false, edged: true);
-        _instanced = Program.Load(VertexSource(true, false), FragmentSource, instanced: true, edged: false);
-        if (_instanced is not null)
-        {
-            _edgedInstanced = Program.Load(VertexSource(true, true), EdgedFragmentSource, instanced: true, edged: true);
-        }
+        _edged = new OnFirstUse(VertexSource(false, true), EdgedFragmentSource, instanced: false, edged: true);
+        _boxes = new OnFirstUse(VertexSource(false, false, worldBoxes: true), FragmentSource, instanced: false, edged: false);
+        _edgedBoxes = new OnFirstUse(VertexSource(false, true, worldBoxes: true), EdgedFragmentSource, instanced: false, edged: true);
+        _instanced = new OnFirstUse(VertexSource(true, false), FragmentSource, instanced: true, edged: false);
+        _edgedInstanced = new OnFirstUse(VertexSource(true, true), EdgedFragmentSource, instanced: true, edged: true);
     }
 
     /// <summary>Materials with edges get them drawn (else they are drawn plain).</summary>
     public bool Edges { get; set; } = true;
 
-    /// <summary>Many copies of a mesh can go in one draw (<see cref="DrawInstanced"/>).</summary>
-    public bool CanInstance => _instanced is not null;
-
-    /// <summary>Boxes moved into the world on the CPU can be drawn (<see cref="DrawBoxes"/>).</summary>
-    public bool CanDrawBoxes => _boxes is not null && _edgedBoxes is not null;
-
     /// <summary>False when drawing falls back to flat colours.</summary>
     public bool IsLit => _lit is not null;
+
+    /// <summary>Copies of a mesh in <paramref name="material"/> can go in one draw (<see cref="DrawInstanced"/>).</summary>
+    public bool CanInstance(Material? material) => InstancedFor(material) is not null;
+
+    /// <summary>Boxes moved into the world on the CPU can be drawn with the look of <paramref name="material"/> (<see cref="DrawBoxes"/>).</summary>
+    public bool CanDrawBoxes(Material material) => BoxesFor(material) is not null;
 
     public void SetViewPosition(Vector3 position)
     {
         _lit?.Uniforms.SetViewPosition(position);
-        _instanced?.Uniforms.SetViewPosition(position);
-        _edged?.Uniforms.SetViewPosition(position);
-        _boxes?.Uniforms.SetViewPosition(position);
-        _edgedBoxes?.Uniforms.SetViewPosition(position);
-        _edgedInstanced?.Uniforms.SetViewPosition(position);
+        _edged?.SetViewPosition(position);
+        _instanced?.SetViewPosition(position);
+        _edgedInstanced?.SetViewPosition(position);
+        _boxes?.SetViewPosition(position);
+        _edgedBoxes?.SetViewPosition(position);
     }
+
+    private bool DrawsEdges(Material? material) => Edges && material is { HasEdges: true };
+
+    private Program? InstancedFor(Material? material) =>
+        (DrawsEdges(material) ? _edgedInstanced?.Get() : null) ?? _instanced?.Get();
+
+    private Program? BoxesFor(Material material) => DrawsEdges(material) ? _edgedBoxes?.Get() : _boxes?.Get();
 
     public void Draw(Mesh mesh, Material? material, Matrix4x4 world)
     {
         var c = ToBytes(material?.Color ?? DefaultColor);
-        var program = Edges && material is { HasEdges: true } && _edged is not null ? _edged : _lit;
+        var program = (DrawsEdges(material) ? _edged?.Get() : null) ?? _lit;
         if (program is null)
         {
             _flat.Maps[(int)MaterialMapIndex.Albedo].Color = c;
@@ -188,7 +193,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// </summary>
     public void DrawBoxes(Mesh boxes, Material material)
     {
-        var program = Edges && material.HasEdges ? _edgedBoxes! : _boxes!;
+        var program = BoxesFor(material) ?? throw new InvalidOperationException("no program for boxes: ask CanDrawBoxes first");
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         program.Uniforms.Apply(material);
         Raylib.DrawMesh(boxes, program.Material, Matrix4x4.Identity);
@@ -200,7 +205,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// </summary>
     public void DrawInstanced(Mesh mesh, Material? material, Span<Matrix4x4> transforms)
     {
-        var program = Edges && material is { HasEdges: true } && _edgedInstanced is not null ? _edgedInstanced : _instanced!;
+        var program = InstancedFor(material) ?? throw new InvalidOperationException("no instanced program: ask CanInstance first");
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToBytes(material?.Color ?? DefaultColor);
         program.Uniforms.Apply(material);
         fixed (Matrix4x4* p = transforms)
@@ -228,6 +233,40 @@ internal sealed unsafe class LitShader : IDisposable
         _edgedInstanced?.Dispose();
         _boxes?.Dispose();
         _edgedBoxes?.Dispose();
+    }
+
+    /// <summary>
+    /// A program built the first time a draw needs it: the software GL keeps about 0.8 MB for each linked program,
+    /// and most scenes draw with two or three of the six. Building one takes about half a millisecond, once.
+    /// </summary>
+    private sealed class OnFirstUse(string vertex, string fragment, bool instanced, bool edged) : IDisposable
+    {
+        private Program? _program;
+        private bool _tried;
+        private Vector3? _viewPosition;
+
+        /// <summary>The program, or null when the GL cannot build it.</summary>
+        public Program? Get()
+        {
+            if (!_tried)
+            {
+                _tried = true;
+                _program = Program.Load(vertex, fragment, instanced, edged);
+                if (_program is not null && _viewPosition is { } view)
+                {
+                    _program.Uniforms.SetViewPosition(view);
+                }
+            }
+            return _program;
+        }
+
+        public void SetViewPosition(Vector3 position)
+        {
+            _viewPosition = position;
+            _program?.Uniforms.SetViewPosition(position);
+        }
+
+        public void Dispose() => _program?.Dispose();
     }
 
     /// <summary>One built program with the material that carries it and its uniforms.</summary>

@@ -264,7 +264,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private void DrawOpaque(Vector3 camPos)
     {
-        if (!_shader.CanInstance)
+        if (!_shader.IsLit)
         {
             foreach (var item in _opaque)
             {
@@ -335,11 +335,19 @@ public sealed class SceneRenderer : IDisposable
         {
             var (from, count) = _groups[g];
             var first = _grouped[from];
-            if (first.Renderer.Shape == MeshShape.Cube && _shader.CanDrawBoxes)
+            if (first.Renderer.Shape == MeshShape.Cube && _shader.CanDrawBoxes(first.Renderer.Material!))
             {
                 if (!_taken[g])
                 {
                     batches = DrawBoxes(g, first.Renderer.Material!, camPos, batches);
+                }
+                continue;
+            }
+            if (!_shader.CanInstance(first.Renderer.Material))
+            {
+                for (var i = from; i < from + count; i++)
+                {
+                    DrawMesh(_grouped[i]);
                 }
                 continue;
             }
