@@ -7,7 +7,8 @@
 # Builds both in Release, then measures, R times each:
 #   - the game headless for N autoplay frames from its first scene (the intros, then play), and straight into
 #     play (--scene Game);
-#   - under Xvfb, in one 1280 x 720 display: the game windowed in play (--scene Game --autoplay) for S seconds,
+#   - under Xvfb, in one 1280 x 720 display: the game windowed in play (--scene Game --autoplay) in a 1280 x 720
+#     window, the baseline's size, for S seconds,
 #     then the baseline program drawing its 81 cubes for S seconds, and the ratio of the two.
 # Each figure is the process's peak resident size, as GNU time reports it ("Maximum resident set size"); the
 # windowed game is stopped by timeout after S seconds. Needs xvfb-run and /usr/bin/time.
@@ -23,7 +24,7 @@ while [ $# -gt 0 ]; do
     --frames) frames=$2; shift 2 ;;
     --runs) runs=$2; shift 2 ;;
     --in-display) inner=true; shift ;;
-    -h|--help) sed -n '2,13p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,14p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "memory.sh: unknown argument \"$1\"" >&2; exit 2 ;;
   esac
 done
@@ -39,7 +40,8 @@ peak() {
 
 if $inner; then
   for i in $(seq "$runs"); do
-    g=$(peak timeout "$seconds" "$game" --scene Game --autoplay --data-dir "$data/window")
+    # The baseline's window is 1280 x 720; the game's first window would be 80 % of the screen.
+    g=$(peak timeout "$seconds" "$game" --scene Game --autoplay --window 1280x720 --data-dir "$data/window")
     b=$(peak "$baseline" "$seconds")
     echo "windowed, in play, ${seconds} s: game $g MB, baseline $b MB, ratio $(awk -v g="$g" -v b="$b" 'BEGIN { printf "%.2f", g / b }')"
   done

@@ -92,7 +92,7 @@ public static class WindowHost
                 Raylib.EndDrawing();
                 if (frame == 1)
                 {
-                    engine.Log.Info($"{FirstFrameLog} {SinceProcessStart():F0} ms after the process started");
+                    engine.Log.Info($"{FirstFrameLog} {ProcessAge.Milliseconds():F0} ms after the process started");
                 }
                 last = now;
                 keeper.Track();
@@ -135,12 +135,6 @@ public static class WindowHost
 
     /// <summary>The start of the info line that says when the first frame was on screen (the start-up benchmark reads it).</summary>
     public const string FirstFrameLog = "First frame on screen";
-
-    private static double SinceProcessStart()
-    {
-        using var self = Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalMilliseconds;
-    }
 
     /// <summary>Encodes the frame as PNG and writes it as any output the user names; one error line when that fails.</summary>
     private static unsafe bool SaveScreenshot(Engine engine, string path)

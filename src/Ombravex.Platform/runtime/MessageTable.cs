@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Ombravex.Platform.Runtime;
@@ -45,8 +44,10 @@ public readonly struct MessageArg
 /// </summary>
 internal sealed class MessageTable
 {
-    // Per-type tables never change once built; every engine in the process may share them.
-    private static readonly ConcurrentDictionary<Type, MessageTable> Tables = new();
+    // Per-type tables never change once built; every engine in the process may share them. A new type's table
+    // goes into a copy of the map, which then replaces it: a look-up reads whichever map is current, lock-free.
+    private static Dictionary<Type, MessageTable> _tables = [];
+    private static readonly Lock TablesGate = new();
     private readonly Dictionary<string, Handler[]> _handlers;
 
     private MessageTable(Dictionary<string, Handler[]> handlers) => _handlers = handlers;
@@ -55,7 +56,22 @@ internal sealed class MessageTable
 
     internal readonly record struct Handler(MessageArgKind Kind, Invoker Invoke);
 
-    public static MessageTable For(Type type) => Tables.GetOrAdd(type, Build);
+    public static MessageTable For(Type type)
+    {
+        if (Volatile.Read(ref _tables).TryGetValue(type, out var table))
+        {
+            return table;
+        }
+        lock (TablesGate)
+        {
+            if (!_tables.TryGetValue(type, out table))
+            {
+                table = Build(type);
+                Volatile.Write(ref _tables, new Dictionary<Type, MessageTable>(_tables) { [type] = table });
+            }
+            return table;
+        }
+    }
 
     public bool TryGet(string name, out Handler[] handlers) => _handlers.TryGetValue(name, out handlers!);
 
