@@ -77,14 +77,14 @@ public sealed class SceneRenderer : IDisposable
         }
         if (cam is not null && cam.Enabled)
         {
-            Draw3D(scene, cam, h);
+            Draw3D(scene, cam, w, h);
         }
         var ui = engine.GetSystem<UiSystem>() ?? _ownUi;
         ui.Layout(scene, w, h);
         _painter.Paint(ui);
     }
 
-    private void Draw3D(Scene scene, Camera cam, int screenHeight)
+    private void Draw3D(Scene scene, Camera cam, int screenWidth, int screenHeight)
     {
         var camPos = cam.Transform.Position;
         var camRot = cam.Transform.Rotation;
@@ -151,7 +151,7 @@ public sealed class SceneRenderer : IDisposable
                     Rlgl.DisableDepthTest();
                 }
             }
-            DrawWorldText(t, right, up, pixelsPerUnitAtDepth1);
+            DrawWorldText(t, camPos, right, up, pixelsPerUnitAtDepth1, screenWidth);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
@@ -519,7 +519,10 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void DrawWorldText(in TextItem t, Vector3 right, Vector3 up, float pixelsPerUnitAtDepth1)
+    /// <summary>Pixels a camera-facing text keeps from the window's sides.</summary>
+    private const float TextSideMargin = 4f;
+
+    private void DrawWorldText(in TextItem t, Vector3 camPos, Vector3 right, Vector3 up, float pixelsPerUnitAtDepth1, int screenWidth)
     {
         var wt = t.Text;
         var scale = wt.Transform.LossyScale;
@@ -536,13 +539,46 @@ public sealed class SceneRenderer : IDisposable
         }
         var face = _fonts.Get(MathF.Abs(sizeY) * pixelsPerUnitAtDepth1 / t.Depth, wt.Bold);
         _layout.Break(wt.Text, face);
+        var position = t.Position;
+        if (wt.FacesCamera)
+        {
+            position += right * InsideSides(t, camPos, right, sizeX, pixelsPerUnitAtDepth1, screenWidth);
+        }
         if (wt.Shadow)
         {
             var d = 0.06f * MathF.Abs(sizeY);
             var shade = LitShader.ToBytes(new Runtime.Color(0f, 0f, 0f, wt.Color.A * 0.55f));
-            TextDrawer.DrawWorld(face, _layout, wt.Text, t.Position + (right - up) * d, right, up, sizeX, sizeY, wt.Alignment, shade);
+            TextDrawer.DrawWorld(face, _layout, wt.Text, position + (right - up) * d, right, up, sizeX, sizeY, wt.Alignment, shade);
         }
-        TextDrawer.DrawWorld(face, _layout, wt.Text, t.Position, right, up, sizeX, sizeY, wt.Alignment, LitShader.ToBytes(wt.Color));
+        TextDrawer.DrawWorld(face, _layout, wt.Text, position, right, up, sizeX, sizeY, wt.Alignment, LitShader.ToBytes(wt.Color));
+    }
+
+    /// <summary>
+    /// How far along the camera's right a camera-facing text (laid out in <see cref="_layout"/>) moves so that it
+    /// stays inside the window's sides: a score text by a side wall, in a narrow window, would run off the edge.
+    /// A text wider than the window is centred on it.
+    /// </summary>
+    private float InsideSides(in TextItem t, Vector3 camPos, Vector3 right, float sizeX, float pixelsPerUnitAtDepth1, int screenWidth)
+    {
+        var width = _layout.Width * MathF.Abs(sizeX);
+        var from = t.Text.Alignment switch
+        {
+            TextAlign.Left => 0f,
+            TextAlign.Right => -width,
+            _ => -width * 0.5f,
+        };
+        var unitsPerPixel = t.Depth / pixelsPerUnitAtDepth1;
+        var half = MathF.Max(0f, screenWidth * 0.5f - TextSideMargin) * unitsPerPixel;
+        var left = Vector3.Dot(t.Position - camPos, right) + from;
+        if (width >= 2f * half)
+        {
+            return -(left + width * 0.5f);
+        }
+        if (left < -half)
+        {
+            return -half - left;
+        }
+        return left + width > half ? half - (left + width) : 0f;
     }
 
     private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)

@@ -88,6 +88,66 @@ public sealed class DrawingTests(WindowFixture window)
         }
     }
 
+    [DisplayTheory]
+    [InlineData(0f)]
+    [InlineData(10.5f)]
+    [InlineData(-10.5f)]
+    public void A_world_text_facing_the_camera_stays_whole_inside_the_windows_sides(float x)
+    {
+        // At depth 10 the window's half width, 640 pixels, is 10.3 units: a text centred at 10.5 would be half off.
+        (double Left, double Right, int Count) Drawn(float at)
+        {
+            Camera? cam = null;
+            var image = Draw(s =>
+            {
+                cam = AddCamera(s);
+                var o = s.CreateObject("Text");
+                o.Transform.LocalPosition = new Vector3(at, 0f, 10f);
+                var t = o.Add<WorldText>();
+                t.Text = "HHHH";
+                t.Shadow = false;
+                t.Color = Color.White;
+            });
+            try
+            {
+                int left = int.MaxValue, right = -1, count = 0;
+                for (var y = 0; y < image.Height; y++)
+                {
+                    for (var px = 0; px < image.Width; px++)
+                    {
+                        if (Raylib.GetImageColor(image, px, y).R > 128)
+                        {
+                            left = Math.Min(left, px);
+                            right = Math.Max(right, px);
+                            count++;
+                        }
+                    }
+                }
+                return (left, right, count);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+
+        var middle = Drawn(0f);
+        var drawn = Drawn(x);
+
+        Assert.InRange(drawn.Count, middle.Count * 0.95, middle.Count * 1.05);
+        Assert.InRange(drawn.Left, 3, 1280 - 4);
+        Assert.InRange(drawn.Right, 3, 1280 - 4);
+        if (x == 0f)
+        {
+            Assert.InRange((drawn.Left + drawn.Right) / 2, 640 - 4, 640 + 4);
+        }
+        else
+        {
+            // Only as far in as it must: its outer side by the margin (and the glyphs' own side bearing).
+            Assert.InRange(x > 0 ? 1279 - drawn.Right : drawn.Left, 3, 12);
+        }
+    }
+
     [DisplayFact]
     public void A_world_text_that_does_not_face_the_camera_lies_in_its_objects_plane_and_turns_with_it()
     {
