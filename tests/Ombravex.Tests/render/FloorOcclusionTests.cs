@@ -16,9 +16,12 @@ public sealed class FloorOcclusionTests
     private static readonly Vector3 FloorSize = new(20f, 0.05f, 20f);
     private static readonly Vector3 Eye = new(0f, 20f, -15f);
 
+    /// <summary>Low and to the side: lines of sight cross the floor far from the boxes they reach.</summary>
+    private static readonly Vector3 SideEye = new(8f, 6f, 0f);
+
     public static TheoryData<string, Vector3, float, bool> Boxes => new()
     {
-        // why; box centre; box size (a cube); hidden
+        // why; box centre; box size (a cube); hidden (seen from Eye)
         { "deep under the middle", new Vector3(0f, -2f, 0f), 0.3f, true },
         { "just under the top face", new Vector3(3f, -0.16f, 2f), 0.3f, true },
         { "cutting through the top face", new Vector3(3f, -0.1f, 2f), 0.3f, false },
@@ -27,7 +30,29 @@ public sealed class FloorOcclusionTests
         { "under the floor but seen past its side", new Vector3(11f, -1f, 0f), 0.3f, false },
         { "under the floor's edge, one corner seen past it", new Vector3(10.1f, -0.5f, 0f), 0.3f, false },
         { "under the floor near its edge, every line of sight through it", new Vector3(9f, -0.5f, 0f), 0.3f, true },
+        { "under the floor's other side, one corner seen past it", new Vector3(-10.1f, -0.5f, 0f), 0.3f, false },
+        // Only its lowest corner on the near side is seen past the near edge.
+        { "under the floor's near edge, one corner seen past it", new Vector3(0f, -0.5f, -9.7f), 0.3f, false },
     };
+
+    public static TheoryData<string, Vector3, bool> FromTheSide => new()
+    {
+        // why; box centre (a cube of 0.3); hidden (seen from SideEye)
+        { "across the floor from the eye", new Vector3(-5f, -1f, 0f), true },
+        { "by the far side, seen through the floor at a slant", new Vector3(-9.5f, -1f, 0f), true },
+        { "past the floor's edge on the eye's side, under its plane", new Vector3(10.5f, -1f, 0f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FromTheSide))]
+    public void Lines_of_sight_are_followed_from_where_the_eye_is(string why, Vector3 centre, bool hidden)
+    {
+        using var world = new TestWorld();
+        var occlusion = new FloorOcclusion();
+        occlusion.Begin(Floor(world.Scene), SideEye);
+
+        Assert.True(hidden == occlusion.Hides(Box(centre, 0.3f)), why);
+    }
 
     [Theory]
     [MemberData(nameof(Boxes))]

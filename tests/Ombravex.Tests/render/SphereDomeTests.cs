@@ -36,7 +36,7 @@ public sealed class SphereDomeTests
         // centre; diameter; eye
         { new Vector3(2f, 0.25f, -3f), 0.5f, new Vector3(0f, 22f, -18f) },
         { new Vector3(-9f, 0f, 8f), 1.2f, new Vector3(0f, 22f, -18f) },
-        { Vector3.Zero, 1f, new Vector3(0f, 30f, 0.01f) },
+        { Vector3.Zero, 1f, new Vector3(0f, 30f, 0f) },
         { Vector3.Zero, 1f, new Vector3(0.6f, 0f, 0f) },
     };
 
