@@ -16,7 +16,7 @@ public sealed class DepthCueDrawingTests(WindowFixture window)
     private static readonly Material Grey = new("Grey", new Color(0.6f, 0.6f, 0.6f)) { Unlit = true };
 
     /// <summary>A camera looking down the field and an unlit grey floor whose top is at y = 0.</summary>
-    private static void Stage(Scene s, bool withPlane = true)
+    internal static void Stage(Scene s, bool withPlane = true, float floorSize = 30f)
     {
         var cam = s.CreateObject("Cam");
         cam.Tag = "MainCamera";
@@ -25,7 +25,7 @@ public sealed class DepthCueDrawingTests(WindowFixture window)
         cam.Transform.LocalEulerAngles = new Vector3(55f, 0f, 0f);
         var floor = s.CreateObject("Floor");
         floor.Transform.LocalPosition = new Vector3(0f, FloorTop - 0.05f, 0f);
-        floor.Transform.LocalScale = new Vector3(30f, 0.1f, 30f);
+        floor.Transform.LocalScale = new Vector3(floorSize, 0.1f, floorSize);
         floor.Add<MeshRenderer>().Material = Grey;
         if (withPlane)
         {

@@ -133,7 +133,6 @@ public sealed class FloorOcclusionTests
 [Collection(WindowCollection.Name)]
 public sealed class FloorOcclusionDrawingTests(WindowFixture window)
 {
-    private static readonly Material Grey = new("Grey", new Color(0.6f, 0.6f, 0.6f)) { Unlit = true };
     private static readonly Material Red = new("Red", new Color(1f, 0f, 0f)) { Unlit = true };
 
     [DisplayFact]
@@ -142,16 +141,7 @@ public sealed class FloorOcclusionDrawingTests(WindowFixture window)
         window.Resize(1280, 720);
         using var world = new TestWorld(s =>
         {
-            var cam = s.CreateObject("Cam");
-            cam.Tag = "MainCamera";
-            cam.Add<Camera>().Background = Color.Black;
-            cam.Transform.LocalPosition = new Vector3(0f, 14f, -10f);
-            cam.Transform.LocalEulerAngles = new Vector3(55f, 0f, 0f);
-            var floor = s.CreateObject("Floor");
-            floor.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
-            floor.Transform.LocalScale = new Vector3(8f, 0.1f, 8f);
-            floor.Add<MeshRenderer>().Material = Grey;
-            floor.Add<ShadowPlane>();
+            DepthCueDrawingTests.Stage(s, floorSize: 8f);
             // Copies enough to go through the box batch, as burst fragments do.
             for (var i = 0; i < 6; i++)
             {
