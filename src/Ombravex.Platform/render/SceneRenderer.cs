@@ -411,17 +411,7 @@ public sealed class SceneRenderer : IDisposable
         {
             return false;
         }
-        var m = item.World;
-        if (m.GetDeterminant() <= 0f)
-        {
-            return false;
-        }
-        var x = new Vector3(m.M11, m.M12, m.M13);
-        var y = new Vector3(m.M21, m.M22, m.M23);
-        var z = new Vector3(m.M31, m.M32, m.M33);
-        var tolerance = 1e-4f * MathF.Max(x.LengthSquared(), MathF.Max(y.LengthSquared(), z.LengthSquared()));
-        return MathF.Abs(Vector3.Dot(x, y)) <= tolerance && MathF.Abs(Vector3.Dot(x, z)) <= tolerance
-            && MathF.Abs(Vector3.Dot(y, z)) <= tolerance;
+        return SquareAxes.Hold(item.World);
     }
 
     private void DrawMesh(in MeshItem item)
@@ -561,12 +551,8 @@ public sealed class SceneRenderer : IDisposable
     private float InsideSides(in TextItem t, Vector3 camPos, Vector3 right, float sizeX, float pixelsPerUnitAtDepth1, int screenWidth)
     {
         var width = _layout.Width * MathF.Abs(sizeX);
-        var from = t.Text.Alignment switch
-        {
-            TextAlign.Left => 0f,
-            TextAlign.Right => -width,
-            _ => -width * 0.5f,
-        };
+        // A world text's anchor is its object: a box of no width.
+        var from = TextLayout.AlignOffset(t.Text.Alignment, width, 0f);
         var unitsPerPixel = t.Depth / pixelsPerUnitAtDepth1;
         var half = MathF.Max(0f, screenWidth * 0.5f - TextSideMargin) * unitsPerPixel;
         var left = Vector3.Dot(t.Position - camPos, right) + from;

@@ -19,14 +19,11 @@ internal static class SphereDome
     public static bool TryFace(in Matrix4x4 world, Vector3 eye, out Matrix4x4 dome)
     {
         dome = default;
-        var x = new Vector3(world.M11, world.M12, world.M13);
-        var y = new Vector3(world.M21, world.M22, world.M23);
-        var z = new Vector3(world.M31, world.M32, world.M33);
-        var xx = x.LengthSquared();
+        var xx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
         var tolerance = 1e-4f * xx;
-        if (xx <= 0f || MathF.Abs(y.LengthSquared() - xx) > tolerance || MathF.Abs(z.LengthSquared() - xx) > tolerance
-            || MathF.Abs(Vector3.Dot(x, y)) > tolerance || MathF.Abs(Vector3.Dot(x, z)) > tolerance
-            || MathF.Abs(Vector3.Dot(y, z)) > tolerance || world.GetDeterminant() <= 0f)
+        if (!SquareAxes.Hold(world)
+            || MathF.Abs(new Vector3(world.M21, world.M22, world.M23).LengthSquared() - xx) > tolerance
+            || MathF.Abs(new Vector3(world.M31, world.M32, world.M33).LengthSquared() - xx) > tolerance)
         {
             return false;
         }

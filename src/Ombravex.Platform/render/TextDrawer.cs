@@ -53,12 +53,8 @@ internal static class TextDrawer
         for (var li = 0; li < lines.Count; li++)
         {
             var line = lines[li];
-            var x = align switch
-            {
-                TextAlign.Left => 0f,
-                TextAlign.Right => -line.Width,
-                _ => -line.Width * 0.5f,
-            };
+            // The anchor is the origin: a box of no width.
+            var x = TextLayout.AlignOffset(align, line.Width, 0f);
             var lineTop = top - li * LineSpacing;
             for (var i = line.Start; i < line.Start + line.Length; i++)
             {
