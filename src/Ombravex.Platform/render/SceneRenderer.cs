@@ -135,6 +135,7 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.DisableDepthTest();
         _texts.Sort(TextsBackToFront);
+        var band = TextBand(cam, screenHeight);
         var depthTested = false;
         foreach (var t in _texts)
         {
@@ -151,7 +152,7 @@ public sealed class SceneRenderer : IDisposable
                     Rlgl.DisableDepthTest();
                 }
             }
-            DrawWorldText(t, camPos, right, up, pixelsPerUnitAtDepth1, screenWidth);
+            DrawWorldText(t, camPos, right, up, pixelsPerUnitAtDepth1, screenWidth, screenHeight, band);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
@@ -509,10 +510,47 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// The rows world texts keep to: the band the camera's framing leaves between the strips it keeps clear above
+    /// and below the field (the interface's), or the whole screen. A score text drifting up would otherwise show
+    /// in the gaps between the interface's blocks.
+    /// </summary>
+    private static (int Top, int Bottom) TextBand(Camera cam, int screenHeight)
+    {
+        if (cam.Object.Get<CameraFraming>() is not { Enabled: true } framing)
+        {
+            return (0, screenHeight);
+        }
+        var top = (int)MathF.Round(Math.Clamp(framing.TopInset, 0f, 1f) * screenHeight);
+        var bottom = screenHeight - (int)MathF.Round(Math.Clamp(framing.BottomInset, 0f, 1f) * screenHeight);
+        return (top, Math.Max(top, bottom));
+    }
+
+    /// <summary>
+    /// How much of its colour a world text keeps as it nears the edge of the text band: it fades out over its own
+    /// height on the screen (<paramref name="blockHeight"/> in world units, its lines centred on its object),
+    /// gone as its near edge reaches a strip, so nothing of it shows there.
+    /// </summary>
+    private static float BandFade(in TextItem t, Vector3 camPos, Vector3 up, float pixelsPerUnitAtDepth1, float blockHeight, int screenHeight, (int Top, int Bottom) band)
+    {
+        if (band.Top <= 0 && band.Bottom >= screenHeight)
+        {
+            return 1f;
+        }
+        var pixelsPerUnit = pixelsPerUnitAtDepth1 / t.Depth;
+        var y = screenHeight * 0.5f - Vector3.Dot(t.Position - camPos, up) * pixelsPerUnit;
+        var height = MathF.Max(1f, MathF.Abs(blockHeight) * pixelsPerUnit);
+        // In text heights from the band's edge to the text's near edge (half a height from its middle).
+        var fromTop = band.Top > 0 ? (y - band.Top) / height - 0.5f : float.PositiveInfinity;
+        var fromBottom = band.Bottom < screenHeight ? (band.Bottom - y) / height - 0.5f : float.PositiveInfinity;
+        return Math.Clamp(MathF.Min(fromTop, fromBottom), 0f, 1f);
+    }
+
     /// <summary>Pixels a camera-facing text keeps from the window's sides.</summary>
     private const float TextSideMargin = 4f;
 
-    private void DrawWorldText(in TextItem t, Vector3 camPos, Vector3 right, Vector3 up, float pixelsPerUnitAtDepth1, int screenWidth)
+    private void DrawWorldText(in TextItem t, Vector3 camPos, Vector3 right, Vector3 up, float pixelsPerUnitAtDepth1, int screenWidth,
+        int screenHeight, (int Top, int Bottom) band)
     {
         var wt = t.Text;
         var scale = wt.Transform.LossyScale;
@@ -522,13 +560,19 @@ public sealed class SceneRenderer : IDisposable
         {
             return;
         }
+        var face = _fonts.Get(MathF.Abs(sizeY) * pixelsPerUnitAtDepth1 / t.Depth, wt.Bold);
+        _layout.Break(wt.Text, face);
+        var fade = BandFade(t, camPos, up, pixelsPerUnitAtDepth1, TextDrawer.BlockHeight(_layout.Lines.Count) * sizeY, screenHeight, band);
+        if (fade <= 0f)
+        {
+            return;
+        }
+        var color = wt.Color.WithAlpha(wt.Color.A * fade);
         if (!wt.FacesCamera)
         {
             right = wt.Transform.Right;
             up = wt.Transform.Up;
         }
-        var face = _fonts.Get(MathF.Abs(sizeY) * pixelsPerUnitAtDepth1 / t.Depth, wt.Bold);
-        _layout.Break(wt.Text, face);
         var position = t.Position;
         if (wt.FacesCamera)
         {
@@ -537,10 +581,10 @@ public sealed class SceneRenderer : IDisposable
         if (wt.Shadow)
         {
             var d = 0.06f * MathF.Abs(sizeY);
-            var shade = LitShader.ToBytes(new Runtime.Color(0f, 0f, 0f, wt.Color.A * 0.55f));
+            var shade = LitShader.ToBytes(new Runtime.Color(0f, 0f, 0f, color.A * 0.55f));
             TextDrawer.DrawWorld(face, _layout, wt.Text, position + (right - up) * d, right, up, sizeX, sizeY, wt.Alignment, shade);
         }
-        TextDrawer.DrawWorld(face, _layout, wt.Text, position, right, up, sizeX, sizeY, wt.Alignment, LitShader.ToBytes(wt.Color));
+        TextDrawer.DrawWorld(face, _layout, wt.Text, position, right, up, sizeX, sizeY, wt.Alignment, LitShader.ToBytes(color));
     }
 
     /// <summary>

@@ -149,6 +149,90 @@ public sealed class DrawingTests(WindowFixture window)
     }
 
     [DisplayFact]
+    public void World_texts_keep_out_of_the_strips_the_cameras_framing_keeps_clear_and_fade_before_them()
+    {
+        window.Resize(1280, 720);
+        const float topStrip = 0.3f, bottomStrip = 0.2f;
+        var texts = new List<SceneObject>();
+        using var world = new TestWorld(s =>
+        {
+            var cam = AddCamera(s);
+            var framing = cam.Object.Add<CameraFraming>();
+            framing.TopInset = topStrip;
+            framing.BottomInset = bottomStrip;
+            // One text up the field's middle every unit, from the near edge to far beyond it.
+            for (var z = -14; z <= 40; z++)
+            {
+                var o = s.CreateObject("Text" + z);
+                o.Transform.LocalPosition = new Vector3(0f, 0.5f, z);
+                var t = o.Add<WorldText>();
+                t.Text = "HH";
+                t.FontSize = 1.2f;
+                t.Shadow = false;
+                t.Color = Color.White;
+                texts.Add(o);
+            }
+        });
+        var image = window.Frame(world);
+        try
+        {
+            var cam = world.Scene.MainCamera!.Require<Camera>();
+            int above = 0, below = 0, inside = 0;
+            for (var y = 0; y < image.Height; y++)
+            {
+                for (var x = 600; x < 680; x++)
+                {
+                    if (Raylib.GetImageColor(image, x, y).R > 40)
+                    {
+                        if (y < topStrip * 720)
+                        {
+                            above++;
+                        }
+                        else if (y >= (1 - bottomStrip) * 720)
+                        {
+                            below++;
+                        }
+                        else
+                        {
+                            inside++;
+                        }
+                    }
+                }
+            }
+            Assert.Equal(0, above);
+            Assert.Equal(0, below);
+            Assert.True(inside > 500, $"only {inside} text pixels in the band");
+            // Well inside the band a text is drawn at full colour; by the strip it has faded.
+            var middle = texts.Select(o => cam.WorldToScreenPoint(o.Transform.Position)).MinBy(p => MathF.Abs(p.Y - 360));
+            Assert.True(Brightest(image, middle) > 230, $"the text in the band's middle is not at full colour: {Brightest(image, middle)} at {middle}");
+            var nearTop = texts.Select(o => cam.WorldToScreenPoint(o.Transform.Position))
+                .Where(p => p.Y > topStrip * 720 + 8).MinBy(p => p.Y);
+            Assert.True(Brightest(image, nearTop) < 0.8 * Brightest(image, middle), $"the text by the top strip has not faded: {Brightest(image, nearTop)} at {nearTop}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The brightest red in a small square around a point on the screen.</summary>
+    private static int Brightest(Image image, Vector3 at)
+    {
+        var best = 0;
+        for (var y = (int)at.Y - 6; y <= (int)at.Y + 6; y++)
+        {
+            for (var x = (int)at.X - 20; x <= (int)at.X + 20; x++)
+            {
+                if (x >= 0 && y >= 0 && x < image.Width && y < image.Height)
+                {
+                    best = Math.Max(best, Raylib.GetImageColor(image, x, y).R);
+                }
+            }
+        }
+        return best;
+    }
+
+    [DisplayFact]
     public void A_world_text_that_does_not_face_the_camera_lies_in_its_objects_plane_and_turns_with_it()
     {
         // The same text turned 60 degrees about y: a billboard keeps its width, a text in its plane shows half of it.
