@@ -21,10 +21,10 @@ public sealed class DrawingTests(WindowFixture window)
         return c;
     }
 
-    private static (double X, double Y, int Count, int Top, int Bottom) Find(Image image, Func<Raylib_cs.Color, bool> match)
+    private static (double X, double Y, int Count, int Top, int Bottom, int Left, int Right) Find(Image image, Func<Raylib_cs.Color, bool> match)
     {
         double sx = 0, sy = 0;
-        int n = 0, top = int.MaxValue, bottom = -1;
+        int n = 0, top = int.MaxValue, bottom = -1, left = int.MaxValue, right = -1;
         for (var y = 0; y < image.Height; y++)
         {
             for (var x = 0; x < image.Width; x++)
@@ -36,10 +36,12 @@ public sealed class DrawingTests(WindowFixture window)
                     n++;
                     top = Math.Min(top, y);
                     bottom = Math.Max(bottom, y);
+                    left = Math.Min(left, x);
+                    right = Math.Max(right, x);
                 }
             }
         }
-        return n == 0 ? (double.NaN, double.NaN, 0, 0, 0) : (sx / n, sy / n, n, top, bottom);
+        return n == 0 ? (double.NaN, double.NaN, 0, 0, 0, 0, 0) : (sx / n, sy / n, n, top, bottom, left, right);
     }
 
     private Image Draw(Action<Scene> build, int frames = 1)
@@ -110,20 +112,8 @@ public sealed class DrawingTests(WindowFixture window)
             });
             try
             {
-                int left = int.MaxValue, right = -1, count = 0;
-                for (var y = 0; y < image.Height; y++)
-                {
-                    for (var px = 0; px < image.Width; px++)
-                    {
-                        if (Raylib.GetImageColor(image, px, y).R > 128)
-                        {
-                            left = Math.Min(left, px);
-                            right = Math.Max(right, px);
-                            count++;
-                        }
-                    }
-                }
-                return (left, right, count);
+                var found = Find(image, c => c.R > 128);
+                return (found.Left, found.Right, found.Count);
             }
             finally
             {
@@ -252,19 +242,8 @@ public sealed class DrawingTests(WindowFixture window)
             });
             try
             {
-                int left = int.MaxValue, right = -1;
-                for (var y = 0; y < image.Height; y++)
-                {
-                    for (var x = 0; x < image.Width; x++)
-                    {
-                        if (Raylib.GetImageColor(image, x, y).R > 128)
-                        {
-                            left = Math.Min(left, x);
-                            right = Math.Max(right, x);
-                        }
-                    }
-                }
-                return right - left + 1;
+                var found = Find(image, c => c.R > 128);
+                return found.Right - found.Left + 1;
             }
             finally
             {
