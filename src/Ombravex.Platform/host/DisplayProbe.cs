@@ -11,7 +11,6 @@ namespace Ombravex.Platform.Host;
 public static unsafe partial class DisplayProbe
 {
     private const string X11 = "libX11.so.6";
-    private const string Gl = "libGL.so.1";
 
     /// <summary>Null when a window can be opened; otherwise why not, in a few words.</summary>
     public static string? Problem()
@@ -40,11 +39,9 @@ public static unsafe partial class DisplayProbe
         }
         try
         {
-            return OpenGlProblem(display);
-        }
-        catch (DllNotFoundException)
-        {
-            return "the OpenGL library " + Gl + " is not installed";
+            return GlxLibrary.IsInstalled
+                ? OpenGlProblem(display)
+                : "the OpenGL library (" + string.Join(" or ", GlxLibrary.Candidates) + ") is not installed";
         }
         finally
         {
@@ -54,22 +51,31 @@ public static unsafe partial class DisplayProbe
 
     private static string? OpenGlProblem(IntPtr display)
     {
-        if (GlxQueryExtension(display, out _, out _) == 0)
+        var queryExtension = (delegate* unmanaged<IntPtr, int*, int*, int>)GlxLibrary.Export("glXQueryExtension");
+        var queryVersion = (delegate* unmanaged<IntPtr, int*, int*, int>)GlxLibrary.Export("glXQueryVersion");
+        var chooseConfig = (delegate* unmanaged<IntPtr, int, int*, int*, IntPtr>)GlxLibrary.Export("glXChooseFBConfig");
+        var destroy = (delegate* unmanaged<IntPtr, IntPtr, void>)GlxLibrary.Export("glXDestroyContext");
+        if (queryExtension == null || queryVersion == null || chooseConfig == null || destroy == null)
+        {
+            return "the OpenGL library lacks GLX";
+        }
+        int errorBase, eventBase, major, minor, count;
+        if (queryExtension(display, &errorBase, &eventBase) == 0)
         {
             return "the display has no OpenGL (GLX)";
         }
-        if (GlxQueryVersion(display, out var major, out var minor) == 0 || major < 1 || (major == 1 && minor < 3))
+        if (queryVersion(display, &major, &minor) == 0 || major < 1 || (major == 1 && minor < 3))
         {
             return "the display's GLX is older than 1.3";
         }
-        var create = (delegate* unmanaged<IntPtr, IntPtr, IntPtr, int, int*, IntPtr>)GlxGetProcAddress("glXCreateContextAttribsARB");
+        var create = (delegate* unmanaged<IntPtr, IntPtr, IntPtr, int, int*, IntPtr>)GlxLibrary.Proc("glXCreateContextAttribsARB");
         if (create == null)
         {
             return "the display cannot make OpenGL 3.3 contexts";
         }
         // A window-capable, double-buffered RGBA configuration, as the drawing library asks for.
         int* want = stackalloc int[] { 0x8012, 1, 0x8010, 1, 0x8011, 1, 5, 1, 0 };
-        var configs = GlxChooseFbConfig(display, XDefaultScreen(display), want, out var count);
+        var configs = chooseConfig(display, XDefaultScreen(display), want, &count);
         if (configs == IntPtr.Zero || count < 1)
         {
             return "the display offers no OpenGL frame buffer for a window";
@@ -85,7 +91,7 @@ public static unsafe partial class DisplayProbe
             {
                 return "OpenGL 3.3 is not available";
             }
-            GlxDestroyContext(display, context);
+            destroy(display, context);
             XSync(display, 0);
             return null;
         }
@@ -119,19 +125,4 @@ public static unsafe partial class DisplayProbe
 
     [LibraryImport(X11, EntryPoint = "XSetErrorHandler")]
     private static partial IntPtr XSetErrorHandler(IntPtr handler);
-
-    [LibraryImport(Gl, EntryPoint = "glXQueryExtension")]
-    private static partial int GlxQueryExtension(IntPtr display, out int errorBase, out int eventBase);
-
-    [LibraryImport(Gl, EntryPoint = "glXQueryVersion")]
-    private static partial int GlxQueryVersion(IntPtr display, out int major, out int minor);
-
-    [LibraryImport(Gl, EntryPoint = "glXGetProcAddressARB", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr GlxGetProcAddress(string name);
-
-    [LibraryImport(Gl, EntryPoint = "glXChooseFBConfig")]
-    private static partial IntPtr GlxChooseFbConfig(IntPtr display, int screen, int* attributes, out int count);
-
-    [LibraryImport(Gl, EntryPoint = "glXDestroyContext")]
-    private static partial void GlxDestroyContext(IntPtr display, IntPtr context);
 }

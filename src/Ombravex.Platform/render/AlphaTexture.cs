@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Ombravex.Platform.Host;
 using Raylib_cs;
 
 namespace Ombravex.Platform.Render;
@@ -8,9 +9,8 @@ namespace Ombravex.Platform.Render;
 /// routed to alpha by the GL's swizzle (core since 3.3), which the drawing library does not expose. Where the
 /// swizzle cannot be set the texels go up as white gray-and-alpha instead: the same look at twice the memory.
 /// </summary>
-internal static unsafe partial class AlphaTexture
+internal static unsafe class AlphaTexture
 {
-    private const string Gl = "libGL.so.1";
     private const int Texture2D = 0x0DE1;
     private const int SwizzleR = 0x8E42;
     private const int SwizzleG = 0x8E43;
@@ -55,32 +55,23 @@ internal static unsafe partial class AlphaTexture
 
     private static bool RouteToAlpha(uint id)
     {
-        try
-        {
-            while (GlGetError() != 0)
-            {
-            }
-            GlBindTexture(Texture2D, id);
-            GlTexParameteri(Texture2D, SwizzleR, One);
-            GlTexParameteri(Texture2D, SwizzleG, One);
-            GlTexParameteri(Texture2D, SwizzleB, One);
-            GlTexParameteri(Texture2D, SwizzleA, Red);
-            var failed = GlGetError() != 0;
-            GlBindTexture(Texture2D, 0);
-            return !failed;
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        var bind = (delegate* unmanaged<int, uint, void>)GlxLibrary.Proc("glBindTexture");
+        var error = (delegate* unmanaged<int>)GlxLibrary.Proc("glGetError");
+        var parameter = (delegate* unmanaged<int, int, int, void>)GlxLibrary.Proc("glTexParameteri");
+        if (bind == null || error == null || parameter == null)
         {
             return false;
         }
+        while (error() != 0)
+        {
+        }
+        bind(Texture2D, id);
+        parameter(Texture2D, SwizzleR, One);
+        parameter(Texture2D, SwizzleG, One);
+        parameter(Texture2D, SwizzleB, One);
+        parameter(Texture2D, SwizzleA, Red);
+        var failed = error() != 0;
+        bind(Texture2D, 0);
+        return !failed;
     }
-
-    [LibraryImport(Gl, EntryPoint = "glBindTexture")]
-    private static partial void GlBindTexture(int target, uint texture);
-
-    [LibraryImport(Gl, EntryPoint = "glGetError")]
-    private static partial int GlGetError();
-
-    [LibraryImport(Gl, EntryPoint = "glTexParameteri")]
-    private static partial void GlTexParameteri(int target, int name, int value);
 }
