@@ -19,7 +19,12 @@ public sealed class NoteStream
     /// <param name="length">The loop's length in samples.</param>
     public NoteStream(IEnumerable<(Sequencer Track, float Gain)> tracks, int length)
     {
-        _tracks = [.. tracks.Select(t => (t.Track.Groups(), t.Track, t.Gain))];
+        var list = new List<(NoteGroup[], Sequencer, float)>();
+        foreach (var (track, gain) in tracks)
+        {
+            list.Add((track.Groups(), track, gain));
+        }
+        _tracks = [.. list];
         _length = length;
     }
 

@@ -232,7 +232,17 @@ public sealed class SceneRenderer : IDisposable
     /// Round shapes are drawn at the coarsest level of detail whose outline stays within half a pixel at their
     /// size on the screen (<see cref="MeshData.SharpBelowPixels"/>): a software GL pays for every triangle.
     /// </summary>
-    private static readonly float[] CoarserBelowPixels = [.. Enumerable.Range(1, MeshData.Details - 1).Select(MeshData.SharpBelowPixels)];
+    private static readonly float[] CoarserBelowPixels = CoarserLevels();
+
+    private static float[] CoarserLevels()
+    {
+        var below = new float[MeshData.Details - 1];
+        for (var i = 0; i < below.Length; i++)
+        {
+            below[i] = MeshData.SharpBelowPixels(i + 1);
+        }
+        return below;
+    }
 
     /// <summary>The level of detail for a shape's size on the screen at its depth: coarser the smaller it is.</summary>
     private static int DetailFor(MeshShape shape, in Matrix4x4 world, float depth, float pixelsPerUnitAtDepth1)

@@ -46,10 +46,19 @@ internal sealed class MusicArrangement(string name, double bpm, int bars)
     {
         var length = _tracks[0].Track.Length;
         var scratch = new NoteScratch();
-        var sends = _tracks.Where(t => t.Echo > 0f).Select(t => (t.Track, t.Gain * t.Echo)).ToArray();
+        var sends = new List<(Sequencer, float)>();
+        var tracks = new List<(Sequencer, float)>();
+        foreach (var (track, gain, echo) in _tracks)
+        {
+            tracks.Add((track, gain));
+            if (echo > 0f)
+            {
+                sends.Add((track, gain * echo));
+            }
+        }
         var tune = new Tune(
-            sends.Length > 0 ? new NoteStream(sends, length) : null,
-            new NoteStream(_tracks.Select(t => (t.Track, t.Gain)), length),
+            sends.Count > 0 ? new NoteStream(sends, length) : null,
+            new NoteStream(tracks, length),
             // A dotted-eighth echo sits in the groove at any tempo.
             new EchoLine((float)(0.75 * 60.0 / Bpm), 0.35f, 0.35f),
             length,

@@ -20,11 +20,19 @@ public static class PlayfieldEffects
     public static readonly Template PowerupMissed = Burst("PowerupMissed", 20, 1.5f, new Color(0.8f, 0.8f, 0.9f, 1f), speed: 4f, size: 0.2f, lifetime: 0.6f);
 
     /// <summary>Brick breaks by brick template: cube fragments in the brick's colour and a spray of sparks.</summary>
-    public static readonly Template[] BrickBreak =
-    [
-        CubeBurst("BrickBreak0", PlayfieldMaterials.BrickSolid),
-        .. PlayfieldMaterials.BrickHealth.Select((m, i) => CubeBurst("BrickBreak" + (i + 1), m)),
-    ];
+    public static readonly Template[] BrickBreak = BrickBreaks();
+
+    private static Template[] BrickBreaks()
+    {
+        var health = PlayfieldMaterials.BrickHealth;
+        var breaks = new Template[health.Length + 1];
+        breaks[0] = CubeBurst("BrickBreak0", PlayfieldMaterials.BrickSolid);
+        for (var i = 0; i < health.Length; i++)
+        {
+            breaks[i + 1] = CubeBurst("BrickBreak" + (i + 1), health[i]);
+        }
+        return breaks;
+    }
 
     private static Template Burst(string name, int amount, float delay, Color color, float speed, float size, float lifetime) => new(name, o =>
     {

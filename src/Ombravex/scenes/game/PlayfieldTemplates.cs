@@ -46,7 +46,7 @@ public static class PlayfieldTemplates
     });
 
     /// <summary>Brick templates by cell value: 0 the invulnerable solid, 1..6 health 1..6.</summary>
-    public static readonly Template[] Bricks = [.. Enumerable.Range(0, 7).Select(BrickTemplate)];
+    public static readonly Template[] Bricks = [BrickTemplate(0), BrickTemplate(1), BrickTemplate(2), BrickTemplate(3), BrickTemplate(4), BrickTemplate(5), BrickTemplate(6)];
 
     /// <summary>Placeholder looks: [0] first ball, [1] extra ball, [2] power ball.</summary>
     public static readonly Material[] PlaceholderMaterials =
