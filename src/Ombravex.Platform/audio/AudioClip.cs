@@ -13,9 +13,11 @@ public sealed class AudioClip
     private const float ToFloat = 1f / FullScale;
 
     private readonly Func<short[]>? _make;
+    private readonly Func<ILoopMaker>? _prepareLoop;
     private readonly Lock _gate = new();
     private readonly int _count;
     private short[]? _samples;
+    private LoopStream? _stream;
     private Task? _making;
     private int _generation;
 
@@ -36,6 +38,14 @@ public sealed class AudioClip
         _make = make;
     }
 
+    private AudioClip(string name, int count, Func<ILoopMaker> prepare, int sampleRate)
+    {
+        Name = name;
+        SampleRate = sampleRate;
+        _count = count;
+        _prepareLoop = prepare;
+    }
+
     /// <summary>
     /// A clip of <paramref name="count"/> samples whose samples are made by <paramref name="make"/> only when
     /// wanted: at <see cref="Prepare"/> (on a pool thread) or on first use (on the thread that asks), and let go
@@ -43,6 +53,18 @@ public sealed class AudioClip
     /// </summary>
     public static AudioClip OnDemand(string name, int count, Func<short[]> make, int sampleRate = Pcm.Rate) =>
         new(name, count, make, sampleRate);
+
+    /// <summary>
+    /// A loop of <paramref name="count"/> samples that is never held whole: <paramref name="prepare"/> readies
+    /// what making it takes (at <see cref="Prepare"/>, on a thread of its own, or on first use), and the mixer
+    /// plays it through a <see cref="LoopStream"/>, a second or so ahead. <see cref="Release"/> stops the stream.
+    /// For long music loops, one playing at a time.
+    /// </summary>
+    public static AudioClip Streamed(string name, int count, Func<ILoopMaker> prepare, int sampleRate = Pcm.Rate) =>
+        new(name, count, prepare, sampleRate);
+
+    /// <summary>True for a clip played through a stream (<see cref="Streamed"/>).</summary>
+    public bool IsStreamed => _prepareLoop is not null;
 
     /// <summary>Rounds float samples to the stored 16-bit ones (see the class); <paramref name="offset"/> numbers the first in messages.</summary>
     public static void Store(string name, ReadOnlySpan<float> samples, Span<short> into, int offset = 0)
@@ -59,18 +81,18 @@ public sealed class AudioClip
     }
 
     /// <summary>True while the samples are there to play (always, for a clip not made on demand).</summary>
-    public bool IsReady => Volatile.Read(ref _samples) is not null;
+    public bool IsReady => IsStreamed ? Volatile.Read(ref _stream) is not null : Volatile.Read(ref _samples) is not null;
 
     /// <summary>Starts making the samples on a pool thread unless they are there or on their way.</summary>
     public void Prepare()
     {
-        if (_make is null)
+        if (_make is null && _prepareLoop is null)
         {
             return;
         }
         lock (_gate)
         {
-            if (_samples is null && _making is null)
+            if (_samples is null && _stream is null && _making is null)
             {
                 _making = StartMaking();
             }
@@ -80,16 +102,20 @@ public sealed class AudioClip
     /// <summary>Lets a clip made on demand forget its samples; its next use makes them again.</summary>
     public void Release()
     {
-        if (_make is null)
+        if (_make is null && _prepareLoop is null)
         {
             return;
         }
+        LoopStream? stream;
         lock (_gate)
         {
             _generation++;
             _samples = null;
+            stream = _stream;
+            _stream = null;
             _making = null;
         }
+        stream?.Dispose();
     }
 
     public string Name { get; }
@@ -98,8 +124,16 @@ public sealed class AudioClip
     /// <summary>Number of samples.</summary>
     public int Count => _count;
 
-    /// <summary>The stored samples; <see cref="FullScale"/> is 1.0. A clip made on demand makes them here if they are not there yet.</summary>
-    public ReadOnlySpan<short> Pcm16 => Volatile.Read(ref _samples) ?? MadeNow();
+    /// <summary>
+    /// The stored samples; <see cref="FullScale"/> is 1.0. A clip made on demand makes them here if they are not
+    /// there yet; a streamed clip makes them whole at each call (for measuring and writing out, not for playing).
+    /// </summary>
+    public ReadOnlySpan<short> Pcm16 => IsStreamed ? Whole() : Volatile.Read(ref _samples) ?? MadeNow();
+
+    /// <summary>The stream a streamed clip plays through, waited for or readied here if it is not there yet.</summary>
+    public LoopStream Stream => IsStreamed
+        ? Volatile.Read(ref _stream) ?? StreamNow()
+        : throw new InvalidOperationException($"The clip {Name} is not streamed");
 
     /// <summary>One sample in -1..1.</summary>
     public float this[int index] => Pcm16[index] * ToFloat;
@@ -125,6 +159,21 @@ public sealed class AudioClip
         // A thread of its own: a loop takes up to a second to make, and must not wait behind a busy pool's queue.
         return Task.Factory.StartNew(() =>
         {
+            if (IsStreamed)
+            {
+                var stream = Opened();
+                lock (_gate)
+                {
+                    if (generation == _generation && _stream is null)
+                    {
+                        Volatile.Write(ref _stream, stream);
+                        return;
+                    }
+                }
+                // Let go (or readied on another thread) while this one was being made.
+                stream.Dispose();
+                return;
+            }
             var made = Checked(_make!());
             lock (_gate)
             {
@@ -134,6 +183,68 @@ public sealed class AudioClip
                 }
             }
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    private LoopStream Opened()
+    {
+        var maker = _prepareLoop!();
+        return maker.Length == _count
+            ? new LoopStream(maker, Name)
+            : throw new InvalidOperationException($"The clip {Name} was made with {maker.Length} samples instead of {_count}");
+    }
+
+    private LoopStream StreamNow()
+    {
+        Task? making;
+        lock (_gate)
+        {
+            if (_stream is not null)
+            {
+                return _stream;
+            }
+            making = _making;
+        }
+        if (making is not null)
+        {
+            try
+            {
+                making.Wait();
+            }
+            catch (AggregateException)
+            {
+                // Readied again below, where the failure is raised on this thread.
+            }
+        }
+        lock (_gate)
+        {
+            if (_stream is not null)
+            {
+                return _stream;
+            }
+        }
+        var stream = Opened();
+        LoopStream kept;
+        lock (_gate)
+        {
+            if (_stream is null)
+            {
+                Volatile.Write(ref _stream, stream);
+                _making = null;
+                return stream;
+            }
+            kept = _stream;
+        }
+        stream.Dispose();
+        return kept;
+    }
+
+    private short[] Whole()
+    {
+        var maker = _prepareLoop!();
+        var all = new short[maker.Length];
+        maker.Restart();
+        maker.Next(all);
+        return all;
     }
 
     /// <summary>Waits for the samples on their way, or makes them on this thread.</summary>

@@ -21,6 +21,9 @@ public sealed class AudioMixer
 
     private readonly PeakLimiter _limiter = new(OutputRate);
 
+    // What a streamed clip's read brings for one source in one call; grown, never shrunk.
+    private short[] _window = [];
+
     /// <summary>Fills <paramref name="output"/> with the mix of <paramref name="sources"/>.</summary>
     public void Mix(List<AudioSource> sources, Span<float> output)
     {
@@ -32,7 +35,7 @@ public sealed class AudioMixer
         _limiter.Process(output);
     }
 
-    private static void MixSource(AudioSource s, Span<float> output)
+    private void MixSource(AudioSource s, Span<float> output)
     {
         var clip = s.Clip;
         if (clip is null || clip.Count == 0)
@@ -46,8 +49,8 @@ public sealed class AudioMixer
         {
             return;
         }
-        var samples = clip.Pcm16;
-        var len = samples.Length;
+        var streamed = clip.IsStreamed;
+        var len = clip.Count;
         var cursor = s.MixCursor;
         if (s.IsPlaying)
         {
@@ -65,6 +68,28 @@ public sealed class AudioMixer
         var step = (double)clip.SampleRate / OutputRate;
         var ramp = (target - gain) / RampSamples;
         var loop = s.Loop;
+        var from = 0;
+        ReadOnlySpan<short> samples;
+        if (streamed)
+        {
+            if (loop && cursor >= len)
+            {
+                cursor %= len;
+            }
+            from = Math.Min((int)cursor, len - 1);
+            // Every sample the cursor can reach in this call, and the one after for the interpolation.
+            var need = (int)(output.Length * step) + 3;
+            if (_window.Length < need)
+            {
+                _window = new short[need];
+            }
+            clip.Stream.Read(from, _window.AsSpan(0, need));
+            samples = _window.AsSpan(0, need);
+        }
+        else
+        {
+            samples = clip.Pcm16;
+        }
         for (var i = 0; i < output.Length; i++)
         {
             if (cursor >= len)
@@ -86,10 +111,25 @@ public sealed class AudioMixer
                 }
             }
             var at = (int)cursor;
-            float v = samples[at];
+            float v, next;
+            if (streamed)
+            {
+                // The window runs on in play order, round the loop's end.
+                var k = at - from;
+                if (k < 0)
+                {
+                    k += len;
+                }
+                v = samples[k];
+                next = at + 1 < len || loop ? samples[Math.Min(k + 1, samples.Length - 1)] : 0;
+            }
+            else
+            {
+                v = samples[at];
+                next = at + 1 < len ? samples[at + 1] : loop ? samples[0] : 0;
+            }
             if (step != 1.0)
             {
-                float next = at + 1 < len ? samples[at + 1] : loop ? samples[0] : 0;
                 v += (next - v) * (float)(cursor - at);
             }
             output[i] += v * gain * SampleScale;

@@ -31,6 +31,18 @@ public sealed class EchoLine
     /// <summary>A line in the same state, to go on from here more than once.</summary>
     public EchoLine Copy() => new(this);
 
+    /// <summary>Puts this line in the state of <paramref name="from"/>, a line of the same delay.</summary>
+    public void CopyFrom(EchoLine from)
+    {
+        if (from._line.Length != _line.Length)
+        {
+            throw new ArgumentException("The lines' delays differ", nameof(from));
+        }
+        from._line.AsSpan().CopyTo(_line);
+        _pos = from._pos;
+        _lp = from._lp;
+    }
+
     /// <summary>Feeds the signal through the line and leaves it as it was (a loop's first round).</summary>
     public void Feed(ReadOnlySpan<float> samples)
     {

@@ -110,4 +110,42 @@ public sealed class AudioClipTests
 
         Assert.Contains("Short", ex.Message);
     }
+
+    [Fact]
+    public void A_streamed_clip_is_readied_in_the_background_and_released_to_be_readied_again()
+    {
+        using var go = new ManualResetEventSlim();
+        var readied = 0;
+        var clip = AudioClip.Streamed("streamed", 5, () =>
+        {
+            go.Wait();
+            Interlocked.Increment(ref readied);
+            return new StoredLoop([1, 2, 3, 4, 5]);
+        });
+
+        clip.Prepare();
+        Assert.Equal((true, false), (clip.IsStreamed, clip.IsReady));
+        go.Set();
+        SpinWait.SpinUntil(() => clip.IsReady, TimeSpan.FromSeconds(10));
+        var into = new short[7];
+        clip.Stream.Read(3, into);
+        Assert.Equal(new short[] { 4, 5, 1, 2, 3, 4, 5 }, into);
+
+        clip.Release();
+        Assert.False(clip.IsReady);
+        Assert.Equal(new short[] { 1, 2, 3, 4, 5 }, clip.Pcm16.ToArray());
+        clip.Stream.Read(0, into);
+        Assert.Equal((true, 3), (clip.IsReady, readied));
+        clip.Release();
+    }
+
+    [Fact]
+    public void A_streamed_clip_readied_with_another_length_than_it_promised_is_refused()
+    {
+        var clip = AudioClip.Streamed("Short", 3, () => new StoredLoop([1, 2]));
+
+        var ex = Assert.Throws<InvalidOperationException>(() => clip.Stream);
+        Assert.Contains("Short", ex.Message);
+        Assert.Throws<InvalidOperationException>(() => AudioClip.OnDemand("stored", 1, () => [1]).Stream);
+    }
 }

@@ -150,4 +150,37 @@ public sealed class AudioMixerTests : IDisposable
         // At half the rate, output sample 2000 is clip sample 1000.
         Assert.Equal(slow[1000], mixed[2000], 0.0001f);
     }
+
+    [Fact]
+    public void A_streamed_loop_is_heard_as_the_same_loop_held_whole_across_its_end_and_after_seeks()
+    {
+        // A clip at 44.1 kHz, so the resampling reads between samples, and longer than the stream's ring.
+        var samples = Enumerable.Range(0, 3 * Pcm.Rate).Select(i => MathF.Sin(i * 0.01f) * 0.4f + 0.3f * i / (3 * Pcm.Rate)).ToArray();
+        var whole = new AudioClip("whole", samples);
+        var streamed = AudioClip.Streamed("streamed", whole.Count, () => new StoredLoop(whole.Pcm16.ToArray()));
+        var held = Source(whole, loop: true);
+        var otherMixer = new AudioMixer();
+        var others = new List<AudioSource> { _world.Scene.CreateObject("Streamed").Add<AudioSource>() };
+        var played = others[0];
+        played.Clip = streamed;
+        played.Loop = true;
+        played.Play();
+        var otherOut = new float[N];
+
+        // On from the start, then just before the end (round into the start), then back near the start.
+        foreach (var seek in new float?[] { null, null, 2.95f, null, null, 0.4f, null })
+        {
+            if (seek is { } t)
+            {
+                held.Time = played.Time = t;
+            }
+            Mix();
+            otherMixer.Mix(others, otherOut);
+
+            Assert.Equal(_out, otherOut);
+            held.Advance(N / (float)Rate);
+            played.Advance(N / (float)Rate);
+        }
+        streamed.Release();
+    }
 }

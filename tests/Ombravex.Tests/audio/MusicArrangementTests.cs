@@ -46,4 +46,33 @@ public sealed class MusicArrangementTests
             Assert.InRange(made[i] - (whole[i] * AudioClip.FullScale), -1.01f, 1.01f);
         }
     }
+
+    [Fact]
+    public void The_streamed_tune_read_from_anywhere_and_round_its_end_is_the_tune_made_whole()
+    {
+        var a = new MusicArrangement("Test", bpm: 150, bars: 4);
+        var lead = a.Track(0.6f, echo: 0.5f);
+        lead.Add(Pad, [new Note(0, 1, 72), new Note(5, 4, 76, 0.7f), new Note(14, 3, 79)]);
+        var clip = a.Render();
+        var whole = clip.Pcm16.ToArray();
+        var length = whole.Length;
+
+        // From a place the making has to skip to (further than the stream's ring), on round the end into the start.
+        var from = length - 3 * LoopStream.RingSamples / 2;
+        var into = new short[5000];
+        var at = from;
+        for (var read = 0; read < 2 * LoopStream.RingSamples; read += into.Length)
+        {
+            clip.Stream.Read(at % length, into);
+            for (var i = 0; i < into.Length; i++)
+            {
+                Assert.InRange(into[i] - whole[(at + i) % length], -1, 1);
+            }
+            at += into.Length;
+        }
+
+        Assert.True(at > length);
+        Assert.Equal(1, clip.Stream.Restarts);
+        clip.Release();
+    }
 }

@@ -22,27 +22,26 @@ internal sealed class MusicArrangement(string name, double bpm, int bars)
     }
 
     /// <summary>
-    /// The tune as a clip whose samples are made when wanted (see <see cref="Samples"/>), with a full collection
-    /// before, which gives back a loop let go since the last one was made, and after, for the making's garbage:
-    /// the heap holds no more than the loops kept.
+    /// The tune as a streamed clip (see <see cref="Prepared"/>): it is made as it plays, a second or so ahead, and
+    /// never held whole. A full collection before its readying gives back a loop let go since the last one, and one
+    /// after, the readying's garbage.
     /// </summary>
-    public AudioClip Render() => AudioClip.OnDemand(name, _tracks[0].Track.Length, () =>
+    public AudioClip Render() => AudioClip.Streamed(name, _tracks[0].Track.Length, () =>
     {
         HeapKeeper.GiveBack();
-        var samples = Samples();
+        var loop = Prepared();
         HeapKeeper.GiveBack();
-        return samples;
+        return loop;
     });
 
     /// <summary>
-    /// Makes the tune a second at a time: the tracks' echo sends go through the shared echo (it is linear, so
-    /// one pass serves them all) with every track on top, then the sum loses its offset and is normalised, gently
-    /// limited and normalised again, as one loop-long buffer would be. Those gains need the whole loop's mean and
-    /// extremes, and the echo the state the loop's end leaves it in, so the loop is played through three times
-    /// (the first time its sends alone); what exists at once is a second of floats, the notes still ringing and
-    /// the 16-bit clip.
+    /// Readies the tune for playing a piece at a time: the tracks' echo sends go through the shared echo (it is
+    /// linear, so one pass serves them all) with every track on top, then the sum loses its offset and is
+    /// normalised, gently limited and normalised again, as one loop-long buffer would be. Those gains need the
+    /// whole loop's mean and extremes, and the echo the state the loop's end leaves it in, so the loop is played
+    /// through twice here (the first time its sends alone); what is kept is the notes, the echo and three gains.
     /// </summary>
-    private short[] Samples()
+    private ILoopMaker Prepared()
     {
         var length = _tracks[0].Track.Length;
         var scratch = new NoteScratch();
@@ -96,18 +95,7 @@ internal sealed class MusicArrangement(string name, double bpm, int bars)
         // Music sits under the effects so hits and breaks read over it.
         var level = limited > 1e-9f ? 0.7f / limited : 1f;
 
-        var samples = new short[length];
-        var at = 0;
-        foreach (var piece in tune.Play(chunk))
-        {
-            for (var i = 0; i < piece.Length; i++)
-            {
-                piece[i] = Limited(piece[i], mean, lift, level);
-            }
-            AudioClip.Store(name, piece, samples.AsSpan(at, piece.Length), at);
-            at += piece.Length;
-        }
-        return samples;
+        return new TuneLoop(name, tune, mean, lift, level);
     }
 
     private static float Limited(float v, float mean, float lift, float level) => Pcm.SoftClip((v - mean) * lift, 0.6f) * level;
@@ -117,6 +105,54 @@ internal sealed class MusicArrangement(string name, double bpm, int bars)
         foreach (var (beat, beats, pitch) in notes)
         {
             yield return new Note(beat, beats, pitch, velocity);
+        }
+    }
+
+    /// <summary>The tune played round and round, a piece at a time, with the gains its readying found.</summary>
+    private sealed class TuneLoop(string name, Tune tune, float mean, float lift, float level) : ILoopMaker
+    {
+        private readonly float[] _wet = new float[LoopStream.PieceSamples];
+        private readonly float[] _dry = new float[LoopStream.PieceSamples];
+        private readonly EchoLine _echo = tune.Echo.Copy();
+
+        public int Length => tune.Length;
+
+        public void Restart()
+        {
+            _echo.CopyFrom(tune.Echo);
+            tune.Sends?.Restart(tune.Scratch);
+            tune.Tracks.Restart(tune.Scratch);
+        }
+
+        public void Next(Span<short> into)
+        {
+            while (!into.IsEmpty)
+            {
+                if (tune.Tracks.Position >= tune.Length)
+                {
+                    Restart();
+                }
+                var at = tune.Tracks.Position;
+                var n = Math.Min(Math.Min(into.Length, _wet.Length), tune.Length - at);
+                var wet = _wet.AsSpan(0, n);
+                var dry = _dry.AsSpan(0, n);
+                if (tune.Sends is not null)
+                {
+                    tune.Sends.Next(wet, tune.Scratch);
+                    _echo.Process(wet, dry: 0f, wet: 1f);
+                }
+                else
+                {
+                    wet.Clear();
+                }
+                tune.Tracks.Next(dry, tune.Scratch);
+                for (var i = 0; i < n; i++)
+                {
+                    wet[i] = Limited(wet[i] + dry[i], mean, lift, level);
+                }
+                AudioClip.Store(name, wet, into[..n], at);
+                into = into[n..];
+            }
         }
     }
 
