@@ -3,7 +3,7 @@ namespace Ombravex.Platform.Storage;
 /// <summary>
 /// Writes snapshots of the settings to their file off the main thread, one write at a time. A snapshot handed in
 /// while a write is in flight waits, replacing any older one still waiting, so the newest values are written last.
-/// Snapshots come from the main thread alone, so a write at once there never runs beside a pool write. Outcomes
+/// Snapshots come from the main thread alone, so a write at once there never runs beside a background write. Outcomes
 /// wait for the main thread to take them: only it logs.
 /// </summary>
 internal sealed class SettingsWriter
@@ -30,7 +30,10 @@ internal sealed class SettingsWriter
     /// <summary>True when writes completed or failed since the last <see cref="Take"/> (read without a lock).</summary>
     public bool HasOutcome => _hasOutcome;
 
-    /// <summary>Writes the snapshot on a pool thread, after the write in flight if there is one.</summary>
+    /// <summary>
+    /// Writes the snapshot on a thread of its own, after the write in flight if there is one. Not the thread pool:
+    /// the game would start the pool for this alone, and its threads stay.
+    /// </summary>
     public void Submit(byte[] snapshot)
     {
         lock (_gate)
@@ -42,7 +45,7 @@ internal sealed class SettingsWriter
             }
             _busy = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static w => w.Drain(), this, preferLocal: false);
+        new Thread(Drain) { IsBackground = true, Name = "settings writer" }.Start();
     }
 
     /// <summary>Writes on the calling thread once everything handed in before is written.</summary>

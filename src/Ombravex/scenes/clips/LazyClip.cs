@@ -43,7 +43,7 @@ internal sealed class LazyClip<T>(Func<T> make) : ILazyClip where T : class
         }
         catch (Exception)
         {
-            // A failure on a pool thread would end the process; the first real use makes it again and raises it
+            // A failure on a background thread would end the process; the first real use makes it again and raises it
             // on the thread that asked.
         }
     }
@@ -72,10 +72,10 @@ internal interface ILazyClip
 internal static class ClipWarmUp
 {
     /// <summary>
-    /// Makes the set's clips on one pool thread, one after another, then runs <paramref name="then"/>. One at a
-    /// time keeps what the synthesis holds at once to a single clip's working buffers, and a collection after
-    /// each gives those back before the next clip is made; a clip asked for before its turn is made at once on
-    /// the thread that asks.
+    /// Makes the set's clips on a thread of their own (not the thread pool, which would start for this alone), one
+    /// after another, then runs <paramref name="then"/>. One at a time keeps what the synthesis holds at once to a
+    /// single clip's working buffers, and a collection after each gives those back before the next clip is made; a
+    /// clip asked for before its turn is made at once on the thread that asks.
     /// </summary>
     public static void Once(ref int started, ILazyClip[] set, Action? then = null)
     {
@@ -83,14 +83,15 @@ internal static class ClipWarmUp
         {
             return;
         }
-        ThreadPool.QueueUserWorkItem(static work =>
+        new Thread(() =>
         {
-            foreach (var c in work.Set)
+            foreach (var c in set)
             {
                 c.MakeQuietly();
                 HeapKeeper.GiveBack();
             }
-            work.Then?.Invoke();
-        }, (Set: set, Then: then), preferLocal: false);
+            then?.Invoke();
+        })
+        { IsBackground = true, Name = "clip warm-up" }.Start();
     }
 }
