@@ -54,7 +54,7 @@ public static class JsonParser
             {
                 throw new JsonSyntaxException("the file ends where a value should be", pos);
             }
-            JsonNode? value = null;
+            JsonNode value;
             var c = s[pos];
             if (c is (byte)'{' or (byte)'[')
             {
