@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Ombravex.Platform.Runtime;
 
 namespace Ombravex.Platform.Storage;
@@ -20,6 +19,9 @@ public sealed class ScoreTable
 
     /// <summary>Far more than ten entries ever need: a bigger file is not read.</summary>
     public const long MaxFileBytes = 64 * 1024;
+
+    // The file nests three deep (the table, its list, an entry); the limit bounds what a damaged file can make the reader hold.
+    private const int MaxDepth = 8;
 
     private readonly List<ScoreEntry> _entries = [];
     private readonly string? _path;
@@ -113,23 +115,20 @@ public sealed class ScoreTable
     /// <summary>The file's text as a save writes it.</summary>
     public byte[] Serialize()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        var w = new JsonIndentedWriter();
+        w.StartObject();
+        w.StartArray("scores");
+        foreach (var e in _entries)
         {
-            w.WriteStartObject();
-            w.WriteStartArray("scores");
-            foreach (var e in _entries)
-            {
-                w.WriteStartObject();
-                w.WriteNumber("score", e.Score);
-                w.WriteNumber("level", e.Level);
-                w.WriteString("date", e.Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteEndObject();
+            w.StartObject();
+            w.Number("score", e.Score);
+            w.Number("level", e.Level);
+            w.String("date", e.Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+            w.EndObject();
         }
-        return ms.ToArray();
+        w.EndArray();
+        w.EndObject();
+        return w.ToArray();
     }
 
     private void ReadFile()
@@ -174,30 +173,21 @@ public sealed class ScoreTable
     /// <summary>Fills the table from the file's bytes, best first; returns what is wrong, or null.</summary>
     private string? Parse(byte[] bytes)
     {
-        JsonDocument doc;
-        try
+        if (!JsonParser.TryParse(TextFiles.WithoutUtf8Mark(bytes), MaxDepth, out var root, out var error))
         {
-            doc = JsonDocument.Parse(TextFiles.WithoutUtf8Mark(bytes), new JsonDocumentOptions { MaxDepth = 8 });
+            return "not valid JSON: " + error;
         }
-        catch (JsonException ex)
+        if (root.Kind != JsonKind.Object || !root.TryGetMember("scores", out var list) || list.Kind != JsonKind.Array)
         {
-            return "not valid JSON: " + ex.Message;
+            return "no \"scores\" list";
         }
-        using (doc)
+        foreach (var item in list.Items)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object
-                || !doc.RootElement.TryGetProperty("scores", out var list) || list.ValueKind != JsonValueKind.Array)
+            if (Entry(item) is not { } entry)
             {
-                return "no \"scores\" list";
+                return "an entry is not a score, a level and a date";
             }
-            foreach (var item in list.EnumerateArray())
-            {
-                if (Entry(item) is not { } entry)
-                {
-                    return "an entry is not a score, a level and a date";
-                }
-                _entries.Add(entry);
-            }
+            _entries.Add(entry);
         }
         // Saved best first; a file put together by hand may not be. Equal scores keep the file's order.
         var sorted = _entries.OrderByDescending(e => e.Score).Take(Capacity).ToList();
@@ -206,13 +196,13 @@ public sealed class ScoreTable
         return null;
     }
 
-    private static ScoreEntry? Entry(JsonElement item)
+    private static ScoreEntry? Entry(JsonNode item)
     {
-        if (item.ValueKind != JsonValueKind.Object
-            || !item.TryGetProperty("score", out var score) || score.ValueKind != JsonValueKind.Number || !score.TryGetInt32(out var s) || s <= 0
-            || !item.TryGetProperty("level", out var level) || level.ValueKind != JsonValueKind.Number || !level.TryGetInt32(out var l) || l < 0
-            || !item.TryGetProperty("date", out var date) || date.ValueKind != JsonValueKind.String
-            || !DateOnly.TryParseExact(date.GetString(), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d))
+        if (item.Kind != JsonKind.Object
+            || !item.TryGetMember("score", out var score) || !score.TryGetInt32(out var s) || s <= 0
+            || !item.TryGetMember("level", out var level) || !level.TryGetInt32(out var l) || l < 0
+            || !item.TryGetMember("date", out var date) || date.String is not { } text
+            || !DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d))
         {
             return null;
         }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Ombravex.Platform.Runtime;
 
 namespace Ombravex.Platform.Storage;
@@ -21,6 +20,9 @@ public sealed class Settings
 {
     public const string FileName = "settings.json";
     public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    // The file nests two deep; the limit bounds what a damaged file can make the reader hold.
+    private const int MaxDepth = 8;
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
@@ -169,32 +171,38 @@ public sealed class Settings
     /// <summary>The file's text as a save writes it.</summary>
     public byte[] Serialize()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        var w = new JsonIndentedWriter();
+        w.StartObject();
+        w.StartObject("int");
+        foreach (var k in SortedKeys(_ints))
         {
-            w.WriteStartObject();
-            w.WriteStartObject("int");
-            foreach (var (k, v) in _ints.OrderBy(p => p.Key, StringComparer.Ordinal))
-            {
-                w.WriteNumber(k, v);
-            }
-            w.WriteEndObject();
-            w.WriteStartObject("float");
-            foreach (var (k, v) in _floats.OrderBy(p => p.Key, StringComparer.Ordinal))
-            {
-                if (float.IsFinite(v))
-                {
-                    w.WriteNumber(k, v);
-                }
-                else
-                {
-                    w.WriteNumber(k, 0);
-                }
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
+            w.Number(k, _ints[k]);
         }
-        return ms.ToArray();
+        w.EndObject();
+        w.StartObject("float");
+        foreach (var k in SortedKeys(_floats))
+        {
+            var v = _floats[k];
+            if (float.IsFinite(v))
+            {
+                w.Number(k, v);
+            }
+            else
+            {
+                w.Number(k, 0);
+            }
+        }
+        w.EndObject();
+        w.EndObject();
+        return w.ToArray();
+    }
+
+    private static string[] SortedKeys<T>(Dictionary<string, T> values)
+    {
+        var keys = new string[values.Count];
+        values.Keys.CopyTo(keys, 0);
+        Array.Sort(keys, StringComparer.Ordinal);
+        return keys;
     }
 
     private void TakeOutcome(SettingsWriter writer)
@@ -284,50 +292,42 @@ public sealed class Settings
     private string? Parse(byte[] bytes, SettingRanges? ranges, out string? unknownSections)
     {
         unknownSections = null;
-        JsonDocument doc;
-        try
+        if (!JsonParser.TryParse(TextFiles.WithoutUtf8Mark(bytes), MaxDepth, out var root, out var error))
         {
-            doc = JsonDocument.Parse(TextFiles.WithoutUtf8Mark(bytes), new JsonDocumentOptions { MaxDepth = 8 });
+            return "not valid JSON: " + error;
         }
-        catch (JsonException ex)
+        if (root.Kind != JsonKind.Object)
         {
-            return "not valid JSON: " + ex.Message;
+            return "the top level is not an object";
         }
-        using (doc)
+        var unknown = new List<string>();
+        var known = 0;
+        foreach (var section in root.Members)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            var isInt = section.Name == "int";
+            if ((!isInt && section.Name != "float") || section.Value.Kind != JsonKind.Object)
             {
-                return "the top level is not an object";
+                unknown.Add("\"" + LogText.Echo(section.Name, 40) + "\"");
+                continue;
             }
-            var unknown = new List<string>();
-            var known = 0;
-            foreach (var section in doc.RootElement.EnumerateObject())
+            known++;
+            foreach (var entry in section.Value.Members)
             {
-                var isInt = section.Name == "int";
-                if ((!isInt && section.Name != "float") || section.Value.ValueKind != JsonValueKind.Object)
-                {
-                    unknown.Add("\"" + LogText.Echo(section.Name, 40) + "\"");
-                    continue;
-                }
-                known++;
-                foreach (var entry in section.Value.EnumerateObject())
-                {
-                    ReadEntry(entry, isInt, ranges);
-                }
+                ReadEntry(entry, isInt, ranges);
             }
-            if (unknown.Count > 0)
+        }
+        if (unknown.Count > 0)
+        {
+            if (known == 0)
             {
-                if (known == 0)
-                {
-                    return "neither an \"int\" nor a \"float\" section, only " + string.Join(", ", unknown);
-                }
-                unknownSections = string.Join(", ", unknown);
+                return "neither an \"int\" nor a \"float\" section, only " + string.Join(", ", unknown);
             }
+            unknownSections = string.Join(", ", unknown);
         }
         return null;
     }
 
-    private void ReadEntry(JsonProperty entry, bool isInt, SettingRanges? ranges)
+    private void ReadEntry(JsonMember entry, bool isInt, SettingRanges? ranges)
     {
         var key = entry.Name;
         SettingRanges.Range range = default;
@@ -337,7 +337,7 @@ public sealed class Settings
         {
             bad = "it is stored as " + (isInt ? "a whole number" : "a float") + " but is " + range.Describe();
         }
-        else if (entry.Value.ValueKind != JsonValueKind.Number)
+        else if (entry.Value.Kind != JsonKind.Number)
         {
             bad = "it is not a number";
         }
@@ -381,7 +381,7 @@ public sealed class Settings
         }
         if (bad is not null)
         {
-            _log?.Warning($"Settings: \"{LogText.Echo(key)}\" is dropped: {bad} ({LogText.Echo(entry.Value.GetRawText())})");
+            _log?.Warning($"Settings: \"{LogText.Echo(key)}\" is dropped: {bad} ({LogText.Echo(entry.Value.RawText)})");
         }
     }
 

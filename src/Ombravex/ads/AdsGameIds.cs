@@ -1,4 +1,4 @@
-using System.Text.Json;
+using System.Text;
 using Ombravex.Platform.Storage;
 
 namespace Ombravex.Ads;
@@ -14,6 +14,7 @@ public static class AdsGameIds
     public const string IosVariable = "OMBRAVEX_ADS_IOS_GAME_ID";
     private const int MaxFileBytes = 64 * 1024;
     private const int MaxIdLength = 64;
+    private const int MaxDepth = 64;
 
     private static readonly Lazy<(string Android, string Ios)> Loaded = new(() => Load(DefaultFile(), Environment.GetEnvironmentVariable));
 
@@ -41,15 +42,16 @@ public static class AdsGameIds
         {
             if (File.Exists(file))
             {
-                using var doc = JsonDocument.Parse(TextFiles.ReadAll(file, MaxFileBytes));
-                if (doc.RootElement.ValueKind == JsonValueKind.Object)
+                // Read as text first, as the file always was: bytes that are not UTF-8 spoil their own string alone.
+                var json = Encoding.UTF8.GetBytes(TextFiles.ReadAll(file, MaxFileBytes));
+                if (JsonParser.TryParse(json, MaxDepth, out var root, out _) && root.Kind == JsonKind.Object)
                 {
-                    android = Read(doc.RootElement, "androidGameId");
-                    ios = Read(doc.RootElement, "iosGameId");
+                    android = Read(root, "androidGameId");
+                    ios = Read(root, "iosGameId");
                 }
             }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Defaults stay empty; the ads manager logs that it has no id.
         }
@@ -74,8 +76,8 @@ public static class AdsGameIds
             + " is refused (an id is at most " + MaxIdLength + " letters, digits, '.', '_' or '-'); the shipped id is used";
     }
 
-    private static string Read(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? Clean(v.GetString()) : "";
+    private static string Read(JsonNode root, string name) =>
+        root.TryGetMember(name, out var v) ? Clean(v.String) : "";
 
     /// <summary>An id is a short run of letters, digits, '.', '_' or '-'; anything else is refused.</summary>
     public static string Clean(string? id)

@@ -106,6 +106,19 @@ public sealed class ScoreTableTests : IDisposable
         Assert.Single(ScoreTable.Load(_dir, new Log()).Entries);
     }
 
+    [Theory]
+    [InlineData("{\"scores\": [{\"score\": 10, \"level\": 1, \"date\": \"2025-01-0\u00ff\"}]}", "bytes that are not UTF-8 (0xFF) at line 1, column 57")]
+    [InlineData("{\"scores\": [{\"score\": 10, \"level\": 1, \"date\": \"\\uDC00\"}]}", "an escape of half a surrogate pair (\\uDC00) at line 1, column 48")]
+    public void A_date_that_is_no_text_makes_the_file_unusable_saying_where(string latin1, string reason)
+    {
+        // Written a byte a character, so \u00ff stands for a lone 0xFF byte.
+        File.WriteAllText(FilePath, latin1, Encoding.Latin1);
+        var t = ScoreTable.Load(_dir, _log);
+        Assert.Empty(t.Entries);
+        Assert.Single(Directory.GetFiles(_dir, ScoreTable.FileName + ".corrupt-*"));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains($"cannot be used (not valid JSON: {reason}); kept as "));
+    }
+
     [Fact]
     public void A_huge_file_is_kept_aside_unread()
     {

@@ -74,6 +74,23 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(content, File.ReadAllText(aside[0]));
     }
 
+    [Theory]
+    [InlineData("{\"int\": {\"Level\u00ff\": 3}}", "bytes that are not UTF-8 (0xFF) at line 1, column 16")]
+    [InlineData("{\"int\": {\"A\": 1}, \"x\": \"\\uD800\"}", "an escape of half a surrogate pair (\\uD800) at line 1, column 25")]
+    [InlineData("{\"int\": {\"A\": 1},\n \"float\": {\"B\": 1.}}", "a number that lacks a digit at line 2, column 17")]
+    public void A_file_that_is_no_json_text_is_moved_aside_with_what_is_wrong_and_where(string latin1, string reason)
+    {
+        // Written a byte a character, so \u00ff stands for a lone 0xFF byte.
+        File.WriteAllText(FilePath, latin1, Encoding.Latin1);
+        var log = new Log();
+        var s = Settings.Load(_dir, log);
+
+        Assert.False(s.HasKey("A"));
+        Assert.Single(Directory.GetFiles(_dir, Settings.FileName + ".corrupt-*"));
+        var warning = Assert.Single(log.Entries);
+        Assert.Contains($"cannot be used (not valid JSON: {reason}); kept as ", warning.Text);
+    }
+
     [Fact]
     public void A_byte_order_mark_is_skipped()
     {
