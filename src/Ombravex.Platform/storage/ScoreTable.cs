@@ -189,10 +189,22 @@ public sealed class ScoreTable
             }
             _entries.Add(entry);
         }
-        // Saved best first; a file put together by hand may not be. Equal scores keep the file's order.
-        var sorted = _entries.OrderByDescending(e => e.Score).Take(Capacity).ToList();
-        _entries.Clear();
-        _entries.AddRange(sorted);
+        // Saved best first; a file put together by hand may not be. Equal scores keep the file's order (an
+        // insertion sort is stable, and the list is short).
+        for (var i = 1; i < _entries.Count; i++)
+        {
+            var entry = _entries[i];
+            var j = i;
+            for (; j > 0 && _entries[j - 1].Score < entry.Score; j--)
+            {
+                _entries[j] = _entries[j - 1];
+            }
+            _entries[j] = entry;
+        }
+        if (_entries.Count > Capacity)
+        {
+            _entries.RemoveRange(Capacity, _entries.Count - Capacity);
+        }
         return null;
     }
 

@@ -5,10 +5,16 @@ using Xunit;
 
 namespace Ombravex.Tests.Files;
 
-/// <summary>What a run of the game loads: the JSON library stays out of a run that does not dump.</summary>
+/// <summary>
+/// What a run of the game loads: each library costs resident memory, so those a run needs for nothing stay out.
+/// The JSON library comes in for a dump alone.
+/// </summary>
 public sealed class LoadedLibrariesTests : IDisposable
 {
     private static readonly string[] JsonLibraries = ["System.Text.Json", "System.IO.Pipelines", "System.Text.Encodings.Web"];
+
+    // Queries, the concurrent collections, the thread pool and the process library: each was loaded for a call or two.
+    private static readonly string[] LeftOut = ["System.Linq", "System.Collections.Concurrent", "System.Threading.ThreadPool", "System.Diagnostics.Process"];
 
     private readonly string _dir = Directory.CreateTempSubdirectory("ombravex-libraries-").FullName;
 
@@ -50,6 +56,7 @@ public sealed class LoadedLibrariesTests : IDisposable
         else
         {
             Assert.Empty(loaded.Intersect(JsonLibraries));
+            Assert.Empty(loaded.Intersect(LeftOut));
         }
     }
 }

@@ -71,6 +71,18 @@ public sealed class ScoreTableTests : IDisposable
     }
 
     [Fact]
+    public void Equal_scores_in_a_file_out_of_order_keep_the_files_order()
+    {
+        File.WriteAllText(FilePath, "{\"scores\": [{\"score\": 5, \"level\": 1, \"date\": \"2025-01-01\"}, "
+            + "{\"score\": 9, \"level\": 2, \"date\": \"2025-01-02\"}, {\"score\": 5, \"level\": 3, \"date\": \"2025-01-03\"}, "
+            + "{\"score\": 9, \"level\": 4, \"date\": \"2025-01-04\"}]}");
+
+        var t = ScoreTable.Load(_dir, _log);
+
+        Assert.Equal([2, 4, 1, 3], t.Entries.Select(e => e.Level));
+    }
+
+    [Fact]
     public void A_file_saved_by_an_editor_with_a_byte_order_mark_is_read_as_it_stands()
     {
         File.WriteAllText(FilePath, "{\"scores\": [{\"score\": 450, \"level\": 3, \"date\": \"2025-02-01\"}]}", new System.Text.UTF8Encoding(true));
