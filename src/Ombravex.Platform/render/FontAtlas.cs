@@ -25,11 +25,25 @@ internal static unsafe class FontAtlas
     public const int MipmappedPadding = 4;
 
     /// <summary>
-    /// The loaded face, or null when the file gives no glyphs. The file and the atlas's pixels are held outside
-    /// the managed heap while it works: fonts load during play, where the collector would keep megabytes of
-    /// large-object garbage until the next scene.
+    /// A face of the font at the size that rasterises its glyphs as texts ask for them (see
+    /// <see cref="FontFace.Prepare"/>), starting with the '?' that stands in for characters it does not have; null
+    /// when the file gives no glyphs. A large face holds a few dozen of its couple of hundred glyphs in play.
     /// </summary>
     public static FontFace? Load(string path, int size, int[] codepoints, bool mipmaps)
+    {
+        var source = new GlyphSource(path, size, codepoints, mipmaps);
+        var first = source.Allows('?') ? new[] { (int)'?' } : [codepoints[0]];
+        return Build(path, size, first, mipmaps) is { } atlas
+            ? new FontFace(atlas.Texture, size, atlas.Glyphs, owned: true, source)
+            : null;
+    }
+
+    /// <summary>
+    /// The atlas of the codepoints' glyphs, or null when the file gives none. The file and the atlas's pixels are
+    /// held outside the managed heap while it works: glyphs are added during play, where the collector would keep
+    /// their garbage until the next scene.
+    /// </summary>
+    public static (Texture2D Texture, (int Codepoint, FontFace.Glyph Glyph)[] Glyphs)? Build(string path, int size, int[] codepoints, bool mipmaps)
     {
         var padding = mipmaps ? MipmappedPadding : Padding;
         var quadPadding = mipmaps ? MipmappedPadding : QuadPadding;
@@ -80,7 +94,7 @@ internal static unsafe class FontAtlas
             {
                 Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             }
-            return new FontFace(texture, size, entries, owned: true);
+            return (texture, entries);
         }
         finally
         {

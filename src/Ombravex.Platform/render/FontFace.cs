@@ -2,33 +2,28 @@ using Raylib_cs;
 
 namespace Ombravex.Platform.Render;
 
-/// <summary>One loaded font atlas: glyph rectangles and metrics copied out once, looked up without allocation.</summary>
+/// <summary>
+/// One loaded font atlas: glyph rectangles and metrics copied out once, looked up without allocation. A face with
+/// a <see cref="GlyphSource"/> holds only the glyphs texts have asked for: <see cref="Prepare"/> (called as a
+/// text is laid out) rasterises the ones a text adds, all of the face's glyphs again in a new atlas, which is rare
+/// once the game's texts have been seen.
+/// </summary>
 internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
 {
     private readonly Glyph[] _latin = new Glyph[256];
     private readonly bool[] _hasLatin = new bool[256];
     private readonly Dictionary<char, Glyph> _others = [];
-    private readonly Glyph _fallback;
+    private readonly List<int> _held = [];
+    private readonly GlyphSource? _source;
     private readonly bool _owned;
+    private Glyph _fallback;
 
-    public FontFace(Texture2D texture, int baseSize, ReadOnlySpan<(int Codepoint, Glyph Glyph)> glyphs, bool owned)
+    public FontFace(Texture2D texture, int baseSize, ReadOnlySpan<(int Codepoint, Glyph Glyph)> glyphs, bool owned, GlyphSource? source = null)
     {
-        Texture = texture;
         BaseSize = baseSize;
         _owned = owned;
-        foreach (var (cp, g) in glyphs)
-        {
-            if (cp is >= 0 and < 256)
-            {
-                _latin[cp] = g;
-                _hasLatin[cp] = true;
-            }
-            else if (cp < 0x10000)
-            {
-                _others[(char)cp] = g;
-            }
-        }
-        _fallback = _hasLatin['?'] ? _latin['?'] : default;
+        _source = source;
+        Take(texture, glyphs);
     }
 
     /// <summary>The drawing library's own font (its atlas stays the library's).</summary>
@@ -45,7 +40,10 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         return new FontFace(font.Texture, font.BaseSize, glyphs, owned: false);
     }
 
-    public Texture2D Texture { get; }
+    public Texture2D Texture { get; private set; }
+
+    /// <summary>The glyphs the atlas holds now.</summary>
+    public int GlyphCount => _held.Count;
 
     /// <summary>Pixel size the atlas was rasterised at.</summary>
     public int BaseSize { get; }
@@ -60,6 +58,71 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
     }
 
     public float Advance(char c) => Get(c).Advance;
+
+    /// <summary>Rasterises the glyphs of <paramref name="text"/> this face may hold and does not yet (for a face with a source).</summary>
+    public void Prepare(string text)
+    {
+        if (_source is not { Works: true })
+        {
+            return;
+        }
+        foreach (var c in text)
+        {
+            if (!Has(c) && (_source.Allows(c) || !Has('?')))
+            {
+                Grow(text);
+                return;
+            }
+        }
+    }
+
+    private bool Has(char c) => c < 256 ? _hasLatin[c] : _others.ContainsKey(c);
+
+    private void Grow(string text)
+    {
+        var wanted = new List<int>(_held);
+        foreach (var c in text)
+        {
+            int cp = _source!.Allows(c) ? c : '?';
+            if (!Has((char)cp) && !wanted.Contains(cp) && _source.Allows(cp) && c is not ('\n' or '\r'))
+            {
+                wanted.Add(cp);
+            }
+        }
+        if (wanted.Count == _held.Count || _source!.Build([.. wanted]) is not { } atlas)
+        {
+            return;
+        }
+        // Quads queued with the old atlas are drawn before it goes.
+        Rlgl.DrawRenderBatchActive();
+        if (_owned)
+        {
+            Raylib.UnloadTexture(Texture);
+        }
+        Take(atlas.Texture, atlas.Glyphs);
+    }
+
+    private void Take(Texture2D texture, ReadOnlySpan<(int Codepoint, Glyph Glyph)> glyphs)
+    {
+        Texture = texture;
+        Array.Clear(_hasLatin);
+        _others.Clear();
+        _held.Clear();
+        foreach (var (cp, g) in glyphs)
+        {
+            if (cp is >= 0 and < 256)
+            {
+                _latin[cp] = g;
+                _hasLatin[cp] = true;
+            }
+            else if (cp < 0x10000)
+            {
+                _others[(char)cp] = g;
+            }
+            _held.Add(cp);
+        }
+        _fallback = _hasLatin['?'] ? _latin['?'] : default;
+    }
 
     public void Dispose()
     {

@@ -4,6 +4,11 @@ namespace Ombravex.Platform.Render;
 public interface IGlyphMetrics
 {
     float Advance(char c);
+
+    /// <summary>Readies the metrics of a text's characters before they are asked for (a face that loads glyphs as texts need them).</summary>
+    void Prepare(string text)
+    {
+    }
 }
 
 /// <summary>
@@ -21,6 +26,7 @@ public sealed class TextLayout
 
     public void Break(string text, IGlyphMetrics metrics, float maxWidth = float.PositiveInfinity)
     {
+        metrics.Prepare(text);
         _lines.Clear();
         Width = 0;
         var lineStart = 0;

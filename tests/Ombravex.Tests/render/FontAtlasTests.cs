@@ -104,4 +104,59 @@ public sealed class FontAtlasWindowTests(WindowFixture window)
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>
+    /// A face starts with the stand-in '?' and rasterises the glyphs each text adds as it is laid out; the glyphs
+    /// it held before look the same in the new atlas, and a character the face does not have stays the '?'.
+    /// </summary>
+    [DisplayFact]
+    public void A_face_holds_the_glyphs_texts_have_asked_for_and_adds_new_ones_without_changing_the_old()
+    {
+        _ = window.Renderer;
+        using var fonts = new FontLibrary(window.Log);
+        var face = fonts.Get(96, bold: true);
+        var layout = new TextLayout();
+
+        layout.Break("H", face);
+        var first = (face.GlyphCount, face.Texture.Width * face.Texture.Height, face.Advance('H'));
+        var drawn = RedPixels(face, layout, "H");
+        layout.Break("HELLO WORLD", face);
+        var grown = face.GlyphCount;
+        layout.Break("\u0126\u4E2D", face);
+
+        Assert.Equal(2, first.GlyphCount);
+        Assert.Equal(first.GlyphCount + 7, grown);
+        Assert.Equal(grown, face.GlyphCount);
+        Assert.True(face.Texture.Width * face.Texture.Height > first.Item2);
+        Assert.Equal(first.Item3, face.Advance('H'));
+        layout.Break("H", face);
+        Assert.Equal(drawn, RedPixels(face, layout, "H"));
+        Assert.Equal(face.Get('?'), face.Get('\u0126'));
+    }
+
+    private static int RedPixels(FontFace face, TextLayout layout, string text)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(0, 0, 255, 255));
+        TextDrawer.DrawScreen(face, layout, text, new UiBox(100, 100, 200, 200), 96, TextAlign.Center, new Color(255, 0, 0, 255));
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            var red = 0;
+            for (var y = 100; y < 300; y++)
+            {
+                for (var x = 100; x < 300; x++)
+                {
+                    red += Raylib.GetImageColor(image, x, y).R;
+                }
+            }
+            return red;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 }
