@@ -61,6 +61,14 @@ internal sealed unsafe class MeshLibrary : IDisposable
             idx[i] = data.Indices[i];
         }
         Raylib.UploadMesh(ref mesh, false);
+        // The GL keeps its own copy of a static mesh: the arrays it was made from would only sit in the native
+        // heap. The indices stay: the library draws a mesh indexed only while it has them.
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
         return mesh;
     }
 
