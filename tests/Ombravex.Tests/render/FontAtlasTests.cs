@@ -69,12 +69,7 @@ public sealed class FontAtlasWindowTests(WindowFixture window)
 
         var layout = new TextLayout();
         layout.Break("H", face);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(0, 0, 255, 255));
-        TextDrawer.DrawScreen(face, layout, "H", new UiBox(100, 100, 200, 200), 128, TextAlign.Center, new Color(255, 0, 0, 255));
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
+        var image = Drawn(face, layout, "H", 128);
         try
         {
             var red = 0;
@@ -134,14 +129,21 @@ public sealed class FontAtlasWindowTests(WindowFixture window)
         Assert.Equal(face.Get('?'), face.Get('\u0126'));
     }
 
-    private static int RedPixels(FontFace face, TextLayout layout, string text)
+    /// <summary>The text in red on blue in the box (100, 100, 200, 200), as the screen shows it.</summary>
+    private static Image Drawn(FontFace face, TextLayout layout, string text, float size)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(0, 0, 255, 255));
-        TextDrawer.DrawScreen(face, layout, text, new UiBox(100, 100, 200, 200), 96, TextAlign.Center, new Color(255, 0, 0, 255));
+        TextDrawer.DrawScreen(face, layout, text, new UiBox(100, 100, 200, 200), size, TextAlign.Center, new Color(255, 0, 0, 255));
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
+        return image;
+    }
+
+    private static int RedPixels(FontFace face, TextLayout layout, string text)
+    {
+        var image = Drawn(face, layout, text, 96);
         try
         {
             var red = 0;
