@@ -50,9 +50,6 @@ public sealed class LoopStream : IDisposable
     /// <summary>The loop's length in samples.</summary>
     public int Length => _length;
 
-    /// <summary>Samples read so far that had to be waited for (the maker was behind).</summary>
-    public int Waits { get; private set; }
-
     /// <summary>Times the making started again somewhere else.</summary>
     public int Restarts { get; private set; }
 
@@ -80,13 +77,9 @@ public sealed class LoopStream : IDisposable
             _low = Math.Max(_low, at - KeptBehind);
             Monitor.PulseAll(_gate);
             var end = at + into.Length;
-            if (_high < end)
+            while (_high < end && _failure is null && !_disposed)
             {
-                Waits++;
-                while (_high < end && _failure is null && !_disposed)
-                {
-                    Monitor.Wait(_gate);
-                }
+                Monitor.Wait(_gate);
             }
             if (_failure is not null)
             {
@@ -152,9 +145,9 @@ public sealed class LoopStream : IDisposable
                         restartAt = _restartAt;
                     }
                 }
-                if (restartAt >= 0)
+                if (restartAt >= 0 && !SkipTo((int)(restartAt % _length), generation))
                 {
-                    SkipTo((int)(restartAt % _length));
+                    continue;
                 }
                 _maker.Next(_piece);
                 lock (_gate)
@@ -183,13 +176,21 @@ public sealed class LoopStream : IDisposable
         }
     }
 
-    /// <summary>Makes the loop from its start up to <paramref name="position"/>, throwing the samples away.</summary>
-    private void SkipTo(int position)
+    /// <summary>
+    /// Makes the loop from its start up to <paramref name="position"/>, throwing the samples away; false when a
+    /// newer start or the end came first (a skip far into a loop takes a while, and a release waits for it).
+    /// </summary>
+    private bool SkipTo(int position, int generation)
     {
         _maker.Restart();
         for (var left = position; left > 0; left -= PieceSamples)
         {
+            if (Volatile.Read(ref _generation) != generation || Volatile.Read(ref _disposed))
+            {
+                return false;
+            }
             _maker.Next(_piece.AsSpan(0, Math.Min(left, PieceSamples)));
         }
+        return true;
     }
 }
