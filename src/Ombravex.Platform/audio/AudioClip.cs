@@ -195,26 +195,7 @@ public sealed class AudioClip
 
     private LoopStream StreamNow()
     {
-        Task? making;
-        lock (_gate)
-        {
-            if (_stream is not null)
-            {
-                return _stream;
-            }
-            making = _making;
-        }
-        if (making is not null)
-        {
-            try
-            {
-                making.Wait();
-            }
-            catch (AggregateException)
-            {
-                // Readied again below, where the failure is raised on this thread.
-            }
-        }
+        AwaitMaking();
         lock (_gate)
         {
             if (_stream is not null)
@@ -238,6 +219,24 @@ public sealed class AudioClip
         return kept;
     }
 
+    /// <summary>Waits for a making under way in the background, if there is one.</summary>
+    private void AwaitMaking()
+    {
+        Task? making;
+        lock (_gate)
+        {
+            making = _making;
+        }
+        try
+        {
+            making?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Made again by the caller, where the failure is raised on its own thread.
+        }
+    }
+
     private short[] Whole()
     {
         var maker = _prepareLoop!();
@@ -250,28 +249,12 @@ public sealed class AudioClip
     /// <summary>Waits for the samples on their way, or makes them on this thread.</summary>
     private short[] MadeNow()
     {
-        Task? making;
         int generation;
         lock (_gate)
         {
-            if (_samples is not null)
-            {
-                return _samples;
-            }
-            making = _making;
             generation = _generation;
         }
-        if (making is not null)
-        {
-            try
-            {
-                making.Wait();
-            }
-            catch (AggregateException)
-            {
-                // Made again below, where the failure is raised on this thread.
-            }
-        }
+        AwaitMaking();
         lock (_gate)
         {
             if (_samples is not null)
