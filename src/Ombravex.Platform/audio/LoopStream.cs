@@ -69,8 +69,9 @@ public sealed class LoopStream : IDisposable
         }
         lock (_gate)
         {
+            // At or after the ring's low end: a read further back than the ring keeps is a read a loop ahead.
             var at = Nearest(from);
-            if (at < _low || at > _high + RingSamples)
+            if (at > _high + RingSamples)
             {
                 StartAt(at);
             }

@@ -71,6 +71,16 @@ public sealed class LoopStreamTests
     }
 
     [Fact]
+    public void A_read_after_the_stream_is_closed_is_refused()
+    {
+        var stream = new LoopStream(StoredLoop.Counting(Length), "counting");
+        Read(stream, 0, 100);
+        stream.Dispose();
+
+        Assert.Throws<ObjectDisposedException>(() => Read(stream, 200, 100));
+    }
+
+    [Fact]
     public void Reads_out_of_the_loop_or_larger_than_the_ring_are_refused()
     {
         using var stream = new LoopStream(StoredLoop.Counting(Length), "counting");
