@@ -185,11 +185,13 @@ public sealed class AudioClip
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
-    private LoopStream Opened()
+    private LoopStream Opened() => new(Maker(), Name);
+
+    private ILoopMaker Maker()
     {
         var maker = _prepareLoop!();
         return maker.Length == _count
-            ? new LoopStream(maker, Name)
+            ? maker
             : throw new InvalidOperationException($"The clip {Name} was made with {maker.Length} samples instead of {_count}");
     }
 
@@ -239,7 +241,7 @@ public sealed class AudioClip
 
     private short[] Whole()
     {
-        var maker = _prepareLoop!();
+        var maker = Maker();
         var all = new short[maker.Length];
         maker.Restart();
         maker.Next(all);

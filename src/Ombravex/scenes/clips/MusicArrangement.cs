@@ -77,8 +77,13 @@ internal sealed class MusicArrangement(string name, double bpm, int bars)
 
         double sum = 0;
         float min = float.MaxValue, max = float.MinValue;
-        foreach (var piece in tune.Play(chunk))
+        var echoAfter = tune.Echo.Copy();
+        var dry = new float[chunk.Length];
+        tune.Restart(echoAfter);
+        while (tune.Tracks.Position < length)
         {
+            var piece = chunk.AsSpan(0, Math.Min(chunk.Length, length - tune.Tracks.Position));
+            tune.Next(piece, dry, echoAfter);
             foreach (var v in piece)
             {
                 sum += v;
@@ -117,12 +122,7 @@ internal sealed class MusicArrangement(string name, double bpm, int bars)
 
         public int Length => tune.Length;
 
-        public void Restart()
-        {
-            _echo.CopyFrom(tune.Echo);
-            tune.Sends?.Restart(tune.Scratch);
-            tune.Tracks.Restart(tune.Scratch);
-        }
+        public void Restart() => tune.Restart(_echo);
 
         public void Next(Span<short> into)
         {
@@ -135,20 +135,10 @@ internal sealed class MusicArrangement(string name, double bpm, int bars)
                 var at = tune.Tracks.Position;
                 var n = Math.Min(Math.Min(into.Length, _wet.Length), tune.Length - at);
                 var wet = _wet.AsSpan(0, n);
-                var dry = _dry.AsSpan(0, n);
-                if (tune.Sends is not null)
-                {
-                    tune.Sends.Next(wet, tune.Scratch);
-                    _echo.Process(wet, dry: 0f, wet: 1f);
-                }
-                else
-                {
-                    wet.Clear();
-                }
-                tune.Tracks.Next(dry, tune.Scratch);
+                tune.Next(wet, _dry, _echo);
                 for (var i = 0; i < n; i++)
                 {
-                    wet[i] = Limited(wet[i] + dry[i], mean, lift, level);
+                    wet[i] = Limited(wet[i], mean, lift, level);
                 }
                 AudioClip.Store(name, wet, into[..n], at);
                 into = into[n..];
@@ -159,32 +149,34 @@ internal sealed class MusicArrangement(string name, double bpm, int bars)
     /// <summary>What plays the tune through once more: the sends, the tracks, the echo as its first round left it.</summary>
     private sealed record Tune(NoteStream? Sends, NoteStream Tracks, EchoLine Echo, int Length, NoteScratch Scratch)
     {
-        /// <summary>The loop from its start, a piece at a time, in <paramref name="chunk"/> (overwritten for each piece).</summary>
-        public IEnumerable<float[]> Play(float[] chunk)
+        /// <summary>Back to the loop's start, with <paramref name="echo"/> as the echo's first round left it.</summary>
+        public void Restart(EchoLine echo)
         {
-            var echo = Echo.Copy();
-            var dry = new float[chunk.Length];
+            echo.CopyFrom(Echo);
             Sends?.Restart(Scratch);
             Tracks.Restart(Scratch);
-            while (Tracks.Position < Length)
+        }
+
+        /// <summary>
+        /// The loop's next <paramref name="piece"/>.Length samples (no further than its end): the sends through
+        /// <paramref name="echo"/>, every track on top. <paramref name="dry"/> is room for the tracks, at least as long.
+        /// </summary>
+        public void Next(Span<float> piece, Span<float> dry, EchoLine echo)
+        {
+            var tracks = dry[..piece.Length];
+            if (Sends is not null)
             {
-                var n = Math.Min(chunk.Length, Length - Tracks.Position);
-                var piece = n == chunk.Length ? chunk : new float[n];
-                if (Sends is not null)
-                {
-                    Sends.Next(piece, Scratch);
-                    echo.Process(piece, dry: 0f, wet: 1f);
-                }
-                else
-                {
-                    Array.Clear(piece);
-                }
-                Tracks.Next(dry.AsSpan(0, n), Scratch);
-                for (var i = 0; i < n; i++)
-                {
-                    piece[i] += dry[i];
-                }
-                yield return piece;
+                Sends.Next(piece, Scratch);
+                echo.Process(piece, dry: 0f, wet: 1f);
+            }
+            else
+            {
+                piece.Clear();
+            }
+            Tracks.Next(tracks, Scratch);
+            for (var i = 0; i < piece.Length; i++)
+            {
+                piece[i] += tracks[i];
             }
         }
     }
