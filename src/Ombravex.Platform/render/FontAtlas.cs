@@ -33,7 +33,7 @@ internal static unsafe class FontAtlas
     {
         var source = new GlyphSource(path, size, codepoints, mipmaps);
         var first = source.Allows('?') ? new[] { (int)'?' } : [codepoints[0]];
-        return Build(path, size, first, mipmaps) is { } atlas
+        return source.Build(first) is { } atlas
             ? new FontFace(atlas.Texture, size, atlas.Glyphs, owned: true, source)
             : null;
     }

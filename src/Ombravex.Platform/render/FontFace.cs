@@ -80,11 +80,12 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
 
     private void Grow(string text)
     {
+        // Everything held, then each character of the text the face may hold, or the '?' that stands in for it.
         var wanted = new List<int>(_held);
         foreach (var c in text)
         {
             int cp = _source!.Allows(c) ? c : '?';
-            if (!Has((char)cp) && !wanted.Contains(cp) && _source.Allows(cp) && c is not ('\n' or '\r'))
+            if (!wanted.Contains(cp) && _source.Allows(cp) && c is not ('\n' or '\r'))
             {
                 wanted.Add(cp);
             }
