@@ -45,7 +45,7 @@ for rid in "${rids[@]}"; do
     --artifacts-path "$build/$rid" -o "$dir" \
     -p:PublishSingleFile=true -p:PublishReadyToRun=true \
     -p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true -p:PlayerPackage=true
-  for f in "$exe" "$native" data/phrases.txt data/ads.json; do
+  for f in "$exe" "$native" data/phrases.txt data/ads.json data/packs/first-light.pack; do
     [ -e "$dir/$f" ] || { echo "package.sh: $name lacks $f" >&2; exit 1; }
   done
   cp "$here/README.txt" "$dir/README.txt"

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Ombravex.Packs;
 using Ombravex.Platform.Ads;
 using Ombravex.Platform.Audio;
 using Ombravex.Platform.Host;
@@ -106,6 +107,12 @@ public static class Game
             {
                 return 1;
             }
+            var shelf = engine.AddSystem(PackShelf.Discover(dataDir, log));
+            if (ChooseLevels(cli, shelf, log) is { } badChoice)
+            {
+                Console.Error.WriteLine("Ombravex: " + badChoice);
+                return 2;
+            }
             using var signals = QuitSignals.Register(engine);
             return RunHost(engine, cli, script, startIndex, signals, stdout);
         }
@@ -174,6 +181,56 @@ public static class Game
             }
         }
         return shotSaved ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The command line's pack, level and day onto the shelf; what is wrong with them, or null. A pack file that
+    /// cannot be used is logged (file, line, what was expected) and the campaign is played instead.
+    /// </summary>
+    public static string? ChooseLevels(CommandLine cli, PackShelf shelf, Log log)
+    {
+        if (cli.Daily is { } day)
+        {
+            shelf.StartPack = DailyLevel.For(day);
+            return null;
+        }
+        var level = cli.Level;
+        if (cli.Pack is { } wanted)
+        {
+            LevelPack? pack = null;
+            if (File.Exists(wanted) || Directory.Exists(wanted))
+            {
+                try
+                {
+                    pack = shelf.Add(PackReader.Read(Path.GetFullPath(wanted), PackOrigin.Player), log).Pack;
+                }
+                catch (PackFormatException ex)
+                {
+                    log.Error(ex.Message + "; the campaign is played instead");
+                }
+            }
+            else if (shelf.Find(wanted) is { } entry)
+            {
+                pack = shelf.Open(entry, log);
+            }
+            else
+            {
+                var names = string.Join(", ", shelf.Entries.Select(e => e.Name).Take(12));
+                return $"--pack \"{wanted}\" is neither a file nor the name of a pack" + (names.Length > 0 ? $" (packs: {names}{(shelf.Entries.Count > 12 ? ", ..." : "")})" : " (no packs were found)");
+            }
+            if (pack is null)
+            {
+                // The level was one of that pack's: the campaign starts where it would.
+                return null;
+            }
+            if (level is { } n && (n < 1 || n > pack.Levels.Count))
+            {
+                return $"--level {n}: the pack \"{pack.Name}\" has levels 1 to {pack.Levels.Count}";
+            }
+            shelf.StartPack = pack;
+        }
+        shelf.StartLevel = level;
+        return null;
     }
 
     private static int NoWindow(string reason)

@@ -9,6 +9,7 @@ public sealed class CommandLine
         "Usage: Ombravex [--headless] [--scene N|NAME] [--frames N] [--data-dir DIR] [--input FILE]\n" +
         "                [--dump FILE|-] [--screenshot FILE] [--autoplay] [--ads MODE] [--seed N]\n" +
         "                [--fps N] [--window WxH] [--audio-out FILE.wav] [--verbose] [--version] [--help]\n" +
+        "                [--pack NAME|FILE] [--level N] [--daily YYYY-MM-DD]\n" +
         "  --headless         no window and no audio; every frame is 1/60 s; the screen is 1280 x 720\n" +
         "  --scene N|NAME     start at this scene of the build list (default 0)\n" +
         "  --frames N         stop after N frames\n" +
@@ -24,6 +25,9 @@ public sealed class CommandLine
         "  --version          print the version and exit\n" +
         "  --fps N            frame cap of the window (default: the monitor's refresh rate when vsync does not hold)\n" +
         "  --window WxH       the first window's size in pixels; the screen size of a headless run (1280x720)\n" +
+        "  --pack NAME|FILE   play a level pack: one by its name, or a pack or level set file\n" +
+        "  --level N          start on level N (1-based in a pack; the level number in the campaign)\n" +
+        "  --daily YYYY-MM-DD play the level of that day\n" +
         "  --help             show this text\n";
 
     /// <summary>The value of --dump that sends the dump to standard output.</summary>
@@ -55,6 +59,14 @@ public sealed class CommandLine
     /// <summary>The window's size in pixels, when given.</summary>
     public (int Width, int Height)? Window { get; private set; }
     public bool Help { get; private set; }
+
+    // The game's level choices: a pack, a level in it, the level of a day.
+    public string? Pack { get; private set; }
+    public int? Level { get; private set; }
+    public DateOnly? Daily { get; private set; }
+
+    /// <summary>The highest level number <c>--level</c> takes (the campaign's final level).</summary>
+    public const int MaxLevel = 1000000;
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> naming the problem.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -134,9 +146,32 @@ public sealed class CommandLine
                 case "--window":
                     c.Window = ParseSize(Value(args, ref i, a));
                     break;
+                case "--pack":
+                    c.Pack = Value(args, ref i, a);
+                    break;
+                case "--level":
+                    var level = Value(args, ref i, a);
+                    if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var l) || l > MaxLevel)
+                    {
+                        throw new CommandLineException($"--level takes a level number from 0 to {MaxLevel}, not \"{level}\"");
+                    }
+                    c.Level = l;
+                    break;
+                case "--daily":
+                    var day = Value(args, ref i, a);
+                    if (!DateOnly.TryParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d))
+                    {
+                        throw new CommandLineException($"--daily takes a date as YYYY-MM-DD, not \"{day}\"");
+                    }
+                    c.Daily = d;
+                    break;
                 default:
                     throw new CommandLineException($"unknown option \"{a}\"");
             }
+        }
+        if (c.Daily is not null && (c.Pack is not null || c.Level is not null))
+        {
+            throw new CommandLineException("--daily plays the one level of that day: it takes no --pack nor --level");
         }
         if (c.Headless && c.ScreenshotFile is not null)
         {

@@ -31,6 +31,12 @@ public sealed class Clock
 
     /// <summary>Where <see cref="Today"/> comes from; tests pin a day.</summary>
     public Func<DateOnly> DateSource { get; set; } = static () => DateOnly.FromDateTime(DateTime.Now);
+
+    /// <summary>Today in UTC: the same day for every player at once.</summary>
+    public DateOnly UtcToday => UtcDateSource();
+
+    /// <summary>Where <see cref="UtcToday"/> comes from; tests pin a day.</summary>
+    public Func<DateOnly> UtcDateSource { get; set; } = static () => DateOnly.FromDateTime(DateTime.UtcNow);
     public float FixedDeltaTime => FixedStep;
     public long FrameCount { get; private set; }
     public bool InPhysicsStep { get; internal set; }

@@ -3,22 +3,25 @@ using Ombravex.Platform.Runtime;
 
 namespace Ombravex.Platform.Storage;
 
-/// <summary>One finished game in the best-scores table.</summary>
-public readonly record struct ScoreEntry(int Score, int Level, DateOnly Date);
+/// <summary>One finished game in the best-scores table; <paramref name="Pack"/> names the group of levels it was played in (null for the main one).</summary>
+public readonly record struct ScoreEntry(int Score, int Level, DateOnly Date, string? Pack = null);
 
 /// <summary>
 /// The best games, best first: <c>{"scores": [{"score": 1200, "level": 3, "date": "2025-03-14"}, ...]}</c> in
 /// <see cref="FileName"/>. A save is atomic (temporary file, flush, rename), as the settings' is. A file that
 /// cannot be used is moved aside, a warning is logged and the table starts empty. Of two equal scores the one
-/// that was there first ranks higher.
+/// that was there first ranks higher. Entries may name a pack (<c>"pack": "NAME"</c>); each pack has a table of
+/// its own within the file, and an entry without one belongs to the main table, so older files read as before.
 /// </summary>
 public sealed class ScoreTable
 {
     public const string FileName = "scores.json";
     public const int Capacity = 10;
 
-    /// <summary>Far more than ten entries ever need: a bigger file is not read.</summary>
-    public const long MaxFileBytes = 64 * 1024;
+    /// <summary>Far more than ten entries of a few dozen packs ever need: a bigger file is not read.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    public const int MaxPackNameLength = 100;
 
     // The file nests three deep (the table, its list, an entry); the limit bounds what a damaged file can make the reader hold.
     private const int MaxDepth = 8;
@@ -61,36 +64,71 @@ public sealed class ScoreTable
         return t;
     }
 
+    /// <summary>The entries of one pack's table (null: the main one), best first.</summary>
+    public List<ScoreEntry> EntriesOf(string? pack)
+    {
+        var list = new List<ScoreEntry>();
+        foreach (var e in _entries)
+        {
+            if (e.Pack == pack)
+            {
+                list.Add(e);
+            }
+        }
+        return list;
+    }
+
     /// <summary>The place (0 = best) a score would take, or -1 when it would not make the table (nothing at all, or not above the last of a full one).</summary>
-    public int RankOf(int score)
+    public int RankOf(int score, string? pack = null)
     {
         if (score <= 0)
         {
             return -1;
         }
         var rank = 0;
-        while (rank < _entries.Count && _entries[rank].Score >= score)
+        foreach (var e in _entries)
         {
-            rank++;
+            if (e.Pack == pack && e.Score >= score)
+            {
+                rank++;
+            }
         }
         return rank < Capacity ? rank : -1;
     }
 
-    /// <summary>Enters a finished game and saves the table when it made it; returns its place, or -1.</summary>
+    /// <summary>Enters a finished game in its pack's table and saves the table when it made it; returns its place, or -1.</summary>
     public int Add(ScoreEntry entry)
     {
-        var rank = RankOf(entry.Score);
+        var rank = RankOf(entry.Score, entry.Pack);
         if (rank < 0)
         {
             return -1;
         }
-        _entries.Insert(rank, entry);
-        if (_entries.Count > Capacity)
+        var at = 0;
+        while (at < _entries.Count && _entries[at].Score >= entry.Score)
         {
-            _entries.RemoveRange(Capacity, _entries.Count - Capacity);
+            at++;
         }
+        _entries.Insert(at, entry);
+        KeepCapacity();
         Save();
         return rank;
+    }
+
+    /// <summary>Drops, from each pack's table, what lies past its tenth entry.</summary>
+    private void KeepCapacity()
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        var main = 0;
+        _entries.RemoveAll(e =>
+        {
+            if (e.Pack is null)
+            {
+                return ++main > Capacity;
+            }
+            counts[e.Pack] = counts.GetValueOrDefault(e.Pack) + 1;
+            return counts[e.Pack] > Capacity;
+        });
     }
 
     /// <summary>Writes the table now; a failure is logged and leaves the old file whole.</summary>
@@ -124,6 +162,10 @@ public sealed class ScoreTable
             w.Number("score", e.Score);
             w.Number("level", e.Level);
             w.String("date", e.Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+            if (e.Pack is not null)
+            {
+                w.String("pack", e.Pack);
+            }
             w.EndObject();
         }
         w.EndArray();
@@ -201,10 +243,7 @@ public sealed class ScoreTable
             }
             _entries[j] = entry;
         }
-        if (_entries.Count > Capacity)
-        {
-            _entries.RemoveRange(Capacity, _entries.Count - Capacity);
-        }
+        KeepCapacity();
         return null;
     }
 
@@ -218,6 +257,15 @@ public sealed class ScoreTable
         {
             return null;
         }
-        return new ScoreEntry(s, l, d);
+        string? pack = null;
+        if (item.TryGetMember("pack", out var p))
+        {
+            if (p.String is not { Length: > 0 and <= MaxPackNameLength } name)
+            {
+                return null;
+            }
+            pack = name;
+        }
+        return new ScoreEntry(s, l, d, pack);
     }
 }

@@ -47,6 +47,13 @@ public sealed class HudTexts
     /// <summary>The level's name on the level selection button.</summary>
     public static string LevelLabel(int level) => "Level: " + LevelName(level);
 
+    /// <summary>The longest level title the level label shows whole.</summary>
+    public const int MaxShownTitle = 18;
+
+    /// <summary>A pack's level on the level selection button: its number and title.</summary>
+    public static string PackLevelLabel(int level, string title) =>
+        level.ToString(CultureInfo.InvariantCulture) + ": " + (title.Length > MaxShownTitle ? title[..(MaxShownTitle - 1)] + "…" : title);
+
     /// <summary>A level's name: its number, or what the practice and final levels are called.</summary>
     public static string LevelName(int level) => level switch
     {

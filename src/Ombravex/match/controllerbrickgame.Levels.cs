@@ -22,6 +22,13 @@ public sealed partial class controllerbrickgame
         ChooseMusic();
         firstBallSpawn = true;
         savedlives = -1;
+        if (_pack is { } chosen)
+        {
+            CreatePackLevel(chosen);
+            updatetext();
+            return;
+        }
+        leveltitle = "";
         LevelLayouts.Build(levels, testlevel, Random, Clock.Time);
         for (var i = 0; i < LevelLayouts.Size; i++)
         {

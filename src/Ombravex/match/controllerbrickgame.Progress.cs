@@ -15,7 +15,8 @@ public sealed partial class controllerbrickgame
 
     public void LoadLives(int loadLevel)
     {
-        lives = StoredLives.Load(loadLevel);
+        // A pack's levels all draw on the pool as its first level does: three lives when none are stored yet.
+        lives = StoredLives.Load(_pack is null ? loadLevel : 1);
         // Refreshed in every case so the lives shown never lag behind a level change.
         updatetext();
     }
@@ -24,7 +25,8 @@ public sealed partial class controllerbrickgame
     {
         if (Progress.Unlock())
         {
-            Settings.SetInt(LevelUnlockedKey, levels);
+            // A pack's progress is its own; the campaign's stays as it was.
+            Settings.SetInt(_pack is null ? LevelUnlockedKey : PackUnlockedKey(_pack.Name), levels);
             SaveLives(levels, lives);
             Settings.Save();
         }
@@ -33,13 +35,23 @@ public sealed partial class controllerbrickgame
     /// <summary>Stores the score as the high score when it beats the stored one; not flushed.</summary>
     public void savehighscoreprogress()
     {
-        if (Score.Beats(Settings.GetInt(HighScoreKey)))
+        // A pack's best games are in its own scores table only.
+        if (_pack is null && Score.Beats(Settings.GetInt(HighScoreKey)))
         {
             Settings.SetInt(HighScoreKey, score);
         }
     }
 
-    public void loadhighcore() => record = Settings.GetInt(HighScoreKey);
+    public void loadhighcore()
+    {
+        if (_pack is null)
+        {
+            record = Settings.GetInt(HighScoreKey);
+            return;
+        }
+        var best = Engine.Scores.EntriesOf(_pack.Name);
+        record = best.Count > 0 ? best[0].Score : 0;
+    }
 
     public void levelnext()
     {
@@ -51,6 +63,16 @@ public sealed partial class controllerbrickgame
 
     public void levelprev()
     {
+        if (_pack is not null)
+        {
+            // A pack's levels start at 1: it has no practice level.
+            if (levels > 1)
+            {
+                levels--;
+                BuildSelectedLevel();
+            }
+            return;
+        }
         if (Progress.Previous())
         {
             BuildSelectedLevel();
@@ -67,6 +89,15 @@ public sealed partial class controllerbrickgame
 
     public void levelfirst()
     {
+        if (_pack is not null)
+        {
+            if (levels > 1)
+            {
+                levels = 1;
+                BuildSelectedLevel();
+            }
+            return;
+        }
         if (Progress.First())
         {
             BuildSelectedLevel();
@@ -75,9 +106,10 @@ public sealed partial class controllerbrickgame
 
     private void BuildSelectedLevel()
     {
-        ShowLevelLabel();
         destroylevel();
         createlevel();
+        // After the build: a pack's label shows the title the build found.
+        ShowLevelLabel();
         LoadLives(levels);
     }
 
@@ -99,7 +131,7 @@ public sealed partial class controllerbrickgame
     {
         if (levelbuttontext is not null)
         {
-            levelbuttontext.Text = HudTexts.LevelLabel(levels);
+            levelbuttontext.Text = _pack is null ? HudTexts.LevelLabel(levels) : HudTexts.PackLevelLabel(levels, leveltitle);
         }
     }
 
@@ -175,6 +207,11 @@ public sealed partial class controllerbrickgame
     /// <summary>The no-lives offer's way out: the practice level, played at once.</summary>
     public void playpractice()
     {
+        if (_pack is not null)
+        {
+            _shelfIndex = 0;
+            SelectPack(null);
+        }
         levelfirst();
         newgame();
     }

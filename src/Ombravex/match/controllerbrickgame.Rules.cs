@@ -15,7 +15,8 @@ public sealed partial class controllerbrickgame
 
     private LevelProgress Progress => new(ref levels, ref levelmax);
 
-    private LivesStore StoredLives => new(Settings, perLevelLives);
+    // A pack's levels draw on the one pool of lives: the campaign's levels keep their own counts.
+    private LivesStore StoredLives => new(Settings, perLevelLives && _pack is null);
 
     private RewardOffer Offers => new(ref rewardofferat, ref nolivesoffered);
 }

@@ -116,7 +116,10 @@ public sealed partial class controllerbrickgame : Behaviour
         levels = 0;
         lives = LivesStore.StartingLives;
         levelmax = LevelProgress.UnlockedFrom(Settings.GetInt(LevelUnlockedKey));
-        levellast();
+        if (!StartFromShelf())
+        {
+            levellast();
+        }
         LoadLives(levels);
         ballcounter = 0;
         lostballs = 0;
@@ -336,7 +339,13 @@ public sealed partial class controllerbrickgame : Behaviour
 
     private void CompleteLevel()
     {
-        if (Progress.Advance())
+        if (_pack is { } chosen)
+        {
+            Log.Info($"Pack {chosen.Name} level {levels} cleared");
+            AdvanceInPack(chosen);
+            increasescore(1000);
+        }
+        else if (Progress.Advance())
         {
             // Practice done: the real game starts from nothing, with level 1's lives.
             score = 0;
@@ -407,7 +416,7 @@ public sealed partial class controllerbrickgame : Behaviour
     private void RecordGame()
     {
         var latest = Scene.GetOrAdd<LatestBestScore>();
-        latest.Rank = Engine.Scores.Add(new ScoreEntry(score, levels, Clock.Today));
+        latest.Rank = Engine.Scores.Add(new ScoreEntry(score, levels, Clock.Today, _pack?.Name));
         latest.Seen = false;
     }
 

@@ -6,12 +6,12 @@ using Ombravex.Platform.UI;
 namespace Ombravex.Scenes.Game;
 
 /// <summary>
-/// The main menu (play, level choice, sound switches, bonus, best scores, quit) and the in-game panel (menu,
+/// The main menu (play, pack choice and the level of the day, level choice, sound switches, bonus, best scores, quit) and the in-game panel (menu,
 /// bonus). The button object names are the ones scripted runs click.
 /// </summary>
 public static class GameMenus
 {
-    public static readonly Vector2 MainMenuSize = new(500, 320);
+    public static readonly Vector2 MainMenuSize = new(500, 384);
     public static readonly Vector2 GameMenuSize = new(124, 96);
 
     private static readonly Color PanelColor = new(0.03f, 0.04f, 0.09f, 0.82f);
@@ -33,18 +33,31 @@ public static class GameMenus
         play.HoverColor = new Color(0.16f, 0.58f, 0.32f, 1f);
         play.Object.Require<UiImage>().Color = play.NormalColor;
 
-        // Level row: first, previous, the label, next, last. The label has room for "Level: Practice".
-        const float rowLevel = 112;
+        // Pack row: previous, the pack's name, next, and the level of the day.
+        const float rowPack = 112;
         var small = new Vector2(52, 52);
+        var daily = new Vector2(120, 52);
+        var packs = menu.Add<PackChoice>();
+        packs.Controller = c;
+        Ui.Button(scene, "PackPrevButton", menu, "<", Vector2.Zero, new Vector2(inner, rowPack), small, c.packprev);
+        packs.Label = Ui.Text(scene, "PackLabel", menu, "Campaign", Vector2.Zero, new Vector2(inner + 58, rowPack + 8), new Vector2(content - 2 * 58 - daily.X - 6, 36), 22f);
+        packs.Label.MinFontSize = 14f;
+        Ui.Button(scene, "PackNextButton", menu, ">", new Vector2(1, 0), new Vector2(-inner - daily.X - 6, rowPack), small, c.packnext);
+        Ui.Button(scene, "DailyButton", menu, "Daily", new Vector2(1, 0), new Vector2(-inner, rowPack), daily, c.playdaily, 22f);
+
+        // Level row: first, previous, the label, next, last. The label has room for "Level: Practice".
+        const float rowLevel = 176;
         var arrows = menu.Add<LevelArrows>();
         arrows.Controller = c;
         arrows.First = Ui.Button(scene, "LevelFirstButton", menu, "|<", Vector2.Zero, new Vector2(inner, rowLevel), small, c.levelfirst);
         arrows.Prev = Ui.Button(scene, "LevelPrevButton", menu, "<", Vector2.Zero, new Vector2(inner + 58, rowLevel), small, c.levelprev);
-        c.levelbuttontext = Ui.Text(scene, "LevelLabel", menu, "Level: 1", new Vector2(0.5f, 0), new Vector2(0, rowLevel + 8), new Vector2(content - 4 * 58 - 8, 36), 24f);
+        var levelLabel = Ui.Text(scene, "LevelLabel", menu, "Level: 1", new Vector2(0.5f, 0), new Vector2(0, rowLevel + 8), new Vector2(content - 4 * 58 - 8, 36), 24f);
+        levelLabel.MinFontSize = 14f;
+        c.levelbuttontext = levelLabel;
         arrows.Next = Ui.Button(scene, "LevelNextButton", menu, ">", new Vector2(1, 0), new Vector2(-inner - 58, rowLevel), small, c.levelnext);
         arrows.Last = Ui.Button(scene, "LevelLastButton", menu, ">|", new Vector2(1, 0), new Vector2(-inner, rowLevel), small, c.levellast);
 
-        const float rowSound = 184;
+        const float rowSound = 248;
         var half = new Vector2((content - 12) / 2, 52);
         var music = Ui.Button(scene, "MuteMusicButton", menu, MuteLabels.MusicText(false), Vector2.Zero, new Vector2(inner, rowSound), half, c.mutemusic, 22f);
         var fx = Ui.Button(scene, "MuteFxButton", menu, MuteLabels.FxText(false), new Vector2(1, 0), new Vector2(-inner, rowSound), half, c.mutefx, 22f);
@@ -53,7 +66,7 @@ public static class GameMenus
         labels.musicLabel = music.Object.GetInChildren<UiText>();
         labels.fxLabel = fx.Object.GetInChildren<UiText>();
 
-        const float rowEnd = 256;
+        const float rowEnd = 320;
         var third = new Vector2((content - 24) / 3, 52);
         var bonus = Ui.Button(scene, "BonusButton", menu, "Bonus", Vector2.Zero, new Vector2(inner, rowEnd), third, c.buttonBonus, 22f);
         var scores = Ui.Button(scene, "ScoresButton", menu, "Scores", new Vector2(0.5f, 0), new Vector2(0, rowEnd), third, null, 22f);

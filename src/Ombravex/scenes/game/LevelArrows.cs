@@ -27,7 +27,8 @@ public sealed class LevelArrows : Behaviour
         {
             return;
         }
-        var back = Controller.levels > 0;
+        // A pack's levels start at 1; the campaign's at the practice level.
+        var back = Controller.levels > (Controller.Pack is null ? 0 : 1);
         var forward = Controller.levels < Controller.levelmax;
         Set(First, back);
         Set(Prev, back);

@@ -77,7 +77,7 @@ public sealed class ScoresTableView : Behaviour
 
     private void Fill(int latest)
     {
-        var entries = Engine.Scores.Entries;
+        var entries = Engine.Scores.EntriesOf(Controller?.Pack?.Name);
         for (var r = 0; r < Rows.Length; r++)
         {
             var cells = Rows[r];

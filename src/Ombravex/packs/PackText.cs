@@ -1,0 +1,76 @@
+using System.Text;
+using Ombravex.Platform.Storage;
+
+namespace Ombravex.Packs;
+
+/// <summary>
+/// The lines of a pack file, read with a size cap. A file with control bytes other than tabs and line ends is
+/// not text and is refused at the line it shows up; bytes that are not UTF-8 are read as Latin-1 (the peer's
+/// older sets are written so).
+/// </summary>
+public static class PackText
+{
+    /// <summary>Hundreds of full-size levels; a bigger file is not a level pack.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    public const int MaxLineLength = 200;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <exception cref="PackFormatException">The file cannot be read, is too large or is not text.</exception>
+    public static string[] ReadLines(string file)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = TextFiles.ReadCapped(file, MaxFileBytes);
+        }
+        catch (FileRefusedException ex)
+        {
+            throw new PackFormatException(file, 0, ex.Kind == FileKind.Regular
+                ? $"larger than a pack may be ({MaxFileBytes / 1024} KB)" : "not a regular file");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new PackFormatException(file, 0, "cannot be read: " + ex.Message);
+        }
+        return Lines(file, bytes);
+    }
+
+    /// <summary>The bytes as lines, without their line ends.</summary>
+    public static string[] Lines(string file, byte[] bytes)
+    {
+        string text;
+        var body = TextFiles.HasUtf8Mark(bytes) ? bytes.AsSpan(3) : bytes.AsSpan();
+        try
+        {
+            text = StrictUtf8.GetString(body);
+        }
+        catch (DecoderFallbackException)
+        {
+            text = Encoding.Latin1.GetString(body);
+        }
+        var lines = text.Split('\n');
+        for (var n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n];
+            if (line.EndsWith('\r'))
+            {
+                lines[n] = line = line[..^1];
+            }
+            if (line.Length > MaxLineLength)
+            {
+                throw new PackFormatException(file, n + 1, $"a line of {line.Length} characters; a pack's lines are at most {MaxLineLength}");
+            }
+            foreach (var ch in line)
+            {
+                if (char.IsControl(ch) && ch != '\t')
+                {
+                    throw new PackFormatException(file, n + 1, "not text (a control byte)");
+                }
+            }
+        }
+        // A last line end leaves no line after it.
+        return lines.Length > 0 && lines[^1].Length == 0 ? lines[..^1] : lines;
+    }
+}
