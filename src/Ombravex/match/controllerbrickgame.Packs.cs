@@ -19,6 +19,9 @@ public sealed partial class controllerbrickgame
     /// <summary>The title of the level built, in a pack; empty in the campaign.</summary>
     public string leveltitle = "";
 
+    /// <summary>Levels of packs cleared this run.</summary>
+    public int packlevelscleared;
+
     private LevelPack? _pack;
 
     // 0 the campaign, then the shelf's entries in order.

@@ -342,6 +342,7 @@ public sealed partial class controllerbrickgame : Behaviour
         if (_pack is { } chosen)
         {
             Log.Info($"Pack {chosen.Name} level {levels} cleared");
+            packlevelscleared++;
             AdvanceInPack(chosen);
             increasescore(1000);
         }

@@ -23,4 +23,7 @@ public sealed class LevelPack(string name, string author, PackOrigin origin, str
     public string? File { get; } = file;
 
     public IReadOnlyList<PackLevel> Levels { get; } = levels;
+
+    /// <summary>Levels of the file left out for having no brick to break.</summary>
+    public int LeftOut { get; init; }
 }

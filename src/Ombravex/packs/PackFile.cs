@@ -57,7 +57,7 @@ public static class PackFile
         }
         if (levels.Count == 0)
         {
-            throw new PackFormatException(file, lines.Length, "at least one level (\"Level: TITLE\")");
+            throw r.Fault("at least one level (\"Level: TITLE\")");
         }
         return new LevelPack(name, author, origin, file, levels);
     }
@@ -74,6 +74,10 @@ public static class PackFile
         var rows = r.Grid(BrickChars, 0, 0);
         var level = new PackLevel(title, rows[0].Length, rows.Count) { Author = author };
         Fill(level.Bricks, rows, BrickChars, PackLevel.Empty);
+        if (level.Destructible == 0)
+        {
+            throw r.Fault("at least one brick that breaks (1 to 6) in the level before this line");
+        }
         if (r.Next(PowerupsKey))
         {
             r.Value(PowerupsKey, "");
@@ -176,8 +180,8 @@ public static class PackFile
             return found;
         }
 
-        public PackFormatException Fault(string expected) =>
-            new(file, Math.Min(_at, Math.Max(0, lines.Length - 1)) + 1, "expected " + expected);
+        /// <summary>At the line where what was expected should be (one past the last at the file's end).</summary>
+        public PackFormatException Fault(string expected) => new(file, _at + 1, "expected " + expected);
 
         private void SkipBlank()
         {

@@ -130,6 +130,10 @@ public sealed class PackShelf : IEngineSystem
             try
             {
                 entry.Pack = PackReader.Read(entry.File, entry.Origin);
+                if (entry.Pack.LeftOut > 0)
+                {
+                    log.Info($"Pack {entry.Name}: {entry.Pack.LeftOut} levels with no brick to break are left out");
+                }
             }
             catch (PackFormatException ex)
             {

@@ -4,9 +4,9 @@ using Ombravex.Platform.Storage;
 namespace Ombravex.Packs;
 
 /// <summary>
-/// The lines of a pack file, read with a size cap. A file with control bytes other than tabs and line ends is
-/// not text and is refused at the line it shows up; bytes that are not UTF-8 are read as Latin-1 (the peer's
-/// older sets are written so).
+/// The lines of a pack file, read with a size cap. A file with a zero byte is not text and is refused at the
+/// line it shows up; other control characters are dropped (a stray one in a title of the peer's sets); bytes
+/// that are not UTF-8 are read as Latin-1 (the peer's older sets are written so).
 /// </summary>
 public static class PackText
 {
@@ -62,12 +62,13 @@ public static class PackText
             {
                 throw new PackFormatException(file, n + 1, $"a line of {line.Length} characters; a pack's lines are at most {MaxLineLength}");
             }
-            foreach (var ch in line)
+            if (line.Contains('\0', StringComparison.Ordinal))
             {
-                if (char.IsControl(ch) && ch != '\t')
-                {
-                    throw new PackFormatException(file, n + 1, "not text (a control byte)");
-                }
+                throw new PackFormatException(file, n + 1, "not text (a zero byte)");
+            }
+            if (line.Any(ch => char.IsControl(ch) && ch != '\t'))
+            {
+                lines[n] = new string(line.Where(ch => !char.IsControl(ch) || ch == '\t').ToArray());
             }
         }
         // A last line end leaves no line after it.

@@ -41,6 +41,7 @@ public static class PeerSet
         }
         var levels = new List<PackLevel>();
         var author = "";
+        var leftOut = 0;
         while (true)
         {
             SkipBlank(lines, ref at);
@@ -63,18 +64,25 @@ public static class PeerSet
             {
                 author = levelAuthor;
             }
-            levels.Add(PeerMapping.Level(title, levelAuthor, bricks, bonus));
+            var level = PeerMapping.Level(title, levelAuthor, bricks, bonus);
+            // Nothing to break, nothing to clear (the sets' arenas for two players, empty last pages).
+            if (level.Destructible == 0)
+            {
+                leftOut++;
+                continue;
+            }
+            levels.Add(level);
         }
         if (levels.Count == 0)
         {
-            throw new PackFormatException(file, lines.Length, "expected at least one level (\"Level:\")");
+            throw new PackFormatException(file, lines.Length, "expected at least one level with a brick to break");
         }
         var name = Path.GetFileName(file);
         if (name.Length > LevelPack.MaxNameLength)
         {
             name = name[..LevelPack.MaxNameLength];
         }
-        return new LevelPack(name, author, PackOrigin.PeerSet, file, levels);
+        return new LevelPack(name, author, PackOrigin.PeerSet, file, levels) { LeftOut = leftOut };
     }
 
     private static void SkipBlank(string[] lines, ref int at)
