@@ -43,6 +43,12 @@ public sealed partial class controllerbrickgame
     /// </summary>
     public void SelectPack(LevelPack? chosen, int? level = null)
     {
+        // The last game's score stays with the pack it was played in.
+        if (Score.CloseGame())
+        {
+            savehighscoreprogress();
+        }
+        Score.Reset();
         _pack = chosen;
         pack = chosen?.Name ?? "";
         if (chosen is null)
