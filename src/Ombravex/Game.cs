@@ -215,8 +215,13 @@ public static class Game
             }
             else
             {
-                var names = string.Join(", ", shelf.Entries.Select(e => e.Name).Take(12));
-                return $"--pack \"{wanted}\" is neither a file nor the name of a pack" + (names.Length > 0 ? $" (packs: {names}{(shelf.Entries.Count > 12 ? ", ..." : "")})" : " (no packs were found)");
+                var names = new List<string>();
+                for (var k = 0; k < shelf.Entries.Count && k < 12; k++)
+                {
+                    names.Add(shelf.Entries[k].Name);
+                }
+                return $"--pack \"{wanted}\" is neither a file nor the name of a pack" + (names.Count > 0
+                    ? $" (packs: {string.Join(", ", names)}{(shelf.Entries.Count > names.Count ? ", ..." : "")})" : " (no packs were found)");
             }
             if (pack is null)
             {

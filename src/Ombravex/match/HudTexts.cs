@@ -48,7 +48,7 @@ public sealed class HudTexts
     public static string LevelLabel(int level) => "Level: " + LevelName(level);
 
     /// <summary>The longest level title the level label shows whole.</summary>
-    public const int MaxShownTitle = 18;
+    public const int MaxShownTitle = 12;
 
     /// <summary>A pack's level on the level selection button: its number and title.</summary>
     public static string PackLevelLabel(int level, string title) =>

@@ -66,12 +66,32 @@ public static class PackText
             {
                 throw new PackFormatException(file, n + 1, "not text (a zero byte)");
             }
-            if (line.Any(ch => char.IsControl(ch) && ch != '\t'))
+            if (HasControl(line))
             {
-                lines[n] = new string(line.Where(ch => !char.IsControl(ch) || ch == '\t').ToArray());
+                var kept = new System.Text.StringBuilder(line.Length);
+                foreach (var ch in line)
+                {
+                    if (!char.IsControl(ch) || ch == '\t')
+                    {
+                        kept.Append(ch);
+                    }
+                }
+                lines[n] = kept.ToString();
             }
         }
         // A last line end leaves no line after it.
         return lines.Length > 0 && lines[^1].Length == 0 ? lines[..^1] : lines;
+    }
+
+    private static bool HasControl(string line)
+    {
+        foreach (var ch in line)
+        {
+            if (char.IsControl(ch) && ch != '\t')
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }

@@ -71,8 +71,8 @@ public sealed class ControlsScriptTests
     public void Tab_walks_the_menu_round_to_PLAY_and_Enter_presses_it_without_also_launching_a_ball()
     {
         // From frame 70 on: the bonus button takes presses once the rewarded ad has loaded. On a new profile the
-        // arrows towards higher levels cannot move, so the ring passes them by.
-        string[] ring = ["LevelFirstButton", "LevelPrevButton", "MuteMusicButton", "MuteFxButton", "BonusButton",
+        // arrows towards higher levels cannot move, nor the pack arrows with no pack found, so the ring passes them by.
+        string[] ring = ["DailyButton", "LevelFirstButton", "LevelPrevButton", "MuteMusicButton", "MuteFxButton", "BonusButton",
             "ScoresButton", "QuitButton", "PlayButton"];
         var tabs = string.Concat(Enumerable.Range(0, ring.Length).Select(i => $"{70 + 4 * i} key tab down\n{71 + 4 * i} key tab up\n"));
         var enter = 70 + 4 * ring.Length;

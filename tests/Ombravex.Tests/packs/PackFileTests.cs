@@ -184,3 +184,19 @@ public class PackFileTests
         Assert.Contains(p.Levels, l => (l.Columns, l.Rows) == (15, 18));
     }
 }
+
+public class PackDocsTests
+{
+    [Fact]
+    public void The_documented_example_is_a_pack_that_reads()
+    {
+        var doc = File.ReadAllText(Path.Combine(ArchitectureTests.FindRepoRoot(), "docs", "levels.md"));
+        var start = doc.IndexOf("## A complete example", StringComparison.Ordinal);
+        var open = doc.IndexOf("```\n", start, StringComparison.Ordinal) + 4;
+        var close = doc.IndexOf("```", open, StringComparison.Ordinal);
+        var text = doc[open..close];
+        var p = PackFile.Parse("levels.md", PackText.Lines("levels.md", Encoding.UTF8.GetBytes(text)), PackOrigin.Player);
+        Assert.Equal(("Garden", 2), (p.Name, p.Levels.Count));
+        Assert.Equal((13, 10, "Bo"), (p.Levels[1].Columns, p.Levels[1].Rows, p.Levels[1].Author));
+    }
+}

@@ -39,10 +39,10 @@ public static class GameMenus
         var daily = new Vector2(120, 52);
         var packs = menu.Add<PackChoice>();
         packs.Controller = c;
-        Ui.Button(scene, "PackPrevButton", menu, "<", Vector2.Zero, new Vector2(inner, rowPack), small, c.packprev);
+        packs.Prev = Ui.Button(scene, "PackPrevButton", menu, "<", Vector2.Zero, new Vector2(inner, rowPack), small, c.packprev);
         packs.Label = Ui.Text(scene, "PackLabel", menu, "Campaign", Vector2.Zero, new Vector2(inner + 58, rowPack + 8), new Vector2(content - 2 * 58 - daily.X - 6, 36), 22f);
-        packs.Label.MinFontSize = 14f;
-        Ui.Button(scene, "PackNextButton", menu, ">", new Vector2(1, 0), new Vector2(-inner - daily.X - 6, rowPack), small, c.packnext);
+        packs.Label.MinFontSize = 18f;
+        packs.Next = Ui.Button(scene, "PackNextButton", menu, ">", new Vector2(1, 0), new Vector2(-inner - daily.X - 6, rowPack), small, c.packnext);
         Ui.Button(scene, "DailyButton", menu, "Daily", new Vector2(1, 0), new Vector2(-inner, rowPack), daily, c.playdaily, 22f);
 
         // Level row: first, previous, the label, next, last. The label has room for "Level: Practice".
@@ -52,7 +52,7 @@ public static class GameMenus
         arrows.First = Ui.Button(scene, "LevelFirstButton", menu, "|<", Vector2.Zero, new Vector2(inner, rowLevel), small, c.levelfirst);
         arrows.Prev = Ui.Button(scene, "LevelPrevButton", menu, "<", Vector2.Zero, new Vector2(inner + 58, rowLevel), small, c.levelprev);
         var levelLabel = Ui.Text(scene, "LevelLabel", menu, "Level: 1", new Vector2(0.5f, 0), new Vector2(0, rowLevel + 8), new Vector2(content - 4 * 58 - 8, 36), 24f);
-        levelLabel.MinFontSize = 14f;
+        levelLabel.MinFontSize = 18f;
         c.levelbuttontext = levelLabel;
         arrows.Next = Ui.Button(scene, "LevelNextButton", menu, ">", new Vector2(1, 0), new Vector2(-inner - 58, rowLevel), small, c.levelnext);
         arrows.Last = Ui.Button(scene, "LevelLastButton", menu, ">|", new Vector2(1, 0), new Vector2(-inner, rowLevel), small, c.levellast);

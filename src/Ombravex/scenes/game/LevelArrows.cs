@@ -36,7 +36,8 @@ public sealed class LevelArrows : Behaviour
         Set(Last, forward);
     }
 
-    private static void Set(UiButton? button, bool interactable)
+    /// <summary>An arrow enabled or disabled, its sign dimmed with it.</summary>
+    public static void Set(UiButton? button, bool interactable)
     {
         if (button is null || button.Interactable == interactable)
         {

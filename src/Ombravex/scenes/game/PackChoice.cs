@@ -1,17 +1,23 @@
 using Ombravex.Match;
+using Ombravex.Packs;
 using Ombravex.Platform.Runtime;
 using Ombravex.Platform.UI;
 
 namespace Ombravex.Scenes.Game;
 
-/// <summary>Shows the chosen pack's name on the pack choice's label (the campaign's when none is chosen).</summary>
+/// <summary>
+/// Shows the chosen pack's name on the pack choice's label (the campaign's when none is chosen), and the pack
+/// arrows disabled when there is no pack to go to.
+/// </summary>
 public sealed class PackChoice : Behaviour
 {
     /// <summary>The longest pack name the label shows whole.</summary>
-    public const int MaxShownName = 26;
+    public const int MaxShownName = 20;
 
     public controllerbrickgame? Controller;
     public UiText? Label;
+    public UiButton? Prev;
+    public UiButton? Next;
 
     private object? _shown;
     private bool _filled;
@@ -24,6 +30,9 @@ public sealed class PackChoice : Behaviour
         {
             return;
         }
+        var any = Engine.GetSystem<PackShelf>() is { Entries.Count: > 0 };
+        LevelArrows.Set(Prev, any);
+        LevelArrows.Set(Next, any);
         // The label is rebuilt only when the choice changes.
         object? chosen = Controller.Pack;
         if (_filled && ReferenceEquals(chosen, _shown))
