@@ -163,6 +163,50 @@ public sealed class ScoreTableTests : IDisposable
     }
 
     [Fact]
+    public void Each_pack_ranks_and_keeps_its_own_ten_and_the_main_table_is_untouched_by_them()
+    {
+        var t = ScoreTable.Load(_dir, _log);
+        Assert.Equal(0, t.Add(Game(500)));
+        Assert.Equal(0, t.Add(Game(300) with { Pack = "Garden" }));
+        // Above the main table's best, yet first only in its own pack's table.
+        Assert.Equal(0, t.Add(Game(2000) with { Pack = "Garden" }));
+        for (var i = 0; i < 12; i++)
+        {
+            t.Add(Game(1000 + i) with { Pack = "Maze" });
+        }
+        Assert.Equal([500], t.EntriesOf(null).Select(e => e.Score));
+        Assert.Equal([2000, 300], t.EntriesOf("Garden").Select(e => e.Score));
+        Assert.Equal(ScoreTable.Capacity, t.EntriesOf("Maze").Count);
+        Assert.Equal(1, t.RankOf(400));
+        Assert.Equal(-1, t.RankOf(1001, "Maze"));
+
+        var back = ScoreTable.Load(_dir, _log);
+        Assert.Equal(t.Entries, back.Entries);
+        Assert.Contains("\"pack\": \"Garden\"", File.ReadAllText(FilePath), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_from_before_packs_reads_as_the_main_table_and_is_written_back_as_it_was()
+    {
+        const string before = "{\"scores\": [{\"score\": 5200, \"level\": 3, \"date\": \"2026-12-30\"}]}";
+        File.WriteAllText(FilePath, before);
+        var t = ScoreTable.Load(_dir, _log);
+        Assert.Equal([new ScoreEntry(5200, 3, new DateOnly(2026, 12, 30))], t.EntriesOf(null));
+        Assert.DoesNotContain("pack", Encoding.UTF8.GetString(t.Serialize()), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("\"pack\": 3")]
+    [InlineData("\"pack\": \"\"")]
+    public void An_entry_whose_pack_is_no_name_makes_the_file_unusable(string member)
+    {
+        File.WriteAllText(FilePath, "{\"scores\": [{\"score\": 5, \"level\": 3, \"date\": \"2026-12-30\", " + member + "}]}");
+        var t = ScoreTable.Load(_dir, _log);
+        Assert.Empty(t.Entries);
+        Assert.Contains(_log.Entries, e => e.Text.Contains("an entry is not", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_table_without_a_folder_keeps_to_memory()
     {
         var t = new ScoreTable();
