@@ -24,6 +24,11 @@ public sealed class LevelPack(string name, string author, PackOrigin origin, str
 
     public IReadOnlyList<PackLevel> Levels { get; } = levels;
 
+    /// <summary>The file's lines before its first level (header and comments), for writing back as they were.</summary>
+    public string[]? HeaderSource { get; init; }
+
+    public PackText.Layout Layout { get; init; } = PackText.Layout.Default;
+
     /// <summary>Levels of the file left out for having no brick to break.</summary>
     public int LeftOut { get; init; }
 }

@@ -34,10 +34,18 @@ public static class PackFile
         return false;
     }
 
-    public static LevelPack Read(string file, PackOrigin origin) => Parse(file, PackText.ReadLines(file), origin);
+    public static LevelPack Read(string file, PackOrigin origin)
+    {
+        var bytes = PackText.ReadBytes(file);
+        return Parse(file, PackText.Lines(file, bytes), origin, PackText.LayoutOf(bytes));
+    }
 
+    /// <summary>
+    /// The pack of the lines; each level keeps its own lines (from its "Level:" to the next) and the pack its
+    /// header's, so that a pack saved unedited is written back byte for byte.
+    /// </summary>
     /// <exception cref="PackFormatException">What is wrong, and on which line.</exception>
-    public static LevelPack Parse(string file, string[] lines, PackOrigin origin)
+    public static LevelPack Parse(string file, string[] lines, PackOrigin origin, PackText.Layout? layout = null)
     {
         var r = new Reader(file, lines);
         var name = r.Value(PackKey, "the pack's header \"Pack: NAME\"");
@@ -47,19 +55,26 @@ public static class PackFile
         }
         var author = r.Next(AuthorKey) ? r.Value(AuthorKey, "") : "";
         var levels = new List<PackLevel>();
+        var starts = new List<int>();
         while (r.More())
         {
             if (levels.Count == LevelPack.MaxLevels)
             {
                 throw r.Fault($"no more than {LevelPack.MaxLevels} levels in a pack");
             }
+            starts.Add(r.At);
             levels.Add(ReadLevel(r));
         }
         if (levels.Count == 0)
         {
             throw r.Fault("at least one level (\"Level: TITLE\")");
         }
-        return new LevelPack(name, author, origin, file, levels);
+        for (var k = 0; k < levels.Count; k++)
+        {
+            var end = k + 1 < levels.Count ? starts[k + 1] : lines.Length;
+            levels[k].Source = lines[starts[k]..end];
+        }
+        return new LevelPack(name, author, origin, file, levels) { HeaderSource = lines[..starts[0]], Layout = layout ?? PackText.Layout.Default };
     }
 
     private static PackLevel ReadLevel(Reader r)
@@ -120,6 +135,8 @@ public static class PackFile
     private sealed class Reader(string file, string[] lines)
     {
         private int _at;
+
+        public int At => _at;
 
         public bool More()
         {

@@ -44,6 +44,18 @@ public sealed class PackLevel
     /// <summary>The level's own author when it names one (the pack's otherwise).</summary>
     public string? Author { get; set; }
 
+    /// <summary>The level's lines as its file had them (null once edited, or when made here): written back as they were.</summary>
+    public string[]? Source { get; set; }
+
+    /// <summary>A copy to edit: the same cells, no source lines.</summary>
+    public PackLevel Copy()
+    {
+        var c = new PackLevel(Title, Columns, Rows) { Author = Author };
+        Array.Copy(Bricks, c.Bricks, Bricks.Length);
+        Array.Copy(Powerups, c.Powerups, Powerups.Length);
+        return c;
+    }
+
     /// <summary>Cells of a set of the peer's that had no counterpart here: plain bricks and no power-up instead.</summary>
     public int UnmappedBricks { get; set; }
 

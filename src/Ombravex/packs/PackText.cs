@@ -18,12 +18,28 @@ public static class PackText
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <exception cref="PackFormatException">The file cannot be read, is too large or is not text.</exception>
-    public static string[] ReadLines(string file)
+    public static string[] ReadLines(string file) => Lines(file, ReadBytes(file));
+
+    /// <summary>How a file's text is laid out, so that what is written back reads byte for byte as it did.</summary>
+    public readonly record struct Layout(bool Utf8Mark, string NewLine, bool FinalNewLine)
     {
-        byte[] bytes;
+        public static readonly Layout Default = new(false, "\n", true);
+    }
+
+    /// <summary>The mark, the first line end (Windows or not) and whether the text ends with one.</summary>
+    public static Layout LayoutOf(byte[] bytes)
+    {
+        var lf = Array.IndexOf(bytes, (byte)'\n');
+        var crlf = lf > 0 && bytes[lf - 1] == (byte)'\r';
+        return new Layout(TextFiles.HasUtf8Mark(bytes), crlf ? "\r\n" : "\n", bytes.Length > 0 && bytes[^1] == (byte)'\n');
+    }
+
+    /// <exception cref="PackFormatException">The file cannot be read or is too large.</exception>
+    public static byte[] ReadBytes(string file)
+    {
         try
         {
-            bytes = TextFiles.ReadCapped(file, MaxFileBytes);
+            return TextFiles.ReadCapped(file, MaxFileBytes);
         }
         catch (FileRefusedException ex)
         {
@@ -34,7 +50,6 @@ public static class PackText
         {
             throw new PackFormatException(file, 0, "cannot be read: " + ex.Message);
         }
-        return Lines(file, bytes);
     }
 
     /// <summary>The bytes as lines, without their line ends.</summary>
