@@ -17,6 +17,7 @@ public static class StoredRanges
     public static SettingRanges Create() => new SettingRanges()
         .Int(controllerbrickgame.LevelUnlockedKey, 1, LevelLayouts.FinalLevel)
         .Int(controllerbrickgame.HighScoreKey, 0, int.MaxValue)
+        .IntPattern(controllerbrickgame.PackUnlockedPrefix, "", 1, Packs.LevelPack.MaxLevels)
         .Int(LivesStore.GlobalLivesKey, 0, int.MaxValue)
         .IntPattern(LivesStore.LevelLivesPrefix, LivesStore.LevelLivesSuffix, 0, int.MaxValue)
         .Int(controllerbrickgame.MuteMusicKey, 0, 1)
