@@ -67,11 +67,12 @@ for rid in "${rids[@]}"; do
     win-x64) native=raylib.dll; exe=Ombravex.exe; bin="$dir" ;;
   esac
   echo "== $name"
-  # Single file with the native library beside it; no debugging symbols for players.
+  # Single file with the native library beside it; no debugging symbols for players. Only the framework is
+  # trimmed, and the trimmer's warnings fail the build (the game's assemblies are rooted: see the game's project).
   dotnet publish "$game" -c Release -r "$rid" --self-contained -nologo -v quiet \
     --artifacts-path "$build/$rid" -o "$bin" \
     -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false \
-    -p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true -p:PlayerPackage=true
+    -p:PublishTrimmed=true -p:TrimMode=partial -p:PlayerPackage=true
   for f in "$exe" "$native" data/phrases.txt data/ads.json; do
     [ -e "$bin/$f" ] || { echo "package.sh: $name lacks $f" >&2; exit 1; }
   done
