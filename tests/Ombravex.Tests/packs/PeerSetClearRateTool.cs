@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using Ombravex.Packs;
@@ -10,7 +9,8 @@ namespace Ombravex.Tests.Packs;
 /// <summary>
 /// Measures how many levels of the 2D peer's installed sets the autoplay clears within ten minutes of game time
 /// each. A tool: OMBRAVEX_CLEAR_RATE=REPORT.tsv runs it (OMBRAVEX_CLEAR_JOBS parallel levels, 4 by default;
-/// OMBRAVEX_CLEAR_SETS a comma-separated list of set names to limit it to), writing one line per level.
+/// OMBRAVEX_CLEAR_SETS a comma-separated list of set names to limit it to), writing one line per level as each
+/// ends. The levels are played in a shuffled order (always the same), so a report cut short is a fair sample.
 /// </summary>
 [Trait("Category", "Soak")]
 public class PeerSetClearRateTool(ITestOutputHelper output)
@@ -35,8 +35,10 @@ public class PeerSetClearRateTool(ITestOutputHelper output)
                 work.Add((pack, n));
             }
         }
-        var results = new ConcurrentBag<string>();
+        new Random(29).Shuffle(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(work));
         var cleared = 0;
+        var gate = new object();
+        File.WriteAllText(report, "set\tlevel\ttitle\toutcome\tgame seconds\tbricks left\tbricks\n", Encoding.UTF8);
         Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = jobs }, w =>
         {
             var o = PeerClearRun.Play(w.Pack, w.Level);
@@ -44,14 +46,17 @@ public class PeerSetClearRateTool(ITestOutputHelper output)
             {
                 Interlocked.Increment(ref cleared);
             }
-            results.Add(string.Join('\t', w.Pack.Name, w.Level.ToString(CultureInfo.InvariantCulture), w.Pack.Levels[w.Level - 1].Title,
+            var line = string.Join('\t', w.Pack.Name, w.Level.ToString(CultureInfo.InvariantCulture), w.Pack.Levels[w.Level - 1].Title,
                 o.Cleared ? "cleared" : "not", o.Seconds.ToString("0", CultureInfo.InvariantCulture),
-                o.BricksLeft.ToString(CultureInfo.InvariantCulture), o.Destructible.ToString(CultureInfo.InvariantCulture)));
+                o.BricksLeft.ToString(CultureInfo.InvariantCulture), o.Destructible.ToString(CultureInfo.InvariantCulture));
+            lock (gate)
+            {
+                File.AppendAllText(report, line + "\n", Encoding.UTF8);
+            }
         });
-        var lines = results.Order(StringComparer.Ordinal).ToList();
         var rate = work.Count == 0 ? 0 : 100.0 * cleared / work.Count;
         var summary = $"{cleared} of {work.Count} levels cleared ({rate.ToString("0.0", CultureInfo.InvariantCulture)} %)";
-        File.WriteAllText(report, "set\tlevel\ttitle\toutcome\tgame seconds\tbricks left\tbricks\n" + string.Join('\n', lines) + "\n# " + summary + "\n", Encoding.UTF8);
+        File.AppendAllText(report, "# " + summary + "\n", Encoding.UTF8);
         output.WriteLine(summary);
         Assert.True(rate >= 95.0, summary);
     }
