@@ -149,7 +149,7 @@ public sealed partial class controllerbrickgame
         var index = Math.Clamp(levels, 1, p.Levels.Count) - 1;
         var level = p.Levels[index];
         leveltitle = level.Title.Length > 0 ? level.Title : "Level " + (index + 1).ToString(CultureInfo.InvariantCulture);
-        Random.InitState(p.Origin == PackOrigin.Daily ? DailyLevel.Seed(Clock.UtcToday) : LevelLayouts.RandomSeed(levels));
+        Random.InitState(p.Seed ?? LevelLayouts.RandomSeed(levels));
         if (level.UnmappedBricks + level.UnmappedBonuses > 0)
         {
             Log.Info($"Pack {p.Name} level {index + 1}: {level.UnmappedBricks} brick marks and {level.UnmappedBonuses} bonus marks have no counterpart here (plain bricks, no power-up)");

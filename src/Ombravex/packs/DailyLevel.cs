@@ -37,6 +37,7 @@ public static class DailyLevel
                 level.Powerups[i, j] = v > 0 ? PackLevel.ChancePowerup : PackLevel.NoPowerup;
             }
         }
-        return new LevelPack(NameOf(day), "", PackOrigin.Daily, null, [level]);
+        // Its chances drawn from the day too: the same power-ups for every player of that day's level.
+        return new LevelPack(NameOf(day), "", PackOrigin.Daily, null, [level]) { Seed = Seed(day) };
     }
 }

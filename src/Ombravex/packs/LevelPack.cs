@@ -29,6 +29,9 @@ public sealed class LevelPack(string name, string author, PackOrigin origin, str
 
     public PackText.Layout Layout { get; init; } = PackText.Layout.Default;
 
+    /// <summary>The generator's seed for the power-ups' chances; null: one from the level's number.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>Levels of the file left out for having no brick to break.</summary>
     public int LeftOut { get; init; }
 }
