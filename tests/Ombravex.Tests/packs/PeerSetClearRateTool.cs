@@ -41,7 +41,7 @@ public class PeerSetClearRateTool(ITestOutputHelper output)
         File.WriteAllText(report, "set\tlevel\ttitle\toutcome\tgame seconds\tbricks left\tbricks\n", Encoding.UTF8);
         Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = jobs }, w =>
         {
-            var o = PeerClearRun.Play(w.Pack, w.Level);
+            var o = AutoplayClearRun.Play(w.Pack, w.Level);
             if (o.Cleared)
             {
                 Interlocked.Increment(ref cleared);

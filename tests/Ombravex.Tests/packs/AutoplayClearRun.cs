@@ -8,7 +8,7 @@ using Ombravex.Scenes;
 namespace Ombravex.Tests.Packs;
 
 /// <summary>One level of a pack played by the autoplay, headless, until it is cleared or the game time runs out.</summary>
-public static class PeerClearRun
+public static class AutoplayClearRun
 {
     public const float TimeLimit = 600f;
 
