@@ -31,6 +31,12 @@ public static class Game
 
     public static int Run(string[] args)
     {
+        using var console = ConsoleGuard.Install();
+        return Run(args, console);
+    }
+
+    private static int Run(string[] args, ConsoleGuard console)
+    {
         CommandLine cli;
         try
         {
@@ -88,7 +94,7 @@ public static class Game
         }
 
         BuildList.PrepareSounds(startIndex);
-        var stdout = Console.Out;
+        var stdout = console.Out;
         if (cli.DumpFile == Dump.StandardOutput)
         {
             // Standard output carries the dump alone; whatever else the run prints goes to the error stream.
@@ -97,6 +103,7 @@ public static class Game
         try
         {
             var log = new Log { ToConsole = true, Verbose = cli.Verbose };
+            console.ReportTo(log);
             var seed = cli.Seed ?? (cli.Headless ? 0 : Rng.ClockSeed());
             using var engine = CreateEngine(dataDir, log, seed, cli.AdsMode, withDevices: !cli.Headless);
             // The running game gives memory back at each scene load; engines in tests leave that to the collector.
@@ -107,7 +114,7 @@ public static class Game
                 return 1;
             }
             using var signals = QuitSignals.Register(engine);
-            return RunHost(engine, cli, script, startIndex, signals, stdout);
+            return RunHost(engine, cli, script, startIndex, signals, console);
         }
         finally
         {
@@ -116,7 +123,7 @@ public static class Game
     }
 
     /// <summary>The frame loop in a window or headless, then the quit and the dump; the exit code.</summary>
-    private static int RunHost(Engine engine, CommandLine cli, InputScript? script, int startIndex, QuitSignals signals, TextWriter stdout)
+    private static int RunHost(Engine engine, CommandLine cli, InputScript? script, int startIndex, QuitSignals signals, ConsoleGuard console)
     {
         var options = new HostOptions
         {
@@ -153,6 +160,7 @@ public static class Game
             engine.Log.Info($"{signal} received: the game quits as it does by itself");
         }
         engine.NotifyQuit();
+        var recorded = engine.GetSystem<AudioSystem>()?.EndRecording(engine.Log) ?? true;
         if (cli.DumpFile is not null)
         {
             try
@@ -160,7 +168,12 @@ public static class Game
                 if (cli.DumpFile == Dump.StandardOutput)
                 {
                     // The run's own lines were sent to the error stream; the dump takes standard output alone.
-                    Dump.Write(engine, stdout);
+                    Dump.Write(engine, console.Out);
+                    if (console.Out.Failure is { } failure)
+                    {
+                        Console.Error.WriteLine($"Ombravex: cannot write the dump to standard output: {failure}");
+                        return 1;
+                    }
                 }
                 else
                 {
@@ -173,7 +186,7 @@ public static class Game
                 return 1;
             }
         }
-        return shotSaved ? 0 : 1;
+        return shotSaved && recorded ? 0 : 1;
     }
 
     private static int NoWindow(string reason)
