@@ -18,6 +18,10 @@ public static class Game
     public const string LogFileName = "ombravex.log";
     public const long MaxInputScriptBytes = 64 * 1024 * 1024;
 
+    /// <summary>The files the game writes in its data folder: only their temporaries are cleaned at start.</summary>
+    public static readonly IReadOnlyCollection<string> OwnFileNames =
+        [Settings.FileName, ScoreTable.FileName, Scenes.Intro.PhraseRain.FileName, Ombravex.Ads.AdsGameIds.FileName];
+
     /// <summary>What --version prints: the product and the assembly's version, with the short commit when built from git.</summary>
     public static string VersionLine
     {
@@ -232,7 +236,7 @@ public static class Game
             log.Warning($"Another instance could use the same data folder: {problem}");
             return;
         }
-        var removed = TextFiles.RemoveStaleTemporaries(dataDir);
+        var removed = TextFiles.RemoveStaleTemporaries(dataDir, OwnFileNames);
         if (removed > 0)
         {
             log.Info($"Removed {removed} temporary files left by saves that were cut short");

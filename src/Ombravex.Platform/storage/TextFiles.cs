@@ -72,7 +72,9 @@ public static class TextFiles
     /// Replaces a regular file (or creates it) through a flushed temporary file renamed over it. The file keeps
     /// its mode; a link is followed and its target replaced, so the link stays a link.
     /// </summary>
-    /// <exception cref="FileRefusedException">The path names a directory, a device, a pipe or a socket.</exception>
+    /// <exception cref="FileRefusedException">
+    /// The path names a directory, a device, a pipe or a socket, a read-only file or a file with other hard links.
+    /// </exception>
     public static void WriteAllAtomic(string path, byte[] bytes)
     {
         var target = FinalTarget(path);
@@ -82,6 +84,10 @@ public static class TextFiles
             throw FileRefusedException.NotRegular(path, kind);
         }
         UnixFileMode? mode = kind == FileKind.Regular && !OperatingSystem.IsWindows() ? File.GetUnixFileMode(target) : null;
+        if (kind == FileKind.Regular)
+        {
+            RefuseUnlessReplaceable(path, target, mode);
+        }
         var dir = Path.GetDirectoryName(target)!;
         Directory.CreateDirectory(dir);
         var tmp = Path.Combine(dir, "." + Path.GetFileName(target) + "." + Environment.ProcessId + ".tmp");
@@ -158,17 +164,18 @@ public static class TextFiles
     }
 
     /// <summary>
-    /// Removes the temporary files that writes killed before their rename left in a folder (".NAME.PID.tmp").
-    /// Only for a folder this process holds the lock of: no other writer can be using them then.
+    /// Removes the temporary files that writes killed before their rename left in a folder (".NAME.PID.tmp"),
+    /// for the names given only: the folder may be shared (--data-dir ~), and another program's save in progress
+    /// there is not ours to remove. Only for a folder this process holds the lock of.
     /// </summary>
-    public static int RemoveStaleTemporaries(string folder)
+    public static int RemoveStaleTemporaries(string folder, IReadOnlyCollection<string> ownNames)
     {
         var removed = 0;
         try
         {
             foreach (var file in Directory.EnumerateFiles(folder, ".*.tmp"))
             {
-                if (IsTemporaryName(Path.GetFileName(file)) && TryDelete(file))
+                if (IsTemporaryOf(Path.GetFileName(file), ownNames) && TryDelete(file))
                 {
                     removed++;
                 }
@@ -181,16 +188,16 @@ public static class TextFiles
         return removed;
     }
 
-    private static bool IsTemporaryName(string name)
+    private static bool IsTemporaryOf(string name, IReadOnlyCollection<string> ownNames)
     {
-        // ".NAME.PID.tmp": a dot, a name, a dot, the writer's process id, ".tmp".
+        // ".NAME.PID.tmp": a dot, one of our names, a dot, the writer's process id, ".tmp".
         if (name.Length < 8 || name[0] != '.' || !name.EndsWith(".tmp", StringComparison.Ordinal))
         {
             return false;
         }
         var stem = name[1..^4];
         var dot = stem.LastIndexOf('.');
-        if (dot <= 0 || dot == stem.Length - 1)
+        if (dot <= 0 || dot == stem.Length - 1 || !ownNames.Contains(stem[..dot]))
         {
             return false;
         }
@@ -202,6 +209,38 @@ public static class TextFiles
             }
         }
         return true;
+    }
+
+    /// <summary>
+    /// A rename needs only the folder's write right, so it would replace a file its owner made read-only, and it
+    /// would cut a hard link off from its other names: both are refused, the file left as it is.
+    /// </summary>
+    private static void RefuseUnlessReplaceable(string path, string target, UnixFileMode? mode)
+    {
+        const UnixFileMode anyWrite = UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
+        var readOnly = mode is { } m && (m & anyWrite) == 0;
+        if (!readOnly)
+        {
+            try
+            {
+                // Opening for writing changes nothing; it fails where the file's mode keeps us out.
+                using var probe = new FileStream(target, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            }
+            catch (UnauthorizedAccessException)
+            {
+                readOnly = true;
+            }
+        }
+        if (readOnly)
+        {
+            throw new FileRefusedException(path + " is read-only; it is left as it is", FileKind.Regular);
+        }
+        var links = FileKinds.LinkCount(target);
+        if (links > 1)
+        {
+            throw new FileRefusedException(path + " has " + (links - 1).ToString(CultureInfo.InvariantCulture)
+                + " other hard link(s), which replacing it would break; it is left as it is", FileKind.Regular);
+        }
     }
 
     /// <summary>The path with every link on it followed, or the path itself when it is no link.</summary>
