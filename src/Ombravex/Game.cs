@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Ombravex.Match;
 using Ombravex.Platform.Ads;
 using Ombravex.Platform.Audio;
 using Ombravex.Platform.Host;
@@ -273,8 +274,8 @@ public static class Game
         var engine = new Engine(BuildList.Create(), settings, log, seed)
         {
             DataFolder = dataDir,
-            Scores = dataDir is null ? new ScoreTable() : ScoreTable.Load(dataDir, log),
         };
+        engine.AddSystem(dataDir is null ? new ScoreTable() : ScoreTable.Load(dataDir, log));
         engine.AddSystem(new AudioSystem(useDevice: withDevices));
         engine.AddSystem(new UiSystem());
         var ads = new SimulatedAdsService(adsMode);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Ombravex.Match;
 using Ombravex.Platform.Storage;
 using Xunit;
 
