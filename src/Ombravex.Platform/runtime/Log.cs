@@ -92,11 +92,14 @@ public sealed class Log : IDisposable
         }
     }
 
-    public void Info(string text) => Write(LogLevel.Info, text);
+    public void Info(string text) => Write(LogLevel.Info, text, null);
 
-    public void Warning(string text) => Write(LogLevel.Warning, text);
+    public void Warning(string text) => Write(LogLevel.Warning, text, null);
 
-    public void Error(string text) => Write(LogLevel.Error, text);
+    /// <summary>A warning whose console copy is shorter (lines of a file in it echoed, see <see cref="LogText.Echo"/>).</summary>
+    public void Warning(string text, string? console) => Write(LogLevel.Warning, text, console);
+
+    public void Error(string text) => Write(LogLevel.Error, text, null);
 
     public bool Contains(string text, LogLevel? level = null)
     {
@@ -122,7 +125,7 @@ public sealed class Log : IDisposable
     public bool ReachesConsole(LogLevel level) =>
         _store.ToConsole && (_store.Verbose || (level != LogLevel.Info && !_diagnostic));
 
-    private void Write(LogLevel level, string text)
+    private void Write(LogLevel level, string text, string? console)
     {
         var s = _store;
         if (level == LogLevel.Error)
@@ -146,7 +149,8 @@ public sealed class Log : IDisposable
         };
         if (ReachesConsole(level))
         {
-            Console.Error.WriteLine(line);
+            // A terminal takes no control bytes from a log line: text from files and the command line is in them.
+            Console.Error.WriteLine(LogText.Escape(console is null ? line : line[..(line.Length - text.Length)] + console));
         }
         if (s.File is null)
         {

@@ -1,5 +1,5 @@
-using System.Net.Sockets;
-using System.Security.Cryptography;
+using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Ombravex.Platform.Storage;
@@ -10,17 +10,22 @@ namespace Ombravex.Platform.Storage;
 /// abstract socket namespace made from the folder's path, which deleting the lock file or the whole folder cannot
 /// take away, and which holds when the runtime's file locking is turned off.
 /// </summary>
-public sealed class DataFolderLock : IDisposable
+public sealed partial class DataFolderLock : IDisposable
 {
     public const string FileName = "ombravex.lock";
 
     /// <summary>The runtime's switch that makes every file lock a no-op.</summary>
     public const string NoFileLockingVariable = "DOTNET_SYSTEM_IO_DISABLEFILELOCKING";
 
-    private FileStream? _stream;
-    private Socket? _name;
+    private const int UnixFamily = 1;
+    private const int StreamSocket = 1;
+    private const int CloseOnExec = 0x80000;
+    private const int AddressInUse = 98;
 
-    private DataFolderLock(FileStream? stream, Socket? name, string? problem)
+    private FileStream? _stream;
+    private SafeSocket? _name;
+
+    private DataFolderLock(FileStream? stream, SafeSocket? name, string? problem)
     {
         _stream = stream;
         _name = name;
@@ -77,30 +82,56 @@ public sealed class DataFolderLock : IDisposable
 
     /// <summary>
     /// Binds the folder's abstract socket name (Linux only; null elsewhere or when the system refuses);
-    /// held is true when another process has it bound.
+    /// held is true when another process has it bound. Straight from the C library: the socket classes would
+    /// load a networking stack for one bind.
     /// </summary>
-    private static Socket? TakeName(string folder, out bool held)
+    private static SafeSocket? TakeName(string folder, out bool held)
     {
         held = false;
         if (!OperatingSystem.IsLinux())
         {
             return null;
         }
-        // A socket address is short (108 bytes); the hash of the path fits any path.
-        var hash = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(folder)));
-        Socket? socket = null;
+        var name = Encoding.UTF8.GetBytes("ombravex-data-folder:" + ShortName(folder));
+        // struct sockaddr_un: the family, then the path; a path starting with NUL is a name of the abstract namespace.
+        var address = new byte[2 + 1 + name.Length];
+        BitConverter.TryWriteBytes(address.AsSpan(0, 2), (ushort)UnixFamily);
+        name.CopyTo(address, 3);
         try
         {
-            socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            socket.Bind(new UnixDomainSocketEndPoint("\0ombravex-data-folder-" + hash));
-            return socket;
-        }
-        catch (SocketException ex)
-        {
-            socket?.Dispose();
-            held = ex.SocketErrorCode == SocketError.AddressAlreadyInUse;
+            var fd = Socket(UnixFamily, StreamSocket | CloseOnExec, 0);
+            if (fd < 0)
+            {
+                return null;
+            }
+            var socket = new SafeSocket(fd);
+            if (Bind(fd, address, address.Length) == 0)
+            {
+                return socket;
+            }
+            held = Marshal.GetLastPInvokeError() == AddressInUse;
+            socket.Dispose();
             return null;
         }
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    // A name is at most 107 bytes: a long path is told apart by a hash of the whole and keeps its end.
+    private static string ShortName(string folder)
+    {
+        if (Encoding.UTF8.GetByteCount(folder) <= 80)
+        {
+            return folder;
+        }
+        var hash = 14695981039346656037UL;
+        foreach (var b in Encoding.UTF8.GetBytes(folder))
+        {
+            hash = (hash ^ b) * 1099511628211UL;
+        }
+        return hash.ToString("x16", CultureInfo.InvariantCulture) + ":" + folder[^40..];
     }
 
     private static bool FileLockingDisabled() =>
@@ -114,4 +145,23 @@ public sealed class DataFolderLock : IDisposable
         && (OperatingSystem.IsWindows()
             ? (ex.HResult & 0xFFFF) is 32 or 33
             : ex.HResult == (OperatingSystem.IsMacOS() ? 35 : 11));
+
+    [LibraryImport("libc", EntryPoint = "socket", SetLastError = true)]
+    private static partial int Socket(int domain, int type, int protocol);
+
+    [LibraryImport("libc", EntryPoint = "bind", SetLastError = true)]
+    private static partial int Bind(int fd, byte[] address, int length);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int CloseDescriptor(int fd);
+
+    /// <summary>The bound socket's descriptor, closed once (its name goes with it).</summary>
+    private sealed class SafeSocket(int fd) : SafeHandle(-1, ownsHandle: true)
+    {
+        private readonly int _fd = fd;
+
+        public override bool IsInvalid => false;
+
+        protected override bool ReleaseHandle() => CloseDescriptor(_fd) == 0;
+    }
 }

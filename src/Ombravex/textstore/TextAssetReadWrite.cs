@@ -298,6 +298,7 @@ public sealed class TextAssetReadWrite : Behaviour
         // The scan takes the kept lines in order and, for each, removes its repeats from the top down; a line's
         // index at any moment is the number of lines still present above it.
         var present = new PresenceCounter(n);
+        var duplicates = new RepeatedLines(Log, "Duplicate");
         var keptIndex = 0;
         for (var f = 0; f < n; f++)
         {
@@ -309,12 +310,22 @@ public sealed class TextAssetReadWrite : Behaviour
             {
                 var p = repeats[k];
                 var j = present.CountBefore(p);
-                Log.Warning(string.Concat("Duplicate :", keptIndex.ToString(CultureInfo.InvariantCulture), " ", lines[f], ", ",
-                    j.ToString(CultureInfo.InvariantCulture), " ", lines[p]));
+                if (duplicates.NextIsLogged)
+                {
+                    var at = keptIndex.ToString(CultureInfo.InvariantCulture);
+                    var other = j.ToString(CultureInfo.InvariantCulture);
+                    duplicates.Warning(string.Concat("Duplicate :", at, " ", lines[f], ", ", other, " ", lines[p]),
+                        string.Concat("Duplicate :", at, " ", LogText.Echo(lines[f]), ", ", other, " ", LogText.Echo(lines[p])));
+                }
+                else
+                {
+                    duplicates.Warning("");
+                }
                 present.Remove(p);
             }
             keptIndex++;
         }
+        duplicates.End();
 
         var next = new string[n - removed];
         var w = 0;
