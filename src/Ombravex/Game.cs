@@ -206,7 +206,7 @@ public static class Game
         script = null;
         try
         {
-            script = InputScript.Parse(TextFiles.ReadAll(file, MaxInputScriptBytes));
+            script = InputScript.Parse(TextFiles.ReadLines(file, MaxInputScriptBytes, InputScript.MaxLineChars));
             return true;
         }
         catch (InputScriptException ex)

@@ -21,7 +21,8 @@ namespace Ombravex.Platform.Storage;
 public sealed class Settings
 {
     public const string FileName = "settings.json";
-    public const long MaxFileBytes = 4 * 1024 * 1024;
+    /// <summary>A settings file is a few hundred bytes; a larger one than this is not read (kept aside).</summary>
+    public const long MaxFileBytes = 64 * 1024;
 
     // The file nests two deep; the limit bounds what a damaged file can make the reader hold.
     private const int MaxDepth = 8;

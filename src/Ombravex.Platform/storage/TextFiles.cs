@@ -51,6 +51,64 @@ public static class TextFiles
         return filled == buffer.Length ? buffer : buffer[..filled];
     }
 
+    /// <summary>
+    /// The lines of a regular file of at most maxBytes bytes as UTF-8 (a byte-order mark skipped), split at every
+    /// line feed and read as they are taken, so a file costs its longest line, not its size. A line longer than
+    /// maxLineChars comes cut to maxLineChars + 1 characters, the rest of it skipped: the caller sees it is too long.
+    /// </summary>
+    /// <exception cref="FileRefusedException">The path is not a regular file, or the file is larger.</exception>
+    public static IEnumerable<string> ReadLines(string path, long maxBytes, int maxLineChars)
+    {
+        var kind = FileKinds.Of(path);
+        if (kind is FileKind.Directory or FileKind.Other)
+        {
+            throw FileRefusedException.NotRegular(path, kind);
+        }
+        var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+        if (fs.Length > maxBytes)
+        {
+            var length = fs.Length;
+            fs.Dispose();
+            throw TooLarge(path, length, maxBytes);
+        }
+        return Lines(fs, path, maxBytes, maxLineChars);
+    }
+
+    private static IEnumerable<string> Lines(FileStream fs, string path, long maxBytes, int maxLineChars)
+    {
+        using (fs)
+        using (var reader = new StreamReader(fs, Utf8NoBom, detectEncodingFromByteOrderMarks: false, bufferSize: 64 * 1024))
+        {
+            var line = new StringBuilder();
+            var buffer = new char[16 * 1024];
+            var first = true;
+            int n;
+            while ((n = reader.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                // The size may be wrong (a file that grows while it is read): the cap holds for what is read.
+                if (fs.Position > maxBytes)
+                {
+                    throw TooLarge(path, -1, maxBytes);
+                }
+                var start = first && buffer[0] == '\uFEFF' ? 1 : 0;
+                first = false;
+                for (var i = start; i < n; i++)
+                {
+                    if (buffer[i] == '\n')
+                    {
+                        yield return line.ToString();
+                        line.Clear();
+                    }
+                    else if (line.Length <= maxLineChars)
+                    {
+                        line.Append(buffer[i]);
+                    }
+                }
+            }
+            yield return line.ToString();
+        }
+    }
+
     /// <summary>UTF-8 text of the bytes, a byte-order mark skipped; bad bytes become U+FFFD.</summary>
     public static string DecodeUtf8(ReadOnlySpan<byte> bytes) => Utf8NoBom.GetString(HasUtf8Mark(bytes) ? bytes[3..] : bytes);
 
