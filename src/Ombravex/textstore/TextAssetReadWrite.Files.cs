@@ -16,6 +16,18 @@ public sealed partial class TextAssetReadWrite
     /// </summary>
     public string? ReplacementFile { get; set; }
 
+    /// <summary>Reads a file of at most so many bytes; tests make it fail where root could read anything.</summary>
+    public Func<string, long, byte[]> ReadBytes { get; set; } = TextFiles.ReadCapped;
+
+    /// <summary>Keeps a file aside (copied or moved) and returns its new name; tests make it fail.</summary>
+    public Func<string, bool, string> KeepAsideFile { get; set; } = TextFiles.KeepAside;
+
+    /// <summary>
+    /// Applied to each line of a damaged read before its U+FFFD are dropped, so a repair that looks for them (the
+    /// phrase rain's brand) still finds them in every line.
+    /// </summary>
+    public Func<string, string>? RepairBeforeCleaning { get; set; }
+
     /// <summary>The last read found bytes that are not clean UTF-8 text; its file is kept aside before it is replaced.</summary>
     public bool LastReadDamaged { get; private set; }
 
@@ -32,7 +44,7 @@ public sealed partial class TextAssetReadWrite
         byte[] bytes;
         try
         {
-            bytes = TextFiles.ReadCapped(path, MaxFileBytes);
+            bytes = ReadBytes(path, MaxFileBytes);
         }
         catch (FileRefusedException ex) when (ex.TooLarge && Engine.DataFolder is not null)
         {
@@ -84,7 +96,8 @@ public sealed partial class TextAssetReadWrite
             {
                 sb.Append('\n');
             }
-            sb.Append(lines[i]).Append(stamp);
+            // A byte-order mark is never written, not even one a file held twice.
+            sb.Append(i == 0 ? lines[i].TrimStart('\uFEFF') : lines[i]).Append(stamp);
         }
         var path = FullPath;
         try
@@ -137,15 +150,18 @@ public sealed partial class TextAssetReadWrite
         return damaged;
     }
 
-    /// <summary>Pieces between line feeds, each without the carriage return of a CR LF (the last has no line feed).</summary>
+    /// <summary>
+    /// Pieces between line feeds, each without its trailing carriage returns (all of them, the last line's too), so a
+    /// line with CR CR LF does not lose one more CR at every read and write.
+    /// </summary>
     private static string[] SplitLines(string text)
     {
         var lines = text.Split('\n');
-        for (var i = 0; i < lines.Length - 1; i++)
+        for (var i = 0; i < lines.Length; i++)
         {
             if (lines[i].EndsWith('\r'))
             {
-                lines[i] = lines[i][..^1];
+                lines[i] = lines[i].TrimEnd('\r');
             }
         }
         return lines;
@@ -166,7 +182,8 @@ public sealed partial class TextAssetReadWrite
         {
             if (lines[i].AsSpan().IndexOfAny('\0', '\uFFFD') >= 0)
             {
-                lines[i] = lines[i].Replace("\0", "", StringComparison.Ordinal).Replace("\uFFFD", "", StringComparison.Ordinal);
+                var line = RepairBeforeCleaning is { } repair ? repair(lines[i]) : lines[i];
+                lines[i] = line.Replace("\0", "", StringComparison.Ordinal).Replace("\uFFFD", "", StringComparison.Ordinal);
             }
         }
     }
@@ -179,7 +196,7 @@ public sealed partial class TextAssetReadWrite
         {
             if (File.Exists(path))
             {
-                var aside = TextFiles.KeepAside(path, copy: true);
+                var aside = KeepAsideFile(path, true);
                 Log.Warning(path + " was damaged; its original is kept as " + aside);
             }
             LastReadDamaged = false;
@@ -197,7 +214,7 @@ public sealed partial class TextAssetReadWrite
     {
         try
         {
-            var aside = TextFiles.KeepAside(path, copy: false);
+            var aside = KeepAsideFile(path, false);
             Log.Warning(problem + "; it is not read but kept as " + aside);
             return true;
         }
