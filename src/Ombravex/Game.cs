@@ -17,7 +17,11 @@ namespace Ombravex;
 public static class Game
 {
     public const string LogFileName = "ombravex.log";
-    public const long MaxInputScriptBytes = 64 * 1024 * 1024;
+    /// <summary>
+    /// Some 400,000 events, far more than a soak run's hours need; the parsed events of a script at the cap stay
+    /// under 100 MB.
+    /// </summary>
+    public const long MaxInputScriptBytes = 8 * 1024 * 1024;
 
     /// <summary>The files the game writes in its data folder: only their temporaries are cleaned at start.</summary>
     public static readonly IReadOnlyCollection<string> OwnFileNames =
