@@ -84,25 +84,11 @@ public sealed partial class TextAssetReadWrite
         }
         var lines = txtStrings ?? [];
         var stamp = stampped ? lineStamp ?? "" : "";
-        long length = 0;
-        foreach (var line in lines)
-        {
-            length += line.Length + stamp.Length + 1;
-        }
-        var sb = new StringBuilder((int)Math.Min(length, int.MaxValue / 2));
-        for (var i = 0; i < lines.Length; i++)
-        {
-            if (i > 0)
-            {
-                sb.Append('\n');
-            }
-            // A byte-order mark is never written, not even one a file held twice.
-            sb.Append(i == 0 ? lines[i].TrimStart('\uFEFF') : lines[i]).Append(stamp);
-        }
+        var bytes = Encode(lines, stamp);
         var path = FullPath;
         try
         {
-            TextFiles.WriteAllAtomic(path, sb.ToString());
+            TextFiles.WriteAllAtomic(path, bytes);
         }
         catch (Exception ex) when (IsFileError(ex))
         {
@@ -112,6 +98,35 @@ public sealed partial class TextAssetReadWrite
         Log.Warning(stampped ? "STAMPED lines SAVED to file" : "UNstamped lines SAVED to file");
         isSaved = true;
         return true;
+    }
+
+    /// <summary>
+    /// The file's bytes: UTF-8 without a mark, a line feed between lines, the stamp after each; made straight into
+    /// one array, since a text of the whole file first would cost twice its size again.
+    /// </summary>
+    private static byte[] Encode(string[] lines, string stamp)
+    {
+        var utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+        // A byte-order mark is never written, not even one a file held twice.
+        var first = lines.Length > 0 ? lines[0].TrimStart('\uFEFF') : "";
+        var stampBytes = utf8.GetByteCount(stamp);
+        long length = Math.Max(0, lines.Length - 1) + (long)lines.Length * stampBytes;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            length += utf8.GetByteCount(i == 0 ? first : lines[i]);
+        }
+        var bytes = new byte[length];
+        var at = 0;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            if (i > 0)
+            {
+                bytes[at++] = (byte)'\n';
+            }
+            at += utf8.GetBytes(i == 0 ? first : lines[i], bytes.AsSpan(at));
+            at += utf8.GetBytes(stamp, bytes.AsSpan(at));
+        }
+        return bytes;
     }
 
     private static bool IsFileError(Exception ex) =>

@@ -153,13 +153,12 @@ public sealed partial class TextAssetReadWrite : Behaviour
             return 0;
         }
         var n = lines.Length;
-        var culture = CultureInfo.CurrentCulture;
         var firstOf = new int[n];
-        var seen = new Dictionary<string, int>(n, StringComparer.Ordinal);
+        var seen = new Dictionary<string, int>(n, ignoreCase ? new UpperCaseForms(CultureInfo.CurrentCulture) : StringComparer.Ordinal);
         var removed = 0;
         for (var q = 0; q < n; q++)
         {
-            var key = ignoreCase ? lines[q].ToUpper(culture) : lines[q];
+            var key = lines[q];
             if (seen.TryGetValue(key, out var first))
             {
                 firstOf[q] = first;
@@ -253,12 +252,12 @@ public sealed partial class TextAssetReadWrite : Behaviour
         {
             return -1;
         }
-        var culture = CultureInfo.CurrentCulture;
-        var q = query.ToUpper(culture);
+        var forms = new UpperCaseForms(CultureInfo.CurrentCulture);
+        var q = query.ToUpper(CultureInfo.CurrentCulture);
         for (var i = 0; i < lines.Length; i++)
         {
-            var line = lines[i].ToUpper(culture);
-            if (allowSubstring ? line.Contains(q, StringComparison.Ordinal) : line == q)
+            var line = forms.Upper(lines[i]);
+            if (allowSubstring ? line.Contains(q, StringComparison.Ordinal) : line.SequenceEqual(q))
             {
                 return i;
             }
