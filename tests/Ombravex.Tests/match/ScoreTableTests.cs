@@ -4,7 +4,7 @@ using Ombravex.Platform.Runtime;
 using Ombravex.Platform.Storage;
 using Xunit;
 
-namespace Ombravex.Tests.Platform;
+namespace Ombravex.Tests.Match;
 
 public sealed class ScoreTableTests : IDisposable
 {
