@@ -38,7 +38,7 @@ public sealed class PaddleScript : Behaviour
     public bool lockposition;
     public bool muted;
 
-    private static readonly int FloorMask = Layers.GetMask("Floor");
+    private static readonly int FloorMask = GameLayers.FloorMask;
     private readonly PaddleSteering _steering = new();
 
     /// <summary>The width scale s of the paddle object's scale (s, 1, 1).</summary>

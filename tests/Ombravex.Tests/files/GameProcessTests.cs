@@ -134,7 +134,7 @@ public sealed class GameProcessTests : IDisposable
             new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null }, cwd);
 
         Assert.Equal(0, run.Code);
-        var data = Path.Combine(home, ".local", "share", DataFolder.AppFolderName);
+        var data = Path.Combine(home, ".local", "share", Product.FolderName);
         Assert.Contains("[info] Data folder: " + data, File.ReadAllLines(Path.Combine(data, "ombravex.log")));
         Assert.Empty(Directory.GetFileSystemEntries(cwd));
     }
