@@ -27,7 +27,7 @@ public sealed class PaddleScript : Behaviour
     public Template? audiohitpaddle;
     public float hitdisplaytimer = 0.0625f;
     public bool justgothit;
-    public float hittimer;
+    public double hittimer;
     public Material? hitmat;
     public Material? paddlemat;
     public SceneObject? sphereleft;
