@@ -19,13 +19,9 @@ public sealed class LinuxPackageTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    [Fact]
+    [LinuxFact(x64Only: true)]
     public void The_linux_package_builds_unpacks_and_plays_as_the_built_game_does()
     {
-        if (!OperatingSystem.IsLinux() || RuntimeInformation.OSArchitecture != Architecture.X64)
-        {
-            return;
-        }
         var dist = Path.Combine(_dir, "dist");
         var built = GameProcess.Run("bash", [Path.Combine(RepoRoot(), "tools", "package.sh"), "--out", dist, "linux-x64"], timeoutMs: 600_000);
         Assert.True(built.ExitCode == 0, built.Out + built.Error);
