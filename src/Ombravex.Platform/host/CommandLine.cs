@@ -46,7 +46,7 @@ public sealed class CommandLine
     /// Parses the arguments, taking the game's on/off options beside the runtime's; throws
     /// <see cref="CommandLineException"/> naming the problem.
     /// </summary>
-    public static CommandLine Parse(IReadOnlyList<string> args, IReadOnlyCollection<string>? gameFlags = null)
+    public static CommandLine Parse(IReadOnlyList<string> args, string[]? gameFlags = null)
     {
         var c = new CommandLine();
         for (var i = 0; i < args.Count; i++)
@@ -121,7 +121,7 @@ public sealed class CommandLine
                     c.Window = ParseSize(Value(args, ref i, a));
                     break;
                 default:
-                    if (gameFlags?.Contains(a) != true)
+                    if (gameFlags is null || Array.IndexOf(gameFlags, a) < 0)
                     {
                         throw new CommandLineException($"unknown option \"{a}\"");
                     }
