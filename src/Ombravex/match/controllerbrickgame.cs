@@ -279,35 +279,41 @@ public sealed partial class controllerbrickgame : Behaviour
         }
     }
 
+    [Message]
     public void countbounces()
     {
         bouncecounter++;
         increasescore(1);
     }
 
+    [Message]
     public void countbrickhits()
     {
         hitcounter++;
         increasescore(5);
     }
 
+    [Message]
     public void invulnerabledestroyed()
     {
         hitcounter++;
         increasescore(100);
     }
 
+    [Message]
     public void countpaddlehits()
     {
         paddlecounter++;
         increasescore(50);
     }
 
+    [Message]
     public void poweruppoints()
     {
         increasescore(100);
     }
 
+    [Message]
     public void setballspeed(float received)
     {
         if (Speed.Report(received, Clock.Time))
@@ -316,12 +322,14 @@ public sealed partial class controllerbrickgame : Behaviour
         }
     }
 
+    [Message]
     public void addobjective()
     {
         brickcounter++;
         updatetext();
     }
 
+    [Message]
     public void removeobjective()
     {
         brickcounter--;
@@ -359,6 +367,7 @@ public sealed partial class controllerbrickgame : Behaviour
         SendMessage(UIobject, "startanim");
     }
 
+    [Message]
     public void balldestroyed()
     {
         lostballs++;

@@ -141,6 +141,7 @@ public sealed class BallScript : Behaviour
     }
 
     /// <summary>The ball is lost: a big explosion where it was, the controller told once.</summary>
+    [Message]
     public void ballgethit()
     {
         // The floor and the distance check can both report one ball; the controller must hear of it once.

@@ -57,6 +57,7 @@ public sealed class BrickScript : Behaviour
         }
     }
 
+    [Message]
     public void mute(bool state)
     {
         muted = state;
@@ -67,6 +68,7 @@ public sealed class BrickScript : Behaviour
     }
 
     /// <summary>A power-up for this brick: below 0 a chance-based random one, else an entry of the list.</summary>
+    [Message]
     public void createpowerup(int type)
     {
         if (poweruplist.Length == 0 || cancelpowerup || mypowerup is not null)
@@ -90,6 +92,7 @@ public sealed class BrickScript : Behaviour
         SendMessage(mypowerup, "mute", muted);
     }
 
+    [Message]
     public void destroypowerup()
     {
         cancelpowerup = true;
@@ -100,6 +103,7 @@ public sealed class BrickScript : Behaviour
         }
     }
 
+    [Message]
     public void gethit()
     {
         if (!invulnerable)
@@ -126,6 +130,7 @@ public sealed class BrickScript : Behaviour
     }
 
     /// <summary>A power ball breaks any brick, the solid one included.</summary>
+    [Message]
     public void powerballhit()
     {
         health = 1;
@@ -139,6 +144,7 @@ public sealed class BrickScript : Behaviour
         }
     }
 
+    [Message]
     public void updatepoweruppos()
     {
         if (mypowerup is not null)

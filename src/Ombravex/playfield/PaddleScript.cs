@@ -46,8 +46,10 @@ public sealed class PaddleScript : Behaviour
 
     protected override void OnCreate() => Looks.SetMaterial(cylinder, paddlemat);
 
+    [Message]
     public void mute(bool state) => muted = state;
 
+    [Message]
     public void paddlelock()
     {
         lockposition = true;
@@ -55,12 +57,14 @@ public sealed class PaddleScript : Behaviour
         Transform.Position = new Vector3(0f, 0f, p.Z);
     }
 
+    [Message]
     public void paddleunlock() => lockposition = false;
 
     /// <summary>
     /// Moves the paddle under the pointer: a ray from the main camera onto the "Floor" layer. Not while the keys,
     /// D-pad or stick drive it: a mouse that has not moved since must not pull it back.
     /// </summary>
+    [Message]
     public void updateposition()
     {
         _steering.Observe(PaddleSteering.Axis(Input), PaddleSteering.PointerMoved(Input));
@@ -138,6 +142,7 @@ public sealed class PaddleScript : Behaviour
         }
     }
 
+    [Message]
     public void gethit()
     {
         if (!muted)
@@ -151,14 +156,17 @@ public sealed class PaddleScript : Behaviour
         SpawnText("setpoints", 50);
     }
 
+    [Message]
     public void paddledefaultsize() => Transform.LocalScale = Vector3.One;
 
+    [Message]
     public void paddleshrink()
     {
         Resize(-ScaleStep);
         SpawnText("setsizedown", WidthScale);
     }
 
+    [Message]
     public void paddleexpand()
     {
         Resize(ScaleStep);

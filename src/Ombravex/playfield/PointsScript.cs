@@ -35,24 +35,28 @@ public sealed class PointsScript : Behaviour
     public int points;
     public bool forcestart;
 
+    [Message]
     public void setpoints(int n)
     {
         SetText("+" + n.ToString(CultureInfo.InvariantCulture), null);
         points = n;
     }
 
+    [Message]
     public void setsizeup(float width)
     {
         Release(MessageScale);
         SetText("(Size Up " + Width(width) + ") +100", SizeUpColor);
     }
 
+    [Message]
     public void setsizedown(float width)
     {
         Release(MessageScale);
         SetText("(Size Down " + Width(width) + ") +0", SizeDownColor);
     }
 
+    [Message]
     public void specialmessages(int code)
     {
         Release(MessageScale);
@@ -73,6 +77,7 @@ public sealed class PointsScript : Behaviour
         }
     }
 
+    [Message]
     public void gamemessages(int code)
     {
         Release(code == controllerbrickgame.GameText.NoLives ? MessageScale : GameMessageScale);

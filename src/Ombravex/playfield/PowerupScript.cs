@@ -49,8 +49,10 @@ public sealed class PowerupScript : Behaviour
         paddle = Scene.FindWithTag("paddle");
     }
 
+    [Message]
     public void mute(bool state) => muted = state;
 
+    [Message]
     public void startfalling()
     {
         Transform.LocalScale = new Vector3(FallingScale);

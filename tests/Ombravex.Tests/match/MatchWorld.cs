@@ -143,14 +143,19 @@ public sealed class PaddleStandIn : Behaviour
 {
     public readonly List<string> heard = [];
 
+    [Message]
     public void paddlelock() => heard.Add("paddlelock");
 
+    [Message]
     public void paddleunlock() => heard.Add("paddleunlock");
 
+    [Message]
     public void updateposition() => heard.Add("updateposition");
 
+    [Message]
     public void paddledefaultsize() => heard.Add("paddledefaultsize");
 
+    [Message]
     public void mute(bool muted) => heard.Add("mute " + muted);
 }
 
@@ -158,6 +163,7 @@ public sealed class MuteRecorder : Behaviour
 {
     public readonly List<bool> heard = [];
 
+    [Message]
     public void mute(bool muted) => heard.Add(muted);
 }
 
@@ -174,10 +180,13 @@ public sealed class BrickStandIn : Behaviour
     /// <summary>The power-up orders only, in order: "create N" or "destroy".</summary>
     public IEnumerable<string> Orders => heard.Where(h => !h.StartsWith("mute", StringComparison.Ordinal));
 
+    [Message]
     public void mute(bool muted) => heard.Add("mute " + muted);
 
+    [Message]
     public void createpowerup(int entry) => heard.Add("create " + entry);
 
+    [Message]
     public void destroypowerup() => heard.Add("destroy");
 
     protected internal override void OnCreate()
@@ -193,6 +202,7 @@ public sealed class PointsStandIn : Behaviour
 {
     public List<int>? sink;
 
+    [Message]
     public void gamemessages(int which) => sink?.Add(which);
 }
 
@@ -200,5 +210,6 @@ public sealed class TitleStandIn : Behaviour
 {
     public int drops;
 
+    [Message]
     public void startanim() => drops++;
 }
