@@ -65,6 +65,13 @@ public sealed class MatchWorld : IDisposable
         return all.Where(b => b is Behaviour { Object.IsDestroyed: false }).ToList();
     }
 
+    /// <summary>The test means a send to reach no operation; otherwise disposing fails on one.</summary>
+    public bool ExpectsUnreceivedMessages
+    {
+        get => World.ExpectsUnreceivedMessages;
+        set => World.ExpectsUnreceivedMessages = value;
+    }
+
     public void Dispose()
     {
         World.Dispose();

@@ -125,6 +125,7 @@ public class MessageTests
     public void A_message_without_receiver_logs_an_error_and_the_sender_goes_on()
     {
         using var w = new TestWorld();
+        w.ExpectsUnreceivedMessages = true;
         var o = w.Scene.CreateObject("ball");
         var r = o.Add<Recorder>();
         Messages.Send(o, "gethit");
@@ -146,6 +147,7 @@ public class MessageTests
         MessageArgKind kind, string set, bool onlyAnswers)
     {
         using var w = new TestWorld();
+        w.ExpectsUnreceivedMessages = true;
         var first = w.Scene.CreateObject("first");
         var last = w.Scene.CreateObject("last");
         var a = first.Add<PlainFirst>();
@@ -172,6 +174,7 @@ public class MessageTests
     public void Only_marked_operations_answer_never_other_public_methods_helpers_hooks_or_callbacks(string name)
     {
         using var w = new TestWorld();
+        w.ExpectsUnreceivedMessages = true;
         var o = w.Scene.CreateObject("target");
         var r = o.Add<Recorder>();
         Messages.Send(o, name);

@@ -50,6 +50,13 @@ public sealed class Field : IDisposable
 
     public static Material? LookOf(SceneObject o) => o.Get<MeshRenderer>()?.Material ?? o.GetInChildren<MeshRenderer>()?.Material;
 
+    /// <summary>The test means a send to reach no operation; otherwise disposing fails on one.</summary>
+    public bool ExpectsUnreceivedMessages
+    {
+        get => World.ExpectsUnreceivedMessages;
+        set => World.ExpectsUnreceivedMessages = value;
+    }
+
     public void Dispose()
     {
         World.Dispose();

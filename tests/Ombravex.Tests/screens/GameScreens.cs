@@ -247,5 +247,12 @@ public sealed class GameScreens : IDisposable
         latest.Seen = false;
     }
 
+    /// <summary>The test means a send to reach no operation; otherwise disposing fails on one.</summary>
+    public bool ExpectsUnreceivedMessages
+    {
+        get => World.ExpectsUnreceivedMessages;
+        set => World.ExpectsUnreceivedMessages = value;
+    }
+
     public void Dispose() => World.Dispose();
 }
