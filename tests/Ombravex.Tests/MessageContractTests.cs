@@ -31,11 +31,10 @@ public class MessageContractTests
     public void Every_message_name_the_game_sends_has_a_receiver_type_taking_its_argument()
     {
         var sent = Sends.Value;
-        // The reading found the sends it must: one of each argument kind, and one through a helper's parameter.
+        // The reading found the sends it must: one of each argument kind, the float one through a helper's parameter.
         Assert.Contains(new Sent("GiveReward", MessageArgKind.Int, ""), sent, SameMessage);
         Assert.Contains(new Sent("mute", MessageArgKind.Bool, ""), sent, SameMessage);
-        Assert.Contains(new Sent("setballspeed", MessageArgKind.Float, ""), sent, SameMessage);
-        Assert.Contains(new Sent("countbounces", MessageArgKind.None, ""), sent, SameMessage);
+        Assert.Contains(new Sent("gethit", MessageArgKind.None, ""), sent, SameMessage);
         Assert.Contains(new Sent("setsizeup", MessageArgKind.Float, ""), sent, SameMessage);
 
         var receivers = typeof(Game).Assembly.GetTypes()

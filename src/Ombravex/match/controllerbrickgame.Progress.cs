@@ -108,7 +108,6 @@ public sealed partial class controllerbrickgame
 
     public void buttonBonus() => OfferReward();
 
-    [Message]
     public void addlife()
     {
         lives = RewardGrant.LivesAfter(LableVideoRewards.Default, lives);
@@ -116,10 +115,8 @@ public sealed partial class controllerbrickgame
         updatetext();
     }
 
-    [Message]
     public void createball() => createballqueue++;
 
-    [Message]
     public void createpowerball() => createpowerballqueue++;
 
     /// <summary>

@@ -18,7 +18,8 @@ namespace Ombravex.Match;
 /// The rules work on the public fields below, so those always hold the current figures. Level construction,
 /// progress and menu commands, the HUD and the rules' views live in the other parts of this class.
 /// </summary>
-public sealed partial class controllerbrickgame : Behaviour
+[Registered(typeof(IMatchEvents))]
+public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
 {
     /// <summary>Where game texts (game over, level complete, high score) appear.</summary>
     public static readonly Vector3 GameMessagePosition = new(0f, 2.5f, -11f);
@@ -279,41 +280,35 @@ public sealed partial class controllerbrickgame : Behaviour
         }
     }
 
-    [Message]
     public void countbounces()
     {
         bouncecounter++;
         increasescore(1);
     }
 
-    [Message]
     public void countbrickhits()
     {
         hitcounter++;
         increasescore(5);
     }
 
-    [Message]
     public void invulnerabledestroyed()
     {
         hitcounter++;
         increasescore(100);
     }
 
-    [Message]
     public void countpaddlehits()
     {
         paddlecounter++;
         increasescore(50);
     }
 
-    [Message]
     public void poweruppoints()
     {
         increasescore(100);
     }
 
-    [Message]
     public void setballspeed(float received)
     {
         if (Speed.Report(received, Clock.Time))
@@ -322,14 +317,12 @@ public sealed partial class controllerbrickgame : Behaviour
         }
     }
 
-    [Message]
     public void addobjective()
     {
         brickcounter++;
         updatetext();
     }
 
-    [Message]
     public void removeobjective()
     {
         brickcounter--;
@@ -367,7 +360,6 @@ public sealed partial class controllerbrickgame : Behaviour
         SendMessage(UIobject, "startanim");
     }
 
-    [Message]
     public void balldestroyed()
     {
         lostballs++;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombravex.Match;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
 
@@ -32,6 +33,9 @@ public sealed class BrickScript : Behaviour
     public bool cancelpowerup;
     public bool muted;
 
+    // The controller the brick counts itself in with; a field without one plays on.
+    private IMatchEvents? _match;
+
     /// <summary>Power-ups are held turned onto their side, lying across the field.</summary>
     private static readonly Quaternion PowerupRotation = Rotations.FromEuler(0f, 0f, 90f);
 
@@ -39,13 +43,14 @@ public sealed class BrickScript : Behaviour
     {
         protectduplicatedestroy = false;
         gamecontroller = Scene.FindWithTag("gamecontroller");
+        Scene.TryGet(out _match);
         if (invulnerable)
         {
             Looks.SetMaterial(Object, invulnmat);
             return;
         }
         Looks.SetMaterial(Object, HealthMaterial(brickmats, health));
-        SendMessage(gamecontroller, "addobjective");
+        _match?.addobjective();
     }
 
     protected override void OnFrame()
@@ -112,7 +117,7 @@ public sealed class BrickScript : Behaviour
             if (health > 0)
             {
                 SendMessage(bouncecontroller, "startbounce");
-                SendMessage(gamecontroller, "countbrickhits");
+                _match?.countbrickhits();
                 SpawnPoints(5);
             }
         }
@@ -163,12 +168,12 @@ public sealed class BrickScript : Behaviour
         int points;
         if (invulnerable)
         {
-            SendMessage(gamecontroller, "invulnerabledestroyed");
+            _match?.invulnerabledestroyed();
             points = 100;
         }
         else
         {
-            SendMessage(gamecontroller, "removeobjective");
+            _match?.removeobjective();
             points = 25;
         }
         SpawnPoints(points);

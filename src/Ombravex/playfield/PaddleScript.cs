@@ -41,10 +41,17 @@ public sealed class PaddleScript : Behaviour
     private static readonly int FloorMask = Layers.GetMask("Floor");
     private readonly PaddleSteering _steering = new();
 
+    // The controller its template hands it, found on that object whatever the scene's creation order.
+    private IMatchEvents? _match;
+
     /// <summary>The width scale s of the paddle object's scale (s, 1, 1).</summary>
     public float WidthScale => Transform.LocalScale.X;
 
-    protected override void OnCreate() => Looks.SetMaterial(cylinder, paddlemat);
+    protected override void OnCreate()
+    {
+        _match = gamecontroller?.Get<IMatchEvents>();
+        Looks.SetMaterial(cylinder, paddlemat);
+    }
 
     [Message]
     public void mute(bool state) => muted = state;
@@ -152,7 +159,7 @@ public sealed class PaddleScript : Behaviour
         Looks.SetMaterial(cylinder, hitmat);
         justgothit = true;
         hittimer = Clock.Time + hitdisplaytimer;
-        SendMessage(gamecontroller, "countpaddlehits");
+        _match?.countpaddlehits();
         SpawnText("setpoints", 50);
     }
 

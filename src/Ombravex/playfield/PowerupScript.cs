@@ -39,6 +39,9 @@ public sealed class PowerupScript : Behaviour
     private const float FallingScale = 0.666f;
     private RigidBody? _body;
 
+    // The controller a caught power-up scores with; a field without one plays on.
+    private IMatchEvents? _match;
+
     protected override void OnCreate()
     {
         _body = Object.Get<RigidBody>();
@@ -46,6 +49,7 @@ public sealed class PowerupScript : Behaviour
         startfall = false;
         myPowerUpId = int.MaxValue;
         gamecontroller = Scene.FindWithTag("gamecontroller");
+        Scene.TryGet(out _match);
         paddle = Scene.FindWithTag("paddle");
     }
 
@@ -107,32 +111,32 @@ public sealed class PowerupScript : Behaviour
         switch (poweruptype)
         {
             case ExtraLife:
-                SendMessage(gamecontroller, "poweruppoints");
-                SendMessage(gamecontroller, "addlife");
+                _match?.poweruppoints();
+                _match?.addlife();
                 break;
             case ExtraBall:
-                SendMessage(gamecontroller, "poweruppoints");
-                SendMessage(gamecontroller, "createball");
+                _match?.poweruppoints();
+                _match?.createball();
                 break;
             case ThreeBalls:
-                SendMessage(gamecontroller, "poweruppoints");
-                SendMessage(gamecontroller, "createball");
-                SendMessage(gamecontroller, "createball");
-                SendMessage(gamecontroller, "createball");
+                _match?.poweruppoints();
+                _match?.createball();
+                _match?.createball();
+                _match?.createball();
                 break;
             case Shrink:
                 SendMessage(paddle, "paddleshrink");
                 break;
             case Expand:
-                SendMessage(gamecontroller, "poweruppoints");
+                _match?.poweruppoints();
                 SendMessage(paddle, "paddleexpand");
                 break;
             case PowerBall:
-                SendMessage(gamecontroller, "poweruppoints");
-                SendMessage(gamecontroller, "createpowerball");
+                _match?.poweruppoints();
+                _match?.createpowerball();
                 break;
             default:
-                SendMessage(gamecontroller, "poweruppoints");
+                _match?.poweruppoints();
                 break;
         }
         if ((poweruptype is ExtraLife or ExtraBall or ThreeBalls or PowerBall) && PointsPrefab is not null)

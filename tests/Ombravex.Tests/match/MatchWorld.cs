@@ -200,7 +200,7 @@ public sealed class BrickStandIn : Behaviour
     {
         if (value >= 1)
         {
-            SendMessage(Scene.FindWithTag("gamecontroller"), "addobjective");
+            Scene.Require<IMatchEvents>().addobjective();
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombravex.Match;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
 using Ombravex.Scenes.Game;
@@ -23,6 +24,7 @@ public sealed class Field : IDisposable
             var controller = scene.CreateObject("GameController");
             controller.Tag = "gamecontroller";
             Controller = controller.Add<MessageRecorder>();
+            scene.Register<IMatchEvents>(Controller);
             Paddle = PlayfieldTemplates.CreatePaddle(scene, controller);
             if (withWalls)
             {

@@ -111,7 +111,7 @@ public sealed class GameScreens : IDisposable
                 World.Step(10);
                 // The last brick goes: the controller completes the level, the title drops in again, then the message shows.
                 Controller.brickcounter = 1;
-                Messages.Send(Controller.Object, "removeobjective");
+                Controller.removeobjective();
                 World.Step(200);
                 break;
             case "reward":
