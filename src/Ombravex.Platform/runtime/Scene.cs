@@ -247,6 +247,18 @@ public sealed class Scene
             {
                 return;
             }
+            // The whole batch registers first, so that each creation step finds what the others offer whatever
+            // their order in the scene: components look up what they need once, there.
+            foreach (var b in _creationBatch)
+            {
+                if (!b.Object.IsDestroyed && !b.Created && (b.Overrides & Hooks.Registered) != 0)
+                {
+                    foreach (var key in SceneRegistry.KeysOf(b.GetType()))
+                    {
+                        _registry.Add(key, b);
+                    }
+                }
+            }
             foreach (var b in _creationBatch)
             {
                 if (b.Object.IsDestroyed || b.Created)
@@ -254,13 +266,6 @@ public sealed class Scene
                     continue;
                 }
                 b.Created = true;
-                if ((b.Overrides & Hooks.Registered) != 0)
-                {
-                    foreach (var key in SceneRegistry.KeysOf(b.GetType()))
-                    {
-                        _registry.Add(key, b);
-                    }
-                }
                 b.OnCreate();
             }
         }

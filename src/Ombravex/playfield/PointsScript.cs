@@ -35,6 +35,12 @@ public sealed class PointsScript : Behaviour
     public int points;
     public bool forcestart;
 
+    // The scene's message board, when it has one. Found as the text is made: its game message arrives right
+    // after, before its creation step.
+    private GameMessageBoard? _board;
+
+    protected override void OnAttach() => Scene.TryGet(out _board);
+
     [Message]
     public void setpoints(int n)
     {
@@ -98,7 +104,7 @@ public sealed class PointsScript : Behaviour
                 break;
         }
         // A scene with a message board shows game messages there, off the field.
-        Scene.Get<GameMessageBoard>()?.Take(this);
+        _board?.Take(this);
     }
 
     /// <summary>Seconds of drift left before the text leaves the field (infinite when it does not drift out).</summary>

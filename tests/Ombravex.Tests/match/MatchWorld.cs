@@ -18,10 +18,15 @@ public sealed class MatchWorld : IDisposable
     public static readonly AudioClip[] Clips = [new("m0", new float[441], 441), new("m1", new float[441], 441), new("m2", new float[441], 441)];
     public static readonly Material[] Looks = [new("look0", Color.White), new("look1", Color.Red), new("look2", Color.Green)];
 
-    public MatchWorld(Settings? settings = null, Action<controllerbrickgame>? configure = null)
+    /// <param name="more">Builds more of the scene, after the controller: its creation step finds what this registers.</param>
+    public MatchWorld(Settings? settings = null, Action<controllerbrickgame>? configure = null, Action<Scene>? more = null)
     {
         Settings = settings ?? new Settings();
-        World = new TestWorld(s => Build(s, configure), Settings);
+        World = new TestWorld(s =>
+        {
+            Build(s, configure);
+            more?.Invoke(s);
+        }, Settings);
         Controller = World.Scene.FindWithTag("gamecontroller")!.Require<controllerbrickgame>();
         Paddle = World.Scene.FindWithTag("paddle")!.Require<PaddleStandIn>();
         Title = World.Scene.Find("Title")!.Require<TitleStandIn>();

@@ -125,6 +125,25 @@ public class SceneRegistryTests
         Assert.Contains("IGreeter", e.Message);
     }
 
+    private sealed class Client : Behaviour
+    {
+        public Service? Found;
+
+        protected internal override void OnCreate() => Found = Scene.Require<Service>();
+    }
+
+    [Fact]
+    public void A_creation_step_finds_what_an_object_later_in_the_scene_offers()
+    {
+        using var w = new TestWorld(s =>
+        {
+            s.CreateObject("client").Add<Client>();
+            s.CreateObject("service").Add<Service>();
+        });
+        w.Step();
+        Assert.Same(w.Scene.Require<Service>(), w.Scene.FindFirst<Client>()!.Found);
+    }
+
     [Fact]
     public void A_behaviour_without_the_attribute_is_not_registered_and_an_inactive_one_waits_for_its_creation()
     {
