@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -160,9 +161,11 @@ public static class Dump
     /// The names a component of this type is dumped with, in the order written: outside checks read them, so the
     /// tests hold them against a kept list.
     /// </summary>
-    public static IEnumerable<string> DumpedNames(Type behaviour) => DumpedMembers(behaviour).Select(m => m.Name);
+    public static IEnumerable<string> DumpedNames([DynamicallyAccessedMembers(Dumped)] Type behaviour) => DumpedMembers(behaviour).Select(m => m.Name);
 
-    private static IEnumerable<MemberInfo> DumpedMembers(Type type)
+    private const DynamicallyAccessedMemberTypes Dumped = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties;
+
+    private static IEnumerable<MemberInfo> DumpedMembers([DynamicallyAccessedMembers(Dumped)] Type type)
     {
         foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
         {

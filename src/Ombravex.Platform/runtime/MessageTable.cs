@@ -81,9 +81,17 @@ internal sealed class MessageTable
     {
         var byName = new Dictionary<string, List<Handler>>(StringComparer.Ordinal);
         var seen = new HashSet<string>();
+        // A mark on a hidden helper would be silently ignored below: it is a mistake, said at once.
+        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+        {
+            if (Attribute.IsDefined(m, typeof(MessageAttribute), inherit: true))
+            {
+                KindOf(type, m);
+            }
+        }
         for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(object); t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
             {
                 if (!Attribute.IsDefined(m, typeof(MessageAttribute), inherit: true))
                 {
