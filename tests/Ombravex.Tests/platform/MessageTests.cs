@@ -226,6 +226,34 @@ public class MessageTests
         Assert.Contains($"{type.Name}.{method}", e.Message);
     }
 
+    private abstract class Base : Behaviour
+    {
+        public readonly List<string> Calls = [];
+
+        [Message]
+        public virtual void hit() => Calls.Add("base");
+
+        [Message]
+        public void reset() => Calls.Add("reset");
+    }
+
+    // The override carries no mark of its own: the base's mark holds for it.
+    private sealed class Derived : Base
+    {
+        public override void hit() => Calls.Add("derived");
+    }
+
+    [Fact]
+    public void An_override_of_a_marked_operation_answers_once_and_inherited_operations_answer_too()
+    {
+        using var w = new TestWorld();
+        var o = w.Scene.CreateObject("target");
+        var d = o.Add<Derived>();
+        Messages.Send(o, "hit");
+        Messages.Send(o, "reset");
+        Assert.Equal(["derived", "reset"], d.Calls);
+    }
+
     [Fact]
     public void A_new_object_hears_messages_before_its_creation_step()
     {

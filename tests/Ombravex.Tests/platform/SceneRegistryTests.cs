@@ -83,7 +83,10 @@ public class SceneRegistryTests
         w.Scene.Register(mine);
         w.Scene.Register(mine);
         var e = Assert.Throws<InvalidOperationException>(() => w.Scene.Register(new Shared()));
-        Assert.Contains("Shared", e.Message);
+        Assert.Contains("a Shared while a Shared stands", e.Message);
+        Assert.Same(mine, w.Scene.Get<Shared>());
+        // Dropping one that never stood leaves the one that does.
+        w.Scene.Unregister(new Shared());
         Assert.Same(mine, w.Scene.Get<Shared>());
     }
 
