@@ -6,27 +6,27 @@ namespace Ombravex.Match;
 /// </summary>
 public interface IMatchEvents
 {
-    void setballspeed(float received);
+    void SetBallSpeed(float speed);
 
-    void countbounces();
+    void CountBounces();
 
-    void balldestroyed();
+    void BallDestroyed();
 
-    void countpaddlehits();
+    void CountPaddleHits();
 
-    void addobjective();
+    void AddObjective();
 
-    void countbrickhits();
+    void CountBrickHits();
 
-    void invulnerabledestroyed();
+    void InvulnerableDestroyed();
 
-    void removeobjective();
+    void RemoveObjective();
 
-    void poweruppoints();
+    void PowerupPoints();
 
-    void addlife();
+    void AddLife();
 
-    void createball();
+    void CreateBall();
 
-    void createpowerball();
+    void CreatePowerBall();
 }

@@ -64,7 +64,7 @@ public sealed class BallScript : Behaviour
         {
             _body.Velocity = dirvec;
         }
-        _match?.setballspeed(speed);
+        _match?.SetBallSpeed(speed);
     }
 
     /// <summary>Keeps both direction components at least <see cref="dircorrection"/> in size, then normalises.</summary>
@@ -104,7 +104,7 @@ public sealed class BallScript : Behaviour
         {
             nextspeedincrement = now + speedincrementdelay;
             speed += speedincrements;
-            _match?.setballspeed(speed);
+            _match?.SetBallSpeed(speed);
         }
         if (justgothit && now > hittimer)
         {
@@ -124,7 +124,7 @@ public sealed class BallScript : Behaviour
         justgothit = true;
         hittimer = Clock.Time + hitdisplaytimer;
         Looks.SetMaterial(Object, hitmat);
-        _match?.countbounces();
+        _match?.CountBounces();
         if (explosion is not null)
         {
             Instantiate(explosion, contact.Point0, Quaternion.Identity);
@@ -158,7 +158,7 @@ public sealed class BallScript : Behaviour
         {
             Instantiate(explosionBig, Transform.Position, Quaternion.Identity);
         }
-        _match?.balldestroyed();
+        _match?.BallDestroyed();
         Destroy(Object);
     }
 

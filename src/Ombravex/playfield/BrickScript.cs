@@ -50,7 +50,7 @@ public sealed class BrickScript : Behaviour
             return;
         }
         Looks.SetMaterial(Object, HealthMaterial(brickmats, health));
-        _match?.addobjective();
+        _match?.AddObjective();
     }
 
     protected override void OnFrame()
@@ -117,7 +117,7 @@ public sealed class BrickScript : Behaviour
             if (health > 0)
             {
                 SendMessage(bouncecontroller, "startbounce");
-                _match?.countbrickhits();
+                _match?.CountBrickHits();
                 SpawnPoints(5);
             }
         }
@@ -168,12 +168,12 @@ public sealed class BrickScript : Behaviour
         int points;
         if (invulnerable)
         {
-            _match?.invulnerabledestroyed();
+            _match?.InvulnerableDestroyed();
             points = 100;
         }
         else
         {
-            _match?.removeobjective();
+            _match?.RemoveObjective();
             points = 25;
         }
         SpawnPoints(points);

@@ -159,7 +159,7 @@ public sealed class PaddleScript : Behaviour
         Looks.SetMaterial(cylinder, hitmat);
         justgothit = true;
         hittimer = Clock.Time + hitdisplaytimer;
-        _match?.countpaddlehits();
+        _match?.CountPaddleHits();
         SpawnText("setpoints", 50);
     }
 

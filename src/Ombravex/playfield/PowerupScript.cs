@@ -111,32 +111,32 @@ public sealed class PowerupScript : Behaviour
         switch (poweruptype)
         {
             case ExtraLife:
-                _match?.poweruppoints();
-                _match?.addlife();
+                _match?.PowerupPoints();
+                _match?.AddLife();
                 break;
             case ExtraBall:
-                _match?.poweruppoints();
-                _match?.createball();
+                _match?.PowerupPoints();
+                _match?.CreateBall();
                 break;
             case ThreeBalls:
-                _match?.poweruppoints();
-                _match?.createball();
-                _match?.createball();
-                _match?.createball();
+                _match?.PowerupPoints();
+                _match?.CreateBall();
+                _match?.CreateBall();
+                _match?.CreateBall();
                 break;
             case Shrink:
                 SendMessage(paddle, "paddleshrink");
                 break;
             case Expand:
-                _match?.poweruppoints();
+                _match?.PowerupPoints();
                 SendMessage(paddle, "paddleexpand");
                 break;
             case PowerBall:
-                _match?.poweruppoints();
-                _match?.createpowerball();
+                _match?.PowerupPoints();
+                _match?.CreatePowerBall();
                 break;
             default:
-                _match?.poweruppoints();
+                _match?.PowerupPoints();
                 break;
         }
         if ((poweruptype is ExtraLife or ExtraBall or ThreeBalls or PowerBall) && PointsPrefab is not null)

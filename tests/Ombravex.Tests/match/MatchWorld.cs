@@ -205,7 +205,7 @@ public sealed class BrickStandIn : Behaviour
     {
         if (value >= 1)
         {
-            Scene.Require<IMatchEvents>().addobjective();
+            Scene.Require<IMatchEvents>().AddObjective();
         }
     }
 }

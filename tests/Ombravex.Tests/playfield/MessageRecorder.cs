@@ -12,29 +12,29 @@ public sealed class MessageRecorder : Behaviour, IMatchEvents
     public int Count(string name) => Received.Count(r => r == name || r.StartsWith(name + ":", StringComparison.Ordinal));
 
     // What the play field tells the controller, written down as the message names it once was.
-    public void setballspeed(float speed) => Received.Add("setballspeed:" + speed.ToString(CultureInfo.InvariantCulture));
+    public void SetBallSpeed(float speed) => Received.Add("setballspeed:" + speed.ToString(CultureInfo.InvariantCulture));
 
-    public void balldestroyed() => Received.Add("balldestroyed");
+    public void BallDestroyed() => Received.Add("balldestroyed");
 
-    public void countbounces() => Received.Add("countbounces");
+    public void CountBounces() => Received.Add("countbounces");
 
-    public void countbrickhits() => Received.Add("countbrickhits");
+    public void CountBrickHits() => Received.Add("countbrickhits");
 
-    public void invulnerabledestroyed() => Received.Add("invulnerabledestroyed");
+    public void InvulnerableDestroyed() => Received.Add("invulnerabledestroyed");
 
-    public void addobjective() => Received.Add("addobjective");
+    public void AddObjective() => Received.Add("addobjective");
 
-    public void removeobjective() => Received.Add("removeobjective");
+    public void RemoveObjective() => Received.Add("removeobjective");
 
-    public void countpaddlehits() => Received.Add("countpaddlehits");
+    public void CountPaddleHits() => Received.Add("countpaddlehits");
 
-    public void poweruppoints() => Received.Add("poweruppoints");
+    public void PowerupPoints() => Received.Add("poweruppoints");
 
-    public void addlife() => Received.Add("addlife");
+    public void AddLife() => Received.Add("addlife");
 
-    public void createball() => Received.Add("createball");
+    public void CreateBall() => Received.Add("createball");
 
-    public void createpowerball() => Received.Add("createpowerball");
+    public void CreatePowerBall() => Received.Add("createpowerball");
 
     // Messages to touched objects.
     [Message]
