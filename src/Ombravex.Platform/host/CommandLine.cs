@@ -2,33 +2,15 @@ using System.Globalization;
 
 namespace Ombravex.Platform.Host;
 
-/// <summary>The parsed command line; see <see cref="Usage"/>.</summary>
+/// <summary>
+/// The parsed command line: the options every game run on this runtime has, and the on/off options and options
+/// with a value the game adds (the game writes the usage text and reads its values, since it alone knows its own
+/// options).
+/// </summary>
 public sealed class CommandLine
 {
-    public const string Usage =
-        "Usage: Ombravex [--headless] [--scene N|NAME] [--frames N] [--data-dir DIR] [--input FILE]\n" +
-        "                [--dump FILE|-] [--screenshot FILE] [--autoplay] [--ads MODE] [--seed N]\n" +
-        "                [--fps N] [--window WxH] [--audio-out FILE.wav] [--verbose] [--version] [--help]\n" +
-        "                [--pack NAME|FILE] [--level N] [--daily YYYY-MM-DD]\n" +
-        "  --headless         no window and no audio; every frame is 1/60 s; the screen is 1280 x 720\n" +
-        "  --scene N|NAME     start at this scene of the build list (default 0)\n" +
-        "  --frames N         stop after N frames\n" +
-        "  --data-dir DIR     keep settings, the phrase file and the log here\n" +
-        "  --input FILE       scripted input, one event per line: FRAME VERB ARGS\n" +
-        "  --dump FILE|-      write the final state as JSON at exit (- for standard output)\n" +
-        "  --screenshot FILE  save the last frame as PNG (window mode)\n" +
-        "  --autoplay         the paddle plays by itself\n" +
-        "  --ads MODE         simulated ads: ready, unready, fail, skip or slow\n" +
-        "  --seed N           first seed of the shared random generator\n" +
-        "  --audio-out FILE   write what the mixer plays as a WAV (48 kHz, stereo, 16-bit; headless: in game time)\n" +
-        "  --verbose          info and diagnostic lines on the console too (the log file always has them)\n" +
-        "  --version          print the version and exit\n" +
-        "  --fps N            frame cap of the window (default: the monitor's refresh rate when vsync does not hold)\n" +
-        "  --window WxH       the first window's size in pixels; the screen size of a headless run (1280x720)\n" +
-        "  --pack NAME|FILE   play a level pack: one by its name, or a pack or level set file\n" +
-        "  --level N          start on level N (1-based in a pack; the level number in the campaign)\n" +
-        "  --daily YYYY-MM-DD play the level of that day\n" +
-        "  --help             show this text\n";
+    private readonly HashSet<string> _flags = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
 
     /// <summary>The value of --dump that sends the dump to standard output.</summary>
     public const string StandardOutput = Dump.StandardOutput;
@@ -48,7 +30,6 @@ public sealed class CommandLine
     public string? InputFile { get; private set; }
     public string? DumpFile { get; private set; }
     public string? ScreenshotFile { get; private set; }
-    public bool Autoplay { get; private set; }
     public string AdsMode { get; private set; } = "ready";
     public int? Seed { get; private set; }
     public string? AudioOutFile { get; private set; }
@@ -60,16 +41,17 @@ public sealed class CommandLine
     public (int Width, int Height)? Window { get; private set; }
     public bool Help { get; private set; }
 
-    // The game's level choices: a pack, a level in it, the level of a day.
-    public string? Pack { get; private set; }
-    public int? Level { get; private set; }
-    public DateOnly? Daily { get; private set; }
+    /// <summary>Whether the game's on/off option was given.</summary>
+    public bool Has(string flag) => _flags.Contains(flag);
 
-    /// <summary>The highest level number <c>--level</c> takes (the campaign's final level).</summary>
-    public const int MaxLevel = 1000000;
+    /// <summary>The value given to the game's option, or null when it was not given (the last one counts).</summary>
+    public string? ValueOf(string option) => _values.GetValueOrDefault(option);
 
-    /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> naming the problem.</summary>
-    public static CommandLine Parse(IReadOnlyList<string> args)
+    /// <summary>
+    /// Parses the arguments, taking the game's on/off options beside the runtime's; throws
+    /// <see cref="CommandLineException"/> naming the problem.
+    /// </summary>
+    public static CommandLine Parse(IReadOnlyList<string> args, string[]? gameFlags = null, string[]? gameValues = null)
     {
         var c = new CommandLine();
         for (var i = 0; i < args.Count; i++)
@@ -79,9 +61,6 @@ public sealed class CommandLine
             {
                 case "--headless":
                     c.Headless = true;
-                    break;
-                case "--autoplay":
-                    c.Autoplay = true;
                     break;
                 case "--help":
                 case "-h":
@@ -146,32 +125,19 @@ public sealed class CommandLine
                 case "--window":
                     c.Window = ParseSize(Value(args, ref i, a));
                     break;
-                case "--pack":
-                    c.Pack = Value(args, ref i, a);
-                    break;
-                case "--level":
-                    var level = Value(args, ref i, a);
-                    if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var l) || l > MaxLevel)
-                    {
-                        throw new CommandLineException($"--level takes a level number from 0 to {MaxLevel}, not \"{level}\"");
-                    }
-                    c.Level = l;
-                    break;
-                case "--daily":
-                    var day = Value(args, ref i, a);
-                    if (!DateOnly.TryParseExact(day, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var d))
-                    {
-                        throw new CommandLineException($"--daily takes a date as YYYY-MM-DD, not \"{day}\"");
-                    }
-                    c.Daily = d;
-                    break;
                 default:
-                    throw new CommandLineException($"unknown option \"{a}\"");
+                    if (gameValues is not null && Array.IndexOf(gameValues, a) >= 0)
+                    {
+                        c._values[a] = Value(args, ref i, a);
+                        break;
+                    }
+                    if (gameFlags is null || Array.IndexOf(gameFlags, a) < 0)
+                    {
+                        throw new CommandLineException($"unknown option \"{a}\"");
+                    }
+                    c._flags.Add(a);
+                    break;
             }
-        }
-        if (c.Daily is not null && (c.Pack is not null || c.Level is not null))
-        {
-            throw new CommandLineException("--daily plays the one level of that day: it takes no --pack nor --level");
         }
         if (c.Headless && c.ScreenshotFile is not null)
         {

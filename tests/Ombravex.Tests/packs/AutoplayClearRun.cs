@@ -12,7 +12,7 @@ public static class AutoplayClearRun
 {
     public const float TimeLimit = 600f;
 
-    public readonly record struct Outcome(bool Cleared, float Seconds, int BricksLeft, int Destructible);
+    public readonly record struct Outcome(bool Cleared, double Seconds, int BricksLeft, int Destructible);
 
     public static Outcome Play(LevelPack pack, int level, float limit = TimeLimit, int seed = 0)
     {

@@ -33,23 +33,24 @@ public sealed class PackCommandLineTests : IDisposable
     [InlineData("--daily", "2/1/2027", "--daily takes a date as YYYY-MM-DD")]
     public void Bad_level_and_day_values_are_refused_with_what_was_wrong(string option, string value, string message)
     {
-        var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse([option, value]));
+        var ex = Assert.Throws<CommandLineException>(() => GameCommandLine.Parse([option, value]));
         Assert.StartsWith(message, ex.Message, StringComparison.Ordinal);
     }
 
     [Fact]
     public void The_day_takes_no_pack_nor_level()
     {
-        Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--daily", "2027-01-02", "--level", "2"]));
-        Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--daily", "2027-01-02", "--pack", "x"]));
-        var c = CommandLine.Parse(["--pack", "Three", "--level", "3"]);
+        Assert.Throws<CommandLineException>(() => GameCommandLine.Parse(["--daily", "2027-01-02", "--level", "2"]));
+        Assert.Throws<CommandLineException>(() => GameCommandLine.Parse(["--daily", "2027-01-02", "--pack", "x"]));
+        var c = GameCommandLine.Levels(GameCommandLine.Parse(["--pack", "Three", "--level", "3"]));
         Assert.Equal(("Three", 3), (c.Pack, c.Level));
+        Assert.Throws<CommandLineException>(() => GameCommandLine.Parse(["--pack"]));
     }
 
     private static (PackShelf Shelf, string? Problem, Log Log) Choose(PackShelf shelf, params string[] args)
     {
         var log = new Log();
-        return (shelf, Game.ChooseLevels(CommandLine.Parse(args), shelf, log), log);
+        return (shelf, Game.ChooseLevels(GameCommandLine.Levels(GameCommandLine.Parse(args)), shelf, log), log);
     }
 
     [Fact]

@@ -107,13 +107,13 @@ public sealed class PackPlayTests : IDisposable
         c.newgame();
         Step();
         c.brickcounter = 1;
-        Messages.Send(c.Object, "removeobjective");
+        c.removeobjective();
         Step();
         Assert.Equal((2, 2, 1), (c.levels, c.levelmax, c.packlevelscleared));
         Assert.Equal(2, _engine!.Settings.GetInt(controllerbrickgame.PackUnlockedKey("Three")));
         c.levels = 3;
         c.brickcounter = 1;
-        Messages.Send(c.Object, "removeobjective");
+        c.removeobjective();
         Step();
         Assert.Equal((1, "A"), (c.levels, c.leveltitle));
         Assert.Equal(4, _engine.Settings.GetInt("LevelUnlocked"));
@@ -144,6 +144,6 @@ public sealed class PackPlayTests : IDisposable
         c.score = 777;
         c.buttonmainmenu();
         Assert.Contains(_engine!.Scores.EntriesOf("Daily 2027-01-02"), e => e.Score == 777);
-        Assert.Empty(_engine.Scores.EntriesOf(null));
+        Assert.Empty(_engine!.Scores.EntriesOf(null));
     }
 }
