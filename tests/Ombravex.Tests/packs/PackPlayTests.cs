@@ -145,5 +145,8 @@ public sealed class PackPlayTests : IDisposable
         c.buttonmainmenu();
         Assert.Contains(_engine!.Scores.EntriesOf("Daily 2027-01-02"), e => e.Score == 777);
         Assert.Empty(_engine!.Scores.EntriesOf(null));
+        Step();
+        Click("ScoresButton");
+        Assert.Equal(("Best scores: Daily 2027-01-02", "777"), (Label("ScoresTitle"), Label("ScoresRow0Cell1")));
     }
 }

@@ -38,6 +38,7 @@ public static class ScoresPanel
         panel.Require<UiRect>().FitParent = true;
         var title = Ui.Text(scene, "ScoresTitle", panel, "Best scores", new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(500, 50), 38f, color: Accent);
         title.Bold = true;
+        title.MinFontSize = 24f;
 
         const float header = 86;
         string[] names = ["#", "Score", "Level", "Date"];
@@ -62,6 +63,7 @@ public static class ScoresPanel
         view.Controller = controller;
         view.Rows = rows;
         view.Empty = empty;
+        view.Title = title;
         view.Button = scoresButton;
         view.ButtonLabel = scoresButton.Object.GetInChildren<UiText>();
         scoresButton.OnClick = view.Open;

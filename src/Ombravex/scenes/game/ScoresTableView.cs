@@ -15,6 +15,10 @@ public sealed class ScoresTableView : Behaviour
     public const string ButtonText = "Scores";
     public const string ButtonNewText = "Scores: new";
     public const string NewMark = "new ";
+    public const string TitleText = "Best scores";
+
+    /// <summary>The longest pack name the title shows whole.</summary>
+    public const int MaxShownPack = 16;
 
     public static readonly Color LatestColor = new(1f, 0.82f, 0.3f, 1f);
 
@@ -22,6 +26,7 @@ public sealed class ScoresTableView : Behaviour
     public SceneObject? Panel;
     public UiText[][] Rows = [];
     public UiText? Empty;
+    public UiText? Title;
     public UiButton? Button;
     public UiText? ButtonLabel;
 
@@ -77,6 +82,13 @@ public sealed class ScoresTableView : Behaviour
 
     private void Fill(int latest)
     {
+        // Each pack has a table of its own: the title says whose this is.
+        if (Title is not null)
+        {
+            var pack = Controller?.Pack?.Name;
+            Title.Text = pack is null ? TitleText
+                : TitleText + ": " + (pack.Length > MaxShownPack ? pack[..(MaxShownPack - 1)] + "…" : pack);
+        }
         var entries = Engine.Scores.EntriesOf(Controller?.Pack?.Name);
         for (var r = 0; r < Rows.Length; r++)
         {
