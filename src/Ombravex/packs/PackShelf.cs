@@ -51,12 +51,13 @@ public sealed class PackShelf : IEngineSystem
         {
             shelf.AddFolder(Path.Combine(dataFolder, FolderName), PackOrigin.Player, log);
         }
-        shelf.AddFolder(PeerSystemFolder, PackOrigin.PeerSet, log);
+        // The player's own sets before the system's: a set they changed and kept under its name is the one played.
         home ??= Environment.GetEnvironmentVariable("HOME");
         if (!string.IsNullOrEmpty(home))
         {
             shelf.AddFolder(Path.Combine(home, PeerPlayerFolder), PackOrigin.PeerSet, log);
         }
+        shelf.AddFolder(PeerSystemFolder, PackOrigin.PeerSet, log);
         return shelf;
     }
 
