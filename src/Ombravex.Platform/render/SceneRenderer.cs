@@ -8,7 +8,7 @@ namespace Ombravex.Platform.Render;
 
 /// <summary>
 /// Draws the current scene once per frame (the engine's draw hook), between the host's begin and end of the
-/// frame: the 3D through the main camera (opaque meshes, lines, transparent meshes back to front, particles),
+/// frame: the 3D through the main camera (opaque meshes, lines, transparent meshes back to front, glows, particles),
 /// then the world texts (<see cref="WorldTextPainter"/>), then the widgets in their order. Meshes, shader uniforms and font atlases are made
 /// once; the per-frame lists are kept, so a steady frame allocates nothing.
 /// </summary>
@@ -23,6 +23,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Texture2D _softDisc;
     private readonly ShadowDrawer _shadows = new();
     private readonly TrailDrawer _trails = new();
+    private readonly GlowDrawer _glows = new();
     private readonly FloorOcclusion _floor = new();
     private readonly List<MeshItem> _opaque = [];
     private readonly List<MeshItem> _transparent = [];
@@ -77,14 +78,14 @@ public sealed class SceneRenderer : IDisposable
         }
         if (cam is not null && cam.Enabled)
         {
-            Draw3D(scene, cam, w, h);
+            Draw3D(scene, cam, w, h, (float)engine.Clock.Time);
         }
         var ui = engine.GetSystem<UiSystem>() ?? _ownUi;
         ui.Layout(scene, w, h);
         _painter.Paint(ui);
     }
 
-    private void Draw3D(Scene scene, Camera cam, int screenWidth, int screenHeight)
+    private void Draw3D(Scene scene, Camera cam, int screenWidth, int screenHeight, float time)
     {
         var camPos = cam.Transform.Position;
         var camRot = cam.Transform.Rotation;
@@ -130,6 +131,7 @@ public sealed class SceneRenderer : IDisposable
         {
             _trails.Draw(_softDisc, camPos);
         }
+        _glows.Draw(_softDisc, right, up, time);
         DrawParticles(right, up);
         Rlgl.DrawRenderBatchActive();
 
@@ -150,6 +152,7 @@ public sealed class SceneRenderer : IDisposable
         _texts.Clear();
         _shadows.Clear();
         _trails.Clear();
+        _glows.Clear();
         var objects = scene.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -187,6 +190,9 @@ public sealed class SceneRenderer : IDisposable
                         break;
                     case Trail { Enabled: true, Strength: > 0f } trail:
                         _trails.Add(trail);
+                        break;
+                    case Glow { Enabled: true } glow:
+                        _glows.Add(glow);
                         break;
                     case ParticleEmitter { Enabled: true, AliveCount: > 0 } pe:
                         _particles.Add(pe);

@@ -27,7 +27,7 @@ public class BrickTests
     [InlineData(9, 5)]
     public void Health_picks_one_of_six_materials(int health, int index)
     {
-        Assert.Same(PlayfieldMaterials.BrickHealth[index], BrickScript.HealthMaterial(PlayfieldMaterials.BrickHealth, health));
+        Assert.Same(PlayfieldMaterials.BrickByTemplate[6][index], BrickScript.HealthMaterial(PlayfieldMaterials.BrickByTemplate[6], health));
     }
 
     [Fact]

@@ -23,6 +23,9 @@ public static class PlayfieldTemplates
 
     public const float TrailFullSpeed = 12f;
 
+    /// <summary>From this speed on the streak is its deepest blue.</summary>
+    public const float TrailHotSpeed = 24f;
+
     /// <summary>How far shadows reach past what casts them, so they show around it from the camera's side.</summary>
     public const float ShadowReach = 0.2f;
 
@@ -120,6 +123,15 @@ public static class PlayfieldTemplates
         board.Transform.LocalScale = new Vector3(20f, 0.05f, 20.5f);
         board.Add<MeshRenderer>().Material = PlayfieldMaterials.Board;
         board.Add<ShadowPlane>();
+
+        // Around and below the arena, in every window shape: a flat card far under the board.
+        var backdrop = scene.CreateObject("Backdrop");
+        backdrop.Transform.LocalPosition = new Vector3(0f, -6f, 4f);
+        backdrop.Transform.LocalRotation = Rotations.FromEuler(90f, 0f, 0f);
+        backdrop.Transform.LocalScale = new Vector3(160f, 160f, 1f);
+        var card = backdrop.Add<MeshRenderer>();
+        card.Shape = MeshShape.Quad;
+        card.Material = PlayfieldMaterials.Backdrop;
     }
 
     /// <summary>The placeholder ball shown on the paddle while a launch is pending.</summary>
@@ -143,11 +155,17 @@ public static class PlayfieldTemplates
         renderer.Shape = MeshShape.Sphere;
         renderer.Material = look;
         Shadow(o, Vector2.One);
+        // Every ball's trail tells its speed the same way, pale to deep blue, a hue no power-up has.
         var trail = o.Add<Trail>();
-        trail.Color = look.Color.WithAlpha(0.55f);
-        trail.Width = 0.8f * BallSize;
+        trail.Color = PlayfieldPalette.Standard.TrailSlow;
+        trail.HotColor = PlayfieldPalette.Standard.TrailFast;
+        trail.Width = 0.9f * BallSize;
         trail.MinSpeed = TrailMinSpeed;
         trail.FullSpeed = TrailFullSpeed;
+        trail.HotSpeed = TrailHotSpeed;
+        var glow = o.Add<Glow>();
+        glow.Color = powerball ? look.Color.WithAlpha(0.6f) : new Color(0.75f, 0.85f, 1f, 0.7f);
+        glow.Size = 3.2f;
         o.Add<SphereCollider>().Radius = 0.5f;
         var body = o.Add<RigidBody>();
         body.IsBullet = true;
@@ -178,7 +196,8 @@ public static class PlayfieldTemplates
         brick.brickexplosion = PlayfieldEffects.BrickBreak[value];
         brick.hitmat = PlayfieldMaterials.BrickHit;
         brick.invulnmat = PlayfieldMaterials.BrickSolid;
-        brick.brickmats = PlayfieldMaterials.BrickHealth;
+        // The solid brick never shows a health look; it takes the first template's.
+        brick.brickmats = PlayfieldMaterials.BrickByTemplate[Math.Max(1, value)];
         brick.PointsPrefab = Points;
         brick.poweruplist = PlayfieldPowerups.List;
         var flare = o.Add<enterlevelflare>();
