@@ -182,7 +182,7 @@ internal sealed unsafe class LitShader : IDisposable
             {
                 float b = 1.0 - smoothstep(0.0, surface.z, nearest);
                 vec2 side = inside.x < inside.y ? vec2(sign(edgeAt.x), 0.0) : vec2(0.0, sign(edgeAt.y));
-                c *= 1.0 + b * (0.75 * dot(side, faceLight) + 0.05);
+                c *= 1.0 + b * (1.4 * dot(side, faceLight) + 0.08);
             }
             int cracks = int(surface.w + 0.5);
             if (cracks > 0)

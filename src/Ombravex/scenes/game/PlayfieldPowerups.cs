@@ -18,47 +18,47 @@ namespace Ombravex.Scenes.Game;
 public static class PlayfieldPowerups
 {
     /// <summary>Half the capsule's length and its thickness, in the power-up's own units.</summary>
-    private const float HalfLength = 0.75f;
+    private const float HalfLength = 0.85f;
 
-    private const float Thickness = 0.42f;
+    private const float Thickness = 0.48f;
 
     /// <summary>Degrees a second it rolls about its length.</summary>
     private const float RollSpeed = 70f;
 
     public static readonly Template ExtraLife = Powerup("PowerupExtraLife", PowerupScript.ExtraLife, PlayfieldMaterials.PowerupLife, o =>
-        Part(o, MeshShape.Cylinder, new Vector3(1.15f, 0.1f, 1.15f), Vector3.Zero, PlayfieldMaterials.PowerupSymbol));
+        Part(o, MeshShape.Cylinder, new Vector3(1.3f, 0.12f, 1.3f), Vector3.Zero, PlayfieldMaterials.PowerupSymbol));
 
     public static readonly Template ExtraBall = Powerup("PowerupExtraBall", PowerupScript.ExtraBall, PlayfieldMaterials.PowerupBall, o =>
-        Part(o, MeshShape.Sphere, new Vector3(0.78f), Vector3.Zero, PlayfieldMaterials.PowerupSymbol));
+        Part(o, MeshShape.Sphere, new Vector3(0.9f), Vector3.Zero, PlayfieldMaterials.PowerupSymbol));
 
     public static readonly Template ThreeBalls = Powerup("PowerupThreeBalls", PowerupScript.ThreeBalls, PlayfieldMaterials.PowerupThreeBalls, o =>
     {
         // Apart enough that the three still read as three at the falling scale.
         for (var i = -1; i <= 1; i++)
         {
-            Part(o, MeshShape.Sphere, new Vector3(0.56f), new Vector3(0f, 0.5f * i, 0f), PlayfieldMaterials.PowerupSymbol);
+            Part(o, MeshShape.Sphere, new Vector3(0.64f), new Vector3(0f, 0.58f * i, 0f), PlayfieldMaterials.PowerupSymbol);
         }
     });
 
     public static readonly Template Shrink = Powerup("PowerupShrink", PowerupScript.Shrink, PlayfieldMaterials.PowerupShrink, o =>
     {
         // Arrows pointing in: their wide bases at the capsule's ends.
-        Part(o, MeshShape.Cone, new Vector3(0.8f, 0.22f, 0.8f), new Vector3(0f, HalfLength - 0.22f, 0f), PlayfieldMaterials.PowerupSymbol, 180f);
-        Part(o, MeshShape.Cone, new Vector3(0.8f, 0.22f, 0.8f), new Vector3(0f, -(HalfLength - 0.22f), 0f), PlayfieldMaterials.PowerupSymbol);
+        Part(o, MeshShape.Cone, new Vector3(0.95f, 0.25f, 0.95f), new Vector3(0f, HalfLength - 0.25f, 0f), PlayfieldMaterials.PowerupSymbol, 180f);
+        Part(o, MeshShape.Cone, new Vector3(0.95f, 0.25f, 0.95f), new Vector3(0f, -(HalfLength - 0.25f), 0f), PlayfieldMaterials.PowerupSymbol);
     });
 
     public static readonly Template Expand = Powerup("PowerupExpand", PowerupScript.Expand, PlayfieldMaterials.PowerupExpand, o =>
     {
         // Arrows pointing out past the capsule's ends.
-        Part(o, MeshShape.Cone, new Vector3(0.8f, 0.25f, 0.8f), new Vector3(0f, HalfLength + 0.1f, 0f), PlayfieldMaterials.PowerupSymbol);
-        Part(o, MeshShape.Cone, new Vector3(0.8f, 0.25f, 0.8f), new Vector3(0f, -(HalfLength + 0.1f), 0f), PlayfieldMaterials.PowerupSymbol, 180f);
+        Part(o, MeshShape.Cone, new Vector3(0.9f, 0.28f, 0.9f), new Vector3(0f, HalfLength + 0.1f, 0f), PlayfieldMaterials.PowerupSymbol);
+        Part(o, MeshShape.Cone, new Vector3(0.9f, 0.28f, 0.9f), new Vector3(0f, -(HalfLength + 0.1f), 0f), PlayfieldMaterials.PowerupSymbol, 180f);
     });
 
     public static readonly Template PowerBall = Powerup("PowerupPowerBall", PowerupScript.PowerBall, PlayfieldMaterials.PowerupPower, o =>
     {
-        Part(o, MeshShape.Sphere, new Vector3(0.95f), Vector3.Zero, PlayfieldMaterials.BallPower);
-        Part(o, MeshShape.Cylinder, new Vector3(0.85f, 0.06f, 0.85f), new Vector3(0f, 0.6f, 0f), PlayfieldMaterials.PowerupSymbol);
-        Part(o, MeshShape.Cylinder, new Vector3(0.85f, 0.06f, 0.85f), new Vector3(0f, -0.6f, 0f), PlayfieldMaterials.PowerupSymbol);
+        Part(o, MeshShape.Sphere, new Vector3(1.05f), Vector3.Zero, PlayfieldMaterials.BallPower);
+        Part(o, MeshShape.Cylinder, new Vector3(0.95f, 0.07f, 0.95f), new Vector3(0f, 0.68f, 0f), PlayfieldMaterials.PowerupSymbol);
+        Part(o, MeshShape.Cylinder, new Vector3(0.95f, 0.07f, 0.95f), new Vector3(0f, -0.68f, 0f), PlayfieldMaterials.PowerupSymbol);
     });
 
     /// <summary>
@@ -86,7 +86,7 @@ public static class PlayfieldPowerups
         glow.Size = 2.4f;
         glow.Pulse = 0.35f;
         // Lying across the field (local y along world x): a shadow of its length.
-        PlayfieldTemplates.Shadow(o, new Vector2(1.8f, 1f));
+        PlayfieldTemplates.Shadow(o, new Vector2(2f, 1f));
         Looks.SetShown(o, false);
         o.Add<PowerupReveal>();
         var script = o.Add<PowerupScript>();
