@@ -116,9 +116,11 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     // The face's pixels: a pattern in the face's own units, a bevel lit from the light's side, cracks, a pool of
-    // light around the face's centre, then the edge line. Branches on uniforms only, so every pixel takes the same path.
-    private const string EdgedFragmentSource = """
-        #version 330
+    // light around the face's centre, then the edge line. Each pattern is a program of its own: a software GL may
+    // run both sides of a branch.
+    private static string EdgedFragmentSource(SurfacePattern pattern) => "#version 330\n#define PATTERN " + (int)pattern + "\n" + EdgedFragmentBody;
+
+    private const string EdgedFragmentBody = """
         in vec4 fragColor;
         in vec2 edgeAt;
         flat in vec2 edgeHalf;
@@ -128,7 +130,8 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 surface;
         uniform float falloff;
         out vec4 finalColor;
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        // A hash without sine: a software GL pays for every instruction of every pixel.
+        float hash(vec2 p) { vec3 q = fract(vec3(p.xyx) * 0.1031); q += dot(q, q.yzx + 33.33); return fract((q.x + q.y) * q.z); }
         // 1 on the line through the face at angle a, offset o, with a zigzag along it.
         float crack(vec2 p, float a, float o, float k)
         {
@@ -143,25 +146,25 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 c = fragColor.rgb;
             vec2 inside = edgeHalf - abs(edgeAt);
             float nearest = min(inside.x, inside.y);
-            int pattern = int(surface.x + 0.5);
             float cell = max(surface.y, 1e-3);
-            if (pattern == 1 || pattern == 2)
+        #if PATTERN == 1
             {
                 vec2 q = edgeAt / cell;
-                vec2 id = floor(q);
                 vec2 f = (fract(q) - 0.5) * cell;
                 vec2 toSeam = 0.5 * cell - abs(f);
                 float seam = 1.0 - smoothstep(0.02, 0.05, min(toSeam.x, toSeam.y));
-                float shade = 0.82 + 0.3 * hash(id);
-                if (pattern == 2)
-                {
-                    shade = 0.9 + 0.16 * hash(id) + 0.1 * (hash(floor(edgeAt * 9.0)) - 0.5);
-                }
                 vec2 side = toSeam.x < toSeam.y ? vec2(sign(f.x), 0.0) : vec2(0.0, sign(f.y));
                 float lip = 1.0 - smoothstep(0.05, 0.14, min(toSeam.x, toSeam.y));
-                c *= shade * (1.0 + lip * 0.45 * dot(side, faceLight)) * (1.0 - 0.6 * seam);
+                c *= (0.82 + 0.3 * hash(floor(q))) * (1.0 + lip * 0.45 * dot(side, faceLight)) * (1.0 - 0.6 * seam);
             }
-            else if (pattern == 3)
+        #elif PATTERN == 2
+            {
+                // The cheapest of the patterns: it covers most of the screen.
+                vec2 q = edgeAt / cell;
+                vec2 toSeam = 0.5 * cell - abs(fract(q) - 0.5) * cell;
+                c *= (0.88 + 0.2 * hash(floor(q))) * (0.45 + 0.55 * smoothstep(0.02, 0.06, min(toSeam.x, toSeam.y)));
+            }
+        #elif PATTERN == 3
             {
                 vec2 e = edgeAt / max(edgeHalf, vec2(1e-3));
                 float brushed = 0.94 + 0.06 * sin(edgeAt.x * 70.0 + 6.0 * hash(vec2(floor(edgeAt.y * 40.0), 1.0)));
@@ -171,13 +174,7 @@ internal sealed unsafe class LitShader : IDisposable
                 c *= brushed * (1.0 + 0.25 * brace);
                 c = mix(c, c * 1.7 + vec3(0.12), rivet);
             }
-            else if (pattern == 4)
-            {
-                vec2 g = abs(fract(edgeAt / cell) - 0.5) * cell;
-                float line = 1.0 - smoothstep(0.0, 0.06, min(g.x, g.y));
-                float fade = 1.0 - smoothstep(0.0, max(falloff, 1.0), length(edgeAt));
-                c += edgeColor.rgb * (edgeColor.a * line * fade);
-            }
+        #endif
             if (surface.z > 0.0)
             {
                 float b = 1.0 - smoothstep(0.0, surface.z, nearest);
@@ -195,7 +192,7 @@ internal sealed unsafe class LitShader : IDisposable
                 }
                 c *= (1.0 - 0.09 * float(cracks)) * (1.0 - 0.7 * line);
             }
-            if (falloff > 0.0 && pattern != 4)
+            if (falloff > 0.0)
             {
                 c *= mix(1.3, 0.55, smoothstep(0.0, falloff, length(edgeAt)));
             }
@@ -209,11 +206,13 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private readonly Program? _lit;
-    private readonly OnFirstUse? _edged;
+    private readonly OnFirstUse?[] _edged = new OnFirstUse?[Patterns];
     private readonly OnFirstUse? _instanced;
-    private readonly OnFirstUse? _edgedInstanced;
+    private readonly OnFirstUse?[] _edgedInstanced = new OnFirstUse?[Patterns];
     private readonly OnFirstUse? _boxes;
-    private readonly OnFirstUse? _edgedBoxes;
+    private readonly OnFirstUse?[] _edgedBoxes = new OnFirstUse?[Patterns];
+
+    private static readonly int Patterns = Enum.GetValues<SurfacePattern>().Length;
     private GpuMaterial _flat;
 
     public LitShader(Log log)
@@ -225,11 +224,15 @@ internal sealed unsafe class LitShader : IDisposable
             log.Warning("The lighting shader could not be built; drawing flat colours");
             return;
         }
-        _edged = new OnFirstUse(VertexSource(false, true), EdgedFragmentSource, instanced: false, edged: true);
+        for (var i = 0; i < Patterns; i++)
+        {
+            var fragment = EdgedFragmentSource((SurfacePattern)i);
+            _edged[i] = new OnFirstUse(VertexSource(false, true), fragment, instanced: false, edged: true);
+            _edgedBoxes[i] = new OnFirstUse(VertexSource(false, true, worldBoxes: true), fragment, instanced: false, edged: true);
+            _edgedInstanced[i] = new OnFirstUse(VertexSource(true, true), fragment, instanced: true, edged: true);
+        }
         _boxes = new OnFirstUse(VertexSource(false, false, worldBoxes: true), FragmentSource, instanced: false, edged: false);
-        _edgedBoxes = new OnFirstUse(VertexSource(false, true, worldBoxes: true), EdgedFragmentSource, instanced: false, edged: true);
         _instanced = new OnFirstUse(VertexSource(true, false), FragmentSource, instanced: true, edged: false);
-        _edgedInstanced = new OnFirstUse(VertexSource(true, true), EdgedFragmentSource, instanced: true, edged: true);
     }
 
     /// <summary>Materials with edges get them drawn (else they are drawn plain).</summary>
@@ -247,25 +250,34 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetViewPosition(Vector3 position)
     {
         _lit?.Uniforms.SetViewPosition(position);
-        _edged?.SetViewPosition(position);
+        foreach (var p in _edged)
+        {
+            p?.SetViewPosition(position);
+        }
         _instanced?.SetViewPosition(position);
-        _edgedInstanced?.SetViewPosition(position);
+        foreach (var p in _edgedInstanced)
+        {
+            p?.SetViewPosition(position);
+        }
         _boxes?.SetViewPosition(position);
-        _edgedBoxes?.SetViewPosition(position);
+        foreach (var p in _edgedBoxes)
+        {
+            p?.SetViewPosition(position);
+        }
     }
 
     private bool DrawsEdges(Material? material) => material is not null
         && ((Edges && material.HasEdges) || (material.HasSurface && !material.HasEdges));
 
     private Program? InstancedFor(Material? material) =>
-        (DrawsEdges(material) ? _edgedInstanced?.Get() : null) ?? _instanced?.Get();
+        (DrawsEdges(material) ? _edgedInstanced[(int)material!.Pattern]?.Get() : null) ?? _instanced?.Get();
 
-    private Program? BoxesFor(Material material) => DrawsEdges(material) ? _edgedBoxes?.Get() : _boxes?.Get();
+    private Program? BoxesFor(Material material) => DrawsEdges(material) ? _edgedBoxes[(int)material.Pattern]?.Get() : _boxes?.Get();
 
     public void Draw(Mesh mesh, Material? material, Matrix4x4 world)
     {
         var c = ToBytes(material?.Color ?? DefaultColor);
-        var program = (DrawsEdges(material) ? _edged?.Get() : null) ?? _lit;
+        var program = (DrawsEdges(material) ? _edged[(int)material!.Pattern]?.Get() : null) ?? _lit;
         if (program is null)
         {
             _flat.Maps[(int)MaterialMapIndex.Albedo].Color = c;
@@ -321,10 +333,13 @@ internal sealed unsafe class LitShader : IDisposable
     {
         _lit?.Dispose();
         _instanced?.Dispose();
-        _edged?.Dispose();
-        _edgedInstanced?.Dispose();
+        for (var i = 0; i < Patterns; i++)
+        {
+            _edged[i]?.Dispose();
+            _edgedInstanced[i]?.Dispose();
+            _edgedBoxes[i]?.Dispose();
+        }
         _boxes?.Dispose();
-        _edgedBoxes?.Dispose();
     }
 
     /// <summary>

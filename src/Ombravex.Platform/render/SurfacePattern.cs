@@ -11,12 +11,9 @@ public enum SurfacePattern
     /// <summary>Panels of <see cref="Material.PatternScale"/> units with dark seams, each a shade of its own, lit along one side.</summary>
     Panels,
 
-    /// <summary>Tiles of <see cref="Material.PatternScale"/> units with grout and a fine grain.</summary>
+    /// <summary>Tiles of <see cref="Material.PatternScale"/> units with grout.</summary>
     Tiles,
 
     /// <summary>A brushed metal plate with a cross brace and a rivet in each corner.</summary>
     Plate,
-
-    /// <summary>Glowing lines in the edge colour every <see cref="Material.PatternScale"/> units, fading with distance from the face's centre.</summary>
-    Grid,
 }

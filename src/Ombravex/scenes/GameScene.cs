@@ -31,7 +31,9 @@ public static class GameScene
         cam.Tag = "MainCamera";
         cam.Transform.LocalPosition = CameraPosition;
         cam.Transform.LocalRotation = Rotations.FromEuler(CameraPitch, 0f, 0f);
-        cam.Add<Camera>().FieldOfView = 50f;
+        var camera = cam.Add<Camera>();
+        camera.FieldOfView = 50f;
+        camera.Background = PlayfieldMaterials.Backdrop;
         // Keeps the whole field in view whatever the window's shape, the walls' tops and the back wall's far edge
         // included; the game layout keeps it clear of the HUD's strips and of the banner.
         var framing = cam.Add<CameraFraming>();

@@ -87,15 +87,16 @@ public static class PlayfieldMaterials
         Shininess = 6f,
     };
 
-    /// <summary>What lies around and below the arena: a dark grid fading into the distance.</summary>
-    public static readonly Material Backdrop = new("Backdrop", new Color(0.05f, 0.06f, 0.11f, 1f))
-    {
-        Unlit = true,
-        Pattern = SurfacePattern.Grid,
-        PatternScale = 4f,
-        Falloff = 60f,
-        EdgeColor = new Color(0.25f, 0.4f, 0.85f, 0.55f),
-    };
+    /// <summary>The lines of the grid below the arena, from those nearest its middle out.</summary>
+    public static readonly Material[] BackdropLines =
+    [
+        new("BackdropLineNear", new Color(0.2f, 0.34f, 0.75f, 0.8f)) { Unlit = true },
+        new("BackdropLineMiddle", new Color(0.14f, 0.24f, 0.55f, 0.6f)) { Unlit = true },
+        new("BackdropLineFar", new Color(0.1f, 0.16f, 0.38f, 0.45f)) { Unlit = true },
+    ];
+
+    /// <summary>The space around the arena, behind the grid.</summary>
+    public static readonly Color Backdrop = new(0.025f, 0.03f, 0.07f, 1f);
 
     public static readonly Material PowerupLife = Powerup("PowerupLife", Palette.Life);
     public static readonly Material PowerupBall = Powerup("PowerupBall", Palette.OneBall);

@@ -124,14 +124,33 @@ public static class PlayfieldTemplates
         board.Add<MeshRenderer>().Material = PlayfieldMaterials.Board;
         board.Add<ShadowPlane>();
 
-        // Around and below the arena, in every window shape: a flat card far under the board.
+        CreateBackdrop(scene);
+    }
+
+    /// <summary>Below the arena, seen around it in every window shape: a grid of lines far under the board, dimmer further out.</summary>
+    private static void CreateBackdrop(Scene scene)
+    {
+        const float depth = -6f;
+        const float reach = 64f;
+        const float step = 4f;
         var backdrop = scene.CreateObject("Backdrop");
-        backdrop.Transform.LocalPosition = new Vector3(0f, -6f, 4f);
-        backdrop.Transform.LocalRotation = Rotations.FromEuler(90f, 0f, 0f);
-        backdrop.Transform.LocalScale = new Vector3(160f, 160f, 1f);
-        var card = backdrop.Add<MeshRenderer>();
-        card.Shape = MeshShape.Quad;
-        card.Material = PlayfieldMaterials.Backdrop;
+        for (var at = -reach; at <= reach; at += step)
+        {
+            var look = PlayfieldMaterials.BackdropLines[Math.Min(PlayfieldMaterials.BackdropLines.Length - 1, (int)(MathF.Abs(at) / reach * PlayfieldMaterials.BackdropLines.Length))];
+            Line(scene, backdrop, new Vector3(-reach, depth, at), new Vector3(reach, depth, at), look);
+            Line(scene, backdrop, new Vector3(at, depth, -reach), new Vector3(at, depth, reach), look);
+        }
+    }
+
+    private static void Line(Scene scene, SceneObject parent, Vector3 from, Vector3 to, Material look)
+    {
+        var line = scene.CreateObject("BackdropLine", parent).Add<LineRenderer>();
+        line.UseWorldSpace = true;
+        line.Point0 = from;
+        line.Point1 = to;
+        line.StartWidth = 0.12f;
+        line.EndWidth = 0.12f;
+        line.Material = look;
     }
 
     /// <summary>The placeholder ball shown on the paddle while a launch is pending.</summary>
