@@ -43,12 +43,16 @@ public sealed class BallScript : Behaviour
 
     private RigidBody? _body;
 
+    // Optional: a field without it (a test's) has no shake.
+    private FieldJolts? _jolts;
+
     // The face last touched, as its axis-aligned normal towards the ball; zero once the ball leaves it.
     private Vector3 _face;
 
     protected override void OnCreate()
     {
         _body = Object.Get<RigidBody>();
+        _jolts = Scene.Get<FieldJolts>();
         gamecontroller = Scene.FindWithTag("gamecontroller");
         nextspeedincrement = Clock.Time + speedincrementdelay;
         // Balls launched within the same second start alike: the launch reads as deliberate, not noisy.
@@ -132,6 +136,7 @@ public sealed class BallScript : Behaviour
         if (powerball && other.CompareTag("brick"))
         {
             SendMessage(other, "powerballhit");
+            _jolts?.PowerHit();
         }
         // Only a hit from the field side forces the ball up-field; from behind it must go on being lost.
         if (other.CompareTag("paddle") && Transform.Position.Z >= other.Transform.Position.Z - 0.05f)

@@ -39,6 +39,9 @@ public static class GameScene
         var framing = cam.Add<CameraFraming>();
         framing.Max = new Vector2(11f, 10.5f);
         framing.Height = PlayfieldTemplates.WallHeight / 2f;
+        // After the framing, so the shake rides on wherever the framing puts the camera.
+        cam.Add<ViewShake>();
+        cam.Add<FieldJolts>();
         // The first levels use clip 0, so the source must hold it and play from the start.
         var source = cam.Add<AudioSource>();
         source.Clip = music[0];
@@ -51,6 +54,7 @@ public static class GameScene
         var paddle = PlayfieldTemplates.CreatePaddle(scene, controllerObject);
         PlayfieldTemplates.CreateWalls(scene);
         var placeholder = PlayfieldTemplates.CreatePlaceholder(scene);
+        PlayfieldTemplates.CreateLightSweep(scene);
 
         var title = scene.CreateObject("TitleText");
         title.Transform.LocalPosition = new Vector3(0f, 3f, 11f);

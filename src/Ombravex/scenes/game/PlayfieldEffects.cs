@@ -50,7 +50,9 @@ public static class PlayfieldEffects
     private static Template CubeBurst(string name, Material material) => new(name, o =>
     {
         o.Add<explodingcubeparent>().lifespan = 1.5f;
-        for (var i = 0; i < CubeFragments; i++)
+        // Less flying about for a player who asked for reduced motion.
+        var fragments = o.Scene.Engine.Settings.GetInt(FieldJolts.ReducedMotionKey) == 1 ? CubeFragments / 2 : CubeFragments;
+        for (var i = 0; i < fragments; i++)
         {
             var cube = o.Scene.CreateObject("Fragment", o);
             cube.Transform.LocalScale = new Vector3(0.3f);

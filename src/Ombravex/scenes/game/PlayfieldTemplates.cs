@@ -153,6 +153,20 @@ public static class PlayfieldTemplates
         line.Material = look;
     }
 
+    /// <summary>The band of light that sweeps up the field once a level's bricks have landed (<see cref="LightSweep"/>).</summary>
+    public static void CreateLightSweep(Scene scene)
+    {
+        var o = scene.CreateObject("LightSweep");
+        o.Transform.LocalPosition = new Vector3(0f, WallHeight / 2f + 0.05f, -10f);
+        o.Transform.LocalRotation = Rotations.FromEuler(90f, 0f, 0f);
+        o.Transform.LocalScale = new Vector3(20f, 1.4f, 1f);
+        var card = o.Add<MeshRenderer>();
+        card.Shape = MeshShape.Quad;
+        // Its own: the sweep fades it.
+        card.Material = new Material("LightSweep", new Color(1f, 0.96f, 0.85f, 0f)) { Unlit = true };
+        o.Add<LightSweep>();
+    }
+
     /// <summary>The placeholder ball shown on the paddle while a launch is pending.</summary>
     public static SceneObject CreatePlaceholder(Scene scene)
     {
