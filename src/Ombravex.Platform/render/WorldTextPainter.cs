@@ -111,6 +111,19 @@ internal sealed class WorldTextPainter
         }
         var face = _fonts.Get(MathF.Abs(sizeY) * pixelsPerUnitAtDepth1 / t.Depth, wt.Bold);
         _layout.Break(wt.Text, face);
+        if (wt.FitsWindow && wt.FacesCamera)
+        {
+            var widest = MathF.Max(1f, screenWidth * 0.94f);
+            var pixels = _layout.Width * MathF.Abs(sizeX) * pixelsPerUnitAtDepth1 / t.Depth;
+            if (pixels > widest)
+            {
+                var k = widest / pixels;
+                sizeX *= k;
+                sizeY *= k;
+                face = _fonts.Get(MathF.Abs(sizeY) * pixelsPerUnitAtDepth1 / t.Depth, wt.Bold);
+                _layout.Break(wt.Text, face);
+            }
+        }
         var fade = BandFade(t, camPos, up, pixelsPerUnitAtDepth1, TextDrawer.BlockHeight(_layout.Lines.Count) * sizeY, screenHeight, band);
         if (fade <= 0f)
         {

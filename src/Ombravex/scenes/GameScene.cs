@@ -39,6 +39,9 @@ public static class GameScene
         var framing = cam.Add<CameraFraming>();
         framing.Max = new Vector2(11f, 10.5f);
         framing.Height = PlayfieldTemplates.WallHeight / 2f;
+        // A tall window looks down more steeply still: the field is as wide as the window there, so only a
+        // steeper view gives it more of the height.
+        framing.PortraitPitch = 78f;
         // After the framing, so the shake rides on wherever the framing puts the camera.
         cam.Add<ViewShake>();
         cam.Add<FieldJolts>();
@@ -63,6 +66,7 @@ public static class GameScene
         label.Transform.LocalPosition = new Vector3(0f, -1.6f, 0f);
         var titleText = label.Add<WorldText>();
         titleText.DepthTested = true;
+        titleText.FitsWindow = true;
         titleText.Text = "OMBRAVEX BRICKS";
         titleText.FontSize = 2.2f;
         titleText.Bold = true;
