@@ -118,7 +118,16 @@ internal sealed unsafe class LitShader : IDisposable
     // The face's pixels: a pattern in the face's own units, a bevel lit from the light's side, cracks, a pool of
     // light around the face's centre, then the edge line. Each pattern is a program of its own: a software GL may
     // run both sides of a branch.
-    private static string EdgedFragmentSource(SurfacePattern pattern) => "#version 330\n#define PATTERN " + (int)pattern + "\n" + EdgedFragmentBody;
+    private static string EdgedFragmentSource(int variant) => "#version 330\n#define PATTERN " + (variant >> 4)
+        + "\n#define BEVEL " + ((variant >> 3) & 1) + "\n#define CRACKS " + ((variant >> 2) & 1) + "\n#define FALLOFF " + ((variant >> 1) & 1)
+        + "\n#define EDGES " + (variant & 1) + "\n" + EdgedFragmentBody;
+
+    /// <summary>
+    /// Which build of the face program draws a material: its pattern and whether it has a bevel, cracks and edge
+    /// lines, each left out of the program when unused (a software GL may run both sides of a branch).
+    /// </summary>
+    private int VariantOf(Material m) => ((int)m.Pattern << 4) | (m.BevelWidth > 0f ? 8 : 0) | (m.Cracks > 0 ? 4 : 0)
+        | (m.Falloff > 0f ? 2 : 0) | (Edges && m.HasEdges ? 1 : 0);
 
     private const string EdgedFragmentBody = """
         in vec4 fragColor;
@@ -175,15 +184,16 @@ internal sealed unsafe class LitShader : IDisposable
                 c = mix(c, c * 1.7 + vec3(0.12), rivet);
             }
         #endif
-            if (surface.z > 0.0)
+        #if BEVEL
             {
                 float b = 1.0 - smoothstep(0.0, surface.z, nearest);
                 vec2 side = inside.x < inside.y ? vec2(sign(edgeAt.x), 0.0) : vec2(0.0, sign(edgeAt.y));
                 c *= 1.0 + b * (1.4 * dot(side, faceLight) + 0.08);
             }
-            int cracks = int(surface.w + 0.5);
-            if (cracks > 0)
+        #endif
+        #if CRACKS
             {
+                int cracks = int(surface.w + 0.5);
                 float line = 0.0;
                 for (int k = 0; k < cracks; k++)
                 {
@@ -192,15 +202,16 @@ internal sealed unsafe class LitShader : IDisposable
                 }
                 c *= (1.0 - 0.09 * float(cracks)) * (1.0 - 0.7 * line);
             }
-            if (falloff > 0.0)
-            {
-                c *= mix(1.3, 0.55, smoothstep(0.0, falloff, length(edgeAt)));
-            }
-            if (edgeWidth > 0.0)
+        #endif
+        #if FALLOFF
+            c *= mix(1.3, 0.55, smoothstep(0.0, falloff, length(edgeAt)));
+        #endif
+        #if EDGES
             {
                 float line = 1.0 - smoothstep(0.35 * edgeWidth, edgeWidth, nearest);
                 c += edgeColor.rgb * (edgeColor.a * line);
             }
+        #endif
             finalColor = vec4(c, fragColor.a);
         }
         """;
@@ -212,7 +223,8 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly OnFirstUse? _boxes;
     private readonly OnFirstUse?[] _edgedBoxes = new OnFirstUse?[Patterns];
 
-    private static readonly int Patterns = Enum.GetValues<SurfacePattern>().Length;
+    /// <summary>Builds of the face program: every pattern with or without each of its four features.</summary>
+    private static readonly int Patterns = Enum.GetValues<SurfacePattern>().Length << 4;
     private GpuMaterial _flat;
 
     public LitShader(Log log)
@@ -223,13 +235,6 @@ internal sealed unsafe class LitShader : IDisposable
         {
             log.Warning("The lighting shader could not be built; drawing flat colours");
             return;
-        }
-        for (var i = 0; i < Patterns; i++)
-        {
-            var fragment = EdgedFragmentSource((SurfacePattern)i);
-            _edged[i] = new OnFirstUse(VertexSource(false, true), fragment, instanced: false, edged: true);
-            _edgedBoxes[i] = new OnFirstUse(VertexSource(false, true, worldBoxes: true), fragment, instanced: false, edged: true);
-            _edgedInstanced[i] = new OnFirstUse(VertexSource(true, true), fragment, instanced: true, edged: true);
         }
         _boxes = new OnFirstUse(VertexSource(false, false, worldBoxes: true), FragmentSource, instanced: false, edged: false);
         _instanced = new OnFirstUse(VertexSource(true, false), FragmentSource, instanced: true, edged: false);
@@ -247,8 +252,30 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Boxes moved into the world on the CPU can be drawn with the look of <paramref name="material"/> (<see cref="DrawBoxes"/>).</summary>
     public bool CanDrawBoxes(Material material) => BoxesFor(material) is not null;
 
+    /// <summary>The face program for a material in one of the three forms, made (not yet built) the first time it is asked for.</summary>
+    private Program? Edged(OnFirstUse?[] slots, Material material, bool instanced, bool worldBoxes)
+    {
+        if (_lit is null)
+        {
+            return null;
+        }
+        var variant = VariantOf(material);
+        if (slots[variant] is not { } slot)
+        {
+            slot = slots[variant] = new OnFirstUse(VertexSource(instanced, true, worldBoxes), EdgedFragmentSource(variant), instanced, edged: true);
+            if (_viewPosition is { } view)
+            {
+                slot.SetViewPosition(view);
+            }
+        }
+        return slot.Get();
+    }
+
+    private Vector3? _viewPosition;
+
     public void SetViewPosition(Vector3 position)
     {
+        _viewPosition = position;
         _lit?.Uniforms.SetViewPosition(position);
         foreach (var p in _edged)
         {
@@ -270,14 +297,14 @@ internal sealed unsafe class LitShader : IDisposable
         && ((Edges && material.HasEdges) || (material.HasSurface && !material.HasEdges));
 
     private Program? InstancedFor(Material? material) =>
-        (DrawsEdges(material) ? _edgedInstanced[(int)material!.Pattern]?.Get() : null) ?? _instanced?.Get();
+        (DrawsEdges(material) ? Edged(_edgedInstanced, material!, instanced: true, worldBoxes: false) : null) ?? _instanced?.Get();
 
-    private Program? BoxesFor(Material material) => DrawsEdges(material) ? _edgedBoxes[(int)material.Pattern]?.Get() : _boxes?.Get();
+    private Program? BoxesFor(Material material) => DrawsEdges(material) ? Edged(_edgedBoxes, material, instanced: false, worldBoxes: true) : _boxes?.Get();
 
     public void Draw(Mesh mesh, Material? material, Matrix4x4 world)
     {
         var c = ToBytes(material?.Color ?? DefaultColor);
-        var program = (DrawsEdges(material) ? _edged[(int)material!.Pattern]?.Get() : null) ?? _lit;
+        var program = (DrawsEdges(material) ? Edged(_edged, material!, instanced: false, worldBoxes: false) : null) ?? _lit;
         if (program is null)
         {
             _flat.Maps[(int)MaterialMapIndex.Albedo].Color = c;
@@ -424,6 +451,7 @@ internal sealed unsafe class LitShader : IDisposable
         private readonly int _unlitLoc;
         private readonly int _viewLoc;
         private readonly int _specularLoc;
+        private readonly bool _edged;
         private readonly int _edgeWidthLoc = -1;
         private readonly int _edgeColorLoc = -1;
         private readonly int _surfaceLoc = -1;
@@ -443,6 +471,7 @@ internal sealed unsafe class LitShader : IDisposable
             _unlitLoc = Raylib.GetShaderLocation(shader, "unlit");
             _viewLoc = Raylib.GetShaderLocation(shader, "viewPosition");
             _specularLoc = Raylib.GetShaderLocation(shader, "specular");
+            _edged = edged;
             if (edged)
             {
                 _edgeWidthLoc = Raylib.GetShaderLocation(shader, "edgeWidth");
@@ -485,7 +514,8 @@ internal sealed unsafe class LitShader : IDisposable
                 Raylib.SetShaderValue(_shader, _specularLoc, specular, ShaderUniformDataType.Vec2);
                 _lastSpecular = specular;
             }
-            if (_edgeWidthLoc < 0 || material is null)
+            // A build without edge lines has no edge uniforms (the compiler drops what is unused); the rest it has.
+            if (!_edged || material is null)
             {
                 return;
             }
