@@ -52,6 +52,28 @@ public class BrickTests
         Assert.Same(script.brickmats[1], Field.LookOf(brick));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void A_strong_brick_keeps_its_templates_colour_and_shows_one_crack_more_for_each_hit_taken(int value)
+    {
+        using var field = new Field();
+        var (brick, script) = NewBrick(field, value);
+        var fresh = Field.LookOf(brick)!;
+        Assert.Equal(0, fresh.Cracks);
+        for (var hits = 1; hits < value; hits++)
+        {
+            script.gethit();
+            field.World.RunFor(0.1);
+            var look = Field.LookOf(brick)!;
+            Assert.Equal(hits, look.Cracks);
+            Assert.Equal(fresh.Color, look.Color);
+        }
+        // Templates read apart by colour.
+        Assert.NotEqual(PlayfieldMaterials.BrickByTemplate[1][0].Color, fresh.Color);
+    }
+
     [Fact]
     public void The_last_hit_destroys_the_brick_with_twenty_five_its_sound_explosion_and_power_up_release()
     {
