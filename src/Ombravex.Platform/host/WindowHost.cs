@@ -59,6 +59,8 @@ public static class WindowHost
         long frame = 0;
         var keys = new bool[Enum.GetValues<Key>().Length];
         var touches = new System.Numerics.Vector2[1];
+        var record = FrameRecord.FromEnvironment();
+        var frameStart = double.NaN;
         try
         {
             while (!Raylib.WindowShouldClose() && !engine.Device.QuitRequested && (options.Frames is null || frame < options.Frames))
@@ -80,6 +82,8 @@ public static class WindowHost
                 }
                 engine.Input.BeginFrame(raw);
                 var now = watch.Elapsed.TotalSeconds;
+                var interval = now - frameStart;
+                frameStart = now;
                 Raylib.BeginDrawing();
                 engine.RunFrame(now - last);
                 frame++;
@@ -90,6 +94,7 @@ public static class WindowHost
                     screenshotSaved = SaveScreenshot(engine, options.ScreenshotFile);
                 }
                 Raylib.EndDrawing();
+                record?.Add(double.IsNaN(interval) ? 0 : interval, watch.Elapsed.TotalSeconds - now, engine.CurrentScene);
                 if (frame == 1)
                 {
                     engine.Log.Info($"{FirstFrameLog} {ProcessAge.Milliseconds():F0} ms after the process started");
@@ -126,6 +131,7 @@ public static class WindowHost
         }
         finally
         {
+            record?.Write(engine.Log);
             keeper.Remember(engine.Settings);
             engine.Draw = null;
             renderer.Dispose();
