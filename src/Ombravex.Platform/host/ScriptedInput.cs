@@ -17,6 +17,8 @@ public sealed class ScriptedInput : IEngineSystem
     private readonly List<string> _clicks = [];
     private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pad = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly bool[] _keysOut = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _padOut = new bool[Enum.GetValues<PadButton>().Length];
     private readonly List<bool> _focus = [];
     private readonly Vector2[] _touch = new Vector2[1];
     private Vector2 _pointer;
@@ -33,6 +35,11 @@ public sealed class ScriptedInput : IEngineSystem
         _frameEvents.Clear();
         _focus.Clear();
         _script.TakeFrame(frame, _frameEvents);
+        // A stroke that goes down and up in the same frame reads as down for that frame, as a window's does.
+        var pressedNow = false;
+        var touchingNow = false;
+        Array.Clear(_keysOut);
+        Array.Clear(_padOut);
         foreach (var e in _frameEvents)
         {
             switch (e.Verb)
@@ -42,12 +49,14 @@ public sealed class ScriptedInput : IEngineSystem
                     break;
                 case ScriptVerb.Press:
                     _pressed = true;
+                    pressedNow = true;
                     break;
                 case ScriptVerb.Release:
                     _pressed = false;
                     break;
                 case ScriptVerb.Touch:
                     _touching = true;
+                    touchingNow = true;
                     _touch[0] = e.Point;
                     break;
                 case ScriptVerb.Untouch:
@@ -57,6 +66,7 @@ public sealed class ScriptedInput : IEngineSystem
                     if (InputScript.TryKey(e.Name!, out var key))
                     {
                         _keys[(int)key] = e.Down;
+                        _keysOut[(int)key] |= e.Down;
                     }
                     break;
                 case ScriptVerb.Click:
@@ -67,6 +77,7 @@ public sealed class ScriptedInput : IEngineSystem
                     {
                         _padConnected = true;
                         _pad[(int)button] = e.Down;
+                        _padOut[(int)button] |= e.Down;
                     }
                     break;
                 case ScriptVerb.Stick:
@@ -78,15 +89,23 @@ public sealed class ScriptedInput : IEngineSystem
                     break;
             }
         }
+        for (var i = 0; i < _keys.Length; i++)
+        {
+            _keysOut[i] |= _keys[i];
+        }
+        for (var i = 0; i < _pad.Length; i++)
+        {
+            _padOut[i] |= _pad[i];
+        }
         return new RawInput
         {
             MousePosition = _pointer,
-            Mouse0 = _pressed,
-            TouchCount = _touching ? 1 : 0,
+            Mouse0 = _pressed || pressedNow,
+            TouchCount = _touching || touchingNow ? 1 : 0,
             Touches = _touch,
-            Keys = _keys,
+            Keys = _keysOut,
             PadConnected = _padConnected,
-            Pad = _pad,
+            Pad = _padOut,
             StickX = _stickX,
         };
     }
