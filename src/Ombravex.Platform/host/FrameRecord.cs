@@ -47,8 +47,8 @@ public sealed class FrameRecord
         Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } file ? new FrameRecord(file) : null;
 
     /// <summary>
-    /// One frame: the seconds since the frame before began (what the player sees) and the seconds of its own work
-    /// (input to present, without the pacing's wait).
+    /// One frame: the seconds since the frame before was presented (what the player sees) and the seconds of its
+    /// own work (input to present, without the pacing's wait).
     /// </summary>
     public void Add(double interval, double work, Scene? scene)
     {
@@ -75,13 +75,13 @@ public sealed class FrameRecord
         (_gen0Before, _gen1Before, _gen2Before) = (g0, g1, g2);
     }
 
-    /// <summary>Writes the frames: number, interval ms, work ms, methods compiled, their compile ms, collection, new scene.</summary>
+    /// <summary>Writes the frames: number, ms since the last present, work ms, methods compiled, their compile ms, collection, new scene.</summary>
     public void Write(Log log)
     {
         try
         {
             using var w = new StreamWriter(_file);
-            w.WriteLine("frame\tinterval_ms\twork_ms\tcompiled\tcompile_ms\tgc\tscene");
+            w.WriteLine("frame\tshown_ms\twork_ms\tcompiled\tcompile_ms\tgc\tscene");
             for (var i = 0; i < _count; i++)
             {
                 w.WriteLine(string.Create(CultureInfo.InvariantCulture,

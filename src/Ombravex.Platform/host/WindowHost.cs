@@ -62,7 +62,7 @@ public static class WindowHost
         var minimised = false;
         bool? screenshotSaved = null;
         var record = FrameRecord.FromEnvironment();
-        var frameStart = double.NaN;
+        var lastShown = double.NaN;
         var wait = 0.0;
         live.Poll();
         try
@@ -81,8 +81,6 @@ public static class WindowHost
                     engine.Device.ScreenHeight = h;
                 }
                 var now = watch.Elapsed.TotalSeconds;
-                var interval = now - frameStart;
-                frameStart = now;
                 step.BeginInput(live);
                 HandleWindowKeys(engine.Input);
                 Raylib.BeginDrawing();
@@ -93,7 +91,9 @@ public static class WindowHost
                     screenshotSaved = SaveScreenshot(engine, options.ScreenshotFile);
                 }
                 Present(live);
-                record?.Add(double.IsNaN(interval) ? 0 : interval, watch.Elapsed.TotalSeconds - now, engine.CurrentScene);
+                var shown = watch.Elapsed.TotalSeconds;
+                record?.Add(double.IsNaN(lastShown) ? 0 : shown - lastShown, shown - now, engine.CurrentScene);
+                lastShown = shown;
                 if (step.Frame == 1)
                 {
                     engine.Log.Info($"{FirstFrameLog} {ProcessAge.Milliseconds():F0} ms after the process started");
