@@ -140,7 +140,7 @@ public sealed class XTestFactAttribute : FactAttribute
 {
     public XTestFactAttribute()
     {
-        if (!OperatingSystem.IsLinux() || TestDisplay.XvfbPath is null)
+        if (!OperatingSystem.IsLinux() || XTestScreen.XvfbPath is null)
         {
             Skip = "needs Xvfb (Linux)";
         }

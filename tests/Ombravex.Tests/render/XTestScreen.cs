@@ -11,6 +11,7 @@ namespace Ombravex.Tests.Render;
 public sealed unsafe class XTestScreen : IDisposable
 {
     private const int ZPixmap = 2;
+    private static readonly string[] XvfbPlaces = ["/usr/bin/Xvfb", "/usr/local/bin/Xvfb"];
     private readonly Process _server;
     private readonly IntPtr _display;
     private readonly IntPtr _root;
@@ -26,6 +27,9 @@ public sealed unsafe class XTestScreen : IDisposable
         _root = XDefaultRootWindow(display);
     }
 
+    /// <summary>The Xvfb binary, or null.</summary>
+    public static string? XvfbPath => Array.Find(XvfbPlaces, File.Exists);
+
     /// <summary>The display's name, for the DISPLAY of the program under test.</summary>
     public string Name { get; }
 
@@ -33,7 +37,7 @@ public sealed unsafe class XTestScreen : IDisposable
     public static XTestScreen? Start(int width, int height, out string? problem)
     {
         problem = null;
-        var xvfb = TestDisplay.XvfbPath;
+        var xvfb = XvfbPath;
         if (!OperatingSystem.IsLinux() || xvfb is null)
         {
             problem = "needs Xvfb (Linux)";
@@ -114,6 +118,29 @@ public sealed unsafe class XTestScreen : IDisposable
     /// <summary>A hash of a screen rectangle's pixels: it changes when anything drawn there does.</summary>
     public ulong Hash(int x, int y, int width, int height)
     {
+        var hash = 14695981039346656037UL;
+        Visit(x, y, width, height, p => hash = (hash ^ p) * 1099511628211UL);
+        return hash;
+    }
+
+    /// <summary>The share of a rectangle's pixels whose green is well above their red and blue.</summary>
+    public double GreenShare(int x, int y, int width, int height)
+    {
+        var green = 0;
+        Visit(x, y, width, height, p =>
+        {
+            int r = (int)(p >> 16) & 255, g = (int)(p >> 8) & 255, b = (int)p & 255;
+            if (g > r + 40 && g > b + 30)
+            {
+                green++;
+            }
+        });
+        return green / (double)(width * height);
+    }
+
+    /// <summary>Reads a rectangle of the screen and hands each pixel (0xRRGGBB) to the visitor, row by row.</summary>
+    private void Visit(int x, int y, int width, int height, Action<uint> visit)
+    {
         if (_image == IntPtr.Zero || _imageWidth != width || _imageHeight != height)
         {
             Free();
@@ -126,21 +153,19 @@ public sealed unsafe class XTestScreen : IDisposable
         }
         if (_image == IntPtr.Zero)
         {
-            return 0;
+            return;
         }
         // XImage: data at 16, bytes_per_line at 44.
         var data = *(byte**)((byte*)_image + 16);
         var stride = *(int*)((byte*)_image + 44);
-        var hash = 14695981039346656037UL;
         for (var row = 0; row < height; row++)
         {
             var p = (uint*)(data + (long)row * stride);
             for (var col = 0; col < width; col++)
             {
-                hash = (hash ^ (p[col] & 0xFFFFFF)) * 1099511628211UL;
+                visit(p[col] & 0xFFFFFF);
             }
         }
-        return hash;
     }
 
     public void Dispose()
