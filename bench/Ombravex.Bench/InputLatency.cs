@@ -19,7 +19,10 @@ public static class InputLatency
     private const int Width = 1280;
     private const int Height = 720;
 
-    // The paddle's strip at 1280 x 720 before the first launch: nothing else moves there.
+    // The paddle's strip at 1280 x 720 before the first launch, around where the trials keep it: nothing else moves
+    // there. Small, so a grab costs the display server little beside the game's own frames.
+    private const int StripX = 400;
+    private const int StripWidth = 480;
     private const int StripY = 605;
     private const int StripHeight = 40;
 
@@ -135,7 +138,7 @@ public static class InputLatency
         return true;
     }
 
-    private static ulong Strip(XTestScreen screen) => screen.Hash(0, StripY, Width, StripHeight);
+    private static ulong Strip(XTestScreen screen) => screen.Hash(StripX, StripY, StripWidth, StripHeight);
 
     /// <summary>Milliseconds from the stroke to the strip's change, or NaN when it did not change within 500 ms.</summary>
     private static double Until(XTestScreen screen, ulong before, long start)
@@ -151,6 +154,8 @@ public static class InputLatency
             {
                 return double.NaN;
             }
+            // A breath between grabs: the display server also has the game's frames to take.
+            Thread.Sleep(0);
         }
     }
 
