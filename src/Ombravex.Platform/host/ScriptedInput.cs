@@ -6,9 +6,11 @@ using Ombravex.Platform.UI;
 namespace Ombravex.Platform.Host;
 
 /// <summary>
-/// Turns an input script into raw input frame by frame; the state of each verb lasts until changed. Clicks are
-/// carried out in the widget phase of the frame, on the active button of that object name. The gamepad counts as
-/// plugged in from its first scripted event on; focus events reach the game through <see cref="DeliverFocus"/>.
+/// Turns an input script into raw input frame by frame; the state of each verb lasts until changed, and a key,
+/// button or touch that goes down and up in one frame reads as down in that frame, as a window's stroke does.
+/// Clicks are carried out in the widget phase of the frame, on the active button of that object name. The gamepad
+/// counts as plugged in from its first scripted event on; focus events reach the game through
+/// <see cref="DeliverFocus"/>.
 /// </summary>
 public sealed class ScriptedInput : IEngineSystem
 {
