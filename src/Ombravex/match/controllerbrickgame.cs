@@ -18,7 +18,8 @@ namespace Ombravex.Match;
 /// The rules work on the public fields below, so those always hold the current figures. Level construction,
 /// progress and menu commands, the HUD and the rules' views live in the other parts of this class.
 /// </summary>
-public sealed partial class controllerbrickgame : Behaviour
+[Registered(typeof(IMatchEvents))]
+public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
 {
     /// <summary>Where game texts (game over, level complete, high score) appear.</summary>
     public static readonly Vector3 GameMessagePosition = new(0f, 2.5f, -11f);
@@ -95,8 +96,17 @@ public sealed partial class controllerbrickgame : Behaviour
     /// <summary>In practice, the levels' stored lives after a reward credited them there; below 0 when none did.</summary>
     public int savedlives = -1;
 
+    // The ads layer and the message board, when the scene has them (a field for tests may not); found at the
+    // creation step.
+    private AdsManager? _ads;
+    private AdsUI? _adsUi;
+    private GameMessageBoard? _board;
+
     protected override void OnCreate()
     {
+        Scene.TryGet(out _ads);
+        Scene.TryGet(out _adsUi);
+        Scene.TryGet(out _board);
         powerupIdCounter = int.MinValue;
         if (Settings.GetInt(MuteMusicKey) == 1)
         {
@@ -139,7 +149,7 @@ public sealed partial class controllerbrickgame : Behaviour
         }
         else
         {
-            if (!menumode && !OutOfLives && Queue.Empty && Clock.TimeScale > 0f && AdsAllowPlay(Engine))
+            if (!menumode && !OutOfLives && Queue.Empty && Clock.TimeScale > 0f && AdsAllowPlay())
             {
                 createballqueue++;
             }
@@ -191,7 +201,7 @@ public sealed partial class controllerbrickgame : Behaviour
 
         var pressed = LaunchInput.Held(Input, Clock);
         // No ball goes out with no lives to lose, nor under an offer about to come up.
-        if (Queue.MayLaunch(Clock.Time, pressed) && !menumode && !OutOfLives && !Offers.Waiting && AdsAllowPlay(Engine))
+        if (Queue.MayLaunch(Clock.Time, pressed) && !menumode && !OutOfLives && !Offers.Waiting && AdsAllowPlay())
         {
             Launch();
         }
@@ -219,17 +229,17 @@ public sealed partial class controllerbrickgame : Behaviour
     /// No launch while the ads layer blocks play: its blocking switch off, its blocker panel up or an ad on screen.
     /// A scene without an ads manager has nothing that could block, so play goes on.
     /// </summary>
-    private static bool AdsAllowPlay(Engine engine)
+    private bool AdsAllowPlay()
     {
-        if (engine.CurrentScene?.Get<AdsManager>() is { } ads && !ads.blockUiWhileActive)
+        if (_ads is { } ads && !ads.blockUiWhileActive)
         {
             return false;
         }
-        if (engine.CurrentScene?.Get<AdsUI>()?.BlockerUp == true)
+        if (_adsUi?.BlockerUp == true)
         {
             return false;
         }
-        return engine.Ads?.IsShowing != true;
+        return Engine.Ads?.IsShowing != true;
     }
 
     /// <summary>No lives left on a level that counts them: no ball may go out.</summary>
@@ -416,21 +426,21 @@ public sealed partial class controllerbrickgame : Behaviour
     {
         var outOfLives = OutOfLives;
         Offers.Made(outOfLives);
-        Scene.Get<AdsManager>()?.TriggerRewardedAd();
+        _ads?.TriggerRewardedAd();
         if (outOfLives)
         {
-            Scene.Get<AdsUI>()?.ShowNoLivesOffer(RewardOffer.NoLivesLine);
+            _adsUi?.ShowNoLivesOffer(RewardOffer.NoLivesLine);
         }
     }
 
     private void FollowOffers()
     {
-        if (Offers.Waiting && Scene.Get<GameMessageBoard>() is { Shown: not null } board)
+        if (Offers.Waiting && _board is { Shown: not null } board)
         {
             // "LEVEL COMPLETE" shows once the title has come down: its two seconds count from then.
             Offers.Postpone(Clock.Time + RewardOffer.LevelCompleteWait - board.ShownSeconds);
         }
-        var busy = Scene.Get<AdsManager>()?.OfferBusy ?? false;
+        var busy = _ads?.OfferBusy ?? false;
         switch (Offers.Frame(Clock.Time, !menumode, OutOfLives, busy))
         {
             case RewardOffer.Act.Offer:
@@ -449,7 +459,7 @@ public sealed partial class controllerbrickgame : Behaviour
 
     private void Back()
     {
-        var ui = Scene.Get<AdsUI>();
+        var ui = _adsUi;
         var act = BackKey.For(Engine.Ads?.IsShowing == true, ui?.RewardSelectionPanel?.ActiveSelf == true,
             ui?.RewardConfirmationPanel?.ActiveSelf == true, menumode);
         switch (act)

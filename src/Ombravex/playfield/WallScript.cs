@@ -17,8 +17,10 @@ public sealed class WallScript : Behaviour
 
     protected override void OnCreate() => Looks.SetMaterial(Object, wallmat);
 
+    [Message]
     public void mute(bool state) => muted = state;
 
+    [Message]
     public void gethit()
     {
         if (!muted)

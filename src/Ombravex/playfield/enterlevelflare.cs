@@ -73,6 +73,7 @@ public sealed class enterlevelflare : Behaviour
         return onto;
     }
 
+    [Message]
     public void startbounce()
     {
         newbounce = true;

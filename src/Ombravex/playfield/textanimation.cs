@@ -16,6 +16,7 @@ public sealed class textanimation : Behaviour
     /// <summary>The title has come down (or never went up): it is out of the way of what shows on the field.</summary>
     public bool Landed => Transform.Position.Y <= RestHeight;
 
+    [Message]
     public void startanim()
     {
         Transform.Position = new Vector3(0f, StartHeight, 0f);

@@ -36,6 +36,9 @@ public sealed class IntroWorld : IDisposable
     public Scene Scene => Engine.CurrentScene!;
     public Clock Clock => Engine.Clock;
 
+    /// <summary>The test means a send to reach no operation; otherwise disposing fails on one.</summary>
+    public bool ExpectsUnreceivedMessages { get; set; }
+
     public static RawInput KeyDown(Key key = Key.Space)
     {
         var keys = new bool[Enum.GetValues<Key>().Length];
@@ -71,5 +74,6 @@ public sealed class IntroWorld : IDisposable
         catch (IOException)
         {
         }
+        Routing.AssertAllReceived(Engine.Log, ExpectsUnreceivedMessages);
     }
 }
