@@ -37,7 +37,7 @@ public sealed class TestWorld : IDisposable
     }
 
     /// <summary>Runs frames until the game clock has advanced by at least the given seconds.</summary>
-    public void RunFor(float seconds, RawInput input = default)
+    public void RunFor(double seconds, RawInput input = default)
     {
         var end = Clock.Time + seconds;
         while (Clock.Time < end)

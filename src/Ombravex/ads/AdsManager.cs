@@ -67,7 +67,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
     private float secondsBetweenInterstitials;
     private float secondsBetweenDisableSkips;
     private float NexoAdsSecondsSinceLastAd;
-    private float lastSettingsSave;
+    private double lastSettingsSave;
     private bool SkippableVideoEventTriggered;
     private int gameLaunchCounter;
     private bool registered;

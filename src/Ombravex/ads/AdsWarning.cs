@@ -19,7 +19,7 @@ public sealed class AdsWarning : Behaviour
     public Color unavailableColor = new(1f, 0f, 0f, 1f);
 
     private bool flashStatus;
-    private float nextFlash;
+    private double nextFlash;
     private Color myColor = Color.White;
 
     // The scene's ads manager, when it has one; found at the creation step.

@@ -42,8 +42,8 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
     public XYbotHyperAnimation? DualBots;
 
     private readonly List<AudioSource> _effectSources = [];
-    private float StartTime;
-    private float autostartTime;
+    private double StartTime;
+    private double autostartTime;
     private float lerpScale;
     private bool isLoading;
 
@@ -104,7 +104,7 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
             {
                 LogoBase.SetActive(shown);
             }
-            lerpScale = Math.Clamp((t - StartTime - LogoPopupDelay) / LogoPopupDuration, 0f, 1f);
+            lerpScale = (float)Math.Clamp((t - StartTime - LogoPopupDelay) / LogoPopupDuration, 0, 1);
             LogoBase.Transform.LocalScale = Vector3.One * MathF.Max(0.001f, lerpScale);
             if (!isLoading)
             {

@@ -41,12 +41,12 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
     public int lostballs;
     public float ballspeed = 1f;
     public float maxspeed = SpeedWindow.StartSpeed;
-    public float nextspeedupdate;
+    public double nextspeedupdate;
     public int lastscoreamount;
     public int score;
     public int record;
     public bool highscoredisplayed;
-    public float nextscoresave;
+    public double nextscoresave;
     public Template? ballprefab;
     public Template? ballredprefab;
     public Template? ballpurpleprefab;
@@ -54,7 +54,7 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
     public int createballqueue;
     public int createpowerballqueue;
     public float createballdelay = 1f;
-    public float createtimernext;
+    public double createtimernext;
     public SceneObject? UIobject;
     public SceneObject? mainmenu;
     public SceneObject? gamemenu;
@@ -88,7 +88,7 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
     public int rewardpowerballs;
 
     /// <summary>Game time at which the offer after a completed level comes up; below 0 when none waits.</summary>
-    public float rewardofferat = -1f;
+    public double rewardofferat = -1f;
 
     /// <summary>An offer was made with no lives left and its end is awaited.</summary>
     public bool nolivesoffered;

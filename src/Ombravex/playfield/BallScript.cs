@@ -25,7 +25,7 @@ public sealed class BallScript : Behaviour
     public float speed = 5f;
     public float speedincrements = 0.25f;
     public float speedincrementdelay = 1f;
-    public float nextspeedincrement;
+    public double nextspeedincrement;
     public float dircorrection = 0.25f;
     public Template? explosion;
     public Template? explosionBig;
@@ -35,9 +35,9 @@ public sealed class BallScript : Behaviour
     public Template? PointsPrefab;
     public float hitdisplaytimer = 0.03125f;
     public bool justgothit;
-    public float hittimer;
+    public double hittimer;
     public float paddleForceVerticalTime = 0.125f;
-    public float paddleForceVerticalStop;
+    public double paddleForceVerticalStop;
 
     /// <summary>Closer than this to an axis (as a cosine) a contact normal is taken as a flat face across that axis.</summary>
     private const float FaceAlignment = 0.9f;

@@ -22,7 +22,7 @@ public sealed class BrickScript : Behaviour
     public Material?[] brickmats = [];
     public float hitdisplaytimer = 0.0625f;
     public bool justgothit;
-    public float hittimer;
+    public double hittimer;
     public bool invulnerable;
     public bool protectduplicatedestroy;
     public float powerupchance = 10f;

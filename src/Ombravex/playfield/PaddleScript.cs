@@ -27,7 +27,7 @@ public sealed class PaddleScript : Behaviour
     public Template? audiohitpaddle;
     public float hitdisplaytimer = 0.0625f;
     public bool justgothit;
-    public float hittimer;
+    public double hittimer;
     public Material? hitmat;
     public Material? paddlemat;
     public SceneObject? sphereleft;
@@ -38,7 +38,7 @@ public sealed class PaddleScript : Behaviour
     public bool lockposition;
     public bool muted;
 
-    private static readonly int FloorMask = Layers.GetMask("Floor");
+    private static readonly int FloorMask = GameLayers.FloorMask;
     private readonly PaddleSteering _steering = new();
 
     // The controller its template hands it, found on that object whatever the scene's creation order.

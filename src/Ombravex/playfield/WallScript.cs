@@ -9,7 +9,7 @@ public sealed class WallScript : Behaviour
     public Template? audiohitwall;
     public float hitdisplaytimer = 0.0625f;
     public bool justgothit;
-    public float hittimer;
+    public double hittimer;
     public Material? hitmat;
     public Material? wallmat;
     public bool destroyonimpact;

@@ -10,7 +10,7 @@ public sealed class textanimation : Behaviour
     public const float RestHeight = -0.5f;
     public const float Wait = 1.25f;
 
-    public float delay;
+    public double delay;
     public float speed = 10f;
 
     /// <summary>The title has come down (or never went up): it is out of the way of what shows on the field.</summary>

@@ -56,7 +56,7 @@ public sealed class IntroWorld : IDisposable
     }
 
     /// <summary>Runs frames until the game clock has reached <paramref name="time"/>.</summary>
-    public void RunUntil(float time, RawInput input = default)
+    public void RunUntil(double time, RawInput input = default)
     {
         while (Clock.Time < time)
         {
