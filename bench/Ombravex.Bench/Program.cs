@@ -14,6 +14,10 @@ public static class BenchMain
         {
             return InputLatency.Run(args);
         }
+        if (args.Length > 0 && args[0] == "--showcase-png")
+        {
+            return ShowcaseShot.Run(args);
+        }
         if (args.Length > 0 && args[0] == "--full-load-png")
         {
             return FullLoadShot.Run(args);
