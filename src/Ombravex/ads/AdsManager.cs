@@ -505,6 +505,14 @@ public sealed class AdsManager : Behaviour, IAdsListener
 
     private void SaveAfterAppEvent()
     {
+        // A watched ad's reward is the player's: one still waiting for "Collect" is delivered before the game
+        // may go (a closed window, a signal, a phone stopping the app), and so is saved with the rest.
+        if (Scene.Get<RewardsManager>() is { AwaitingConfirmation: true })
+        {
+            Log.Info("RewardManager: waiting reward delivered as the app leaves the foreground");
+            Ui?.ClickButtonAcceptReward();
+            lastSettingsSave = float.MinValue;
+        }
         if (Clock.Time - lastSettingsSave > EventSaveInterval)
         {
             lastSettingsSave = Clock.Time;

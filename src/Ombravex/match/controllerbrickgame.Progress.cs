@@ -11,6 +11,26 @@ public sealed partial class controllerbrickgame
     public const string MuteMusicKey = "muteMusic";
     public const string MuteFxKey = "muteFx";
 
+    /// <summary>Power balls won through a reward and not yet played: they are the player's across a restart.</summary>
+    public const string RewardPowerBallsKey = "RewardPowerBalls";
+
+    /// <summary>Brings back the reward power balls a past run left unplayed; older files have none.</summary>
+    private void LoadRewardPowerBalls()
+    {
+        rewardpowerballs = Math.Max(0, Settings.GetInt(RewardPowerBallsKey));
+        createpowerballqueue = rewardpowerballs;
+    }
+
+    /// <summary>Stores the count of unplayed reward power balls when it changed.</summary>
+    private void StoreRewardPowerBalls()
+    {
+        if (Settings.GetInt(RewardPowerBallsKey) != rewardpowerballs)
+        {
+            Settings.SetInt(RewardPowerBallsKey, rewardpowerballs);
+            Settings.Save();
+        }
+    }
+
     public void SaveLives(int saveLevel, int currLives) => StoredLives.Save(saveLevel, currLives);
 
     public void LoadLives(int loadLevel)
@@ -156,6 +176,7 @@ public sealed partial class controllerbrickgame
         if (RewardGrant.GivesPowerBall(selectedReward))
         {
             Queue.AddRewardPowerBall();
+            StoreRewardPowerBalls();
         }
         updatetext();
     }

@@ -126,6 +126,7 @@ public sealed partial class controllerbrickgame : Behaviour
         loadhighcore();
         createballqueue = 0;
         createpowerballqueue = 0;
+        LoadRewardPowerBalls();
         updatetext();
         entermenu();
         SendMessage(UIobject, "startanim");
@@ -148,6 +149,7 @@ public sealed partial class controllerbrickgame : Behaviour
         }
         FollowOffers();
         TakeUpWaitingMusic();
+        StoreRewardPowerBalls();
 
         // On the press, not while held: a held key would go to the menu and quit the game in one keystroke.
         if (Input.KeyPressed(Key.Escape))
@@ -158,6 +160,7 @@ public sealed partial class controllerbrickgame : Behaviour
 
     protected override void OnAppQuit()
     {
+        StoreRewardPowerBalls();
         savehighscoreprogress();
         Settings.Save();
         if (!menumode)
