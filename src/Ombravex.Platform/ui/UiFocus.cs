@@ -27,7 +27,8 @@ public sealed class UiFocus
     public IReadOnlyList<UiButton> Buttons => _buttons;
 
     /// <summary>Follows the laid-out widgets; with input, moves the ring and presses.</summary>
-    public void Update(IReadOnlyList<UiRect> drawOrder, InputState? input = null, UiButton? pointerPressed = null)
+    /// <param name="mayPress">False while a key press may not press the focused button (it is still moved).</param>
+    public void Update(IReadOnlyList<UiRect> drawOrder, InputState? input = null, UiButton? pointerPressed = null, bool mayPress = true)
     {
         var group = Collect(drawOrder);
         if (group != _group)
@@ -57,7 +58,10 @@ public sealed class UiFocus
         {
             Focused = Nearest(Focused, way) ?? Focused;
         }
-        Press(input);
+        if (mayPress)
+        {
+            Press(input);
+        }
     }
 
     /// <summary>Forgets the group (the scene is going).</summary>

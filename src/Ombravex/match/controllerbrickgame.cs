@@ -192,7 +192,7 @@ public sealed partial class controllerbrickgame : Behaviour
             }
         }
 
-        var pressed = LaunchInput.Held(Input, Clock);
+        var pressed = LaunchInput.Held(Input, Clock, Engine.GetSystem<UiSystem>());
         // No ball goes out with no lives to lose, nor under an offer about to come up, nor under bricks still
         // dropping in (it could be caged among them).
         if (Queue.MayLaunch(Clock.Time, pressed) && !menumode && !OutOfLives && !Offers.Waiting && AdsAllowPlay(Engine)

@@ -28,11 +28,12 @@ public sealed class PauseScriptTests
     [Fact]
     public void P_stops_game_time_and_the_ball_and_a_second_P_resumes_after_a_3_2_1_count()
     {
-        using var g = new ScriptedGame(Playing + "100 key p down\n101 key p up\n200 key p down\n201 key p up\n");
-        g.RunTo(100);
+        using var g = new ScriptedGame(Playing + "175 key space down\n176 key space up\n250 key p down\n251 key p up\n350 key p down\n351 key p up\n");
+        // The Space of the first frames came while the bricks were still dropping in: the later one launched.
+        g.RunTo(250);
         Assert.NotNull(g.Ball);
         Assert.False(DumpSaysPaused(g));
-        g.RunTo(101);
+        g.RunTo(251);
         Assert.Equal(PauseControl.Phase.Paused, g.Pause.State);
         Assert.True(g.Shown("PausePanel") && g.Shown("ResumeButton"));
         Assert.Equal("PAUSED", g.Scene.Find("PauseTitle")!.Require<UiText>().Text);
@@ -40,14 +41,14 @@ public sealed class PauseScriptTests
         Assert.Equal(PauseControl.DuckedMusic, MusicVolume(g));
         var (time, ball) = (g.Engine.Clock.Time, g.Ball!.Transform.Position);
 
-        g.RunTo(190);
+        g.RunTo(340);
         Assert.Equal(time, g.Engine.Clock.Time);
         Assert.Equal(ball, g.Ball!.Transform.Position);
         Assert.True(DumpSaysPaused(g));
 
         var count = g.Scene.Find("PauseCount")!.Require<UiText>();
         var shown = new List<string>();
-        foreach (var at in new[] { 202, 261, 311 })
+        foreach (var at in new[] { 352, 411, 461 })
         {
             g.RunTo(at);
             Assert.Equal(PauseControl.Phase.Counting, g.Pause.State);
@@ -57,7 +58,7 @@ public sealed class PauseScriptTests
         }
         Assert.Equal(["3", "2", "1"], shown);
 
-        g.RunTo(360);
+        g.RunTo(510);
         Assert.Equal(PauseControl.Phase.Running, g.Pause.State);
         Assert.False(DumpSaysPaused(g));
         Assert.False(g.Shown("PauseOverlay"));
