@@ -53,7 +53,7 @@ public sealed partial class controllerbrickgame
     /// <summary>Stores the score as the high score when it beats the stored one; not flushed.</summary>
     public void savehighscoreprogress()
     {
-        if (Score.Beats(Settings.GetInt(HighScoreKey)))
+        if (!practicegame && Score.Beats(Settings.GetInt(HighScoreKey)))
         {
             Settings.SetInt(HighScoreKey, score);
         }

@@ -92,6 +92,12 @@ public sealed partial class controllerbrickgame : Behaviour
     /// <summary>An offer was made with no lives left and its end is awaited.</summary>
     public bool nolivesoffered;
 
+    /// <summary>
+    /// The game under way (or last played) began on the practice level and has not reached level 1: with endless
+    /// lives its score is no record, so it neither sets the stored high score nor enters the best scores.
+    /// </summary>
+    public bool practicegame;
+
     /// <summary>In practice, the levels' stored lives after a reward credited them there; below 0 when none did.</summary>
     public int savedlives = -1;
 
@@ -254,11 +260,12 @@ public sealed partial class controllerbrickgame : Behaviour
         LoadLives(levels);
         lostballs = 0;
         Speed.Reset();
-        if (Score.CloseGame())
+        if (!practicegame && Score.CloseGame())
         {
             savehighscoreprogress();
         }
         Score.Reset();
+        practicegame = !LivesStore.Counts(levels);
         Scene.GetOrAdd<LatestBestScore>().Rank = -1;
         // A power ball already queued (a reward) is the first ball.
         Queue.StartGame();
@@ -272,7 +279,7 @@ public sealed partial class controllerbrickgame : Behaviour
 
     public void increasescore(int amount)
     {
-        var outcome = Score.Add(amount, ballspeed, Clock.Time);
+        var outcome = Score.Add(amount, ballspeed, Clock.Time, forRecord: !practicegame);
         updatetext();
         if (outcome.StoreHighScore)
         {
@@ -345,6 +352,7 @@ public sealed partial class controllerbrickgame : Behaviour
         {
             // Practice done: the real game starts from nothing, with level 1's lives.
             score = 0;
+            practicegame = false;
             LoadLives(1);
         }
         else
@@ -397,7 +405,7 @@ public sealed partial class controllerbrickgame : Behaviour
         ShowLevelLabel();
         ClearScoreTexts();
         RecordGame();
-        if (Score.CloseGame())
+        if (!practicegame && Score.CloseGame())
         {
             savehighscoreprogress();
             ShowGameMessage(GameText.HighScore);
@@ -411,6 +419,10 @@ public sealed partial class controllerbrickgame : Behaviour
     /// <summary>Enters the finished game in the best-scores table and remembers where it went.</summary>
     private void RecordGame()
     {
+        if (practicegame)
+        {
+            return;
+        }
         var latest = Scene.GetOrAdd<LatestBestScore>();
         latest.Rank = Engine.Scores.Add(new ScoreEntry(score, levels, Clock.Today));
         latest.Seen = false;
