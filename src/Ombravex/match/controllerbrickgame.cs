@@ -467,8 +467,14 @@ public sealed partial class controllerbrickgame : Behaviour
     private void Back()
     {
         var ui = Scene.Get<AdsUI>();
+        var pause = Scene.Get<PauseControl>();
         var act = BackKey.For(Engine.Ads?.IsShowing == true, ui?.RewardSelectionPanel?.ActiveSelf == true,
-            ui?.RewardConfirmationPanel?.ActiveSelf == true, menumode);
+            ui?.RewardConfirmationPanel?.ActiveSelf == true, menumode, pause?.State == PauseControl.Phase.Paused);
+        if (act == BackKey.Act.Pause && pause is null)
+        {
+            // A field without a pause leaves at once.
+            act = BackKey.Act.Menu;
+        }
         switch (act)
         {
             case BackKey.Act.Decline:
@@ -479,6 +485,9 @@ public sealed partial class controllerbrickgame : Behaviour
                 break;
             case BackKey.Act.Menu:
                 buttonmainmenu();
+                break;
+            case BackKey.Act.Pause:
+                pause!.Pause();
                 break;
             case BackKey.Act.Quit:
                 // A panel over the menu (the best scores) takes the key to close itself.

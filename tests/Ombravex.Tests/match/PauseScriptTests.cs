@@ -109,7 +109,10 @@ public sealed class PauseScriptTests
     [Fact]
     public void The_menu_button_beside_the_pause_panel_takes_the_ring_and_ends_the_pause_in_the_menu()
     {
-        using var g = new ScriptedGame(Playing + "100 key p down\n101 key p up\n110 key tab down\n111 key tab up\n120 key enter down\n121 key enter up\n");
+        // Past "Leave game", beside Resume.
+        using var g = new ScriptedGame(Playing + "100 key p down\n101 key p up\n106 key tab down\n107 key tab up\n110 key tab down\n111 key tab up\n120 key enter down\n121 key enter up\n");
+        g.RunTo(108);
+        Assert.Equal("LeaveButton", g.Focused);
         g.RunTo(112);
         Assert.Equal("MenuButton", g.Focused);
         g.RunTo(123);
@@ -128,5 +131,45 @@ public sealed class PauseScriptTests
         var x = g.PaddleX;
         g.RunTo(160);
         Assert.Equal(x, g.PaddleX);
+    }
+
+    /// <summary>In play with a ball out: Escape or B pauses, and Escape, B or the leave button then leaves.</summary>
+    [Theory]
+    [InlineData("key escape", "360 key escape down\n361 key escape up\n")]
+    [InlineData("pad b", "360 pad b down\n361 pad b up\n")]
+    [InlineData("key escape", "360 click LeaveButton\n")]
+    [InlineData("pad b", "350 key tab down\n351 key tab up\n360 key enter down\n361 key enter up\n")]
+    public void Escape_in_play_pauses_with_leave_game_beside_resume_and_leaving_enters_the_best_scores(string back, string leave)
+    {
+        using var g = new ScriptedGame(Playing + $"175 key space down\n176 key space up\n300 {back} down\n301 {back} up\n" + leave);
+        g.RunTo(300);
+        Assert.NotNull(g.Ball);
+        Assert.True(g.Controller.score > 0);
+        g.RunTo(302);
+        Assert.False(g.Controller.menumode);
+        Assert.Equal(PauseControl.Phase.Paused, g.Pause.State);
+        Assert.True(g.Shown("ResumeButton") && g.Shown("LeaveButton"));
+        Assert.Equal("Leave game", g.Scene.Find("LeaveButton")!.GetInChildren<UiText>()!.Text);
+        Assert.Equal("ResumeButton", g.Focused);
+        Assert.Empty(g.Engine.Scores.Entries);
+
+        g.RunTo(363);
+        Assert.True(g.Controller.menumode);
+        Assert.False(g.Engine.Device.QuitRequested);
+        Assert.Equal(PauseControl.Phase.Running, g.Pause.State);
+        Assert.Single(g.Engine.Scores.Entries);
+    }
+
+    [Fact]
+    public void Resume_after_Escape_plays_on_and_a_second_Escape_pauses_again()
+    {
+        using var g = new ScriptedGame(Playing + "175 key space down\n176 key space up\n200 key escape down\n201 key escape up\n"
+            + "220 click ResumeButton\n420 key escape down\n421 key escape up\n");
+        g.RunTo(415);
+        Assert.Equal(PauseControl.Phase.Running, g.Pause.State);
+        Assert.False(g.Controller.menumode);
+        g.RunTo(422);
+        Assert.Equal(PauseControl.Phase.Paused, g.Pause.State);
+        Assert.False(g.Controller.menumode);
     }
 }
