@@ -172,4 +172,44 @@ public sealed class PauseScriptTests
         Assert.Equal(PauseControl.Phase.Paused, g.Pause.State);
         Assert.False(g.Controller.menumode);
     }
+
+    /// <summary>In play, the bonus: three lives chosen, the ad from frame 310, "Collect reward" clicked at 700.</summary>
+    private const string AdInPlay = Playing + "175 key space down\n176 key space up\n300 click GameBonusButton\n310 click RewardButton1\n"
+        + "650 click AdCloseButton\n700 click AcceptRewardButton\n";
+
+    [Theory]
+    // Lost during the ad or under the panel after it, and not back: play pauses once the panel has gone.
+    [InlineData("400 focus lost\n", true)]
+    [InlineData("680 focus lost\n", true)]
+    // Back before the ad ended: nothing to take up.
+    [InlineData("400 focus lost\n450 focus gained\n", false)]
+    public void Focus_lost_under_an_ad_or_its_panel_pauses_once_they_have_gone_unless_it_came_back(string focus, bool pauses)
+    {
+        using var g = new ScriptedGame(AdInPlay + focus);
+        g.RunTo(640);
+        Assert.True(g.Engine.Ads!.IsShowing);
+        Assert.Equal(PauseControl.Phase.Running, g.Pause.State);
+        g.RunTo(705);
+        Assert.False(g.Shown("RewardConfirmationPanel"));
+        Assert.Equal(pauses ? PauseControl.Phase.Paused : PauseControl.Phase.Running, g.Pause.State);
+        Assert.Equal(pauses, g.Shown("PausePanel"));
+    }
+
+    [Theory]
+    [InlineData("key p")]
+    [InlineData("pad start")]
+    public void P_or_Start_under_a_panel_over_the_pause_does_nothing_and_the_pause_holds_after_it(string key)
+    {
+        using var g = new ScriptedGame(Playing + "175 key space down\n176 key space up\n300 key p down\n301 key p up\n"
+            + $"320 click GameBonusButton\n340 {key} down\n341 {key} up\n360 click SkipRewardButton\n");
+        g.RunTo(330);
+        Assert.True(g.Shown("RewardSelectionPanel"));
+        g.RunTo(345);
+        Assert.Equal(PauseControl.Phase.Paused, g.Pause.State);
+        g.RunTo(600);
+        Assert.False(g.Shown("RewardSelectionPanel"));
+        Assert.Equal(PauseControl.Phase.Paused, g.Pause.State);
+        Assert.True(g.Shown("PausePanel"));
+        Assert.True(g.Engine.Clock.Paused);
+    }
 }
