@@ -251,6 +251,14 @@ public sealed class AdsManager : Behaviour, IAdsListener
     /// <summary>A timed or ready-time interstitial: not over something the player is doing, not faster than the retry pace.</summary>
     private bool MayShowUnasked() => !OfferBusy && interstitialRetry.Due(Clock.Time);
 
+    /// <summary>
+    /// Whether <see cref="TriggerRewardedAd"/> would put something on screen now: the selection panel (rewarded
+    /// placement ready, or the full-reward fall-back) or an interstitial in its stead.
+    /// </summary>
+    public bool CanOffer =>
+        !OfferBusy && (rewardedVideos && (IsReady(rewardedPlacementId) || FallbackReady)
+            || onFailTriggerInterstitial && IsReady(interstitialPlacementId));
+
     private bool OfferRewardedAd()
     {
         if (OfferBusy)

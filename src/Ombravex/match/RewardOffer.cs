@@ -41,6 +41,12 @@ public ref struct RewardOffer
 
     public void AfterLevelComplete(float now) => _offerAt = now + LevelCompleteWait;
 
+    /// <summary>
+    /// The waiting offer is no longer wanted: the player went to the menu, started a game, or asked for a bonus
+    /// meanwhile (that one stands for it).
+    /// </summary>
+    public void Drop() => _offerAt = -1f;
+
     /// <summary>A waiting offer comes no earlier than <paramref name="until"/> (its text is late to show).</summary>
     public void Postpone(float until)
     {
@@ -57,11 +63,12 @@ public ref struct RewardOffer
     /// <param name="inPlay">A game is being played (not the menu).</param>
     /// <param name="outOfLives">No lives left on a level that counts them.</param>
     /// <param name="busy">A panel is open, an ad is on screen or a reward waits for confirmation.</param>
-    public Act Frame(float now, bool inPlay, bool outOfLives, bool busy)
+    /// <param name="canOffer">An offer made now would show something; while it would not, no ball waits for it.</param>
+    public Act Frame(float now, bool inPlay, bool outOfLives, bool busy, bool canOffer = true)
     {
         if (_offerAt >= 0f)
         {
-            if (now < _offerAt)
+            if (now < _offerAt && canOffer)
             {
                 return Act.None;
             }

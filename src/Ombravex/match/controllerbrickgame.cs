@@ -266,6 +266,7 @@ public sealed partial class controllerbrickgame : Behaviour
         }
         Score.Reset();
         practicegame = !LivesStore.Counts(levels);
+        Offers.Drop();
         Scene.GetOrAdd<LatestBestScore>().Rank = -1;
         // A power ball already queued (a reward) is the first ball.
         Queue.StartGame();
@@ -431,6 +432,7 @@ public sealed partial class controllerbrickgame : Behaviour
     /// <summary>Offers a rewarded ad; with no lives left the panel also says so and offers the practice level.</summary>
     private void OfferReward()
     {
+        Offers.Drop();
         var outOfLives = OutOfLives;
         Offers.Made(outOfLives);
         Scene.Get<AdsManager>()?.TriggerRewardedAd();
@@ -447,8 +449,9 @@ public sealed partial class controllerbrickgame : Behaviour
             // "LEVEL COMPLETE" shows once the title has come down: its two seconds count from then.
             Offers.Postpone(Clock.Time + RewardOffer.LevelCompleteWait - board.ShownSeconds);
         }
-        var busy = Scene.Get<AdsManager>()?.OfferBusy ?? false;
-        switch (Offers.Frame(Clock.Time, !menumode, OutOfLives, busy))
+        var ads = Scene.Get<AdsManager>();
+        var busy = ads?.OfferBusy ?? false;
+        switch (Offers.Frame(Clock.Time, !menumode, OutOfLives, busy, ads?.CanOffer ?? false))
         {
             case RewardOffer.Act.Offer:
                 OfferReward();
@@ -501,6 +504,8 @@ public sealed partial class controllerbrickgame : Behaviour
 
     private void entermenu()
     {
+        // The offer after a level belongs to that game.
+        Offers.Drop();
         menumode = true;
         mainmenu?.SetActive(true);
         gamemenu?.SetActive(false);
