@@ -57,5 +57,10 @@ public sealed class LastControl
                 return;
             }
         }
+        // A key a menu button took this frame (Enter on PLAY) reads as no press, but was one.
+        if (input.AnyPressed && !input.PointerHeld && !input.MouseHeld(1) && !input.MouseHeld(2))
+        {
+            Used = Kind.Keys;
+        }
     }
 }

@@ -86,4 +86,22 @@ public sealed class DropInScriptTests
         Assert.Equal(0, g.Scene.Get<DroppingBricks>()!.Count);
         Assert.Equal(LaunchHint.Click, hint.Text);
     }
+
+    [Theory]
+    [InlineData("", LaunchHint.Keys)]
+    [InlineData("210 key left down\n212 key left up\n", LaunchHint.Keys)]
+    [InlineData("210 pad left down\n212 pad left up\n", LaunchHint.Pad)]
+    [InlineData("210 stick -1\n212 stick 0\n", LaunchHint.Pad)]
+    [InlineData("210 pointer 500 600\n", LaunchHint.Click)]
+    [InlineData("210 touch 500 600\n212 untouch\n", LaunchHint.Touch)]
+    public void The_launch_hint_names_the_control_last_used(string used, string hint)
+    {
+        // PLAY with Enter: the keyboard is the control in hand until another is used.
+        using var g = new ScriptedGame("20 key enter down\n21 key enter up\n" + used);
+        var text = g.Scene.Find("LaunchText")!.Require<Ombravex.Platform.UI.TextWidget>();
+        g.RunTo(205);
+        Assert.Equal(LaunchHint.Keys, text.Text);
+        g.RunTo(215);
+        Assert.Equal(hint, text.Text);
+    }
 }
