@@ -72,6 +72,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
     private int gameLaunchCounter;
     private bool registered;
     private readonly RetryDelay interstitialRetry = new();
+    private readonly RetryDelay bannerRetry = new();
 
     public int GameLaunchCounter => gameLaunchCounter;
 
@@ -82,6 +83,9 @@ public sealed class AdsManager : Behaviour, IAdsListener
 
     /// <summary>When a failed timed interstitial may be tried again.</summary>
     public RetryDelay InterstitialRetry => interstitialRetry;
+
+    /// <summary>The pacing of banner loads after a failed one: the interstitial's back-off, not at once and forever.</summary>
+    public RetryDelay BannerRetry => bannerRetry;
 
     /// <summary>
     /// A panel is open, an ad is on screen, a picked ad has not ended yet, or a reward waits for its confirmation:
@@ -479,6 +483,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
 
     public void OnLoadBannerSuccess()
     {
+        bannerRetry.Succeeded();
         Log.Info("OnLoadBannerSuccess");
         Service?.ShowBanner(bannerPlacementId, OnShowBanner, OnHideBanner);
     }
@@ -486,6 +491,14 @@ public sealed class AdsManager : Behaviour, IAdsListener
     public void OnLoadBannerFail(string message)
     {
         Log.Error("OnLoadBannerFail reason : " + message);
+        var wait = bannerRetry.Wait;
+        bannerRetry.Failed(Clock.Time);
+        StartRoutine(LoadBannerAfter(wait));
+    }
+
+    private IEnumerator LoadBannerAfter(float seconds)
+    {
+        yield return new WaitSeconds(seconds);
         LoadBanner();
     }
 
