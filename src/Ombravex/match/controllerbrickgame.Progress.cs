@@ -125,7 +125,16 @@ public sealed partial class controllerbrickgame
 
     public void buttonquit() => Engine.Quit();
 
-    public void buttonBonus() => OfferReward();
+    /// <summary>Asks for a rewarded ad; in play, with none to show, the player is told so.</summary>
+    public void buttonBonus()
+    {
+        var nothing = !menumode && Scene.Get<AdsManager>() is { CanOffer: false, OfferBusy: false };
+        OfferReward();
+        if (nothing)
+        {
+            ShowGameMessage(GameText.NoAd);
+        }
+    }
 
     public void addlife()
     {

@@ -542,5 +542,10 @@ public sealed partial class controllerbrickgame : Behaviour
 
         /// <summary><see cref="RewardOffer.NoLivesLine"/>, after an offer made with no lives ended without any.</summary>
         public const int NoLives = 4;
+
+        /// <summary><see cref="NoAdLine"/>, after the in-game bonus found no ad to show.</summary>
+        public const int NoAd = 5;
+
+        public const string NoAdLine = "No bonus ad to show right now: try again soon.";
     }
 }
