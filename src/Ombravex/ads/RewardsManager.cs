@@ -77,10 +77,11 @@ public sealed class RewardsManager : Behaviour
         triggerStatus = (int)showResult;
         if (showResult == ShowResult.Finished)
         {
-            if (Scene.Get<AdsManager>()?.showRewardConfirmationPanel ?? true)
+            // Only a reward there is to collect opens the panel: a plain interstitial's "Collect" would give nothing.
+            if ((Scene.Get<AdsManager>()?.showRewardConfirmationPanel ?? true) && LableVideoRewards.IsValid(selectedReward))
             {
                 Log.Info($"RewardManagerGiveReward: Waiting for confirmation panel{placementID} [{selectedReward}]");
-                awaitingConfirmation = LableVideoRewards.IsValid(selectedReward);
+                awaitingConfirmation = true;
                 Scene.Get<AdsUI>()?.RewardConfirmationPanel?.SetActive(true);
                 // The reward waits for the accept button.
                 return;
