@@ -12,6 +12,9 @@ public ref struct RewardOffer
     /// <summary>What the player is told with no lives left: on the offer, and again when it ends without lives.</summary>
     public const string NoLivesLine = "No lives left: watch a short ad for lives, or practise.";
 
+    /// <summary>The offer after a game over: its lives are for the next game, not a continue of this one.</summary>
+    public const string GameOverLine = "Game over: lives won here are for your next game, or practise.";
+
     /// <summary>Seconds the "LEVEL COMPLETE" text stays clear before the offer comes up.</summary>
     public const float LevelCompleteWait = 2f;
 
@@ -40,6 +43,9 @@ public ref struct RewardOffer
     public readonly bool Waiting => _offerAt >= 0f;
 
     public void AfterLevelComplete(float now) => _offerAt = now + LevelCompleteWait;
+
+    /// <summary>After "GAME OVER" (or the high score) has been seen, as after "LEVEL COMPLETE".</summary>
+    public void AfterGameOver(float now) => _offerAt = now + LevelCompleteWait;
 
     /// <summary>
     /// The waiting offer is no longer wanted: the player went to the menu, started a game, or asked for a bonus

@@ -92,6 +92,9 @@ public sealed partial class controllerbrickgame : Behaviour
     /// <summary>An offer was made with no lives left and its end is awaited.</summary>
     public bool nolivesoffered;
 
+    /// <summary>The offer waiting is the one after a game over.</summary>
+    public bool gameoveroffer;
+
     /// <summary>
     /// The game under way (or last played) began on the practice level and has not reached level 1: with endless
     /// lives its score is no record, so it neither sets the stored high score nor enters the best scores.
@@ -267,6 +270,7 @@ public sealed partial class controllerbrickgame : Behaviour
         Score.Reset();
         practicegame = !LivesStore.Counts(levels);
         Offers.Drop();
+        gameoveroffer = false;
         Scene.GetOrAdd<LatestBestScore>().Rank = -1;
         // A power ball already queued (a reward) is the first ball.
         Queue.StartGame();
@@ -398,11 +402,13 @@ public sealed partial class controllerbrickgame : Behaviour
 
     private void GameOver()
     {
-        OfferReward();
         lastscoreamount = 0;
         destroylevel();
         createlevel();
         entermenu();
+        // The offer comes once "GAME OVER" has been seen, and says its lives are for the next game.
+        Offers.AfterGameOver(Clock.Time);
+        gameoveroffer = true;
         ShowLevelLabel();
         ClearScoreTexts();
         RecordGame();
@@ -432,13 +438,15 @@ public sealed partial class controllerbrickgame : Behaviour
     /// <summary>Offers a rewarded ad; with no lives left the panel also says so and offers the practice level.</summary>
     private void OfferReward()
     {
+        var afterGameOver = gameoveroffer;
+        gameoveroffer = false;
         Offers.Drop();
         var outOfLives = OutOfLives;
         Offers.Made(outOfLives);
         Scene.Get<AdsManager>()?.TriggerRewardedAd();
         if (outOfLives)
         {
-            Scene.Get<AdsUI>()?.ShowNoLivesOffer(RewardOffer.NoLivesLine);
+            Scene.Get<AdsUI>()?.ShowNoLivesOffer(afterGameOver ? RewardOffer.GameOverLine : RewardOffer.NoLivesLine);
         }
     }
 
@@ -506,6 +514,7 @@ public sealed partial class controllerbrickgame : Behaviour
     {
         // The offer after a level belongs to that game.
         Offers.Drop();
+        gameoveroffer = false;
         menumode = true;
         mainmenu?.SetActive(true);
         gamemenu?.SetActive(false);

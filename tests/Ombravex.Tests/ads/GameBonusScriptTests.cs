@@ -6,7 +6,10 @@ using Xunit;
 
 namespace Ombravex.Tests.Ads;
 
-/// <summary>The in-game bonus button: the menu's lamp, and a word when there is no ad to show.</summary>
+/// <summary>
+/// The in-game bonus button: the menu's lamp, and a word when there is no ad to show. The offer after a game over
+/// comes once "GAME OVER" has been seen, and says its lives are for the next game.
+/// </summary>
 public sealed class GameBonusScriptTests
 {
     private const string Playing = "20 key enter down\n21 key enter up\n";
@@ -43,5 +46,28 @@ public sealed class GameBonusScriptTests
         g.RunTo(105);
         Assert.True(g.Shown("RewardSelectionPanel"));
         Assert.Empty(g.Scene.Get<GameMessageBoard>()!.Queue);
+    }
+
+    [Fact]
+    public void After_a_game_over_GAME_OVER_shows_first_and_the_offer_after_it_says_its_lives_are_for_the_next_game()
+    {
+        // One life, one launch, the pointer parked at the side: the ball is lost and the game is over.
+        using var g = new ScriptedGame("1 pointer 40 600\n20 click PlayButton\n200 press\n202 release\n",
+            settings: """{"int":{"GlobalLives":1,"LevelUnlocked":1,"HighScore":100000}}""");
+        while (!g.Controller.menumode || g.Frame < 30)
+        {
+            g.RunTo(g.Frame + 1);
+            Assert.True(g.Frame < 3000, "the game never ended");
+        }
+        g.RunTo(g.Frame + 30);
+        var board = g.Scene.Get<GameMessageBoard>()!;
+        Assert.Equal("GAME OVER", board.Shown?.mytext?.Text);
+        Assert.True(board.Label!.Enabled);
+        Assert.False(g.Shown("RewardSelectionPanel"));
+
+        g.RunTo(g.Frame + 60 * 4);
+        Assert.True(g.Shown("RewardSelectionPanel"));
+        Assert.Equal(RewardOffer.GameOverLine, g.Scene.Find("RewardNoticeText")!.Require<UiText>().Text);
+        Assert.Equal(1, g.Engine.Log.Entries.Count(e => e.Text == "TriggerRewardedAd: Showing rewarded ad selection panel"));
     }
 }
