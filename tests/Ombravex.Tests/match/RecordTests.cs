@@ -90,4 +90,28 @@ public sealed class RecordTests
         Assert.Equal(150, m.Settings.GetInt("HighScore"));
         Assert.Equal(150, Assert.Single(m.World.Engine.Scores.Entries).Score);
     }
+
+    [Fact]
+    public void A_practice_run_that_beats_the_record_and_is_left_through_the_pause_sets_no_record_and_enters_no_table()
+    {
+        using var g = new ScriptedGame("""
+            60 click LevelFirstButton
+            70 click PlayButton
+            250 pointer 640 600
+            251 press
+            253 release
+            600 key escape down
+            601 key escape up
+            620 key escape down
+            621 key escape up
+            """, settings: """{"int":{"LevelUnlocked":2,"GlobalLives":3,"HighScore":5}}""");
+        g.RunTo(600);
+        Assert.Equal(0, g.Controller.levels);
+        Assert.True(g.Controller.score > 5, $"practice scored {g.Controller.score}");
+        g.RunTo(630);
+        Assert.True(g.Controller.menumode);
+        Assert.Equal(5, g.Engine.Settings.GetInt("HighScore"));
+        Assert.Equal(5, g.Controller.record);
+        Assert.Empty(g.Engine.Scores.Entries);
+    }
 }
