@@ -28,7 +28,7 @@ public sealed class UiSystem : IEngineSystem
     private Vector2 _lastPointer;
     private UiFocusGroup? _top;
     private bool _topKnown;
-    private float _topChangedAt = float.MinValue;
+    private double _topChangedAt = double.MinValue;
     private bool _pressStale;
 
     /// <summary>Real seconds after the top panel appeared or closed in which a new press presses nothing.</summary>

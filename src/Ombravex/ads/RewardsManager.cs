@@ -19,6 +19,14 @@ public sealed class RewardsManager : Behaviour
     private int triggerStatus = LableRewardManagerStatus.InitiatedWaiting;
     private bool awaitingConfirmation;
 
+    // Found once, at first use: the ads layer's parts call each other from their creation steps, in any order.
+    private AdsManager? _ads;
+    private AdsUI? _ui;
+
+    private AdsManager Ads => _ads ??= Scene.Require<AdsManager>();
+
+    private AdsUI Ui => _ui ??= Scene.Require<AdsUI>();
+
     public int SelectedReward => selectedReward;
 
     /// <summary>An ad was watched to the end and its reward waits for the confirmation panel's accept button.</summary>
@@ -78,11 +86,11 @@ public sealed class RewardsManager : Behaviour
         if (showResult == ShowResult.Finished)
         {
             // Only a reward there is to collect opens the panel: a plain interstitial's "Collect" would give nothing.
-            if ((Scene.Get<AdsManager>()?.showRewardConfirmationPanel ?? true) && LableVideoRewards.IsValid(selectedReward))
+            if (Ads.showRewardConfirmationPanel && LableVideoRewards.IsValid(selectedReward))
             {
                 Log.Info($"RewardManagerGiveReward: Waiting for confirmation panel{placementID} [{selectedReward}]");
                 awaitingConfirmation = true;
-                Scene.Get<AdsUI>()?.RewardConfirmationPanel?.SetActive(true);
+                Ui.RewardConfirmationPanel?.SetActive(true);
                 // The reward waits for the accept button.
                 return;
             }

@@ -53,7 +53,14 @@ public sealed class PauseControl : Behaviour
     private int _countShown;
     private bool _pauseWanted;
 
-    protected override void OnCreate() => Show();
+    // The ads layer's panels, when the scene has them; found at the creation step.
+    private AdsUI? _adsUi;
+
+    protected override void OnCreate()
+    {
+        Scene.TryGet(out _adsUi);
+        Show();
+    }
 
     protected override void OnFrame()
     {
@@ -201,7 +208,7 @@ public sealed class PauseControl : Behaviour
     private bool MayPause() => Controller is not null && !Controller.menumode && !AdsCover();
 
     /// <summary>An ad or one of its panels is over play.</summary>
-    private bool AdsCover() => Engine.Ads?.IsShowing == true || Scene.Get<AdsUI>() is { } ui
+    private bool AdsCover() => Engine.Ads?.IsShowing == true || _adsUi is { } ui
         && (ui.BlockerUp || ui.RewardSelectionPanel is { ActiveInHierarchy: true } || ui.RewardConfirmationPanel is { ActiveInHierarchy: true });
 
     private void Show()

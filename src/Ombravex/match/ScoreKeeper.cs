@@ -15,9 +15,9 @@ public ref struct ScoreKeeper
     private ref int _lastAmount;
     private ref int _record;
     private ref bool _highScoreShown;
-    private ref float _nextStore;
+    private ref double _nextStore;
 
-    public ScoreKeeper(ref int score, ref int lastAmount, ref int record, ref bool highScoreShown, ref float nextStore)
+    public ScoreKeeper(ref int score, ref int lastAmount, ref int record, ref bool highScoreShown, ref double nextStore)
     {
         _score = ref score;
         _lastAmount = ref lastAmount;
@@ -36,7 +36,7 @@ public ref struct ScoreKeeper
     public readonly bool Beats(int storedHighScore) => _score > storedHighScore;
 
     /// <param name="forRecord">False in practice: the score counts, but is measured against no record.</param>
-    public Outcome Add(int amount, float speedFactor, float now, bool forRecord = true)
+    public Outcome Add(int amount, float speedFactor, double now, bool forRecord = true)
     {
         _lastAmount = amount;
         // A long, fast game tops out at the largest int instead of wrapping round to a negative score.

@@ -1,5 +1,6 @@
 using Ombravex.Ads;
 using Ombravex.Platform.Audio;
+using Ombravex.Platform.Runtime;
 
 namespace Ombravex.Match;
 
@@ -128,7 +129,7 @@ public sealed partial class controllerbrickgame
     /// <summary>Asks for a rewarded ad; in play, with none to show, the player is told so.</summary>
     public void buttonBonus()
     {
-        var nothing = !menumode && Scene.Get<AdsManager>() is { CanOffer: false, OfferBusy: false };
+        var nothing = !menumode && _ads is { CanOffer: false, OfferBusy: false };
         OfferReward();
         if (nothing)
         {
@@ -151,6 +152,7 @@ public sealed partial class controllerbrickgame
     /// Grants a reward delivered by the rewards manager; unknown ids are ignored. In practice, where lives are
     /// endless, the lives go to the levels' stored count, and the HUD says so.
     /// </summary>
+    [Message]
     public void GiveReward(int selectedReward)
     {
         if (!LableVideoRewards.IsValid(selectedReward))
@@ -203,6 +205,7 @@ public sealed partial class controllerbrickgame
     }
 
     /// <summary>The no-lives offer's way out: the practice level, played at once.</summary>
+    [Message]
     public void playpractice()
     {
         levelfirst();

@@ -18,7 +18,8 @@ namespace Ombravex.Match;
 /// The rules work on the public fields below, so those always hold the current figures. Level construction,
 /// progress and menu commands, the HUD and the rules' views live in the other parts of this class.
 /// </summary>
-public sealed partial class controllerbrickgame : Behaviour
+[Registered(typeof(IMatchEvents))]
+public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
 {
     /// <summary>Where game texts (game over, level complete, high score) appear.</summary>
     public static readonly Vector3 GameMessagePosition = new(0f, 2.5f, -11f);
@@ -40,12 +41,12 @@ public sealed partial class controllerbrickgame : Behaviour
     public int lostballs;
     public float ballspeed = 1f;
     public float maxspeed = SpeedWindow.StartSpeed;
-    public float nextspeedupdate;
+    public double nextspeedupdate;
     public int lastscoreamount;
     public int score;
     public int record;
     public bool highscoredisplayed;
-    public float nextscoresave;
+    public double nextscoresave;
     public Template? ballprefab;
     public Template? ballredprefab;
     public Template? ballpurpleprefab;
@@ -53,7 +54,7 @@ public sealed partial class controllerbrickgame : Behaviour
     public int createballqueue;
     public int createpowerballqueue;
     public float createballdelay = 1f;
-    public float createtimernext;
+    public double createtimernext;
     public SceneObject? UIobject;
     public SceneObject? mainmenu;
     public SceneObject? gamemenu;
@@ -87,7 +88,7 @@ public sealed partial class controllerbrickgame : Behaviour
     public int rewardpowerballs;
 
     /// <summary>Game time at which the offer after a completed level comes up; below 0 when none waits.</summary>
-    public float rewardofferat = -1f;
+    public double rewardofferat = -1f;
 
     /// <summary>An offer was made with no lives left and its end is awaited.</summary>
     public bool nolivesoffered;
@@ -104,8 +105,17 @@ public sealed partial class controllerbrickgame : Behaviour
     /// <summary>In practice, the levels' stored lives after a reward credited them there; below 0 when none did.</summary>
     public int savedlives = -1;
 
+    // The ads layer and the message board, when the scene has them (a field for tests may not); found at the
+    // creation step.
+    private AdsManager? _ads;
+    private AdsUI? _adsUi;
+    private GameMessageBoard? _board;
+
     protected override void OnCreate()
     {
+        Scene.TryGet(out _ads);
+        Scene.TryGet(out _adsUi);
+        Scene.TryGet(out _board);
         powerupIdCounter = int.MinValue;
         if (Settings.GetInt(MuteMusicKey) == 1)
         {
@@ -149,7 +159,7 @@ public sealed partial class controllerbrickgame : Behaviour
         }
         else
         {
-            if (!menumode && !OutOfLives && Queue.Empty && Clock.TimeScale > 0f && AdsAllowPlay(Engine))
+            if (!menumode && !OutOfLives && Queue.Empty && Clock.TimeScale > 0f && AdsAllowPlay())
             {
                 createballqueue++;
             }
@@ -204,7 +214,7 @@ public sealed partial class controllerbrickgame : Behaviour
         var pressed = LaunchInput.Held(Input, Clock, Engine.GetSystem<UiSystem>());
         // No ball goes out with no lives to lose, nor under an offer about to come up, nor under bricks still
         // dropping in (it could be caged among them).
-        if (Queue.MayLaunch(Clock.Time, pressed) && !menumode && !OutOfLives && !Offers.Waiting && AdsAllowPlay(Engine)
+        if (Queue.MayLaunch(Clock.Time, pressed) && !menumode && !OutOfLives && !Offers.Waiting && AdsAllowPlay()
             && Scene.Get<DroppingBricks>() is not { Any: true })
         {
             Launch();
@@ -233,17 +243,17 @@ public sealed partial class controllerbrickgame : Behaviour
     /// No launch while the ads layer blocks play: its blocking switch off, its blocker panel up or an ad on screen.
     /// A scene without an ads manager has nothing that could block, so play goes on.
     /// </summary>
-    private static bool AdsAllowPlay(Engine engine)
+    private bool AdsAllowPlay()
     {
-        if (engine.CurrentScene?.Get<AdsManager>() is { } ads && !ads.blockUiWhileActive)
+        if (_ads is { } ads && !ads.blockUiWhileActive)
         {
             return false;
         }
-        if (engine.CurrentScene?.Get<AdsUI>()?.BlockerUp == true)
+        if (_adsUi?.BlockerUp == true)
         {
             return false;
         }
-        return engine.Ads?.IsShowing != true;
+        return Engine.Ads?.IsShowing != true;
     }
 
     /// <summary>No lives left on a level that counts them: no ball may go out.</summary>
@@ -443,23 +453,22 @@ public sealed partial class controllerbrickgame : Behaviour
         Offers.Drop();
         var outOfLives = OutOfLives;
         Offers.Made(outOfLives);
-        Scene.Get<AdsManager>()?.TriggerRewardedAd();
+        _ads?.TriggerRewardedAd();
         if (outOfLives)
         {
-            Scene.Get<AdsUI>()?.ShowNoLivesOffer(afterGameOver ? RewardOffer.GameOverLine : RewardOffer.NoLivesLine);
+            _adsUi?.ShowNoLivesOffer(afterGameOver ? RewardOffer.GameOverLine : RewardOffer.NoLivesLine);
         }
     }
 
     private void FollowOffers()
     {
-        if (Offers.Waiting && Scene.Get<GameMessageBoard>() is { Shown: not null } board)
+        if (Offers.Waiting && _board is { Shown: not null } board)
         {
             // "LEVEL COMPLETE" shows once the title has come down: its two seconds count from then.
             Offers.Postpone(Clock.Time + RewardOffer.LevelCompleteWait - board.ShownSeconds);
         }
-        var ads = Scene.Get<AdsManager>();
-        var busy = ads?.OfferBusy ?? false;
-        switch (Offers.Frame(Clock.Time, !menumode, OutOfLives, busy, ads?.CanOffer ?? false))
+        var busy = _ads?.OfferBusy ?? false;
+        switch (Offers.Frame(Clock.Time, !menumode, OutOfLives, busy, _ads?.CanOffer ?? false))
         {
             case RewardOffer.Act.Offer:
                 OfferReward();
@@ -477,7 +486,7 @@ public sealed partial class controllerbrickgame : Behaviour
 
     private void Back()
     {
-        var ui = Scene.Get<AdsUI>();
+        var ui = _adsUi;
         var pause = Scene.Get<PauseControl>();
         var act = BackKey.For(Engine.Ads?.IsShowing == true, ui?.RewardSelectionPanel?.ActiveSelf == true,
             ui?.RewardConfirmationPanel?.ActiveSelf == true, menumode, pause?.State == PauseControl.Phase.Paused);

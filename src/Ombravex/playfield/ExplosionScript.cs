@@ -7,7 +7,7 @@ namespace Ombravex.Playfield;
 public sealed class ExplosionScript : Behaviour
 {
     public int emmitamount = 15;
-    public float destroydelay = 2f;
+    public double destroydelay = 2f;
     public SceneObject? myeffect;
 
     protected override void OnCreate()

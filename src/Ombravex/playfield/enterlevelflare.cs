@@ -14,7 +14,7 @@ namespace Ombravex.Playfield;
 public sealed class enterlevelflare : Behaviour
 {
     public SceneObject? parentbrick;
-    public float delaymax = 1f;
+    public double delaymax = 1f;
     public float lowerbounce = -2f;
     public float upperbounce = 1f;
     public float tinybounce = 0.25f;
@@ -48,7 +48,7 @@ public sealed class enterlevelflare : Behaviour
 
     protected override void OnCreate()
     {
-        delaymax = Clock.Time + Random.Range(0f, delaymax);
+        delaymax = Clock.Time + Random.Range(0f, (float)delaymax);
         phase = 0;
         fallmode = true;
         newbounce = false;
@@ -184,6 +184,7 @@ public sealed class enterlevelflare : Behaviour
         return false;
     }
 
+    [Message]
     public void startbounce()
     {
         newbounce = true;

@@ -116,7 +116,7 @@ public sealed class AdsManagerLifecycleTests
         using var w = World(ads, launches: 3);
         w.Step();
         Assert.Single(ads.BannerLoads);
-        var loadsAt = new List<float>();
+        var loadsAt = new List<double>();
         for (var failures = 0; failures < 4; failures++)
         {
             var before = ads.BannerLoads.Count;
@@ -129,7 +129,7 @@ public sealed class AdsManagerLifecycleTests
             }
             loadsAt.Add(w.World.Clock.Time - failedAt);
         }
-        Assert.Equal([1f, 2f, 4f, 8f], loadsAt.Select(t => MathF.Round(t)));
+        Assert.Equal([1.0, 2.0, 4.0, 8.0], loadsAt.Select(t => Math.Round(t)));
 
         w.Manager.OnLoadBannerSuccess();
         Assert.Equal(RetryDelay.First, w.Manager.BannerRetry.Wait);
@@ -271,7 +271,7 @@ public sealed class AdsManagerLifecycleTests
         w.Manager.waitForEvent = false;
         w.Step();
         var saves = w.Settings.SaveCount;
-        var tries = new List<float>();
+        var tries = new List<double>();
         while (w.Engine.Clock.Time < 40f)
         {
             w.Step();

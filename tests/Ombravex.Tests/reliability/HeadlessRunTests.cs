@@ -38,7 +38,7 @@ public sealed class HeadlessRunTests : IDisposable
         var input = Script("60 click LevelFirstButton\n11800 click SkipRewardButton\n");
         var dump = Path.Combine(_dir, "dump.json");
 
-        var code = Game.Run(["--headless", "--scene", "Game", "--autoplay", "--frames", "13500", "--data-dir", data, "--input", input, "--dump", dump]);
+        var code = Game.Run(["--headless", "--scene", "Game", "--autoplay", "--frames", "16000", "--data-dir", data, "--input", input, "--dump", dump]);
 
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(File.ReadAllBytes(dump));

@@ -22,7 +22,14 @@ public sealed class LaunchHint : Behaviour
 
     private LastControl? _last;
 
-    protected override void OnCreate() => _last = new LastControl(Device.IsMobile);
+    // The pause control, when the scene has one; found at the creation step.
+    private PauseControl? _pause;
+
+    protected override void OnCreate()
+    {
+        _last = new LastControl(Device.IsMobile);
+        Scene.TryGet(out _pause);
+    }
 
     protected override void OnFrame()
     {
@@ -33,7 +40,7 @@ public sealed class LaunchHint : Behaviour
         _last?.Observe(Input);
         text.Enabled = !controller.menumode && controller.ballcounter <= 0
             && (controller.firstBallSpawn || controller.createballqueue > 0 || controller.createpowerballqueue > 0)
-            && controller.rewardofferat < 0f && Scene.Get<PauseControl>() is not { State: not PauseControl.Phase.Running };
+            && controller.rewardofferat < 0f && _pause is not { State: not PauseControl.Phase.Running };
         var wanted = Scene.Get<DroppingBricks>() is { Any: true } ? Landing : (_last?.Used ?? LastControl.Kind.Pointer) switch
         {
             LastControl.Kind.Touch => Touch,
