@@ -78,4 +78,36 @@ public sealed class PressGuardScriptTests
         Assert.False(g.Engine.Ads!.IsShowing);
         Assert.Equal("RewardButton1", g.Engine.GetSystem<UiSystem>()!.HoveredButton?.Object.Name);
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(5, false)]
+    [InlineData(40, true)]
+    public void A_Space_tap_meant_to_launch_as_the_offer_after_LEVEL_COMPLETE_opens_presses_nothing(int after, bool presses)
+    {
+        const string play = "20 key enter down\n21 key enter up\n200 key space down\n202 key space up\n";
+        static void CompleteAt(ScriptedGame g)
+        {
+            g.RunTo(300);
+            g.Controller.brickcounter = 1;
+            g.Controller.removeobjective();
+        }
+        long opened;
+        using (var probe = new ScriptedGame(play))
+        {
+            CompleteAt(probe);
+            while (!probe.Shown("RewardSelectionPanel"))
+            {
+                probe.RunTo(probe.Frame + 1);
+                Assert.True(probe.Frame < 1000, "the offer never came");
+            }
+            opened = probe.Frame;
+        }
+        var tap = opened + after;
+        using var g = new ScriptedGame(play + $"{tap} key space down\n{tap + 1} key space up\n");
+        CompleteAt(g);
+        g.RunTo(tap + 5);
+        Assert.Equal(presses, g.Engine.Ads!.IsShowing);
+        Assert.Equal(!presses, g.Shown("RewardSelectionPanel"));
+    }
 }
