@@ -50,6 +50,10 @@ public static class AdsPanels
             }
         }
         ui.RewardStrings = strings;
+        // Closed from the start, as the Ads UI's creation leaves them: nothing on them takes a press before it.
+        ui.RewardConfirmationPanel?.SetActive(false);
+        ui.RewardSelectionPanel?.SetActive(false);
+        blocker.SetActive(false);
     }
 
     private static void BuildSelection(Scene scene, SceneObject root, AdsUI ui)
