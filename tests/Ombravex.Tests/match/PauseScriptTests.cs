@@ -161,6 +161,18 @@ public sealed class PauseScriptTests
     }
 
     [Fact]
+    public void Escape_during_the_count_back_in_pauses_again_and_does_not_leave()
+    {
+        using var g = new ScriptedGame(Playing + "175 key space down\n176 key space up\n200 key escape down\n201 key escape up\n"
+            + "220 click ResumeButton\n240 key escape down\n241 key escape up\n");
+        g.RunTo(235);
+        Assert.Equal(PauseControl.Phase.Counting, g.Pause.State);
+        g.RunTo(243);
+        Assert.Equal(PauseControl.Phase.Paused, g.Pause.State);
+        Assert.False(g.Controller.menumode);
+    }
+
+    [Fact]
     public void Resume_after_Escape_plays_on_and_a_second_Escape_pauses_again()
     {
         using var g = new ScriptedGame(Playing + "175 key space down\n176 key space up\n200 key escape down\n201 key escape up\n"
