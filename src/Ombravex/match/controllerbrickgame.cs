@@ -24,6 +24,9 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
     /// <summary>Where game texts (game over, level complete, high score) appear.</summary>
     public static readonly Vector3 GameMessagePosition = new(0f, 2.5f, -11f);
 
+    /// <summary>Game seconds between the last brick landing and a waiting offer coming up.</summary>
+    private const float OfferAfterLanding = 0.1f;
+
     public SceneObject? paddle;
     public SceneObject? placeholdball;
     public Material[] placeholdmaterial = [];
@@ -466,6 +469,11 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
         {
             // "LEVEL COMPLETE" shows once the title has come down: its two seconds count from then.
             Offers.Postpone(Clock.Time + RewardOffer.LevelCompleteWait - board.ShownSeconds);
+        }
+        if (Offers.Waiting && Scene.Get<DroppingBricks>() is { Any: true })
+        {
+            // The new field comes to rest first: under the offer's stopped clock it would hang in mid-air.
+            Offers.Postpone(Clock.Time + OfferAfterLanding);
         }
         var busy = _ads?.OfferBusy ?? false;
         switch (Offers.Frame(Clock.Time, !menumode, OutOfLives, busy, _ads?.CanOffer ?? false))

@@ -65,8 +65,13 @@ public sealed class GameBonusScriptTests
         Assert.True(board.Label!.Enabled);
         Assert.False(g.Shown("RewardSelectionPanel"));
 
-        g.RunTo(g.Frame + 60 * 4);
-        Assert.True(g.Shown("RewardSelectionPanel"));
+        while (!g.Shown("RewardSelectionPanel"))
+        {
+            g.RunTo(g.Frame + 1);
+            Assert.True(g.Frame < 6000, "the offer never came");
+        }
+        // The rebuilt field came to rest first, not to hang in mid-air under the offer.
+        Assert.Equal(0, g.Scene.Get<DroppingBricks>()!.Count);
         Assert.Equal(RewardOffer.GameOverLine, g.Scene.Find("RewardNoticeText")!.Require<UiText>().Text);
         Assert.Equal(1, g.Engine.Log.Entries.Count(e => e.Text == "TriggerRewardedAd: Showing rewarded ad selection panel"));
     }
