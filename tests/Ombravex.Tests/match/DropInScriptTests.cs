@@ -69,6 +69,9 @@ public sealed class DropInScriptTests
         g.RunTo(3600);
         Assert.InRange(g.Controller.score, 1, 100_000);
         Assert.InRange(g.Engine.Settings.GetInt("HighScore"), 0, 100_000);
+        // The game is over by now and its offer up, over a field at rest.
+        Assert.True(g.Controller.menumode);
+        Assert.All(g.Scene.FindAllWithTag("brick"), b => Assert.Equal(0f, b.Transform.Position.Y));
     }
 
     [Fact]
