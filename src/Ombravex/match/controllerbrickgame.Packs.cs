@@ -44,7 +44,7 @@ public sealed partial class controllerbrickgame
     public void SelectPack(LevelPack? chosen, int? level = null)
     {
         // The last game's score stays with the pack it was played in.
-        if (Score.CloseGame())
+        if (!practicegame && Score.CloseGame())
         {
             savehighscoreprogress();
         }

@@ -101,6 +101,10 @@ public static class GameScene
         PausePanel.Build(scene, uiRoot, c);
         AdsPanels.Build(scene, uiRoot, controllerObject);
         AdsPanels.AddWarning(buttons.Bonus);
+        if (scene.Find("GameBonusButton") is { } gameBonus)
+        {
+            AdsPanels.AddLamp(gameBonus);
+        }
         MenuFocus.Mark(scene);
 
         controllerObject.Attach(c);

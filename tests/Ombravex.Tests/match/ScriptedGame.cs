@@ -16,8 +16,13 @@ public sealed class ScriptedGame : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("ombravex-play-").FullName;
     private readonly ScriptedInput _input;
 
-    public ScriptedGame(string script, string adsMode = "ready")
+    /// <param name="settings">The stored settings the game starts from, as the settings file holds them.</param>
+    public ScriptedGame(string script, string adsMode = "ready", string? settings = null)
     {
+        if (settings is not null)
+        {
+            File.WriteAllText(Path.Combine(_dir, "settings.json"), settings);
+        }
         Engine = Game.CreateEngine(_dir, new Log(), seed: 0, adsMode, withDevices: false);
         Engine.LoadSceneNow(BuildList.Create().IndexOf(BuildList.Game));
         _input = Engine.AddSystem(new ScriptedInput(InputScript.Parse(script)));
