@@ -13,8 +13,9 @@ public sealed class FocusRingScriptTests
     [Fact]
     public void A_level_arrow_that_reaches_its_end_passes_the_ring_to_the_nearest_arrow_that_can_move_not_to_PLAY()
     {
-        // A new profile on level 1: back one to practice, where both arrows towards lower levels stop.
-        using var g = new ScriptedGame(Tabs(70, 2) + "90 key enter down\n91 key enter up\n");
+        // A new profile on level 1: back one to practice, where both arrows towards lower levels stop. The ring
+        // passes the level of the day's button first (no pack to choose here: the pack arrows are off).
+        using var g = new ScriptedGame(Tabs(70, 3) + "90 key enter down\n91 key enter up\n");
         g.RunTo(80);
         Assert.Equal("LevelPrevButton", g.Focused);
         var at = Centre(g, "LevelPrevButton");
@@ -33,7 +34,7 @@ public sealed class FocusRingScriptTests
     [InlineData("key escape")]
     public void Back_from_the_best_scores_gives_the_ring_back_to_Scores(string back)
     {
-        using var g = new ScriptedGame(Tabs(70, 6) + $"100 key enter down\n101 key enter up\n130 {back} down\n131 {back} up\n");
+        using var g = new ScriptedGame(Tabs(70, 7) + $"100 key enter down\n101 key enter up\n130 {back} down\n131 {back} up\n");
         g.RunTo(98);
         Assert.Equal("ScoresButton", g.Focused);
         g.RunTo(110);

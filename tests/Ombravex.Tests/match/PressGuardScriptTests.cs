@@ -12,13 +12,13 @@ public sealed class PressGuardScriptTests
     private const string NoLives = """{"int":{"GlobalLives":0,"LevelUnlocked":1}}""";
 
     /// <summary>The bonus, three lives chosen, the ad watched: "Collect reward" is up from frame 451.</summary>
-    private const string Collecting = "100 click BonusButton\n110 click RewardButton1\n450 click AdCloseButton\n470 pointer 760 497\n";
+    private const string Collecting = "100 click BonusButton\n110 click RewardButton1\n450 click AdCloseButton\n470 pointer 700 480\n";
 
     [Theory]
     // A double click on "Collect reward": the second press comes 0.1 s (6 frames) after the panel closed.
     [InlineData(479, false)]
     [InlineData(484, false)]
-    // Well after the guard the press is the player's: at 1280 x 720 Quit lies under the closed panel.
+    // Well after the guard the press is the player's: at 1280 x 720 the sound switch lies under the closed panel.
     [InlineData(473 + 30, true)]
     public void The_second_press_of_a_double_click_on_collect_lands_on_nothing(int second, bool lands)
     {
@@ -28,7 +28,7 @@ public sealed class PressGuardScriptTests
         g.RunTo(second + 10);
         Assert.False(g.Shown("RewardConfirmationPanel"));
         Assert.Equal(3, g.Controller.lives);
-        Assert.Equal(lands, g.Engine.Device.QuitRequested);
+        Assert.Equal(lands, g.Controller.mutedsfx);
     }
 
     [Theory]

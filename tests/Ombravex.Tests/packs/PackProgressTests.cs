@@ -49,10 +49,10 @@ public sealed class PackProgressTests : IDisposable
         var script = Path.Combine(_dir, "input.txt");
         // The shipped pack comes first, then the player's; the autoplay starts the game and clears the row.
         File.WriteAllText(script,
-            "10 click PackNextButton\n12 click PackNextButton\n3000 click MenuButton\n3002 click PackPrevButton\n3004 click PackPrevButton\n" +
-            "3010 key escape down\n3011 key escape up\n");
+            "10 click PackNextButton\n12 click PackNextButton\n9000 click MenuButton\n9002 click PackPrevButton\n9004 click PackPrevButton\n" +
+            "9010 key escape down\n9011 key escape up\n");
         var dumpFile = Path.Combine(_dir, "dump.json");
-        var run = GameProcess.RunBuilt("--headless", "--scene", "Game", "--autoplay", "--frames", "3200", "--data-dir", data,
+        var run = GameProcess.RunBuilt("--headless", "--scene", "Game", "--autoplay", "--frames", "9200", "--data-dir", data,
             "--input", script, "--dump", dumpFile);
         Assert.Equal(0, run.ExitCode);
 
