@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Ombravex.Options;
 using Ombravex.Platform.Ads;
 using Ombravex.Platform.Audio;
 using Ombravex.Platform.Host;
@@ -263,6 +264,7 @@ public static class Game
         var ads = new SimulatedAdsService(adsMode);
         engine.Ads = ads;
         engine.AddSystem(ads);
+        OptionsApply.ToEngine(engine);
         return engine;
     }
 }

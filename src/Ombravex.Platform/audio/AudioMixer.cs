@@ -21,6 +21,12 @@ public sealed class AudioMixer
 
     private readonly PeakLimiter _limiter = new(OutputRate);
 
+    /// <summary>The music's share of its sources' volume, 0 to 1 (0 is silence).</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>The effects' share of their sources' volume, 0 to 1.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
     // What a streamed clip's read brings for one source in one call; grown, never shrunk.
     private short[] _window = [];
 
@@ -43,7 +49,8 @@ public sealed class AudioMixer
             s.MixGain = 0f;
             return;
         }
-        var target = s.IsPlaying && s.IsActive ? Math.Clamp(s.Volume, 0f, 4f) : 0f;
+        var bus = Math.Clamp(s.Bus == AudioBus.Music ? MusicVolume : EffectsVolume, 0f, 1f);
+        var target = s.IsPlaying && s.IsActive ? Math.Clamp(s.Volume, 0f, 4f) * bus : 0f;
         var gain = s.MixGain;
         if (target == 0f && gain == 0f)
         {

@@ -41,6 +41,8 @@ public static class WindowHost
         keeper.Place(engine.Settings, options.ScreenSize);
         var pacer = FramePacer.For(options.Fps, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         var pacingLogged = false;
+        var cap = 0;
+        var fullScreen = false;
         var pad = new GamepadReader();
         // The first scene is built once the window is up: its sounds, synthesised in the background, had the
         // window's opening to get ready.
@@ -63,7 +65,14 @@ public static class WindowHost
         {
             while (!Raylib.WindowShouldClose() && !engine.Device.QuitRequested && (options.Frames is null || frame < options.Frames))
             {
-                HandleWindowKeys();
+                HandleWindowKeys(engine.Device);
+                FollowFullScreen(engine.Device, ref fullScreen);
+                if (options.Fps is null && engine.Device.FrameCap != cap)
+                {
+                    cap = engine.Device.FrameCap;
+                    pacer = Repace(cap);
+                    pacingLogged = false;
+                }
                 WatchFocus(engine, ref focused, ref minimised);
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
@@ -101,8 +110,8 @@ public static class WindowHost
                     // No vsync pacing while hidden: do not spin.
                     Thread.Sleep(16);
                 }
-                var wait = pacer.AfterFrame(watch.Elapsed.TotalSeconds);
-                if (pacer.Pacing && !pacingLogged)
+                var wait = cap < 0 ? 0 : pacer.AfterFrame(watch.Elapsed.TotalSeconds);
+                if (cap >= 0 && pacer.Pacing && !pacingLogged)
                 {
                     pacingLogged = true;
                     engine.Log.Info(options.Fps is null
@@ -170,14 +179,38 @@ public static class WindowHost
         }
     }
 
-    private static void HandleWindowKeys()
+    private static void HandleWindowKeys(Device device)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
+            device.FullScreen = !device.FullScreen;
+        }
+    }
+
+    /// <summary>Brings the window to the full screen the device asks for.</summary>
+    private static void FollowFullScreen(Device device, ref bool fullScreen)
+    {
+        if (device.FullScreen != fullScreen)
+        {
             // Borderless full screen keeps the desktop's mode, so switching is instant and safe.
             Raylib.ToggleBorderlessWindowed();
+            fullScreen = device.FullScreen;
         }
+    }
+
+    /// <summary>A pacer for the player's cap (0 the display's rate); no cap also lets the frames leave vsync.</summary>
+    private static FramePacer Repace(int cap)
+    {
+        if (cap < 0)
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        return FramePacer.For(cap > 0 ? cap : null, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
     }
 
     private static void WatchFocus(Engine engine, ref bool focused, ref bool minimised)

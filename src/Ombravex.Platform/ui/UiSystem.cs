@@ -23,9 +23,17 @@ public sealed class UiSystem : IEngineSystem
     private bool _wasHeld;
     private bool _wasTouch;
     private Vector2 _lastPointer;
+    private float _textScale = 1f;
 
     /// <summary>Screen pixels per reference unit.</summary>
     public float Scale { get; private set; } = 1f;
+
+    /// <summary>The player's text size, 1 to 1.5: the whole interface grows with it, so texts keep their boxes.</summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = Math.Clamp(float.IsFinite(value) ? value : 1f, 1f, 1.5f);
+    }
 
     /// <summary>The root rect (the whole screen) in reference units.</summary>
     public UiBox Root { get; private set; } = new(0, 0, UiRect.ReferenceWidth, UiRect.ReferenceHeight);
@@ -77,14 +85,15 @@ public sealed class UiSystem : IEngineSystem
     }
 
     /// <summary>Screen pixels per reference unit on a screen of the given pixel size.</summary>
-    public static float ScaleFor(int screenWidth, int screenHeight) => Math.Max(1, Math.Min(screenWidth, screenHeight)) / UiRect.ReferenceShortSide;
+    public static float ScaleFor(int screenWidth, int screenHeight, float textScale = 1f) =>
+        Math.Max(1, Math.Min(screenWidth, screenHeight)) / UiRect.ReferenceShortSide * textScale;
 
     /// <summary>Lays out every active widget of the scene for a screen of the given pixel size.</summary>
     public void Layout(Scene scene, int screenWidth, int screenHeight)
     {
         var w = Math.Max(1, screenWidth);
         var h = Math.Max(1, screenHeight);
-        Scale = ScaleFor(w, h);
+        Scale = ScaleFor(w, h, _textScale);
         Root = new UiBox(0, 0, w / Scale, h / Scale);
         _drawOrder.Clear();
         _siblings.Clear();

@@ -1,15 +1,15 @@
+using Ombravex.Controls;
 using Ombravex.Platform.Input;
 using Ombravex.Platform.Runtime;
 
 namespace Ombravex.Match;
 
 /// <summary>
-/// The player's press that launches a waiting ball: the mouse button or a finger as ever, Space, Enter or Up on the
-/// keyboard, A on the gamepad. Nothing launches while play is paused (the resume count included).
+/// The player's press that launches a waiting ball: the mouse button or a finger as ever, or the launch's keys and
+/// pad button (Space, Enter or Up and A unless the player chose others). Nothing launches while play is paused (the resume count included).
 /// </summary>
 public static class LaunchInput
 {
-    public static bool Held(InputState input, Clock clock) =>
-        !clock.Paused && (input.PointerHeld || input.KeyHeld(Key.Space) || input.KeyHeld(Key.Enter) || input.KeyHeld(Key.Up)
-            || input.PadHeld(PadButton.A));
+    public static bool Held(InputState input, Clock clock, ControlBindings? bindings = null) =>
+        !clock.Paused && (input.PointerHeld || (bindings ?? ControlBindings.Defaults).Held(input, ControlAction.Launch));
 }

@@ -1,4 +1,5 @@
 using Ombravex.Ads;
+using Ombravex.Controls;
 using Ombravex.Platform.Audio;
 using Ombravex.Platform.Input;
 using Ombravex.Platform.Runtime;
@@ -60,7 +61,8 @@ public sealed class PauseControl : Behaviour
             Continue();
             return;
         }
-        if (Input.KeyPressed(Key.P) || Input.PadPressed(PadButton.Start))
+        var bindings = Scene.Get<ControlBindings>() ?? ControlBindings.Defaults;
+        if (bindings.Pressed(Input, ControlAction.Pause) && Scene.Get<OpenPanels>()?.Any != true)
         {
             if (State == Phase.Paused)
             {

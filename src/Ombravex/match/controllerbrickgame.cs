@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ombravex.Ads;
+using Ombravex.Controls;
 using Ombravex.Platform.Audio;
 using Ombravex.Platform.Input;
 using Ombravex.Platform.Render;
@@ -150,7 +151,7 @@ public sealed partial class controllerbrickgame : Behaviour
         TakeUpWaitingMusic();
 
         // On the press, not while held: a held key would go to the menu and quit the game in one keystroke.
-        if (Input.KeyPressed(Key.Escape))
+        if (Bindings.Pressed(Input, ControlAction.Back) && Scene.Get<OpenPanels>()?.Any != true)
         {
             Back();
         }
@@ -189,7 +190,7 @@ public sealed partial class controllerbrickgame : Behaviour
             }
         }
 
-        var pressed = LaunchInput.Held(Input, Clock);
+        var pressed = LaunchInput.Held(Input, Clock, Bindings) && Scene.Get<OpenPanels>()?.Any != true;
         // No ball goes out with no lives to lose, nor under an offer about to come up.
         if (Queue.MayLaunch(Clock.Time, pressed) && !menumode && !OutOfLives && !Offers.Waiting && AdsAllowPlay(Engine))
         {
@@ -446,6 +447,8 @@ public sealed partial class controllerbrickgame : Behaviour
                 break;
         }
     }
+
+    private ControlBindings Bindings => Scene.Get<ControlBindings>() ?? ControlBindings.Defaults;
 
     private void Back()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombravex.Controls;
 using Ombravex.Match;
 using Ombravex.Platform.Physics;
 using Ombravex.Platform.Render;
@@ -63,7 +64,7 @@ public sealed class PaddleScript : Behaviour
     /// </summary>
     public void updateposition()
     {
-        _steering.Observe(PaddleSteering.Axis(Input), PaddleSteering.PointerMoved(Input));
+        _steering.Observe(PaddleSteering.Axis(Input, Scene.Get<ControlBindings>()), PaddleSteering.PointerMoved(Input));
         if (_steering.PointerDrives)
         {
             FollowPointer();
@@ -105,7 +106,7 @@ public sealed class PaddleScript : Behaviour
     {
         if (!lockposition && !Clock.Paused)
         {
-            var axis = PaddleSteering.Axis(Input);
+            var axis = PaddleSteering.Axis(Input, Scene.Get<ControlBindings>());
             _steering.Observe(axis, PaddleSteering.PointerMoved(Input));
             if (_steering.PointerDrives)
             {

@@ -63,6 +63,7 @@ public sealed class GameLayout : Behaviour
     private int _width;
     private int _height;
     private UiBox? _banner;
+    private float _textScale = 1f;
     private bool? _menuMode;
     private Vector2 _messagePlay;
     private Vector2 _messageMenu;
@@ -86,7 +87,8 @@ public sealed class GameLayout : Behaviour
     protected override void OnFrame()
     {
         var banner = Engine.Ads?.BannerScreenBox;
-        if (Device.ScreenWidth != _width || Device.ScreenHeight != _height || banner != _banner)
+        var textScale = Engine.GetSystem<UiSystem>()?.TextScale ?? 1f;
+        if (Device.ScreenWidth != _width || Device.ScreenHeight != _height || banner != _banner || textScale != _textScale)
         {
             Arrange(Device.ScreenWidth, Device.ScreenHeight, banner);
             _menuMode = null;
@@ -117,7 +119,8 @@ public sealed class GameLayout : Behaviour
         _banner = banner;
         var w = Math.Max(1, width);
         var h = Math.Max(1, height);
-        var scale = UiSystem.ScaleFor(w, h);
+        _textScale = Engine.GetSystem<UiSystem>()?.TextScale ?? 1f;
+        var scale = UiSystem.ScaleFor(w, h, _textScale);
         var root = new Vector2(w / scale, h / scale);
         Current = For(w, h);
 

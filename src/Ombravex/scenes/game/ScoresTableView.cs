@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ombravex.Controls;
 using Ombravex.Match;
 using Ombravex.Platform.Input;
 using Ombravex.Platform.Runtime;
@@ -52,7 +53,7 @@ public sealed class ScoresTableView : Behaviour
 
     protected override void OnFrame()
     {
-        if (IsOpen && Input.KeyPressed(Key.Escape))
+        if (IsOpen && (Scene.Get<ControlBindings>() ?? ControlBindings.Defaults).Pressed(Input, ControlAction.Back))
         {
             Close();
         }

@@ -1,0 +1,89 @@
+using System.Text;
+using Ombravex.Controls;
+using Ombravex.Platform.Runtime;
+using Ombravex.Platform.UI;
+
+namespace Ombravex.Scenes.Game;
+
+/// <summary>What the help says: the controls of each device (with the player's own keys), the power-ups, the
+/// bricks, the score and its multiplier, and the bonus offer.</summary>
+public static class HelpPages
+{
+    public static readonly string[] Titles = ["Controls", "Power-ups", "Bricks", "Score", "The bonus offer"];
+
+    /// <summary>Each power-up as it falls, its name and what it does, in the order the help lists them.</summary>
+    public static readonly (string Name, string Line, Action<IUiImageCanvas, BrickPalette> Draw)[] Powerups =
+    [
+        ("Extra life", "One more life, and 100 points.", (c, p) =>
+        {
+            c.Rect(0.1f, 0.38f, 0.8f, 0.24f, p.Life);
+            c.Rect(0.38f, 0.1f, 0.24f, 0.8f, p.Life);
+        }),
+        ("Extra ball", "One more ball joins play, and 100 points.", (c, p) => c.Circle(0.5f, 0.5f, 0.3f, p.Ball)),
+        ("Three balls", "Three more balls, and 100 points.", (c, p) =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                c.Circle(0.2f + 0.3f * i, 0.5f, 0.15f, p.ThreeBalls);
+            }
+        }),
+        ("Power ball", "A ball that breaks anything, solid bricks too; 100 points.", (c, p) =>
+        {
+            c.Rect(0.04f, 0.45f, 0.92f, 0.1f, p.Power);
+            c.Circle(0.5f, 0.5f, 0.36f, p.Power);
+        }),
+        ("Wider paddle", "The paddle grows, and 100 points.", (c, p) => Paddle(c, 0.1f, p.Expand)),
+        ("Narrower paddle", "The paddle shrinks. Best dodged: no points.", (c, p) => Paddle(c, 0.3f, p.Shrink)),
+    ];
+
+    public const string BricksText =
+        "A coloured brick takes 1 to 6 hits; its colour shows the hits left and changes as it wears down. Grey bricks "
+        + "are solid: only a power ball breaks them. Break every coloured brick to finish the level. A brick may hold a "
+        + "power-up, which falls when the brick breaks: catch it with the paddle.";
+
+    public const string ScoreText =
+        "A ball's bounce scores 1, a hit on a brick 5, a broken brick 25, a caught power-up 100 and a finished level "
+        + "1000. Every score is multiplied by the speed factor (\"Speed: x\" under the score): it grows with the fastest "
+        + "ball of the last five seconds, one step for every unit of speed above a new ball's. Fast balls pay.";
+
+    public const string OfferText =
+        "When the lives run out, when a level is done, or with the Bonus button, the game offers a short (simulated) "
+        + "ad. Watch it to the end and choose the reward: more lives, or a power ball (with a life if you had none "
+        + "left). \"No thanks\" goes back to the game; with no lives, \"Practise\" plays the practice level, whose lives "
+        + "are kept for the levels.";
+
+    /// <summary>The controls of every device, the one used last first, with the player's keys and pad buttons.</summary>
+    public static string Controls(ControlBindings b, InputDevice first)
+    {
+        var sb = new StringBuilder();
+        InputDevice[] order = [first, .. Enum.GetValues<InputDevice>().Where(d => d != first)];
+        foreach (var d in order)
+        {
+            sb.Append(d switch
+            {
+                InputDevice.Keyboard =>
+                    $"Keyboard: steer {Keys(b, ControlAction.Left)} and {Keys(b, ControlAction.Right)}; launch {Keys(b, ControlAction.Launch)}; "
+                    + $"pause {Keys(b, ControlAction.Pause)}; back {Keys(b, ControlAction.Back)}. Menus: arrows or Tab, Enter or Space. F11: full screen.",
+                InputDevice.Pad =>
+                    $"Gamepad: steer with the left stick or {Pad(b, ControlAction.Left)} and {Pad(b, ControlAction.Right)}; launch {Pad(b, ControlAction.Launch)}; "
+                    + $"pause {Pad(b, ControlAction.Pause)}; back {Pad(b, ControlAction.Back)}. Menus: D-pad, A presses.",
+                InputDevice.Touch => "Touch: slide a finger to steer, touch to launch, touch a button to press it.",
+                _ => "Mouse: move to steer, click to launch, click a button to press it.",
+            });
+            sb.Append("\n\n");
+        }
+        sb.Append("Keys and pad buttons can be changed under Options.");
+        return sb.ToString();
+    }
+
+    private static string Keys(ControlBindings b, ControlAction a) => KeyLabels.Keys(b.KeysOf(a));
+
+    private static string Pad(ControlBindings b, ControlAction a) => KeyLabels.Name(b.PadOf(a));
+
+    private static void Paddle(IUiImageCanvas c, float inset, Color bar)
+    {
+        c.Rect(inset, 0.42f, 1f - 2 * inset, 0.16f, bar);
+        c.Circle(inset, 0.5f, 0.12f, Color.White);
+        c.Circle(1f - inset, 0.5f, 0.12f, Color.White);
+    }
+}
