@@ -28,7 +28,10 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>Screen pixels per reference unit.</summary>
     public float Scale { get; private set; } = 1f;
 
-    /// <summary>The player's text size, 1 to 1.5: the whole interface grows with it, so texts keep their boxes.</summary>
+    /// <summary>
+    /// The player's text size, 1 to 1.5: every panel (a rect that fits its parent) grows with it, everything inside
+    /// too, so texts keep their boxes; then it shrinks to fit as ever. The rest (the HUD) keeps its size.
+    /// </summary>
     public float TextScale
     {
         get => _textScale;
@@ -85,15 +88,14 @@ public sealed class UiSystem : IEngineSystem
     }
 
     /// <summary>Screen pixels per reference unit on a screen of the given pixel size.</summary>
-    public static float ScaleFor(int screenWidth, int screenHeight, float textScale = 1f) =>
-        Math.Max(1, Math.Min(screenWidth, screenHeight)) / UiRect.ReferenceShortSide * textScale;
+    public static float ScaleFor(int screenWidth, int screenHeight) => Math.Max(1, Math.Min(screenWidth, screenHeight)) / UiRect.ReferenceShortSide;
 
     /// <summary>Lays out every active widget of the scene for a screen of the given pixel size.</summary>
     public void Layout(Scene scene, int screenWidth, int screenHeight)
     {
         var w = Math.Max(1, screenWidth);
         var h = Math.Max(1, screenHeight);
-        Scale = ScaleFor(w, h, _textScale);
+        Scale = ScaleFor(w, h);
         Root = new UiBox(0, 0, w / Scale, h / Scale);
         _drawOrder.Clear();
         _siblings.Clear();
@@ -216,7 +218,8 @@ public sealed class UiSystem : IEngineSystem
             var own = shrink;
             if (r.FitParent && !r.Stretch)
             {
-                own *= FitShrink(r.Size * shrink, parent, r.FitMargin);
+                own *= _textScale;
+                own *= FitShrink(r.Size * own, parent, r.FitMargin);
             }
             var box = Place(r, parent, shrink, own);
             r.Box = box;

@@ -30,12 +30,12 @@ public sealed class ControlBindings : Behaviour
 
     private static readonly Key[][] DefaultKeys = [[Key.Left, Key.A], [Key.Right, Key.D], [Key.Space, Key.Enter, Key.Up], [Key.P], [Key.Escape]];
     private static readonly PadButton[] DefaultPad = [PadButton.Left, PadButton.Right, PadButton.A, PadButton.Start, PadButton.B];
-    private static readonly string[] KeyNames = [.. Enum.GetNames<ControlAction>().Select(n => KeyPrefix + n)];
-    private static readonly string[] PadNames = [.. Enum.GetNames<ControlAction>().Select(n => PadPrefix + n)];
+    private static readonly string[] KeyNames = [KeyPrefix + "Left", KeyPrefix + "Right", KeyPrefix + "Launch", KeyPrefix + "Pause", KeyPrefix + "Back"];
+    private static readonly string[] PadNames = [PadPrefix + "Left", PadPrefix + "Right", PadPrefix + "Launch", PadPrefix + "Pause", PadPrefix + "Back"];
 
     private readonly Key[][] _keys = new Key[ActionCount][];
     private readonly PadButton[] _pad = new PadButton[ActionCount];
-    private readonly Key[][] _chosen = [.. Enumerable.Range(0, ActionCount).Select(_ => new Key[1])];
+    private readonly Key[][] _chosen = [[default], [default], [default], [default], [default]];
 
     public ControlBindings() => Load(null);
 

@@ -48,5 +48,13 @@ public static class KeyLabels
     };
 
     /// <summary>The action's keys as a button shows them, "← / A".</summary>
-    public static string Keys(IReadOnlyList<Key> keys) => string.Join(" / ", keys.Select(Short));
+    public static string Keys(IReadOnlyList<Key> keys)
+    {
+        var text = "";
+        for (var i = 0; i < keys.Count; i++)
+        {
+            text += (i > 0 ? " / " : "") + Short(keys[i]);
+        }
+        return text;
+    }
 }

@@ -108,7 +108,11 @@ public sealed class PauseScriptTests
     [Fact]
     public void The_menu_button_beside_the_pause_panel_takes_the_ring_and_ends_the_pause_in_the_menu()
     {
-        using var g = new ScriptedGame(Playing + "100 key p down\n101 key p up\n110 key tab down\n111 key tab up\n120 key enter down\n121 key enter up\n");
+        // The ring passes the pause's help button on its way round.
+        using var g = new ScriptedGame(Playing + "100 key p down\n101 key p up\n106 key tab down\n107 key tab up\n110 key tab down\n111 key tab up\n"
+            + "120 key enter down\n121 key enter up\n");
+        g.RunTo(108);
+        Assert.Equal("HelpButton", g.Focused);
         g.RunTo(112);
         Assert.Equal("MenuButton", g.Focused);
         g.RunTo(123);

@@ -120,7 +120,7 @@ public sealed class GameLayout : Behaviour
         var w = Math.Max(1, width);
         var h = Math.Max(1, height);
         _textScale = Engine.GetSystem<UiSystem>()?.TextScale ?? 1f;
-        var scale = UiSystem.ScaleFor(w, h, _textScale);
+        var scale = UiSystem.ScaleFor(w, h);
         var root = new Vector2(w / scale, h / scale);
         Current = For(w, h);
 
@@ -178,7 +178,8 @@ public sealed class GameLayout : Behaviour
 
         // The menu stands on the field, in the middle of the band between the strips.
         var bandMiddle = (stripTop + root.Y - stripBottom) * 0.5f + (Current == Arrangement.Corners ? CornersMenuDrop : 0f);
-        var menuSize = GameMenus.MainMenuSize * UiSystem.FitShrink(GameMenus.MainMenuSize, new UiBox(0, 0, root.X, root.Y), MainMenu?.FitMargin ?? 0f);
+        var grown = GameMenus.MainMenuSize * _textScale;
+        var menuSize = grown * UiSystem.FitShrink(grown, new UiBox(0, 0, root.X, root.Y), MainMenu?.FitMargin ?? 0f);
         Place(MainMenu, Vector2.Zero, new Vector2(root.X * 0.5f, bandMiddle), GameMenus.MainMenuSize, Centre);
 
         var camera = Framing?.Object.Get<Camera>();

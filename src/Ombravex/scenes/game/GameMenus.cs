@@ -20,7 +20,7 @@ public static class GameMenus
     private static UiText Fit(UiButton b)
     {
         var t = b.Object.GetInChildren<UiText>()!;
-        t.MinFontSize = 15f;
+        t.MinFontSize = 17f;
         return t;
     }
 

@@ -56,10 +56,23 @@ public static class HelpPages
     public static string Controls(ControlBindings b, InputDevice first)
     {
         var sb = new StringBuilder();
-        InputDevice[] order = [first, .. Enum.GetValues<InputDevice>().Where(d => d != first)];
-        foreach (var d in order)
+        foreach (var d in Enum.GetValues<InputDevice>())
         {
-            sb.Append(d switch
+            // The device used last comes first; the others follow in their own order.
+            if (d == first)
+            {
+                continue;
+            }
+            sb.Append(Device(b, d)).Append("\n\n");
+        }
+        sb.Insert(0, Device(b, first) + "\n\n");
+        sb.Append("Keys and pad buttons can be changed under Options.");
+        return sb.ToString();
+    }
+
+    private static string Device(ControlBindings b, InputDevice d) =>
+
+            d switch
             {
                 InputDevice.Keyboard =>
                     $"Keyboard: steer {Keys(b, ControlAction.Left)} and {Keys(b, ControlAction.Right)}; launch {Keys(b, ControlAction.Launch)}; "
@@ -69,12 +82,7 @@ public static class HelpPages
                     + $"pause {Pad(b, ControlAction.Pause)}; back {Pad(b, ControlAction.Back)}. Menus: D-pad, A presses.",
                 InputDevice.Touch => "Touch: slide a finger to steer, touch to launch, touch a button to press it.",
                 _ => "Mouse: move to steer, click to launch, click a button to press it.",
-            });
-            sb.Append("\n\n");
-        }
-        sb.Append("Keys and pad buttons can be changed under Options.");
-        return sb.ToString();
-    }
+            };
 
     private static string Keys(ControlBindings b, ControlAction a) => KeyLabels.Keys(b.KeysOf(a));
 

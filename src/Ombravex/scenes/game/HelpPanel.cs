@@ -16,7 +16,7 @@ public static class HelpPanel
 
     public static readonly Vector2 Size = new(660, 600);
     private const float BodyTop = 78f;
-    private const float BodyBottom = 92f;
+    private const float BodyBottom = 122f;
     private const float Inner = 30f;
     private const float IconSize = 56f;
     private const float PowerupRow = 66f;
@@ -54,7 +54,7 @@ public static class HelpPanel
             Ui.Text(scene, "HelpPowerupName" + i, pages[1], name, Vector2.Zero, new Vector2(IconSize + 24, y), new Vector2(bodySize.X - IconSize - 24, 28),
                 23f, TextAlign.Left).Bold = true;
             Ui.Text(scene, "HelpPowerupLine" + i, pages[1], line, Vector2.Zero, new Vector2(IconSize + 24, y + 28), new Vector2(bodySize.X - IconSize - 24, 28),
-                19f, TextAlign.Left, OptionsPanel.Soft).MinFontSize = 13f;
+                19f, TextAlign.Left, OptionsPanel.Soft).MinFontSize = 17f;
         }
         pages[2] = Page(scene, panel, 2, bodySize);
         var bricks = Ui.Rect(scene, "HelpBricks", pages[2], new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(bodySize.X, 70));
@@ -62,7 +62,7 @@ public static class HelpPanel
         plate.Color = new Color(1f, 1f, 1f, 0.001f);
         plate.BlocksPointer = false;
         plate.Picture = c => DrawBricks(c, view.Palette);
-        Body(scene, pages[2], "HelpBricksText", HelpPages.BricksText, new Vector2(bodySize.X, bodySize.Y - 96), 96f, 21f);
+        Body(scene, pages[2], "HelpBricksText", HelpPages.BricksText, new Vector2(bodySize.X, 200), 96f, 21f);
         pages[3] = Page(scene, panel, 3, bodySize);
         Body(scene, pages[3], "HelpScoreText", HelpPages.ScoreText, bodySize, 0f, 22f);
         pages[4] = Page(scene, panel, 4, bodySize);

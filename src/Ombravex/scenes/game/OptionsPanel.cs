@@ -57,9 +57,9 @@ public static class OptionsPanel
         return view;
     }
 
-    public static void Label(Scene scene, SceneObject panel, int row, string text) =>
+    private static void Label(Scene scene, SceneObject panel, int row, string text) =>
         Ui.Text(scene, "OptionLabel" + row, panel, text, Vector2.Zero, new Vector2(LabelX, RowTop + row * RowStep), new Vector2(ControlX - LabelX - 8, RowHeight),
-            22f, TextAlign.Left, Soft).MinFontSize = 15f;
+            22f, TextAlign.Left, Soft).MinFontSize = 17f;
 
     /// <summary>A 10 % step slider: a minus button, the bar with its value, a plus button.</summary>
     private static UiText Slider(Scene scene, SceneObject panel, int row, string label, string name, Action down, Action up, out UiRect fill)

@@ -93,6 +93,7 @@ public sealed class OptionsView : Behaviour
         if (ControlsButton is not null && Remap is not null)
         {
             ControlsButton.OnClick = Remap.Open;
+            Remap.Behind = Panel;
         }
     }
 
@@ -103,7 +104,7 @@ public sealed class OptionsView : Behaviour
         {
             Store(PlayerOptions.FullScreenKey, Device.FullScreen ? 1 : 0);
         }
-        if (IsOpen && Remap?.IsOpen != true && (Scene.Get<ControlBindings>() ?? ControlBindings.Defaults).Pressed(Input, ControlAction.Back))
+        if (IsOpen && (Scene.Get<ControlBindings>() ?? ControlBindings.Defaults).Pressed(Input, ControlAction.Back))
         {
             ConsumeBack(Input, Scene.Get<ControlBindings>() ?? ControlBindings.Defaults);
             Close();

@@ -19,7 +19,7 @@ public static class RemapPanel
         var holder = Ui.Stretch(scene, "RemapHolder", root);
         holder.Require<UiRect>().Order = PanelOrder;
         var backdrop = Ui.Stretch(scene, "RemapBackdrop", holder);
-        backdrop.Add<UiImage>().Color = new Color(0f, 0f, 0f, 0.4f);
+        backdrop.Add<UiImage>().Color = new Color(0f, 0f, 0f, 0.6f);
         var size = OptionsPanel.Size;
         var panel = Ui.Panel(scene, "RemapPanel", backdrop, new Vector2(0.5f, 0.5f), Vector2.Zero, size, OptionsPanel.PanelColor, 20f);
         panel.Require<UiRect>().FitParent = true;
@@ -41,8 +41,8 @@ public static class RemapPanel
         {
             var a = (ControlAction)i;
             var y = top + 28 + i * OptionsPanel.RowStep;
-            OptionsPanel.Label(scene, panel, 10 + i, KeyLabels.Name(a));
-            panel.Scene.Find("OptionLabel" + (10 + i))!.Require<UiRect>().Offset = new Vector2(OptionsPanel.LabelX, y);
+            Ui.Text(scene, "RemapLabel" + a, panel, KeyLabels.Name(a), Vector2.Zero, new Vector2(OptionsPanel.LabelX, y),
+                new Vector2(keyX - OptionsPanel.LabelX - 8, OptionsPanel.RowHeight), 22f, TextAlign.Left, OptionsPanel.Soft).MinFontSize = 17f;
             var key = Ui.Button(scene, "RemapKey" + a, panel, "", Vector2.Zero, new Vector2(keyX, y), new Vector2(keyWidth, OptionsPanel.RowHeight),
                 () => view.CaptureKey(a), 20f);
             var pad = Ui.Button(scene, "RemapPad" + a, panel, "", Vector2.Zero, new Vector2(padX, y), new Vector2(padWidth, OptionsPanel.RowHeight),
@@ -74,7 +74,7 @@ public static class RemapPanel
     private static UiText Fit(UiButton b)
     {
         var t = b.Object.GetInChildren<UiText>()!;
-        t.MinFontSize = 13f;
+        t.MinFontSize = 17f;
         return t;
     }
 }

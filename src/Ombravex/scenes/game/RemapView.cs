@@ -14,6 +14,9 @@ namespace Ombravex.Scenes.Game;
 public sealed class RemapView : Behaviour
 {
     public SceneObject? Panel;
+
+    /// <summary>The panel this page was opened from, out of sight while it is up.</summary>
+    public SceneObject? Behind;
     public UiText[] KeyLabels = [];
     public UiText[] PadLabels = [];
     public UiText? Message;
@@ -36,6 +39,7 @@ public sealed class RemapView : Behaviour
         {
             return;
         }
+        Behind?.SetActive(false);
         Panel?.SetActive(true);
         Scene.GetOrAdd<OpenPanels>().Count++;
         Say("");
@@ -50,6 +54,7 @@ public sealed class RemapView : Behaviour
         }
         EndCapture();
         Panel?.SetActive(false);
+        Behind?.SetActive(true);
         Scene.GetOrAdd<OpenPanels>().Count--;
     }
 
