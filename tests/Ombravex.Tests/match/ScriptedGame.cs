@@ -13,11 +13,15 @@ namespace Ombravex.Tests.Match;
 /// </summary>
 public sealed class ScriptedGame : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("ombravex-play-").FullName;
+    private readonly string _dir;
+    private readonly bool _ownDir;
     private readonly ScriptedInput _input;
 
-    public ScriptedGame(string script, string adsMode = "ready")
+    /// <param name="dataDir">A data folder to play in and keep (a later game starts from what this one stored).</param>
+    public ScriptedGame(string script, string adsMode = "ready", string? dataDir = null)
     {
+        _ownDir = dataDir is null;
+        _dir = dataDir ?? Directory.CreateTempSubdirectory("ombravex-play-").FullName;
         Engine = Game.CreateEngine(_dir, new Log(), seed: 0, adsMode, withDevices: false);
         Engine.LoadSceneNow(BuildList.Create().IndexOf(BuildList.Game));
         _input = Engine.AddSystem(new ScriptedInput(InputScript.Parse(script)));
@@ -51,6 +55,9 @@ public sealed class ScriptedGame : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        Directory.Delete(_dir, recursive: true);
+        if (_ownDir)
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
     }
 }

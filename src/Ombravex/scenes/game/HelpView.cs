@@ -126,6 +126,11 @@ public sealed class HelpView : Behaviour
         if (Next is not null)
         {
             Next.Interactable = Page < Pages.Length - 1;
+            // On the last page the ring goes to Close, so a player pressing on and on leaves the help.
+            if (Panel?.GetInChildren<UiFocusGroup>() is { } group)
+            {
+                group.Default = Next.Interactable ? Next : Close;
+            }
         }
     }
 }
