@@ -90,7 +90,7 @@ public sealed class ControlBindings : Behaviour
             }
         }
         Settings.SetInt(KeyNames[(int)a], (int)key);
-        Settings.Flush();
+        Settings.Save();
         Load(Settings);
         return null;
     }
@@ -110,7 +110,7 @@ public sealed class ControlBindings : Behaviour
             }
         }
         Settings.SetInt(PadNames[(int)a], (int)button);
-        Settings.Flush();
+        Settings.Save();
         Load(Settings);
         return null;
     }
@@ -123,7 +123,7 @@ public sealed class ControlBindings : Behaviour
             Settings.DeleteKey(KeyNames[a]);
             Settings.DeleteKey(PadNames[a]);
         }
-        Settings.Flush();
+        Settings.Save();
         Load(Settings);
     }
 

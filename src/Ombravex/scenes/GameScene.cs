@@ -47,7 +47,11 @@ public static class GameScene
         source.PlayOnCreate = true;
 
         scene.CreateObject("Controls").Add<ControlBindings>();
-        BrickPalette.For(PlayerOptions.On(scene.Engine.Settings, PlayerOptions.ColourSafeKey)).ApplyToMaterials();
+        // The field's materials start in the standard colours; only the other set needs putting on.
+        if (PlayerOptions.On(scene.Engine.Settings, PlayerOptions.ColourSafeKey))
+        {
+            BrickPalette.ColourSafe.ApplyToMaterials();
+        }
 
         var controllerObject = scene.CreateObject("GameController");
         controllerObject.Tag = "gamecontroller";

@@ -45,7 +45,7 @@ public sealed class HelpView : Behaviour
             return;
         }
         Settings.SetInt(PlayerOptions.HelpSeenKey, 1);
-        Settings.Flush();
+        Settings.Save();
         _hidMenu = Controller?.mainmenu is { ActiveSelf: true };
         if (_hidMenu)
         {

@@ -8,7 +8,7 @@ using Ombravex.Platform.UI;
 namespace Ombravex.Scenes.Game;
 
 /// <summary>
-/// Carries out the options panel's buttons: each change is stored and flushed at once and handed to the runtime,
+/// Carries out the options panel's buttons: each change is stored and saved at once and handed to the runtime,
 /// and the panel shows the stored values. A full screen toggled with F11 is stored too. Back closes it.
 /// </summary>
 public sealed class OptionsView : Behaviour
@@ -128,7 +128,7 @@ public sealed class OptionsView : Behaviour
     private void Store(string key, int value)
     {
         Settings.SetInt(key, value);
-        Settings.Flush();
+        Settings.Save();
         OptionsApply.ToEngine(Engine);
         Show();
     }
