@@ -1,7 +1,8 @@
 namespace Ombravex.Platform.Audio;
 
 /// <summary>
-/// Mixes the playing sources into one mono buffer at the output rate, through a peak limiter so it never clips.
+/// Mixes the playing sources into one mono buffer at the output rate, through a peak limiter so it never clips
+/// (which puts the mix <see cref="Latency"/> samples behind the sources).
 /// Each source keeps its own read cursor, which follows the source's real-time play position: a seek or a restart
 /// moves it at once, and it is pulled back into step if it ever drifts further than the output latency.
 /// Allocates nothing.
@@ -16,6 +17,9 @@ public sealed class AudioMixer
 
     /// <summary>Further apart than this (seconds), cursor and play position are put back in step.</summary>
     public const float MaxDrift = 0.12f;
+
+    /// <summary>Samples the mix comes out behind the sources: the limiter's look-ahead (1.5 ms).</summary>
+    public static readonly int Latency = PeakLimiter.DelayFor(OutputRate);
 
     private const float SampleScale = 1f / AudioClip.FullScale;
 
