@@ -1,3 +1,4 @@
+using Ombravex.Options;
 using Ombravex.Platform.Storage;
 
 namespace Ombravex.Options;
@@ -34,6 +35,9 @@ public static class PlayerOptions
     public static int TextSize(Settings s) => Nearest(TextSizes, s.GetInt(TextSizeKey, 100), 100);
 
     public static bool On(Settings s, string key) => s.GetInt(key) == 1;
+
+    /// <summary>No flashing, no screen movement, fewer fragments and sparks.</summary>
+    public static bool ReducedMotion(Settings s) => On(s, ReducedMotionKey);
 
     /// <summary>The next choice after (or before) <paramref name="current"/>, round the list.</summary>
     public static int Step(int[] choices, int current, int by)

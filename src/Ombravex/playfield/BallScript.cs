@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombravex.Options;
 using Ombravex.Platform.Physics;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
@@ -118,7 +119,10 @@ public sealed class BallScript : Behaviour
         _face = AxisFace(contact.Normal);
         justgothit = true;
         hittimer = Clock.Time + hitdisplaytimer;
-        Looks.SetMaterial(Object, hitmat);
+        if (!PlayerOptions.ReducedMotion(Settings))
+        {
+            Looks.SetMaterial(Object, hitmat);
+        }
         SendMessage(gamecontroller, "countbounces");
         if (explosion is not null)
         {

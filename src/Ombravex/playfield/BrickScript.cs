@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombravex.Options;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
 
@@ -112,7 +113,10 @@ public sealed class BrickScript : Behaviour
                 SpawnPoints(5);
             }
         }
-        Looks.SetMaterial(Object, hitmat);
+        if (!PlayerOptions.ReducedMotion(Settings))
+        {
+            Looks.SetMaterial(Object, hitmat);
+        }
         justgothit = true;
         hittimer = Clock.Time + hitdisplaytimer;
         if (health <= 0)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ombravex.Controls;
 using Ombravex.Match;
+using Ombravex.Options;
 using Ombravex.Platform.Physics;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
@@ -145,7 +146,10 @@ public sealed class PaddleScript : Behaviour
         {
             SoundEffects.Play(this, audiohitpaddle);
         }
-        Looks.SetMaterial(cylinder, hitmat);
+        if (!PlayerOptions.ReducedMotion(Settings))
+        {
+            Looks.SetMaterial(cylinder, hitmat);
+        }
         justgothit = true;
         hittimer = Clock.Time + hitdisplaytimer;
         SendMessage(gamecontroller, "countpaddlehits");

@@ -54,6 +54,7 @@ public class SoundOptionsTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [Fact]
+    [Trait("Category", "Soak")]
     public void Three_minutes_of_autoplay_never_sit_flat_at_the_limiters_ceiling()
     {
         const int frames = 180 * 60;
