@@ -1,10 +1,21 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Ombravex.Platform.Runtime;
 
 /// <summary>The base of every component. The runtime calls its hooks; see <see cref="Engine"/> for the order.</summary>
+/// <remarks>
+/// The runtime finds a component's hooks and message operations, and the dump its fields, by reflection: a
+/// trimmed build keeps those members of every component type.
+/// </remarks>
+[DynamicallyAccessedMembers(Reflected)]
 public abstract class Behaviour
 {
+    /// <summary>What the runtime and the dump read of a component type by reflection.</summary>
+    internal const DynamicallyAccessedMemberTypes Reflected = DynamicallyAccessedMemberTypes.PublicMethods
+        | DynamicallyAccessedMemberTypes.NonPublicMethods | DynamicallyAccessedMemberTypes.PublicFields
+        | DynamicallyAccessedMemberTypes.PublicProperties;
+
     private bool _enabled = true;
 
     protected Behaviour() => Overrides = HookTable.Of(GetType());

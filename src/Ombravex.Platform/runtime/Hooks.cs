@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Ombravex.Platform.Runtime;
@@ -21,7 +22,7 @@ internal static class HookTable
     private static readonly Dictionary<Type, Hooks> ByType = [];
     private static readonly Lock Gate = new();
 
-    public static Hooks Of(Type type)
+    public static Hooks Of([DynamicallyAccessedMembers(Behaviour.Reflected)] Type type)
     {
         lock (Gate)
         {
@@ -36,7 +37,7 @@ internal static class HookTable
         }
     }
 
-    private static Hooks Overrides(Type type, string name, Hooks flag)
+    private static Hooks Overrides([DynamicallyAccessedMembers(Behaviour.Reflected)] Type type, string name, Hooks flag)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m is not null && m.DeclaringType != typeof(Behaviour) ? flag : Hooks.None;

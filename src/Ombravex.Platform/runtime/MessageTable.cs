@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Ombravex.Platform.Runtime;
@@ -56,7 +57,7 @@ internal sealed class MessageTable
 
     internal readonly record struct Handler(MessageArgKind Kind, Invoker Invoke);
 
-    public static MessageTable For(Type type)
+    public static MessageTable For([DynamicallyAccessedMembers(Behaviour.Reflected)] Type type)
     {
         if (Volatile.Read(ref _tables).TryGetValue(type, out var table))
         {
@@ -75,7 +76,7 @@ internal sealed class MessageTable
 
     public bool TryGet(string name, out Handler[] handlers) => _handlers.TryGetValue(name, out handlers!);
 
-    private static MessageTable Build(Type type)
+    private static MessageTable Build([DynamicallyAccessedMembers(Behaviour.Reflected)] Type type)
     {
         var byName = new Dictionary<string, List<Handler>>(StringComparer.Ordinal);
         var seen = new HashSet<string>();
