@@ -127,4 +127,23 @@ public sealed class OptionsScriptTests
         Assert.Equal(0, g.Engine.Device.FrameCap);
         Assert.Equal(1f, g.Engine.GetSystem<UiSystem>()!.TextScale);
     }
+
+    [Fact]
+    public void A_press_on_a_volume_bar_sets_it_to_the_nearest_step_and_F11_full_screen_is_kept()
+    {
+        // Where the bar stands on a headless run's screen, which the script's points share.
+        UiBox bar;
+        using (var look = new ScriptedGame("80 click OptionsButton\n"))
+        {
+            look.RunTo(84);
+            bar = look.Scene.Find("FxVolumeBar")!.Require<UiRect>().ScreenBox;
+        }
+        using var drag = new ScriptedGame($"80 click OptionsButton\n90 pointer {bar.X + bar.Width * 0.31f:F0} {bar.Center.Y:F0}\n91 press\n95 release\n");
+        // As the window host does on F11.
+        drag.Engine.Device.FullScreen = true;
+        drag.RunTo(100);
+        Assert.Equal(30, drag.Engine.Settings.GetInt(PlayerOptions.FxVolumeKey));
+        Assert.Equal(0.3f, drag.Engine.GetSystem<AudioSystem>()!.EffectsVolume, 3);
+        Assert.Equal(1, drag.Engine.Settings.GetInt(PlayerOptions.FullScreenKey));
+    }
 }

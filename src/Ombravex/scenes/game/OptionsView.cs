@@ -9,7 +9,8 @@ namespace Ombravex.Scenes.Game;
 
 /// <summary>
 /// Carries out the options panel's buttons: each change is stored and saved at once and handed to the runtime,
-/// and the panel shows the stored values. A full screen toggled with F11 is stored too. Back closes it.
+/// and the panel shows the stored values. A press or drag on a volume bar sets it there. A full screen toggled with
+/// F11 is stored too. Back closes it.
 /// </summary>
 public sealed class OptionsView : Behaviour
 {
@@ -104,6 +105,12 @@ public sealed class OptionsView : Behaviour
         {
             Store(PlayerOptions.FullScreenKey, Device.FullScreen ? 1 : 0);
         }
+        if (IsOpen && Input.PointerHeld)
+        {
+            // A press or a drag on a bar sets its volume, to the nearest 10 %.
+            Drag(MusicFill, PlayerOptions.MusicVolumeKey);
+            Drag(FxFill, PlayerOptions.FxVolumeKey);
+        }
         if (IsOpen && (Scene.Get<ControlBindings>() ?? ControlBindings.Defaults).Pressed(Input, ControlAction.Back))
         {
             ConsumeBack(Input, Scene.Get<ControlBindings>() ?? ControlBindings.Defaults);
@@ -120,6 +127,20 @@ public sealed class OptionsView : Behaviour
         }
         input.Consume(bindings.PadOf(ControlAction.Back));
         input.Consume(PadButton.B);
+    }
+
+    private void Drag(UiRect? fill, string key)
+    {
+        if (fill?.Transform.Parent?.Object.Get<UiRect>() is not { } bar || !bar.ScreenBox.Contains(Input.PointerPosition) || bar.ScreenBox.Width <= 0f)
+        {
+            return;
+        }
+        var share = Math.Clamp((Input.PointerPosition.X - bar.ScreenBox.X) / bar.ScreenBox.Width, 0f, 1f);
+        var percent = (int)MathF.Round(share * PlayerOptions.MaxVolume / PlayerOptions.VolumeStep) * PlayerOptions.VolumeStep;
+        if (percent != PlayerOptions.Volume(Settings, key))
+        {
+            Store(key, percent);
+        }
     }
 
     private void StepVolume(string key, int by) =>
