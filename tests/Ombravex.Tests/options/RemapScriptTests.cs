@@ -67,10 +67,11 @@ public sealed class RemapScriptTests
     }
 
     [Fact]
-    public void Escape_keeps_the_key_as_it_was_and_reset_puts_every_action_back_on_its_defaults()
+    public void Escape_or_a_click_keeps_the_key_as_it_was_and_reset_puts_every_action_back_on_its_defaults()
     {
         using var g = new ScriptedGame(ToKeysPage + "90 click RemapKeyLeft\n96 key escape down\n97 key escape up\n"
-            + "100 click RemapKeyLaunch\n104 key k down\n105 key k up\n108 click RemapResetButton\n");
+            + "100 click RemapKeyLaunch\n104 key k down\n105 key k up\n108 click RemapResetButton\n"
+            + "112 click RemapKeyRight\n114 pointer 20 20\n115 press\n116 release\n120 key j down\n121 key j up\n");
         g.RunTo(99);
         Assert.True(g.Shown("RemapPanel"));
         Assert.Equal([Key.Left, Key.A], Bindings(g).KeysOf(ControlAction.Left));
@@ -80,6 +81,11 @@ public sealed class RemapScriptTests
         Assert.Equal([Key.Space, Key.Enter, Key.Up], Bindings(g).KeysOf(ControlAction.Launch));
         Assert.False(g.Engine.Settings.HasKey("KeyLaunch"));
         Assert.Equal("Every key and button is back on its default", Message(g));
+        g.RunTo(113);
+        Assert.True(g.Shown("RemapPrompt"));
+        g.RunTo(124);
+        Assert.False(g.Shown("RemapPrompt"));
+        Assert.Equal([Key.Right, Key.D], Bindings(g).KeysOf(ControlAction.Right));
     }
 
     [Fact]

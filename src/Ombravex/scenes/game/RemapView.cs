@@ -8,8 +8,8 @@ namespace Ombravex.Scenes.Game;
 
 /// <summary>
 /// The keys and pad page at work: a press on an action's button waits for the next key (or pad button) and puts
-/// the action on it, unless another action has it, which is refused with a line saying so. Escape gives up the
-/// wait (for the back action's key it is taken: it is that action's own default).
+/// the action on it, unless another action has it, which is refused with a line saying so. Escape or a click gives
+/// up the wait (for the back action's key Escape is taken: it is that action's own default).
 /// </summary>
 public sealed class RemapView : Behaviour
 {
@@ -25,6 +25,7 @@ public sealed class RemapView : Behaviour
 
     private ControlAction _action;
     private bool _pad;
+    private bool _pointerWasHeld = true;
 
     public bool IsOpen => Panel is { ActiveSelf: true };
 
@@ -75,7 +76,14 @@ public sealed class RemapView : Behaviour
         {
             return;
         }
-        if (Capturing)
+        var pressed = Input.PointerHeld && !_pointerWasHeld;
+        _pointerWasHeld = Input.PointerHeld;
+        if (Capturing && pressed)
+        {
+            // A click or a touch gives up the wait: a player without keys is never stuck in it.
+            EndCapture();
+        }
+        else if (Capturing)
         {
             Listen();
         }
@@ -93,8 +101,8 @@ public sealed class RemapView : Behaviour
         if (PromptText is not null)
         {
             PromptText.Text = pad
-                ? $"Press a pad button for {Controls.KeyLabels.Name(a)}\n(Escape: keep it as it is)"
-                : $"Press a key for {Controls.KeyLabels.Name(a)}\n(Escape: keep it as it is)";
+                ? $"Press a pad button for {Controls.KeyLabels.Name(a)}\n(Escape or a click: keep it as it is)"
+                : $"Press a key for {Controls.KeyLabels.Name(a)}\n(Escape or a click: keep it as it is)";
         }
         Prompt?.SetActive(true);
     }
