@@ -1,5 +1,3 @@
-using Ombravex.Platform.Input;
-
 namespace Ombravex.Controls;
 
 /// <summary>The kinds of device a player plays with; the help shows the one used last first.</summary>
@@ -9,35 +7,4 @@ public enum InputDevice
     Touch,
     Keyboard,
     Pad,
-}
-
-/// <summary>Which device did something this frame, if any.</summary>
-public static class InputDevices
-{
-    public static InputDevice? Used(InputState input)
-    {
-        if (input.TouchCount > 0)
-        {
-            return InputDevice.Touch;
-        }
-        foreach (var b in ControlBindings.ChoosablePad)
-        {
-            if (input.PadHeld(b))
-            {
-                return InputDevice.Pad;
-            }
-        }
-        if (input.StickX != 0f)
-        {
-            return InputDevice.Pad;
-        }
-        foreach (var k in ControlBindings.Choosable)
-        {
-            if (input.KeyHeld(k))
-            {
-                return InputDevice.Keyboard;
-            }
-        }
-        return input.MouseMoved || input.MousePressed(0) ? InputDevice.Mouse : null;
-    }
 }
