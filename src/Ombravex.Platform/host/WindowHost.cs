@@ -114,7 +114,7 @@ public static class WindowHost
                 if (cap >= 0 && pacer.Pacing && !pacingLogged)
                 {
                     pacingLogged = true;
-                    engine.Log.Info(options.Fps is null
+                    engine.Log.Info(options.Fps is null && cap == 0
                         ? $"Vsync does not hold here: frames are paced at {pacer.Rate} a second"
                         : $"Frames are capped at {pacer.Rate} a second");
                 }
