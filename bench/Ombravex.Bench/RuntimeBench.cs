@@ -19,12 +19,16 @@ public class RuntimeBench
     {
         public int Count;
 
+        [Message]
         public void countbounces() => Count++;
 
+        [Message]
         public void setpoints(int points) => Count += points;
 
+        [Message]
         public void setballspeed(float speed) => Count += (int)speed;
 
+        [Message]
         public void mute(bool state) => Count += state ? 1 : 0;
     }
 
@@ -58,6 +62,11 @@ public class RuntimeBench
         Messages.Send(_target, "setpoints", 1);
         Messages.Send(_target, "setballspeed", 1f);
         Messages.Send(_target, "mute", true);
+        // Measuring the error path instead of a delivery would flatter nothing; say so at once.
+        if (_target.Require<Receiver>().Count != 4)
+        {
+            throw new InvalidOperationException("The bench receiver does not answer its messages.");
+        }
     }
 
     [GlobalCleanup]

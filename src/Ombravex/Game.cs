@@ -26,7 +26,7 @@ public static class Game
         {
             var v = typeof(Game).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
             var plus = v.IndexOf('+', StringComparison.Ordinal);
-            return "Ombravex Bricks " + (plus < 0 ? v : v[..plus] + " (" + v[(plus + 1)..Math.Min(v.Length, plus + 8)] + ")");
+            return Product.Title + " " + (plus < 0 ? v : v[..plus] + " (" + v[(plus + 1)..Math.Min(v.Length, plus + 8)] + ")");
         }
     }
 
@@ -35,17 +35,17 @@ public static class Game
         CommandLine cli;
         try
         {
-            cli = CommandLine.Parse(args);
+            cli = GameCommandLine.Parse(args);
         }
         catch (CommandLineException ex)
         {
             Console.Error.WriteLine("Ombravex: " + ex.Message);
-            Console.Error.Write(CommandLine.Usage);
+            Console.Error.Write(GameCommandLine.Usage);
             return 2;
         }
         if (cli.Help)
         {
-            Console.Out.Write(CommandLine.Usage);
+            Console.Out.Write(GameCommandLine.Usage);
             return 0;
         }
         if (cli.Version)
@@ -79,7 +79,7 @@ public static class Game
         }
 
         string? noFolder = null;
-        var dataDir = cli.DataDir ?? DataFolder.Default(out noFolder);
+        var dataDir = cli.DataDir ?? DataFolder.Default(Product.FolderName, out noFolder);
         dataDir = dataDir is null ? null : Path.GetFullPath(dataDir);
         using var folderLock = dataDir is null ? null : DataFolderLock.Acquire(dataDir);
         if (dataDir is not null && folderLock is null)
@@ -121,12 +121,13 @@ public static class Game
     {
         var options = new HostOptions
         {
+            Title = Product.Title,
             Frames = cli.Frames,
             Script = script,
             ScreenshotFile = cli.ScreenshotFile,
             ScreenSize = cli.Window,
             Fps = cli.Fps,
-            InputFilter = cli.Autoplay ? new Autoplay().Filter : null,
+            InputFilter = cli.Has(GameCommandLine.Autoplay) ? new Autoplay().Filter : null,
             StartScene = startIndex,
         };
         var shotSaved = true;

@@ -1,22 +1,55 @@
-using System.Text.RegularExpressions;
+using System.Xml.Linq;
 using Xunit;
 
 namespace Ombravex.Tests;
 
 /// <summary>
-/// What the compiler cannot see: game code keeps to our clock. (The platform is its own project, so it cannot name
-/// the game, and the drawing library does not reach the game's compiler.)
+/// How the layering is held: the clock ban is the build's (src/BannedSymbols.txt), the platform is its own project,
+/// so it cannot name the game, and the drawing library does not reach the game's compiler.
 /// </summary>
 public class ArchitectureTests
 {
-    private static readonly string Source = Path.Combine(FindRepoRoot(), "src", "Ombravex");
+    [Fact]
+    public void The_clock_ban_is_wired_into_the_game_and_the_runtime()
+    {
+        var src = Path.Combine(FindRepoRoot(), "src");
+        var props = XDocument.Load(Path.Combine(src, "Directory.Build.props"));
+        Assert.Contains(props.Descendants("PackageReference"), p => (string?)p.Attribute("Include") == "Microsoft.CodeAnalysis.BannedApiAnalyzers");
+        Assert.Contains(props.Descendants("AdditionalFiles"), f => ((string?)f.Attribute("Include"))?.EndsWith("BannedSymbols.txt", StringComparison.Ordinal) == true);
+        Assert.True(File.Exists(Path.Combine(src, "Ombravex", "Ombravex.csproj")) && File.Exists(Path.Combine(src, "Ombravex.Platform", "Ombravex.Platform.csproj")));
+
+        var banned = File.ReadAllLines(Path.Combine(src, "BannedSymbols.txt"))
+            .Where(l => l.Length > 0 && !l.StartsWith("//", StringComparison.Ordinal))
+            .Select(l => l.Split(';')[0])
+            .ToHashSet();
+        HashSet<string> clockAndChance =
+        [
+            "P:System.DateTime.Now", "P:System.DateTime.UtcNow", "P:System.DateTime.Today", "P:System.DateTimeOffset.Now",
+            "P:System.Environment.TickCount", "T:System.Diagnostics.Stopwatch", "T:System.TimeProvider", "P:System.Random.Shared",
+            "M:System.Threading.Thread.Sleep(System.Int32)", "M:System.Threading.Tasks.Task.Delay(System.Int32)",
+        ];
+        Assert.Superset(clockAndChance, banned);
+    }
 
     [Fact]
-    public void Game_code_reads_time_only_from_the_game_clock()
+    public void Only_the_runtimes_clock_files_are_let_off_the_clock_ban()
     {
-        var banned = new Regex(@"\b(DateTime\.(Now|UtcNow)|DateTimeOffset\.(Now|UtcNow)|Stopwatch|Environment\.TickCount(64)?|TimeProvider)\b");
-        var offenders = GameFiles(Source).Where(f => banned.IsMatch(File.ReadAllText(f))).ToList();
-        Assert.Empty(offenders);
+        var root = FindRepoRoot();
+        var section = "";
+        var exempt = new List<string>();
+        foreach (var line in File.ReadAllLines(Path.Combine(root, ".editorconfig")))
+        {
+            if (line.StartsWith('['))
+            {
+                section = line;
+            }
+            else if (line.Contains("RS0030", StringComparison.Ordinal))
+            {
+                exempt.Add(section);
+            }
+        }
+        Assert.All(exempt, s => Assert.StartsWith("[src/Ombravex.Platform/", s));
+        Assert.DoesNotContain(GameFiles(Path.Combine(root, "src")), f => File.ReadAllText(f).Contains("RS0030", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
@@ -8,23 +9,32 @@ namespace Ombravex.Tests;
 
 /// <summary>
 /// The game's named messages against its receivers: every name sent anywhere in the game's sources (scenes
-/// included) must reach an operation of some game behaviour, by the runtime's own rule for which methods answer.
+/// included) must reach an operation of some game behaviour, by the runtime's own rule for which methods answer,
+/// and every operation marked as one must be sent.
 /// </summary>
 public class MessageContractTests
 {
     private static readonly string[] SendMethods = ["SendMessage", "Send", "SendToTag"];
+
+    /// <summary>
+    /// Operations no game source sends that stay marked because something outside the game's sources sends
+    /// them, each with who does. Keep it short: an operation only the game calls is a plain method.
+    /// </summary>
+    private static readonly Dictionary<string, string> SentFromOutside = [];
+
+    // Compiling the game's sources takes seconds: both facts read the one result.
+    private static readonly Lazy<List<Sent>> Sends = new(GameSends);
 
     private readonly record struct Sent(string Name, MessageArgKind Kind, string Where);
 
     [Fact]
     public void Every_message_name_the_game_sends_has_a_receiver_type_taking_its_argument()
     {
-        var sent = GameSends();
-        // The reading found the sends it must: one of each argument kind, and one through a helper's parameter.
+        var sent = Sends.Value;
+        // The reading found the sends it must: one of each argument kind, the float one through a helper's parameter.
         Assert.Contains(new Sent("GiveReward", MessageArgKind.Int, ""), sent, SameMessage);
         Assert.Contains(new Sent("mute", MessageArgKind.Bool, ""), sent, SameMessage);
-        Assert.Contains(new Sent("setballspeed", MessageArgKind.Float, ""), sent, SameMessage);
-        Assert.Contains(new Sent("countbounces", MessageArgKind.None, ""), sent, SameMessage);
+        Assert.Contains(new Sent("gethit", MessageArgKind.None, ""), sent, SameMessage);
         Assert.Contains(new Sent("setsizeup", MessageArgKind.Float, ""), sent, SameMessage);
 
         var receivers = typeof(Game).Assembly.GetTypes()
@@ -37,6 +47,23 @@ public class MessageContractTests
             .Select(s => $"\"{s.Name}\" ({s.Kind}) sent at {s.Where}")
             .ToList();
         Assert.Empty(unanswered);
+    }
+
+    [Fact]
+    public void Every_marked_operation_of_the_game_is_sent_by_the_game_or_listed_with_who_sends_it()
+    {
+        var sent = Sends.Value.Select(s => s.Name).ToHashSet(StringComparer.Ordinal);
+        var declared = typeof(Game).Assembly.GetTypes()
+            .Where(t => typeof(Behaviour).IsAssignableFrom(t))
+            .SelectMany(t => t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Where(m => m.IsDefined(typeof(MessageAttribute), inherit: false))
+                .Select(m => (Name: m.Name, Where: $"{t.Name}.{m.Name}")))
+            .ToList();
+        Assert.NotEmpty(declared);
+        var unsent = declared.Where(d => !sent.Contains(d.Name) && !SentFromOutside.ContainsKey(d.Name)).Select(d => d.Where).ToList();
+        Assert.True(unsent.Count == 0, "Marked [Message] but never sent (drop the mark, or list who sends it):\n" + string.Join("\n", unsent));
+        // The list holds only what is still marked somewhere.
+        Assert.All(SentFromOutside.Keys, name => Assert.Contains(declared, d => d.Name == name));
     }
 
     private static readonly IEqualityComparer<Sent> SameMessage =

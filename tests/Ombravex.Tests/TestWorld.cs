@@ -23,6 +23,9 @@ public sealed class TestWorld : IDisposable
     public Log Log => Engine.Log;
     public Clock Clock => Engine.Clock;
 
+    /// <summary>The test means a send to reach no operation; otherwise disposing fails on one.</summary>
+    public bool ExpectsUnreceivedMessages { get; set; }
+
     /// <summary>Runs frames with the given raw input (none by default).</summary>
     public void Step(int frames = 1, RawInput input = default, double seconds = Frame)
     {
@@ -34,7 +37,7 @@ public sealed class TestWorld : IDisposable
     }
 
     /// <summary>Runs frames until the game clock has advanced by at least the given seconds.</summary>
-    public void RunFor(float seconds, RawInput input = default)
+    public void RunFor(double seconds, RawInput input = default)
     {
         var end = Clock.Time + seconds;
         while (Clock.Time < end)
@@ -43,5 +46,9 @@ public sealed class TestWorld : IDisposable
         }
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Routing.AssertAllReceived(Log, ExpectsUnreceivedMessages);
+    }
 }

@@ -2,29 +2,13 @@ using System.Globalization;
 
 namespace Ombravex.Platform.Host;
 
-/// <summary>The parsed command line; see <see cref="Usage"/>.</summary>
+/// <summary>
+/// The parsed command line: the options every game run on this runtime has, and the on/off options the game adds
+/// (the game writes the usage text, since it alone knows its own options).
+/// </summary>
 public sealed class CommandLine
 {
-    public const string Usage =
-        "Usage: Ombravex [--headless] [--scene N|NAME] [--frames N] [--data-dir DIR] [--input FILE]\n" +
-        "                [--dump FILE|-] [--screenshot FILE] [--autoplay] [--ads MODE] [--seed N]\n" +
-        "                [--fps N] [--window WxH] [--audio-out FILE.wav] [--verbose] [--version] [--help]\n" +
-        "  --headless         no window and no audio; every frame is 1/60 s; the screen is 1280 x 720\n" +
-        "  --scene N|NAME     start at this scene of the build list (default 0)\n" +
-        "  --frames N         stop after N frames\n" +
-        "  --data-dir DIR     keep settings, the phrase file and the log here\n" +
-        "  --input FILE       scripted input, one event per line: FRAME VERB ARGS\n" +
-        "  --dump FILE|-      write the final state as JSON at exit (- for standard output)\n" +
-        "  --screenshot FILE  save the last frame as PNG (window mode)\n" +
-        "  --autoplay         the paddle plays by itself\n" +
-        "  --ads MODE         simulated ads: ready, unready, fail, skip or slow\n" +
-        "  --seed N           first seed of the shared random generator\n" +
-        "  --audio-out FILE   write what the mixer plays as a WAV (48 kHz, stereo, 16-bit; headless: in game time)\n" +
-        "  --verbose          info and diagnostic lines on the console too (the log file always has them)\n" +
-        "  --version          print the version and exit\n" +
-        "  --fps N            frame cap of the window (default: the monitor's refresh rate when vsync does not hold)\n" +
-        "  --window WxH       the first window's size in pixels; the screen size of a headless run (1280x720)\n" +
-        "  --help             show this text\n";
+    private readonly HashSet<string> _flags = new(StringComparer.Ordinal);
 
     /// <summary>The value of --dump that sends the dump to standard output.</summary>
     public const string StandardOutput = Dump.StandardOutput;
@@ -44,7 +28,6 @@ public sealed class CommandLine
     public string? InputFile { get; private set; }
     public string? DumpFile { get; private set; }
     public string? ScreenshotFile { get; private set; }
-    public bool Autoplay { get; private set; }
     public string AdsMode { get; private set; } = "ready";
     public int? Seed { get; private set; }
     public string? AudioOutFile { get; private set; }
@@ -56,8 +39,14 @@ public sealed class CommandLine
     public (int Width, int Height)? Window { get; private set; }
     public bool Help { get; private set; }
 
-    /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> naming the problem.</summary>
-    public static CommandLine Parse(IReadOnlyList<string> args)
+    /// <summary>Whether the game's on/off option was given.</summary>
+    public bool Has(string flag) => _flags.Contains(flag);
+
+    /// <summary>
+    /// Parses the arguments, taking the game's on/off options beside the runtime's; throws
+    /// <see cref="CommandLineException"/> naming the problem.
+    /// </summary>
+    public static CommandLine Parse(IReadOnlyList<string> args, string[]? gameFlags = null)
     {
         var c = new CommandLine();
         for (var i = 0; i < args.Count; i++)
@@ -67,9 +56,6 @@ public sealed class CommandLine
             {
                 case "--headless":
                     c.Headless = true;
-                    break;
-                case "--autoplay":
-                    c.Autoplay = true;
                     break;
                 case "--help":
                 case "-h":
@@ -135,7 +121,12 @@ public sealed class CommandLine
                     c.Window = ParseSize(Value(args, ref i, a));
                     break;
                 default:
-                    throw new CommandLineException($"unknown option \"{a}\"");
+                    if (gameFlags is null || Array.IndexOf(gameFlags, a) < 0)
+                    {
+                        throw new CommandLineException($"unknown option \"{a}\"");
+                    }
+                    c._flags.Add(a);
+                    break;
             }
         }
         if (c.Headless && c.ScreenshotFile is not null)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -139,47 +140,52 @@ public static class Dump
     private static void WriteFields(Utf8JsonWriter w, Behaviour b)
     {
         w.WriteStartObject();
-        foreach (var f in b.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+        foreach (var m in DumpedMembers(b.GetType()))
         {
             object? value;
             try
             {
-                value = f.GetValue(b);
+                value = m is FieldInfo f ? f.GetValue(b) : ((PropertyInfo)m).GetValue(b);
             }
             catch (TargetInvocationException)
             {
                 continue;
             }
-            if (!IsWritable(f.FieldType))
-            {
-                continue;
-            }
-            w.WritePropertyName(f.Name);
+            w.WritePropertyName(m.Name);
             WriteValue(w, value);
         }
-        // Platform components keep their state in properties (a text's content, a source's clip and position).
-        if (b.GetType().Namespace?.StartsWith("Ombravex.Platform", StringComparison.Ordinal) == true)
+        w.WriteEndObject();
+    }
+
+    /// <summary>
+    /// The names a component of this type is dumped with, in the order written: outside checks read them, so the
+    /// tests hold them against a kept list.
+    /// </summary>
+    public static IEnumerable<string> DumpedNames([DynamicallyAccessedMembers(Dumped)] Type behaviour) => DumpedMembers(behaviour).Select(m => m.Name);
+
+    private const DynamicallyAccessedMemberTypes Dumped = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties;
+
+    private static IEnumerable<MemberInfo> DumpedMembers([DynamicallyAccessedMembers(Dumped)] Type type)
+    {
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
         {
-            foreach (var p in b.GetType().GetProperties(BindingFlags.Instance | BindingFlags.Public))
+            if (IsWritable(f.FieldType))
+            {
+                yield return f;
+            }
+        }
+        // Platform components keep their state in properties (a text's content, a source's clip and position).
+        if (type.Namespace?.StartsWith("Ombravex.Platform", StringComparison.Ordinal) == true)
+        {
+            foreach (var p in type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
             {
                 if (p.DeclaringType == typeof(Behaviour) || p.GetIndexParameters().Length > 0 || p.GetMethod is null || !IsWritable(p.PropertyType))
                 {
                     continue;
                 }
-                object? value;
-                try
-                {
-                    value = p.GetValue(b);
-                }
-                catch (TargetInvocationException)
-                {
-                    continue;
-                }
-                w.WritePropertyName(p.Name);
-                WriteValue(w, value);
+                yield return p;
             }
         }
-        w.WriteEndObject();
     }
 
     private static bool IsWritable(Type t)

@@ -6,6 +6,9 @@ namespace Ombravex.Platform.Host;
 /// <summary>What a host needs beyond the engine: limits, scripted input, an input filter and output files.</summary>
 public sealed class HostOptions
 {
+    /// <summary>The window's title: the game's name.</summary>
+    public string Title { get; init; } = "";
+
     public long? Frames { get; init; }
 
     /// <summary>The build position the host loads once it is set up; null when the engine has its scene already.</summary>

@@ -6,7 +6,8 @@ namespace Ombravex.Platform.Host;
 /// <summary>
 /// Ctrl+C, SIGTERM and SIGHUP end the game through its normal quit: the signal asks the engine to quit, the frame
 /// loop stops at the end of the frame, and the quit hooks, the saves and the dump follow as for the game's own
-/// quit. A second signal, while the first is still being honoured, ends the process at once as usual.
+/// quit. A second signal, while the first is still being honoured, ends the process at once as usual. A signal the
+/// game was started with ignored (a hangup under nohup) stays ignored, as the one who started it asked.
 /// </summary>
 public sealed class QuitSignals : IDisposable
 {

@@ -14,7 +14,6 @@ namespace Ombravex.Platform.Host;
 /// </summary>
 public static class WindowHost
 {
-    public const string Title = "Ombravex Bricks";
     public const int Width = 1280;
     public const int Height = 720;
 
@@ -30,7 +29,7 @@ public static class WindowHost
         // No multisampling: a software GL (Xvfb, virtual machines) spends more on it than on the whole scene.
         // Hidden until it is sized and placed for its screen.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, Title);
+        Raylib.InitWindow(Width, Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             throw new WindowUnavailableException("the window system refused it");

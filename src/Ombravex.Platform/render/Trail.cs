@@ -15,7 +15,7 @@ public sealed class Trail : Behaviour
     public const int Capacity = 10;
 
     private readonly Vector3[] _points = new Vector3[Capacity];
-    private readonly float[] _times = new float[Capacity];
+    private readonly double[] _times = new double[Capacity];
     private int _newest = -1;
     private int _count;
 
@@ -43,7 +43,7 @@ public sealed class Trail : Behaviour
     public Vector3 Point(int age, out float secondsAgo)
     {
         var i = (_newest - age + Capacity * 2) % Capacity;
-        secondsAgo = _times[_newest] - _times[i];
+        secondsAgo = (float)(_times[_newest] - _times[i]);
         return _points[i];
     }
 
@@ -102,7 +102,7 @@ public sealed class Trail : Behaviour
     protected internal override void OnFrame() => Record(Transform.Position, Clock.Time);
 
     /// <summary>Adds where the object is at <paramref name="time"/> (game seconds) and measures its speed over the path.</summary>
-    public void Record(Vector3 position, float time)
+    public void Record(Vector3 position, double time)
     {
         if (_count > 0 && !(time > _times[_newest]))
         {

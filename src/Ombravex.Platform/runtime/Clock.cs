@@ -10,19 +10,28 @@ public sealed class Clock
     public const float FixedStep = 0.02f;
     public const float MaxFrameDelta = 1f / 3f;
 
-    private double _time;
-    private double _realTime;
-    private double _fixedTime;
+    // Time is counted in whole ticks, in which a 1/60 s frame and the fixed step are both exact: sixty frames make
+    // exactly one second, so a timer due a whole number of frames on is due on that frame, not one later, and no
+    // error builds up over a long run.
+    private const double TicksPerSecond = 300 * 1048576.0;
+    private const long FixedStepTicks = 6 * 1048576;
+
+    private long _time;
+    private long _realTime;
+    private long _fixedTime;
     private float _timeScale = 1f;
 
-    /// <summary>Seconds of game clock since start (scaled; stands still at scale 0).</summary>
-    public float Time => InPhysicsStep ? (float)_fixedTime : (float)_time;
+    /// <summary>
+    /// Seconds of game clock since start (scaled; stands still at scale 0). A double: a float's step is 31 ms after
+    /// three days of a game left running.
+    /// </summary>
+    public double Time => (InPhysicsStep ? _fixedTime : _time) / TicksPerSecond;
 
     /// <summary>Scaled seconds of the current frame, or of the fixed step inside a physics step.</summary>
     public float DeltaTime => InPhysicsStep ? FixedStep * (EffectiveScale > 0 ? 1f : 0f) : FrameDelta;
 
     /// <summary>Unscaled seconds since start.</summary>
-    public float RealTime => (float)_realTime;
+    public double RealTime => _realTime / TicksPerSecond;
 
     public float RealDeltaTime { get; private set; }
 
@@ -49,7 +58,7 @@ public sealed class Clock
     /// <summary>The scale game time runs at: <see cref="TimeScale"/>, or 0 while paused.</summary>
     public float EffectiveScale => Paused ? 0f : _timeScale;
 
-    internal double FixedTime => _fixedTime;
+    internal double FixedTime => _fixedTime / TicksPerSecond;
 
     /// <summary>Advances real and game time by one frame of <paramref name="realDelta"/> seconds.</summary>
     internal void BeginFrame(double realDelta)
@@ -60,15 +69,17 @@ public sealed class Clock
         }
         realDelta = Math.Min(realDelta, MaxFrameDelta);
         RealDeltaTime = (float)realDelta;
-        _realTime += realDelta;
+        _realTime += Ticks(realDelta);
         var scaled = realDelta * EffectiveScale;
         FrameDelta = (float)scaled;
-        _time += scaled;
+        _time += Ticks(scaled);
         FrameCount++;
     }
 
     /// <summary>True while another fixed step fits into the game time reached.</summary>
-    internal bool NextFixedStepDue() => _fixedTime + FixedStep <= _time + 1e-9;
+    internal bool NextFixedStepDue() => _fixedTime + FixedStepTicks <= _time;
 
-    internal void AdvanceFixed() => _fixedTime += FixedStep;
+    internal void AdvanceFixed() => _fixedTime += FixedStepTicks;
+
+    private static long Ticks(double seconds) => (long)Math.Round(seconds * TicksPerSecond);
 }

@@ -38,10 +38,11 @@ public readonly struct MessageArg
 }
 
 /// <summary>
-/// The operations of one behaviour type that named messages can reach, built once per type: its public instance
-/// methods without a result that take no parameter or one int, float or bool parameter. Private helpers stay
-/// private, and a name of the form On… (the runtime's hooks, a service's callbacks) is never a message: a
-/// message must not be able to fake a contact, a creation step or an ad notification.
+/// The operations of one behaviour type that named messages can reach, built once per type: its methods marked
+/// <see cref="MessageAttribute"/>, each public, without a result, taking no parameter or one int, float or bool.
+/// A mark on anything else is a mistake and throws when the table is built. A name of the form On… (the
+/// runtime's hooks, a service's callbacks) is never a message: a message must not be able to fake a contact, a
+/// creation step or an ad notification.
 /// </summary>
 internal sealed class MessageTable
 {
@@ -80,37 +81,23 @@ internal sealed class MessageTable
     {
         var byName = new Dictionary<string, List<Handler>>(StringComparer.Ordinal);
         var seen = new HashSet<string>();
+        // A mark on a hidden helper would be silently ignored below: it is a mistake, said at once.
+        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+        {
+            if (Attribute.IsDefined(m, typeof(MessageAttribute), inherit: true))
+            {
+                KindOf(type, m);
+            }
+        }
         for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(object); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
             {
-                // Messages reach operations without a result; a query that returns a value is not one.
-                if (m.IsGenericMethodDefinition || m.IsSpecialName || m.ReturnType != typeof(void) || IsNotification(m.Name))
+                if (!Attribute.IsDefined(m, typeof(MessageAttribute), inherit: true))
                 {
                     continue;
                 }
-                var ps = m.GetParameters();
-                MessageArgKind kind;
-                if (ps.Length == 0)
-                {
-                    kind = MessageArgKind.None;
-                }
-                else if (ps.Length == 1 && ps[0].ParameterType == typeof(int))
-                {
-                    kind = MessageArgKind.Int;
-                }
-                else if (ps.Length == 1 && ps[0].ParameterType == typeof(float))
-                {
-                    kind = MessageArgKind.Float;
-                }
-                else if (ps.Length == 1 && ps[0].ParameterType == typeof(bool))
-                {
-                    kind = MessageArgKind.Bool;
-                }
-                else
-                {
-                    continue;
-                }
+                var kind = KindOf(type, m);
                 // An override is reached once, through the most derived declaration.
                 var key = m.Name + "/" + kind;
                 if (!seen.Add(key))
@@ -130,6 +117,27 @@ internal sealed class MessageTable
             frozen[name] = [.. list];
         }
         return new MessageTable(frozen);
+    }
+
+    private static MessageArgKind KindOf(Type type, MethodInfo m)
+    {
+        var ps = m.GetParameters();
+        MessageArgKind? kind = ps.Length switch
+        {
+            0 => MessageArgKind.None,
+            1 when ps[0].ParameterType == typeof(int) => MessageArgKind.Int,
+            1 when ps[0].ParameterType == typeof(float) => MessageArgKind.Float,
+            1 when ps[0].ParameterType == typeof(bool) => MessageArgKind.Bool,
+            _ => null,
+        };
+        // Messages reach operations without a result; a query that returns a value is not one.
+        if (kind is null || !m.IsPublic || m.IsGenericMethodDefinition || m.IsSpecialName || m.ReturnType != typeof(void) || IsNotification(m.Name))
+        {
+            throw new InvalidOperationException(
+                $"{type.Name}.{m.Name} is marked [Message] but cannot answer one: an operation is public, returns nothing,"
+                + " is not named On…, and takes no parameter or one int, float or bool.");
+        }
+        return kind.Value;
     }
 
     /// <summary>On followed by a capital: a hook or a callback, answered by the runtime or a service only.</summary>

@@ -2,9 +2,9 @@ namespace Ombravex.Platform.Runtime;
 
 /// <summary>
 /// Named messages: a send runs, at once, every operation of that name on every behaviour of the target. The
-/// operations are the behaviours' public methods without a result and with at most one int, float or bool
-/// parameter, On… hooks and callbacks excepted. An operation with no parameter also answers a message that
-/// carries an argument. A send that reaches no operation logs an error and the sender goes on.
+/// operations are the behaviours' methods marked <see cref="MessageAttribute"/> (public, without a result, with
+/// at most one int, float or bool parameter); nothing else answers. An operation with no parameter also answers
+/// a message that carries an argument. A send that reaches no operation logs an error and the sender goes on.
 /// </summary>
 public static class Messages
 {

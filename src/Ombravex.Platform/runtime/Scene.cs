@@ -179,9 +179,10 @@ public sealed class Scene
 
     /// <summary>
     /// The registered T: a behaviour whose type carries <see cref="RegisteredAttribute"/> (from its creation step
-    /// until its removal) or an object registered by hand; the latest registration answers. Null when none.
+    /// until its removal) or an object registered by hand. Null when none. Components look up once, when they are
+    /// created (<see cref="Require{T}"/> for what must be there, <see cref="TryGet{T}"/> for what may not).
     /// </summary>
-    public T? Get<T>() where T : class => _registry.Latest(typeof(T)) as T;
+    public T? Get<T>() where T : class => _registry.Find(typeof(T)) as T;
 
     public bool TryGet<T>([NotNullWhen(true)] out T? item) where T : class
     {
@@ -246,6 +247,18 @@ public sealed class Scene
             {
                 return;
             }
+            // The whole batch registers first, so that each creation step finds what the others offer whatever
+            // their order in the scene: components look up what they need once, there.
+            foreach (var b in _creationBatch)
+            {
+                if (!b.Object.IsDestroyed && !b.Created && (b.Overrides & Hooks.Registered) != 0)
+                {
+                    foreach (var key in SceneRegistry.KeysOf(b.GetType()))
+                    {
+                        _registry.Add(key, b);
+                    }
+                }
+            }
             foreach (var b in _creationBatch)
             {
                 if (b.Object.IsDestroyed || b.Created)
@@ -253,10 +266,6 @@ public sealed class Scene
                     continue;
                 }
                 b.Created = true;
-                if ((b.Overrides & Hooks.Registered) != 0)
-                {
-                    _registry.Add(b.GetType(), b);
-                }
                 b.OnCreate();
             }
         }
@@ -385,7 +394,7 @@ public sealed class Scene
                 bs[k].OnRemoved();
                 if ((bs[k].Overrides & Hooks.Registered) != 0)
                 {
-                    _registry.Remove(bs[k].GetType(), bs[k]);
+                    _registry.RemoveAll(bs[k]);
                 }
             }
         }

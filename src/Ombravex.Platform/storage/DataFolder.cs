@@ -5,20 +5,18 @@ namespace Ombravex.Platform.Storage;
 /// <summary>Where the game keeps what outlives a run: settings, the phrase file and the log.</summary>
 public static partial class DataFolder
 {
-    public const string AppFolderName = "ombravex-bricks";
-
     /// <summary>
-    /// $XDG_DATA_HOME/ombravex-bricks, else HOME/.local/share/ombravex-bricks (the platform's local data folder
-    /// elsewhere); null, with the reason, when no absolute folder can be named.
+    /// $XDG_DATA_HOME/FOLDER, else HOME/.local/share/FOLDER (the platform's local data folder elsewhere), FOLDER
+    /// being the game's own name for it; null, with the reason, when no absolute folder can be named.
     /// </summary>
-    public static string? Default(out string? problem) =>
-        Resolve(Environment.GetEnvironmentVariable, UserDatabaseHome, out problem);
+    public static string? Default(string appFolderName, out string? problem) =>
+        Resolve(appFolderName, Environment.GetEnvironmentVariable, UserDatabaseHome, out problem);
 
     /// <summary>
     /// The data folder from the environment and, when HOME is unset or not absolute, the home the user database
     /// names. Whether the folders exist does not matter: the game creates its own.
     /// </summary>
-    public static string? Resolve(Func<string, string?> environment, Func<string?> userDatabaseHome, out string? problem)
+    public static string? Resolve(string appFolderName, Func<string, string?> environment, Func<string?> userDatabaseHome, out string? problem)
     {
         problem = null;
         if (!OperatingSystem.IsLinux())
@@ -26,7 +24,7 @@ public static partial class DataFolder
             var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
             if (IsAbsolute(local))
             {
-                return Path.Combine(local, AppFolderName);
+                return Path.Combine(local, appFolderName);
             }
             problem = "the system names no local application data folder";
             return null;
@@ -34,7 +32,7 @@ public static partial class DataFolder
         var xdg = environment("XDG_DATA_HOME");
         if (IsAbsolute(xdg))
         {
-            return Path.Combine(xdg!, AppFolderName);
+            return Path.Combine(xdg!, appFolderName);
         }
         var home = environment("HOME");
         if (!IsAbsolute(home))
@@ -43,7 +41,7 @@ public static partial class DataFolder
         }
         if (IsAbsolute(home))
         {
-            return Path.Combine(home!, ".local", "share", AppFolderName);
+            return Path.Combine(home!, ".local", "share", appFolderName);
         }
         problem = "neither XDG_DATA_HOME nor HOME is an absolute path, and the user database names no home";
         return null;

@@ -67,7 +67,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
     private float secondsBetweenInterstitials;
     private float secondsBetweenDisableSkips;
     private float NexoAdsSecondsSinceLastAd;
-    private float lastSettingsSave;
+    private double lastSettingsSave;
     private bool SkippableVideoEventTriggered;
     private int gameLaunchCounter;
     private bool registered;
@@ -109,9 +109,14 @@ public sealed class AdsManager : Behaviour, IAdsListener
 
     private IAdsService? Service => Engine.Ads;
 
-    private RewardsManager? Rewards => Scene.Get<RewardsManager>();
+    // Found once, at first use: the ads layer's parts call each other from their creation steps, in any order.
+    // Its panels always come with it; a scene may leave out the rewards.
+    private RewardsManager? _rewards;
+    private AdsUI? _ui;
 
-    private AdsUI? Ui => Scene.Get<AdsUI>();
+    private RewardsManager? Rewards => _rewards ??= Scene.Get<RewardsManager>();
+
+    private AdsUI Ui => _ui ??= Scene.Require<AdsUI>();
 
     /// <summary>The status code of the scene's rewards manager.</summary>
     public int GetRewardManagerStatus() => Rewards?.GetRewardManagerStatus() ?? LableRewardManagerStatus.InitiatedWaiting;
@@ -220,7 +225,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
                 if (defaultRewardForNotSkipping)
                 {
                     interstitialLaunch = InterstitialLaunchModes.defaultReward;
-                    Ui?.UpdateRewardConfirmationText(LableVideoRewards.Default);
+                    Ui.UpdateRewardConfirmationText(LableVideoRewards.Default);
                     Rewards?.InitReward(LableVideoRewards.Default);
                 }
                 // The finish notification resets the counter, not the show.
@@ -338,7 +343,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
         if (defaultRewardForNotSkipping)
         {
             interstitialLaunch = InterstitialLaunchModes.defaultReward;
-            Ui?.UpdateRewardConfirmationText(LableVideoRewards.Default);
+            Ui.UpdateRewardConfirmationText(LableVideoRewards.Default);
             Rewards?.InitReward(LableVideoRewards.Default);
         }
         else
@@ -348,9 +353,9 @@ public sealed class AdsManager : Behaviour, IAdsListener
         }
     }
 
-    private void OpenSelectionPanel() => Ui?.OpenSelection();
+    private void OpenSelectionPanel() => Ui.OpenSelection();
 
-    private void RefreshRewardButtons() => Ui?.SetRewardButtonReadyStatus();
+    private void RefreshRewardButtons() => Ui.SetRewardButtonReadyStatus();
 
     private bool IsReady(string placementId) => Service?.IsReady(placementId) ?? false;
 
@@ -392,7 +397,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
         Count(ErrorCounterKey);
         Log.Info("RewardedVideoAd Error = " + message);
         Rewards?.ErrorReward(message);
-        Ui?.PickedAdFailed();
+        Ui.PickedAdFailed();
         RefreshRewardButtons();
     }
 
@@ -449,7 +454,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
                     }
                     break;
             }
-            Ui?.PickedAdEnded(placementId, showResult);
+            Ui.PickedAdEnded(placementId, showResult);
         }
         RefreshRewardButtons();
     }

@@ -40,9 +40,14 @@ public sealed class AdsUI : Behaviour
     /// <summary>The placement of a picked ad that has not ended yet.</summary>
     private string? pickedPlacement;
 
-    private AdsManager? Ads => Scene.Get<AdsManager>();
+    // Found once, at first use: the ads layer's parts call each other from their creation steps, in any order.
+    // The panels always come with their manager; a scene may leave out the rewards.
+    private AdsManager? _ads;
+    private RewardsManager? _rewards;
 
-    private RewardsManager? Rewards => Scene.Get<RewardsManager>();
+    private AdsManager Ads => _ads ??= Scene.Require<AdsManager>();
+
+    private RewardsManager? Rewards => _rewards ??= Scene.Get<RewardsManager>();
 
     /// <summary>A reward was picked and its ad has not ended: the offer is still under way.</summary>
     public bool AwaitingPickedAd => pickedPlacement is not null;
@@ -129,10 +134,6 @@ public sealed class AdsUI : Behaviour
     protected override void OnFrame()
     {
         var ads = Ads;
-        if (ads is null)
-        {
-            return;
-        }
         if (lastRewardedVideoReadyStatus != ads.RewardedOfferReady)
         {
             SetRewardButtonReadyStatus();
@@ -154,7 +155,7 @@ public sealed class AdsUI : Behaviour
     /// <summary>The reward buttons work while a rewarded ad can play: its own placement or the interstitial fall-back.</summary>
     public bool SetRewardButtonReadyStatus()
     {
-        var ready = Ads?.RewardedOfferReady ?? false;
+        var ready = Ads.RewardedOfferReady;
         foreach (var b in RewardSelectionButtons)
         {
             b.Interactable = ready;

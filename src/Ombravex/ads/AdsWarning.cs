@@ -19,11 +19,15 @@ public sealed class AdsWarning : Behaviour
     public Color unavailableColor = new(1f, 0f, 0f, 1f);
 
     private bool flashStatus;
-    private float nextFlash;
+    private double nextFlash;
     private Color myColor = Color.White;
+
+    // The scene's ads manager, when it has one; found at the creation step.
+    private AdsManager? _ads;
 
     protected override void OnCreate()
     {
+        Scene.TryGet(out _ads);
         nextFlash = Clock.Time + warningInterval;
         adsMenuButton ??= Object.Get<UiButton>();
         flashImage ??= Object.Get<UiImage>();
@@ -35,7 +39,7 @@ public sealed class AdsWarning : Behaviour
 
     protected override void OnFrame()
     {
-        var ads = Scene.Get<AdsManager>();
+        var ads = _ads;
         var service = Engine.Ads;
         var available = ads is not null && service is not null
             && ((warnOnRewarded && ads.RewardedOfferReady) || (warnOnInterstitial && service.IsReady(ads.interstitialPlacementId)));

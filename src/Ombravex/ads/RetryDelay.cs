@@ -10,17 +10,17 @@ public sealed class RetryDelay
     public const float Longest = 300f;
 
     private float _wait = First;
-    private float _next = float.NegativeInfinity;
+    private double _next = double.NegativeInfinity;
 
     /// <summary>What the next failure will wait, in seconds.</summary>
     public float Wait => _wait;
 
     /// <summary>The time before which no retry is made.</summary>
-    public float Next => _next;
+    public double Next => _next;
 
-    public bool Due(float now) => now >= _next;
+    public bool Due(double now) => now >= _next;
 
-    public void Failed(float now)
+    public void Failed(double now)
     {
         _next = now + _wait;
         _wait = MathF.Min(_wait * 2f, Longest);
@@ -29,6 +29,6 @@ public sealed class RetryDelay
     public void Succeeded()
     {
         _wait = First;
-        _next = float.NegativeInfinity;
+        _next = double.NegativeInfinity;
     }
 }

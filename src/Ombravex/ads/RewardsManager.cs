@@ -19,6 +19,14 @@ public sealed class RewardsManager : Behaviour
     private int triggerStatus = LableRewardManagerStatus.InitiatedWaiting;
     private bool awaitingConfirmation;
 
+    // Found once, at first use: the ads layer's parts call each other from their creation steps, in any order.
+    private AdsManager? _ads;
+    private AdsUI? _ui;
+
+    private AdsManager Ads => _ads ??= Scene.Require<AdsManager>();
+
+    private AdsUI Ui => _ui ??= Scene.Require<AdsUI>();
+
     public int SelectedReward => selectedReward;
 
     /// <summary>An ad was watched to the end and its reward waits for the confirmation panel's accept button.</summary>
@@ -77,11 +85,11 @@ public sealed class RewardsManager : Behaviour
         triggerStatus = (int)showResult;
         if (showResult == ShowResult.Finished)
         {
-            if (Scene.Get<AdsManager>()?.showRewardConfirmationPanel ?? true)
+            if (Ads.showRewardConfirmationPanel)
             {
                 Log.Info($"RewardManagerGiveReward: Waiting for confirmation panel{placementID} [{selectedReward}]");
                 awaitingConfirmation = LableVideoRewards.IsValid(selectedReward);
-                Scene.Get<AdsUI>()?.RewardConfirmationPanel?.SetActive(true);
+                Ui.RewardConfirmationPanel?.SetActive(true);
                 // The reward waits for the accept button.
                 return;
             }

@@ -91,7 +91,7 @@ public sealed class HyperCubeMain : Behaviour
 
     protected override void OnFrame()
     {
-        currState = Clock.Time * defaultTransitionTime % 4f;
+        currState = (float)(Clock.Time * defaultTransitionTime % 4f);
         DynamicEulerTracking();
         if (!Same(Transform.LossyScale, lastScale) || !Same(Transform.Position, lastPosition)
             || !Rotations.Approximately(Transform.Rotation, lastRotation) || smallCubeScale != prevSmall || bigCubeScale != prevBig)

@@ -27,19 +27,19 @@ public sealed class LogoIntroScript : Behaviour
     public UiImage? fader;
     public UiImage? logo2d;
     public TextWidget? loading;
-    public float WarningDelay = 1f;
-    public float MinLogoTime = 0.1f;
+    public double WarningDelay = 1f;
+    public double MinLogoTime = 0.1f;
 
     private Color fadecolor;
     private Color titlecolor;
-    private float fadetime;
+    private double fadetime;
     private bool animationstarted;
     private Animation? myAnim;
     private AudioSource? audioSource;
     private Vector3 letterRest;
 
     /// <summary>Absolute time at which the fade starts (or started).</summary>
-    public float FadeTime => fadetime;
+    public double FadeTime => fadetime;
 
     protected override void OnCreate()
     {
@@ -93,8 +93,8 @@ public sealed class LogoIntroScript : Behaviour
         }
         if (now >= fadetime)
         {
-            fadecolor = fadecolor.WithAlpha(Math.Clamp(0.5f * (now - fadetime), 0f, 1f));
-            titlecolor = titlecolor.WithAlpha(Math.Clamp(now - (fadetime + 2f), 0f, 1f));
+            fadecolor = fadecolor.WithAlpha((float)Math.Clamp(0.5 * (now - fadetime), 0, 1));
+            titlecolor = titlecolor.WithAlpha((float)Math.Clamp(now - (fadetime + 2), 0, 1));
             if (fader is not null)
             {
                 fader.Color = fadecolor;

@@ -18,7 +18,7 @@ public sealed class LogoSimpleRotate : Behaviour
 
     private int animphase = 1;
     private float currrot;
-    private float stoptime;
+    private double stoptime;
 
     /// <summary>The current phase, 1..6.</summary>
     public int Phase => animphase;

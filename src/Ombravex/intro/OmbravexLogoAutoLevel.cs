@@ -42,8 +42,8 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
     public XYbotHyperAnimation? DualBots;
 
     private readonly List<AudioSource> _effectSources = [];
-    private float StartTime;
-    private float autostartTime;
+    private double StartTime;
+    private double autostartTime;
     private float lerpScale;
     private bool isLoading;
 
@@ -53,10 +53,12 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
     /// <summary>True once the ending has begun.</summary>
     public bool IsLoading => isLoading;
 
-    private HyperCubeMain? Cube => Scene.Get<HyperCubeMain>();
+    // The intro's cube, when its scene has one; found at the creation step.
+    private HyperCubeMain? _cube;
 
     protected override void OnCreate()
     {
+        Scene.TryGet(out _cube);
         Device.SleepTimeout = Device.NeverSleep;
 
         var last = Settings.GetInt(LastHyperIntroKey, -1);
@@ -102,7 +104,7 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
             {
                 LogoBase.SetActive(shown);
             }
-            lerpScale = Math.Clamp((t - StartTime - LogoPopupDelay) / LogoPopupDuration, 0f, 1f);
+            lerpScale = (float)Math.Clamp((t - StartTime - LogoPopupDelay) / LogoPopupDuration, 0, 1);
             LogoBase.Transform.LocalScale = Vector3.One * MathF.Max(0.001f, lerpScale);
             if (!isLoading)
             {
@@ -113,7 +115,7 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
                 }
                 else if (t < popup + logoDialupDelay + logoConnectionDelay)
                 {
-                    Cube?.RestartTransitionTime();
+                    _cube?.RestartTransitionTime();
                 }
                 else
                 {
@@ -142,7 +144,7 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
 
     private void HidePanels(bool hidden)
     {
-        if (Cube is { } cube)
+        if (_cube is { } cube)
         {
             cube.forceHidePanels = hidden;
         }
@@ -161,7 +163,7 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
     private IEnumerator DelayedLevelChange()
     {
         isLoading = true;
-        if (Cube is { } cube)
+        if (_cube is { } cube)
         {
             cube.defaultTransitionTime = 0f;
         }

@@ -18,7 +18,7 @@ public sealed class RobotAnimScript : Behaviour
     public float[] yBotDurations = [5f, 5f, 5f, 5f, 10f, 1f];
     public SceneObject?[] yBotPositions = new SceneObject?[12];
     public int currStage;
-    public float[] timeStart = new float[7];
+    public double[] timeStart = new double[7];
 
     private float lerpFactor;
     private Animator? yBotAnimator;
@@ -45,7 +45,7 @@ public sealed class RobotAnimScript : Behaviour
         var end = timeStart[currStage] + yBotDurations[currStage];
         if (now < end)
         {
-            lerpFactor = 1f - (end - now) / yBotDurations[currStage];
+            lerpFactor = 1f - (float)((end - now) / yBotDurations[currStage]);
             var from = Marker(2 * currStage);
             var to = Marker(2 * currStage + 1);
             var p = Vector3.Lerp(from, to, lerpFactor);

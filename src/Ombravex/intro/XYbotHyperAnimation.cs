@@ -21,8 +21,8 @@ public sealed class XYbotHyperAnimation : Behaviour
     public float[]? phaseDurations;
 
     private int animPhase;
-    private float timeStart;
-    private float nextTimePhase;
+    private double timeStart;
+    private double nextTimePhase;
     private Animator? xBotAnimator;
     private Animator? yBotAnimator;
 

@@ -42,7 +42,7 @@ public sealed class ZorithMatrix : Behaviour
     private ZorithTextPointers? tempZorith;
     private Vector3 tempVec;
     private int spawnCount;
-    private float nextSpawnTime;
+    private double nextSpawnTime;
     private bool warnedNoTemplate;
 
     protected override void OnCreate()

@@ -11,7 +11,7 @@ public ref struct LaunchQueue
     private ref int _powerBalls;
     private ref bool _firstBall;
     private ref int _inPlay;
-    private ref float _nextLaunch;
+    private ref double _nextLaunch;
     private ref int _rewardPowerBalls;
     private readonly float _delay;
 
@@ -22,7 +22,7 @@ public ref struct LaunchQueue
     /// <param name="nextLaunch">Game time after which the next launch may happen.</param>
     /// <param name="rewardPowerBalls">How many of the waiting power balls were won through a reward.</param>
     /// <param name="delay">Least time between two launches.</param>
-    public LaunchQueue(ref int balls, ref int powerBalls, ref bool firstBall, ref int inPlay, ref float nextLaunch,
+    public LaunchQueue(ref int balls, ref int powerBalls, ref bool firstBall, ref int inPlay, ref double nextLaunch,
         ref int rewardPowerBalls, float delay)
     {
         _balls = ref balls;
@@ -61,10 +61,10 @@ public ref struct LaunchQueue
     /// Whether the pending ball may go now: its delay is over, and the player presses or balls are already in
     /// play (the first ball waits for the press, the ones after it follow on their own).
     /// </summary>
-    public readonly bool MayLaunch(float now, bool pressed) => now > _nextLaunch && (pressed || _inPlay > 0);
+    public readonly bool MayLaunch(double now, bool pressed) => now > _nextLaunch && (pressed || _inPlay > 0);
 
     /// <summary>Takes the next ball off the queue and counts it in play; a waiting power ball goes first.</summary>
-    public Ball Launch(float now)
+    public Ball Launch(double now)
     {
         _nextLaunch = now + _delay;
         Ball launched;
@@ -91,7 +91,7 @@ public ref struct LaunchQueue
     }
 
     /// <summary>Nothing pending this frame: a ball that becomes pending waits a full delay from now.</summary>
-    public void Wait(float now) => _nextLaunch = now + _delay;
+    public void Wait(double now) => _nextLaunch = now + _delay;
 
     /// <summary>A new game: nothing in play, and one ball waiting unless a power ball already is.</summary>
     public void StartGame()

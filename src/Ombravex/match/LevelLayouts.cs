@@ -117,7 +117,7 @@ public static class LevelLayouts
     /// Clears the grid, seeds the generator for the level and fills the grid with the level's layout.
     /// The practice level is seeded from the whole seconds of <paramref name="clockSeconds"/>.
     /// </summary>
-    public static void Build(int level, int[,] grid, Rng rng, float clockSeconds)
+    public static void Build(int level, int[,] grid, Rng rng, double clockSeconds)
     {
         Fill(grid, Empty);
         rng.InitState(level);

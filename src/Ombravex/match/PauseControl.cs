@@ -51,7 +51,14 @@ public sealed class PauseControl : Behaviour
     private float _musicVolume = 1f;
     private int _countShown;
 
-    protected override void OnCreate() => Show();
+    // The ads layer's panels, when the scene has them; found at the creation step.
+    private AdsUI? _adsUi;
+
+    protected override void OnCreate()
+    {
+        Scene.TryGet(out _adsUi);
+        Show();
+    }
 
     protected override void OnFrame()
     {
@@ -165,7 +172,7 @@ public sealed class PauseControl : Behaviour
         {
             return false;
         }
-        return Scene.Get<AdsUI>()?.BlockerUp != true;
+        return _adsUi?.BlockerUp != true;
     }
 
     private void Show()

@@ -15,12 +15,12 @@ public ref struct RewardOffer
     /// <summary>Seconds the "LEVEL COMPLETE" text stays clear before the offer comes up.</summary>
     public const float LevelCompleteWait = 2f;
 
-    private ref float _offerAt;
+    private ref double _offerAt;
     private ref bool _noLivesOffered;
 
     /// <param name="offerAt">Game time of an offer waiting for its moment; below 0 when none waits.</param>
     /// <param name="noLivesOffered">An offer was made with no lives left and its end is awaited.</param>
-    public RewardOffer(ref float offerAt, ref bool noLivesOffered)
+    public RewardOffer(ref double offerAt, ref bool noLivesOffered)
     {
         _offerAt = ref offerAt;
         _noLivesOffered = ref noLivesOffered;
@@ -39,14 +39,14 @@ public ref struct RewardOffer
     /// <summary>An offer waits for its moment; no ball is launched meanwhile, so play does not run under it.</summary>
     public readonly bool Waiting => _offerAt >= 0f;
 
-    public void AfterLevelComplete(float now) => _offerAt = now + LevelCompleteWait;
+    public void AfterLevelComplete(double now) => _offerAt = now + LevelCompleteWait;
 
     /// <summary>A waiting offer comes no earlier than <paramref name="until"/> (its text is late to show).</summary>
-    public void Postpone(float until)
+    public void Postpone(double until)
     {
         if (_offerAt >= 0f)
         {
-            _offerAt = MathF.Max(_offerAt, until);
+            _offerAt = Math.Max(_offerAt, until);
         }
     }
 
@@ -57,7 +57,7 @@ public ref struct RewardOffer
     /// <param name="inPlay">A game is being played (not the menu).</param>
     /// <param name="outOfLives">No lives left on a level that counts them.</param>
     /// <param name="busy">A panel is open, an ad is on screen or a reward waits for confirmation.</param>
-    public Act Frame(float now, bool inPlay, bool outOfLives, bool busy)
+    public Act Frame(double now, bool inPlay, bool outOfLives, bool busy)
     {
         if (_offerAt >= 0f)
         {

@@ -15,9 +15,9 @@ public ref struct ScoreKeeper
     private ref int _lastAmount;
     private ref int _record;
     private ref bool _highScoreShown;
-    private ref float _nextStore;
+    private ref double _nextStore;
 
-    public ScoreKeeper(ref int score, ref int lastAmount, ref int record, ref bool highScoreShown, ref float nextStore)
+    public ScoreKeeper(ref int score, ref int lastAmount, ref int record, ref bool highScoreShown, ref double nextStore)
     {
         _score = ref score;
         _lastAmount = ref lastAmount;
@@ -35,7 +35,7 @@ public ref struct ScoreKeeper
     /// <summary>Whether the score is to be stored as the high score: only when it beats the stored one.</summary>
     public readonly bool Beats(int storedHighScore) => _score > storedHighScore;
 
-    public Outcome Add(int amount, float speedFactor, float now)
+    public Outcome Add(int amount, float speedFactor, double now)
     {
         _lastAmount = amount;
         _score += amount * Multiplier(speedFactor);

@@ -13,9 +13,9 @@ public ref struct SpeedWindow
 
     private ref float _factor;
     private ref float _fastest;
-    private ref float _nextUpdate;
+    private ref double _nextUpdate;
 
-    public SpeedWindow(ref float factor, ref float fastest, ref float nextUpdate)
+    public SpeedWindow(ref float factor, ref float fastest, ref double nextUpdate)
     {
         _factor = ref factor;
         _fastest = ref fastest;
@@ -23,7 +23,7 @@ public ref struct SpeedWindow
     }
 
     /// <summary>A ball reports its speed; true when the window closed and the factor was set again.</summary>
-    public bool Report(float speed, float now)
+    public bool Report(float speed, double now)
     {
         if (speed > _fastest)
         {

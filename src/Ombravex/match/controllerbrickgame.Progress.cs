@@ -1,5 +1,6 @@
 using Ombravex.Ads;
 using Ombravex.Platform.Audio;
+using Ombravex.Platform.Runtime;
 
 namespace Ombravex.Match;
 
@@ -122,6 +123,7 @@ public sealed partial class controllerbrickgame
     /// Grants a reward delivered by the rewards manager; unknown ids are ignored. In practice, where lives are
     /// endless, the lives go to the levels' stored count, and the HUD says so.
     /// </summary>
+    [Message]
     public void GiveReward(int selectedReward)
     {
         if (!LableVideoRewards.IsValid(selectedReward))
@@ -173,6 +175,7 @@ public sealed partial class controllerbrickgame
     }
 
     /// <summary>The no-lives offer's way out: the practice level, played at once.</summary>
+    [Message]
     public void playpractice()
     {
         levelfirst();

@@ -19,7 +19,8 @@ namespace Ombravex.Match;
 /// The rules work on the public fields below, so those always hold the current figures. Level construction,
 /// progress and menu commands, the HUD and the rules' views live in the other parts of this class.
 /// </summary>
-public sealed partial class controllerbrickgame : Behaviour
+[Registered(typeof(IMatchEvents))]
+public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
 {
     /// <summary>Where game texts (game over, level complete, high score) appear.</summary>
     public static readonly Vector3 GameMessagePosition = new(0f, 2.5f, -11f);
@@ -41,12 +42,12 @@ public sealed partial class controllerbrickgame : Behaviour
     public int lostballs;
     public float ballspeed = 1f;
     public float maxspeed = SpeedWindow.StartSpeed;
-    public float nextspeedupdate;
+    public double nextspeedupdate;
     public int lastscoreamount;
     public int score;
     public int record;
     public bool highscoredisplayed;
-    public float nextscoresave;
+    public double nextscoresave;
     public Template? ballprefab;
     public Template? ballredprefab;
     public Template? ballpurpleprefab;
@@ -54,7 +55,7 @@ public sealed partial class controllerbrickgame : Behaviour
     public int createballqueue;
     public int createpowerballqueue;
     public float createballdelay = 1f;
-    public float createtimernext;
+    public double createtimernext;
     public SceneObject? UIobject;
     public SceneObject? mainmenu;
     public SceneObject? gamemenu;
@@ -88,7 +89,7 @@ public sealed partial class controllerbrickgame : Behaviour
     public int rewardpowerballs;
 
     /// <summary>Game time at which the offer after a completed level comes up; below 0 when none waits.</summary>
-    public float rewardofferat = -1f;
+    public double rewardofferat = -1f;
 
     /// <summary>An offer was made with no lives left and its end is awaited.</summary>
     public bool nolivesoffered;
@@ -96,8 +97,17 @@ public sealed partial class controllerbrickgame : Behaviour
     /// <summary>In practice, the levels' stored lives after a reward credited them there; below 0 when none did.</summary>
     public int savedlives = -1;
 
+    // The ads layer and the message board, when the scene has them (a field for tests may not); found at the
+    // creation step.
+    private AdsManager? _ads;
+    private AdsUI? _adsUi;
+    private GameMessageBoard? _board;
+
     protected override void OnCreate()
     {
+        Scene.TryGet(out _ads);
+        Scene.TryGet(out _adsUi);
+        Scene.TryGet(out _board);
         powerupIdCounter = int.MinValue;
         if (Settings.GetInt(MuteMusicKey) == 1)
         {
@@ -140,7 +150,7 @@ public sealed partial class controllerbrickgame : Behaviour
         }
         else
         {
-            if (!menumode && !OutOfLives && Queue.Empty && Clock.TimeScale > 0f && AdsAllowPlay(Engine))
+            if (!menumode && !OutOfLives && Queue.Empty && Clock.TimeScale > 0f && AdsAllowPlay())
             {
                 createballqueue++;
             }
@@ -192,7 +202,7 @@ public sealed partial class controllerbrickgame : Behaviour
 
         var pressed = LaunchInput.Held(Input, Clock, Bindings) && Scene.Get<OpenPanels>()?.Any != true;
         // No ball goes out with no lives to lose, nor under an offer about to come up.
-        if (Queue.MayLaunch(Clock.Time, pressed) && !menumode && !OutOfLives && !Offers.Waiting && AdsAllowPlay(Engine))
+        if (Queue.MayLaunch(Clock.Time, pressed) && !menumode && !OutOfLives && !Offers.Waiting && AdsAllowPlay())
         {
             Launch();
         }
@@ -220,17 +230,17 @@ public sealed partial class controllerbrickgame : Behaviour
     /// No launch while the ads layer blocks play: its blocking switch off, its blocker panel up or an ad on screen.
     /// A scene without an ads manager has nothing that could block, so play goes on.
     /// </summary>
-    private static bool AdsAllowPlay(Engine engine)
+    private bool AdsAllowPlay()
     {
-        if (engine.CurrentScene?.Get<AdsManager>() is { } ads && !ads.blockUiWhileActive)
+        if (_ads is { } ads && !ads.blockUiWhileActive)
         {
             return false;
         }
-        if (engine.CurrentScene?.Get<AdsUI>()?.BlockerUp == true)
+        if (_adsUi?.BlockerUp == true)
         {
             return false;
         }
-        return engine.Ads?.IsShowing != true;
+        return Engine.Ads?.IsShowing != true;
     }
 
     /// <summary>No lives left on a level that counts them: no ball may go out.</summary>
@@ -417,21 +427,21 @@ public sealed partial class controllerbrickgame : Behaviour
     {
         var outOfLives = OutOfLives;
         Offers.Made(outOfLives);
-        Scene.Get<AdsManager>()?.TriggerRewardedAd();
+        _ads?.TriggerRewardedAd();
         if (outOfLives)
         {
-            Scene.Get<AdsUI>()?.ShowNoLivesOffer(RewardOffer.NoLivesLine);
+            _adsUi?.ShowNoLivesOffer(RewardOffer.NoLivesLine);
         }
     }
 
     private void FollowOffers()
     {
-        if (Offers.Waiting && Scene.Get<GameMessageBoard>() is { Shown: not null } board)
+        if (Offers.Waiting && _board is { Shown: not null } board)
         {
             // "LEVEL COMPLETE" shows once the title has come down: its two seconds count from then.
             Offers.Postpone(Clock.Time + RewardOffer.LevelCompleteWait - board.ShownSeconds);
         }
-        var busy = Scene.Get<AdsManager>()?.OfferBusy ?? false;
+        var busy = _ads?.OfferBusy ?? false;
         switch (Offers.Frame(Clock.Time, !menumode, OutOfLives, busy))
         {
             case RewardOffer.Act.Offer:
@@ -452,7 +462,7 @@ public sealed partial class controllerbrickgame : Behaviour
 
     private void Back()
     {
-        var ui = Scene.Get<AdsUI>();
+        var ui = _adsUi;
         var act = BackKey.For(Engine.Ads?.IsShowing == true, ui?.RewardSelectionPanel?.ActiveSelf == true,
             ui?.RewardConfirmationPanel?.ActiveSelf == true, menumode);
         switch (act)

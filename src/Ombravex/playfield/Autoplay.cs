@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombravex.Match;
 using Ombravex.Platform.Input;
 using Ombravex.Platform.Physics;
 using Ombravex.Platform.Render;
@@ -29,7 +30,7 @@ public sealed class Autoplay
     private const float PaddleRadius = 0.5f;
     private const float InnerWall = 10f;
 
-    private static readonly int FloorMask = Layers.GetMask("Floor");
+    private static readonly int FloorMask = GameLayers.FloorMask;
     private readonly List<SceneObject> _found = [];
     private int _menuFrames;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombravex.Match;
 using Ombravex.Options;
 using Ombravex.Platform.Physics;
 using Ombravex.Platform.Render;
@@ -25,7 +26,7 @@ public sealed class BallScript : Behaviour
     public float speed = 5f;
     public float speedincrements = 0.25f;
     public float speedincrementdelay = 1f;
-    public float nextspeedincrement;
+    public double nextspeedincrement;
     public float dircorrection = 0.25f;
     public Template? explosion;
     public Template? explosionBig;
@@ -35,14 +36,17 @@ public sealed class BallScript : Behaviour
     public Template? PointsPrefab;
     public float hitdisplaytimer = 0.03125f;
     public bool justgothit;
-    public float hittimer;
+    public double hittimer;
     public float paddleForceVerticalTime = 0.125f;
-    public float paddleForceVerticalStop;
+    public double paddleForceVerticalStop;
 
     /// <summary>Closer than this to an axis (as a cosine) a contact normal is taken as a flat face across that axis.</summary>
     private const float FaceAlignment = 0.9f;
 
     private RigidBody? _body;
+
+    // The controller the ball reports to; a field without one plays on.
+    private IMatchEvents? _match;
 
     // The face last touched, as its axis-aligned normal towards the ball; zero once the ball leaves it.
     private Vector3 _face;
@@ -51,6 +55,7 @@ public sealed class BallScript : Behaviour
     {
         _body = Object.Get<RigidBody>();
         gamecontroller = Scene.FindWithTag("gamecontroller");
+        Scene.TryGet(out _match);
         nextspeedincrement = Clock.Time + speedincrementdelay;
         // Balls launched within the same second start alike: the launch reads as deliberate, not noisy.
         Random.InitState((int)Clock.Time);
@@ -60,7 +65,7 @@ public sealed class BallScript : Behaviour
         {
             _body.Velocity = dirvec;
         }
-        SendMessage(gamecontroller, "setballspeed", speed);
+        _match?.SetBallSpeed(speed);
     }
 
     /// <summary>Keeps both direction components at least <see cref="dircorrection"/> in size, then normalises.</summary>
@@ -100,7 +105,7 @@ public sealed class BallScript : Behaviour
         {
             nextspeedincrement = now + speedincrementdelay;
             speed += speedincrements;
-            SendMessage(gamecontroller, "setballspeed", speed);
+            _match?.SetBallSpeed(speed);
         }
         if (justgothit && now > hittimer)
         {
@@ -123,7 +128,7 @@ public sealed class BallScript : Behaviour
         {
             Looks.SetMaterial(Object, hitmat);
         }
-        SendMessage(gamecontroller, "countbounces");
+        _match?.CountBounces();
         if (explosion is not null)
         {
             Instantiate(explosion, contact.Point0, Quaternion.Identity);
@@ -145,6 +150,7 @@ public sealed class BallScript : Behaviour
     }
 
     /// <summary>The ball is lost: a big explosion where it was, the controller told once.</summary>
+    [Message]
     public void ballgethit()
     {
         // The floor and the distance check can both report one ball; the controller must hear of it once.
@@ -156,7 +162,7 @@ public sealed class BallScript : Behaviour
         {
             Instantiate(explosionBig, Transform.Position, Quaternion.Identity);
         }
-        SendMessage(gamecontroller, "balldestroyed");
+        _match?.BallDestroyed();
         Destroy(Object);
     }
 

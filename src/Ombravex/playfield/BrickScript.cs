@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombravex.Match;
 using Ombravex.Options;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
@@ -22,7 +23,7 @@ public sealed class BrickScript : Behaviour
     public Material?[] brickmats = [];
     public float hitdisplaytimer = 0.0625f;
     public bool justgothit;
-    public float hittimer;
+    public double hittimer;
     public bool invulnerable;
     public bool protectduplicatedestroy;
     public float powerupchance = 10f;
@@ -33,6 +34,9 @@ public sealed class BrickScript : Behaviour
     public bool cancelpowerup;
     public bool muted;
 
+    // The controller the brick counts itself in with; a field without one plays on.
+    private IMatchEvents? _match;
+
     /// <summary>Power-ups are held turned onto their side, lying across the field.</summary>
     private static readonly Quaternion PowerupRotation = Rotations.FromEuler(0f, 0f, 90f);
 
@@ -40,13 +44,14 @@ public sealed class BrickScript : Behaviour
     {
         protectduplicatedestroy = false;
         gamecontroller = Scene.FindWithTag("gamecontroller");
+        Scene.TryGet(out _match);
         if (invulnerable)
         {
             Looks.SetMaterial(Object, invulnmat);
             return;
         }
         Looks.SetMaterial(Object, HealthMaterial(brickmats, health));
-        SendMessage(gamecontroller, "addobjective");
+        _match?.AddObjective();
     }
 
     protected override void OnFrame()
@@ -58,6 +63,7 @@ public sealed class BrickScript : Behaviour
         }
     }
 
+    [Message]
     public void mute(bool state)
     {
         muted = state;
@@ -68,6 +74,7 @@ public sealed class BrickScript : Behaviour
     }
 
     /// <summary>A power-up for this brick: below 0 a chance-based random one, else an entry of the list.</summary>
+    [Message]
     public void createpowerup(int type)
     {
         if (poweruplist.Length == 0 || cancelpowerup || mypowerup is not null)
@@ -91,6 +98,7 @@ public sealed class BrickScript : Behaviour
         SendMessage(mypowerup, "mute", muted);
     }
 
+    [Message]
     public void destroypowerup()
     {
         cancelpowerup = true;
@@ -101,6 +109,7 @@ public sealed class BrickScript : Behaviour
         }
     }
 
+    [Message]
     public void gethit()
     {
         if (!invulnerable)
@@ -109,7 +118,7 @@ public sealed class BrickScript : Behaviour
             if (health > 0)
             {
                 SendMessage(bouncecontroller, "startbounce");
-                SendMessage(gamecontroller, "countbrickhits");
+                _match?.CountBrickHits();
                 SpawnPoints(5);
             }
         }
@@ -130,6 +139,7 @@ public sealed class BrickScript : Behaviour
     }
 
     /// <summary>A power ball breaks any brick, the solid one included.</summary>
+    [Message]
     public void powerballhit()
     {
         health = 1;
@@ -143,6 +153,7 @@ public sealed class BrickScript : Behaviour
         }
     }
 
+    [Message]
     public void updatepoweruppos()
     {
         if (mypowerup is not null)
@@ -161,12 +172,12 @@ public sealed class BrickScript : Behaviour
         int points;
         if (invulnerable)
         {
-            SendMessage(gamecontroller, "invulnerabledestroyed");
+            _match?.InvulnerableDestroyed();
             points = 100;
         }
         else
         {
-            SendMessage(gamecontroller, "removeobjective");
+            _match?.RemoveObjective();
             points = 25;
         }
         SpawnPoints(points);

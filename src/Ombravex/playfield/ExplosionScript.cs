@@ -8,7 +8,7 @@ namespace Ombravex.Playfield;
 public sealed class ExplosionScript : Behaviour
 {
     public int emmitamount = 15;
-    public float destroydelay = 2f;
+    public double destroydelay = 2f;
     public SceneObject? myeffect;
 
     /// <summary>With reduced motion, one spark in this many is emitted.</summary>

@@ -24,7 +24,7 @@ public sealed class GameMessageBoard : Behaviour
 
     private readonly List<PointsScript> _queue = [];
     private PointsScript? _shown;
-    private float _shownSince;
+    private double _shownSince;
     private float _plateAlpha = -1f;
 
     /// <summary>Messages waiting or shown, oldest first.</summary>
@@ -34,7 +34,7 @@ public sealed class GameMessageBoard : Behaviour
     public PointsScript? Shown => _shown;
 
     /// <summary>Seconds the message on the plate has been in sight since it last came up; 0 while it waits or is covered.</summary>
-    public float ShownSeconds => _shown is not null && _shown.forcestart && !Suppressed ? MathF.Max(0f, Clock.Time - _shownSince) : 0f;
+    public double ShownSeconds => _shown is not null && _shown.forcestart && !Suppressed ? Math.Max(0, Clock.Time - _shownSince) : 0;
 
     /// <summary>Takes a configured game message off the field: its own text is hidden, and it waits for its turn.</summary>
     public void Take(PointsScript message)
@@ -104,7 +104,7 @@ public sealed class GameMessageBoard : Behaviour
             return;
         }
         var text = message!.mytext!;
-        var fade = Math.Clamp(MathF.Min((Clock.Time - _shownSince) / FadeSeconds, message.SecondsLeft / FadeSeconds), 0f, 1f);
+        var fade = Math.Clamp(MathF.Min((float)(Clock.Time - _shownSince) / FadeSeconds, message.SecondsLeft / FadeSeconds), 0f, 1f);
         if (!ReferenceEquals(Label.Text, text.Text))
         {
             Label.Text = text.Text;

@@ -13,7 +13,7 @@ public sealed class LivesWarning : Behaviour
     public TextWidget? secondaryText;
 
     private bool foundMatch;
-    private float nextWarning;
+    private double nextWarning;
     private bool warningMode;
     private TextWidget? myText;
     private Color myColor;

@@ -29,7 +29,7 @@ public sealed class PaddleScript : Behaviour
     public Template? audiohitpaddle;
     public float hitdisplaytimer = 0.0625f;
     public bool justgothit;
-    public float hittimer;
+    public double hittimer;
     public Material? hitmat;
     public Material? paddlemat;
     public SceneObject? sphereleft;
@@ -40,16 +40,25 @@ public sealed class PaddleScript : Behaviour
     public bool lockposition;
     public bool muted;
 
-    private static readonly int FloorMask = Layers.GetMask("Floor");
+    private static readonly int FloorMask = GameLayers.FloorMask;
     private readonly PaddleSteering _steering = new();
+
+    // The controller its template hands it, found on that object whatever the scene's creation order.
+    private IMatchEvents? _match;
 
     /// <summary>The width scale s of the paddle object's scale (s, 1, 1).</summary>
     public float WidthScale => Transform.LocalScale.X;
 
-    protected override void OnCreate() => Looks.SetMaterial(cylinder, paddlemat);
+    protected override void OnCreate()
+    {
+        _match = gamecontroller?.Get<IMatchEvents>();
+        Looks.SetMaterial(cylinder, paddlemat);
+    }
 
+    [Message]
     public void mute(bool state) => muted = state;
 
+    [Message]
     public void paddlelock()
     {
         lockposition = true;
@@ -57,12 +66,14 @@ public sealed class PaddleScript : Behaviour
         Transform.Position = new Vector3(0f, 0f, p.Z);
     }
 
+    [Message]
     public void paddleunlock() => lockposition = false;
 
     /// <summary>
     /// Moves the paddle under the pointer: a ray from the main camera onto the "Floor" layer. Not while the keys,
     /// D-pad or stick drive it: a mouse that has not moved since must not pull it back.
     /// </summary>
+    [Message]
     public void updateposition()
     {
         _steering.Observe(PaddleSteering.Axis(Input, Scene.Get<ControlBindings>()), PaddleSteering.PointerMoved(Input));
@@ -140,6 +151,7 @@ public sealed class PaddleScript : Behaviour
         }
     }
 
+    [Message]
     public void gethit()
     {
         if (!muted)
@@ -152,18 +164,21 @@ public sealed class PaddleScript : Behaviour
         }
         justgothit = true;
         hittimer = Clock.Time + hitdisplaytimer;
-        SendMessage(gamecontroller, "countpaddlehits");
+        _match?.CountPaddleHits();
         SpawnText("setpoints", 50);
     }
 
+    [Message]
     public void paddledefaultsize() => Transform.LocalScale = Vector3.One;
 
+    [Message]
     public void paddleshrink()
     {
         Resize(-ScaleStep);
         SpawnText("setsizedown", WidthScale);
     }
 
+    [Message]
     public void paddleexpand()
     {
         Resize(ScaleStep);

@@ -35,24 +35,34 @@ public sealed class PointsScript : Behaviour
     public int points;
     public bool forcestart;
 
+    // The scene's message board, when it has one. Found as the text is made: its game message arrives right
+    // after, before its creation step.
+    private GameMessageBoard? _board;
+
+    protected override void OnAttach() => Scene.TryGet(out _board);
+
+    [Message]
     public void setpoints(int n)
     {
         SetText("+" + n.ToString(CultureInfo.InvariantCulture), null);
         points = n;
     }
 
+    [Message]
     public void setsizeup(float width)
     {
         Release(MessageScale);
         SetText("(Size Up " + Width(width) + ") +100", SizeUpColor);
     }
 
+    [Message]
     public void setsizedown(float width)
     {
         Release(MessageScale);
         SetText("(Size Down " + Width(width) + ") +0", SizeDownColor);
     }
 
+    [Message]
     public void specialmessages(int code)
     {
         Release(MessageScale);
@@ -73,6 +83,7 @@ public sealed class PointsScript : Behaviour
         }
     }
 
+    [Message]
     public void gamemessages(int code)
     {
         Release(code == controllerbrickgame.GameText.NoLives ? MessageScale : GameMessageScale);
@@ -93,7 +104,7 @@ public sealed class PointsScript : Behaviour
                 break;
         }
         // A scene with a message board shows game messages there, off the field.
-        Scene.Get<GameMessageBoard>()?.Take(this);
+        _board?.Take(this);
     }
 
     /// <summary>Seconds of drift left before the text leaves the field (infinite when it does not drift out).</summary>

@@ -9,5 +9,6 @@ namespace Ombravex.Playfield;
 /// </summary>
 public sealed class PowerupReveal : Behaviour
 {
+    [Message]
     public void startfalling() => Looks.SetShown(Object, true);
 }

@@ -39,6 +39,9 @@ public sealed class PowerupScript : Behaviour
     private const float FallingScale = 0.666f;
     private RigidBody? _body;
 
+    // The controller a caught power-up scores with; a field without one plays on.
+    private IMatchEvents? _match;
+
     protected override void OnCreate()
     {
         _body = Object.Get<RigidBody>();
@@ -46,11 +49,14 @@ public sealed class PowerupScript : Behaviour
         startfall = false;
         myPowerUpId = int.MaxValue;
         gamecontroller = Scene.FindWithTag("gamecontroller");
+        Scene.TryGet(out _match);
         paddle = Scene.FindWithTag("paddle");
     }
 
+    [Message]
     public void mute(bool state) => muted = state;
 
+    [Message]
     public void startfalling()
     {
         Transform.LocalScale = new Vector3(FallingScale);
@@ -105,32 +111,32 @@ public sealed class PowerupScript : Behaviour
         switch (poweruptype)
         {
             case ExtraLife:
-                SendMessage(gamecontroller, "poweruppoints");
-                SendMessage(gamecontroller, "addlife");
+                _match?.PowerupPoints();
+                _match?.AddLife();
                 break;
             case ExtraBall:
-                SendMessage(gamecontroller, "poweruppoints");
-                SendMessage(gamecontroller, "createball");
+                _match?.PowerupPoints();
+                _match?.CreateBall();
                 break;
             case ThreeBalls:
-                SendMessage(gamecontroller, "poweruppoints");
-                SendMessage(gamecontroller, "createball");
-                SendMessage(gamecontroller, "createball");
-                SendMessage(gamecontroller, "createball");
+                _match?.PowerupPoints();
+                _match?.CreateBall();
+                _match?.CreateBall();
+                _match?.CreateBall();
                 break;
             case Shrink:
                 SendMessage(paddle, "paddleshrink");
                 break;
             case Expand:
-                SendMessage(gamecontroller, "poweruppoints");
+                _match?.PowerupPoints();
                 SendMessage(paddle, "paddleexpand");
                 break;
             case PowerBall:
-                SendMessage(gamecontroller, "poweruppoints");
-                SendMessage(gamecontroller, "createpowerball");
+                _match?.PowerupPoints();
+                _match?.CreatePowerBall();
                 break;
             default:
-                SendMessage(gamecontroller, "poweruppoints");
+                _match?.PowerupPoints();
                 break;
         }
         if ((poweruptype is ExtraLife or ExtraBall or ThreeBalls or PowerBall) && PointsPrefab is not null)

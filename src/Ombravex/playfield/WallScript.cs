@@ -10,7 +10,7 @@ public sealed class WallScript : Behaviour
     public Template? audiohitwall;
     public float hitdisplaytimer = 0.0625f;
     public bool justgothit;
-    public float hittimer;
+    public double hittimer;
     public Material? hitmat;
     public Material? wallmat;
     public bool destroyonimpact;
@@ -18,8 +18,10 @@ public sealed class WallScript : Behaviour
 
     protected override void OnCreate() => Looks.SetMaterial(Object, wallmat);
 
+    [Message]
     public void mute(bool state) => muted = state;
 
+    [Message]
     public void gethit()
     {
         if (!muted)

@@ -11,7 +11,7 @@ namespace Ombravex.Playfield;
 public sealed class enterlevelflare : Behaviour
 {
     public SceneObject? parentbrick;
-    public float delaymax = 1f;
+    public double delaymax = 1f;
     public float lowerbounce = -2f;
     public float upperbounce = 1f;
     public float tinybounce = 0.25f;
@@ -30,7 +30,7 @@ public sealed class enterlevelflare : Behaviour
 
     protected override void OnCreate()
     {
-        delaymax = Clock.Time + Random.Range(0f, delaymax);
+        delaymax = Clock.Time + Random.Range(0f, (float)delaymax);
         phase = 0;
         fallmode = true;
         newbounce = false;
@@ -73,6 +73,7 @@ public sealed class enterlevelflare : Behaviour
         return onto;
     }
 
+    [Message]
     public void startbounce()
     {
         newbounce = true;

@@ -6,7 +6,7 @@ namespace Ombravex.Playfield;
 /// <summary>Holds a burst of cube fragments and removes the whole group after its life span.</summary>
 public sealed class explodingcubeparent : Behaviour
 {
-    public float lifespan = 10f;
+    public double lifespan = 10f;
 
     /// <summary>Fragments kept with reduced motion.</summary>
     public const int ReducedFragments = 3;

@@ -9,7 +9,7 @@ public sealed class tempaudiodestroy : Behaviour
     /// <summary>A little past the clip's end, so the tail is never cut.</summary>
     private const float Tail = 0.25f;
 
-    public float destroytime;
+    public double destroytime;
 
     protected override void OnCreate() =>
         destroytime = Clock.Time + (Object.Get<AudioSource>()?.Clip?.Length ?? 0f) + Tail;

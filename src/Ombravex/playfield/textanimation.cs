@@ -10,12 +10,13 @@ public sealed class textanimation : Behaviour
     public const float RestHeight = -0.5f;
     public const float Wait = 1.25f;
 
-    public float delay;
+    public double delay;
     public float speed = 10f;
 
     /// <summary>The title has come down (or never went up): it is out of the way of what shows on the field.</summary>
     public bool Landed => Transform.Position.Y <= RestHeight;
 
+    [Message]
     public void startanim()
     {
         Transform.Position = new Vector3(0f, StartHeight, 0f);

@@ -193,7 +193,7 @@ public sealed class TextAssetReadWrite : Behaviour
 
     /// <summary>
     /// Ascending, case-insensitive by the current culture; equal lines keep their order. The order is that of
-    /// a pass-by-pass exchange of adjacent pairs, reached by a stable merge sort, in the same array.
+    /// a pass-by-pass exchange of adjacent pairs, reached by a stable sort, in the same array.
     /// </summary>
     public void SortStrings()
     {

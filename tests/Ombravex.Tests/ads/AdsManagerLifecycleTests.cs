@@ -245,7 +245,7 @@ public sealed class AdsManagerLifecycleTests
         w.Manager.waitForEvent = false;
         w.Step();
         var saves = w.Settings.SaveCount;
-        var tries = new List<float>();
+        var tries = new List<double>();
         while (w.Engine.Clock.Time < 40f)
         {
             w.Step();

@@ -119,6 +119,29 @@ public sealed class AdsUITests : IDisposable
     }
 
     [Fact]
+    public void An_error_during_a_picked_ad_brings_the_offer_back_and_once_it_is_closed_the_next_offer_opens()
+    {
+        SetReady(rewarded: true, interstitial: false);
+        _w.Step();
+        Assert.True(_w.Manager.TriggerRewardedAd());
+        _w.Step();
+        Assert.True(_w.Click("RewardButton1"));
+        Assert.Equal(["rewardedVideo"], _ads.Shown);
+        Assert.False(_w.Selection.ActiveSelf);
+
+        _w.Manager.OnAdsDidError("the video could not be played");
+        _w.Step();
+        Assert.True(_w.Selection.ActiveSelf);
+        Assert.True(_w.Click("SkipRewardButton"));
+        _w.Step();
+
+        Assert.False(_w.Manager.OfferBusy);
+        Assert.True(_w.Manager.TriggerRewardedAd());
+        _w.Step();
+        Assert.True(_w.Selection.ActiveSelf);
+    }
+
+    [Fact]
     public void Without_the_full_reward_fall_back_an_interstitial_alone_opens_no_panel()
     {
         SetReady(rewarded: false, interstitial: true);

@@ -72,5 +72,12 @@ public sealed class AdsWorld : IDisposable
 
     public static Vector2 Centre => new(640, 360);
 
+    /// <summary>The test means a send to reach no operation; otherwise disposing fails on one.</summary>
+    public bool ExpectsUnreceivedMessages
+    {
+        get => World.ExpectsUnreceivedMessages;
+        set => World.ExpectsUnreceivedMessages = value;
+    }
+
     public void Dispose() => World.Dispose();
 }

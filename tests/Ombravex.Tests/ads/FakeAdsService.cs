@@ -46,5 +46,6 @@ public sealed class RewardReceiver : Behaviour
 {
     public List<int> Rewards { get; } = [];
 
+    [Message]
     public void GiveReward(int selectedReward) => Rewards.Add(selectedReward);
 }

@@ -26,6 +26,10 @@ public sealed class GameSceneOfferTests : IDisposable
         catch (IOException)
         {
         }
+        if (_engine?.Log is { } log)
+        {
+            Routing.AssertAllReceived(log, expected: false);
+        }
     }
 
     private Engine Engine => _engine!;

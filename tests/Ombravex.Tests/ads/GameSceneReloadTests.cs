@@ -26,6 +26,7 @@ public sealed class GameSceneReloadTests : IDisposable
         catch (IOException)
         {
         }
+        Routing.AssertAllReceived(_engine.Log, expected: false);
     }
 
     private Scene Scene => _engine.CurrentScene!;

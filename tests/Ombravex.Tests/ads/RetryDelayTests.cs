@@ -10,8 +10,8 @@ public class RetryDelayTests
     {
         var retry = new RetryDelay();
         Assert.True(retry.Due(0f));
-        var now = 0f;
-        var waits = new List<float>();
+        var now = 0.0;
+        var waits = new List<double>();
         for (var i = 0; i < 12; i++)
         {
             retry.Failed(now);

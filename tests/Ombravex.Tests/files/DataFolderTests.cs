@@ -8,7 +8,7 @@ namespace Ombravex.Tests.Files;
 
 public sealed class DataFolderTests
 {
-    private const string App = DataFolder.AppFolderName;
+    private const string App = Product.FolderName;
 
     [Theory]
     [InlineData("/data", "/home/ann", "/db/ann", "/data/" + App)]
@@ -23,7 +23,7 @@ public sealed class DataFolderTests
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
 
-        var folder = DataFolder.Resolve(k => env.GetValueOrDefault(k), () => database, out var problem);
+        var folder = DataFolder.Resolve(App, k => env.GetValueOrDefault(k), () => database, out var problem);
 
         Assert.Equal(expected, folder);
         Assert.Equal(expected is null, problem is not null);

@@ -24,10 +24,11 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the game with the arguments; environment entries set to null are removed.</summary>
     public static GameProcess Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
-        // A process started with Ctrl+C ignored (a background job) keeps ignoring it, as a shell expects; the game
-        // is to hear it here, so such a start gives it the default back first.
-        var resetInterrupt = InterruptIgnored();
-        var psi = new ProcessStartInfo(resetInterrupt ? "env" : "dotnet")
+        // A process started with a signal ignored keeps ignoring it, as a shell expects: Ctrl+C in a background job,
+        // the hangup under nohup or a runner that shields its jobs from one. The test run may have been started so;
+        // the game is to hear the signals these tests send, so such a start gives them their defaults back first.
+        var ignored = IgnoredSignals();
+        var psi = new ProcessStartInfo(ignored.Length > 0 ? "env" : "dotnet")
         {
             WorkingDirectory = workingDirectory ?? "",
             UseShellExecute = false,
@@ -35,9 +36,9 @@ public sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
-        if (resetInterrupt)
+        if (ignored.Length > 0)
         {
-            psi.ArgumentList.Add("--default-signal=INT");
+            psi.ArgumentList.Add("--default-signal=" + string.Join(",", ignored));
             psi.ArgumentList.Add("dotnet");
         }
         psi.ArgumentList.Add(typeof(Game).Assembly.Location);
@@ -138,12 +139,17 @@ public sealed class GameProcess : IDisposable
         _process.Dispose();
     }
 
-    /// <summary>Whether this process ignores SIGINT (its children then start ignoring it too).</summary>
-    private static bool InterruptIgnored()
+    /// <summary>Which of the signals the tests send this process ignores (its children then start ignoring them too).</summary>
+    private static string[] IgnoredSignals()
     {
         var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
-        return line is not null
-            && (ulong.Parse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture) & 0x2) != 0;
+        if (line is null)
+        {
+            return [];
+        }
+        var mask = ulong.Parse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+        // Bit n - 1 stands for signal n: SIGHUP 1, SIGINT 2, SIGTERM 15.
+        return new[] { ("HUP", 1), ("INT", 2), ("TERM", 15) }.Where(s => (mask & (1UL << (s.Item2 - 1))) != 0).Select(s => s.Item1).ToArray();
     }
 
     private static void Pump(StreamReader reader, StringBuilder into)

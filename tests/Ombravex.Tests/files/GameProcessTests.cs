@@ -87,9 +87,12 @@ public sealed class GameProcessTests : IDisposable
         Assert.Equal(10, doc.RootElement.GetProperty("frame").GetInt64());
     }
 
+    // A socket path that cannot exist: no server on this machine can answer for it.
+    private const string NoSuchDisplay = "/proc/no-such-x-server/socket:0";
+
     [Theory]
     [InlineData(null, "no display: DISPLAY is not set")]
-    [InlineData(":4711", "the display :4711 cannot be reached")]
+    [InlineData(NoSuchDisplay, "the display " + NoSuchDisplay + " cannot be reached")]
     public void A_windowed_run_without_a_display_says_so_and_exits_with_1(string? display, string reason)
     {
         var data = At("data");
@@ -134,7 +137,7 @@ public sealed class GameProcessTests : IDisposable
             new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null }, cwd);
 
         Assert.Equal(0, run.Code);
-        var data = Path.Combine(home, ".local", "share", DataFolder.AppFolderName);
+        var data = Path.Combine(home, ".local", "share", Product.FolderName);
         Assert.Contains("[info] Data folder: " + data, File.ReadAllLines(Path.Combine(data, "ombravex.log")));
         Assert.Empty(Directory.GetFileSystemEntries(cwd));
     }

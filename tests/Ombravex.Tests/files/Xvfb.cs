@@ -20,36 +20,45 @@ public sealed class Xvfb : IDisposable
     public static Xvfb Start(params string[] options)
     {
         var binary = TestDisplay.XvfbPath ?? throw new InvalidOperationException("no Xvfb binary");
-        for (var n = 140; n < 200; n++)
+        var p = Launch(binary, ["-nolisten", "tcp", "-screen", "0", "640x480x24", .. options], out var display);
+        return new Xvfb(p, display);
+    }
+
+    /// <summary>
+    /// Starts Xvfb on a display number it picks itself and reports once it is ready (-displayfd): no number is
+    /// guessed, so another server on this machine, running or starting, is never taken for ours.
+    /// </summary>
+    internal static Process Launch(string binary, IEnumerable<string> options, out string display)
+    {
+        var psi = new ProcessStartInfo(binary) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        // The number arrives on standard output, as a line of its own, when the server accepts connections.
+        foreach (var a in new[] { "-displayfd", "1" }.Concat(options))
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                continue;
-            }
-            var psi = new ProcessStartInfo(binary) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-nolisten", "tcp", "-screen", "0", "640x480x24" }.Concat(options))
-            {
-                psi.ArgumentList.Add(a);
-            }
-            var p = Process.Start(psi)!;
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && DateTime.UtcNow < until)
-            {
-                Thread.Sleep(50);
-            }
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                return new Xvfb(p, $":{n}");
-            }
-            if (!p.HasExited)
-            {
-                p.Kill();
-            }
-            p.Dispose();
+            psi.ArgumentList.Add(a);
         }
-        throw new InvalidOperationException("Xvfb could not be started on any display number");
+        var number = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null || e.Data.Trim().Length > 0)
+            {
+                number.TrySetResult(e.Data?.Trim());
+            }
+        };
+        p.Start();
+        p.BeginErrorReadLine();
+        p.BeginOutputReadLine();
+        if (number.Task.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(number.Task.Result, out var n) && !p.HasExited)
+        {
+            display = ":" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return p;
+        }
+        if (!p.HasExited)
+        {
+            p.Kill();
+        }
+        p.Dispose();
+        throw new InvalidOperationException("Xvfb did not report a display it serves");
     }
 
     public void Dispose()

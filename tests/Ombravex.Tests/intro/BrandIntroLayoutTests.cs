@@ -74,7 +74,7 @@ public class BrandIntroLayoutTests
                 stage.Seq.SimpleXbot!.Object.SetActive(walker);
                 stage.Seq.DualBots!.Object.SetActive(!walker);
                 var (hint, loading) = stage.Notices();
-                var rects = new List<(float time, ScreenRect rect)>();
+                var rects = new List<(double time, ScreenRect rect)>();
                 while (stage.World.Clock.Time < 31.5f)
                 {
                     // The dancers strike their final pose on a skip: watch that too, near the end.
@@ -157,7 +157,7 @@ public class BrandIntroLayoutTests
         using (stage.World)
         {
             var matrix = stage.Seq.matrixEffect!.Require<ZorithMatrix>();
-            var spawned = new List<(float time, SceneObject group)>();
+            var spawned = new List<(double time, SceneObject group)>();
             while (stage.World.Clock.Time < 30f)
             {
                 foreach (var child in matrix.Transform.Children)

@@ -36,6 +36,9 @@ public sealed class IntroWorld : IDisposable
     public Scene Scene => Engine.CurrentScene!;
     public Clock Clock => Engine.Clock;
 
+    /// <summary>The test means a send to reach no operation; otherwise disposing fails on one.</summary>
+    public bool ExpectsUnreceivedMessages { get; set; }
+
     public static RawInput KeyDown(Key key = Key.Space)
     {
         var keys = new bool[Enum.GetValues<Key>().Length];
@@ -53,7 +56,7 @@ public sealed class IntroWorld : IDisposable
     }
 
     /// <summary>Runs frames until the game clock has reached <paramref name="time"/>.</summary>
-    public void RunUntil(float time, RawInput input = default)
+    public void RunUntil(double time, RawInput input = default)
     {
         while (Clock.Time < time)
         {
@@ -71,5 +74,6 @@ public sealed class IntroWorld : IDisposable
         catch (IOException)
         {
         }
+        Routing.AssertAllReceived(Engine.Log, ExpectsUnreceivedMessages);
     }
 }

@@ -73,7 +73,7 @@ public class GameSceneTests
             foreach (var ball in w.Scene.FindAllWithTag("ball"))
             {
                 w.Scene.Destroy(ball);
-                Messages.Send(c.Object, "balldestroyed");
+                c.balldestroyed();
             }
         }
         Assert.True(c.menumode);

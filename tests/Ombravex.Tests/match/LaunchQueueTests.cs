@@ -12,7 +12,7 @@ public class LaunchQueueTests
         public int PowerBalls;
         public bool FirstBall = true;
         public int InPlay;
-        public float NextLaunch;
+        public double NextLaunch;
         public int RewardPowerBalls;
 
         public LaunchQueue Queue => new(ref Balls, ref PowerBalls, ref FirstBall, ref InPlay, ref NextLaunch, ref RewardPowerBalls, delay: 1f);

@@ -82,6 +82,24 @@ public class LevelLayoutTests
         Assert.Equal(first, second);
     }
 
+    // Pictures of generated levels (top row first; a digit is the brick template, '.' an empty cell): a change to
+    // the generator shows here as the layout that changed.
+    [Theory]
+    [InlineData(11, "2253.1064 / 4362.4.6. / ...0.5.66 / 2045.3.53 / 363203.65 / 0005.2042 / 0001...31 / 0003.6.13 / 1461.6.50")]
+    [InlineData(13, "21.515533 / 655522546 / 103000002 / 2143611.2 / 516334430 / 340000436 / 05153241. / 553602543 / 441366544")]
+    [InlineData(26, "422265264 / 562432116 / 214366663 / ......... / 433305421 / 3462331.3 / 563120143 / .523504.4 / 212240550")]
+    [InlineData(27, "334562431 / 6351.3436 / 6.50.6626 / 2635.3363 / 6612.5123 / 5050.0254 / 3566.2413 / 2.24.5235 / 313.345.3")]
+    [InlineData(999999, "331513623 / 4105.2511 / .63155263 / 221646542 / .32536133 / ...416340 / 113434461 / .50000001 / 52511.263")]
+    public void A_generated_level_keeps_its_layout(int level, string picture)
+    {
+        var grid = new int[9, 9];
+        LevelLayouts.Build(level, grid, new Rng(3), 0f);
+        Assert.Equal(picture, Picture(grid));
+    }
+
+    private static string Picture(int[,] grid) =>
+        string.Join(" / ", Enumerable.Range(0, 9).Select(r => string.Concat(Enumerable.Range(0, 9).Select(i => grid[i, 8 - r] < 0 ? '.' : (char)('0' + grid[i, 8 - r])))));
+
     [Fact]
     public void A_generated_level_is_seeded_from_its_number()
     {

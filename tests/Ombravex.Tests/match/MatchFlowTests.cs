@@ -87,17 +87,19 @@ public class MatchFlowTests
     [InlineData("blocker up")]
     public void No_ball_is_launched_or_queued_while_the_ads_layer_blocks_play(string block)
     {
-        using var m = new MatchWorld();
-        // Kept inactive, so never created, and registered by hand: only the switch and the panel set here speak for
-        // the ads layer.
-        var ads = m.Scene.CreateObject("Ads");
-        ads.SetActive(false);
-        var manager = ads.Add<AdsManager>();
-        var ui = ads.Add<AdsUI>();
-        m.Scene.Register(manager);
-        m.Scene.Register(ui);
-        manager.blockUiWhileActive = block != "switch off";
-        ui.UiBlockerPanel = block == "blocker up" ? m.Scene.CreateObject("Blocker") : null;
+        // Built with the scene, kept inactive, so never created, and registered by hand: only the switch and the
+        // panel set here speak for the ads layer, and the controller finds them at its creation step.
+        using var m = new MatchWorld(more: s =>
+        {
+            var ads = s.CreateObject("Ads");
+            ads.SetActive(false);
+            var manager = ads.Add<AdsManager>();
+            var ui = ads.Add<AdsUI>();
+            s.Register(manager);
+            s.Register(ui);
+            manager.blockUiWhileActive = block != "switch off";
+            ui.UiBlockerPanel = block == "blocker up" ? s.CreateObject("Blocker") : null;
+        });
 
         m.PlayAndLaunch();
         Assert.Empty(m.Balls());

@@ -18,10 +18,15 @@ public sealed class MatchWorld : IDisposable
     public static readonly AudioClip[] Clips = [new("m0", new float[441], 441), new("m1", new float[441], 441), new("m2", new float[441], 441)];
     public static readonly Material[] Looks = [new("look0", Color.White), new("look1", Color.Red), new("look2", Color.Green)];
 
-    public MatchWorld(Settings? settings = null, Action<controllerbrickgame>? configure = null)
+    /// <param name="more">Builds more of the scene, after the controller: its creation step finds what this registers.</param>
+    public MatchWorld(Settings? settings = null, Action<controllerbrickgame>? configure = null, Action<Scene>? more = null)
     {
         Settings = settings ?? new Settings();
-        World = new TestWorld(s => Build(s, configure), Settings);
+        World = new TestWorld(s =>
+        {
+            Build(s, configure);
+            more?.Invoke(s);
+        }, Settings);
         Controller = World.Scene.FindWithTag("gamecontroller")!.Require<controllerbrickgame>();
         Paddle = World.Scene.FindWithTag("paddle")!.Require<PaddleStandIn>();
         Title = World.Scene.Find("Title")!.Require<TitleStandIn>();
@@ -63,6 +68,13 @@ public sealed class MatchWorld : IDisposable
         var all = new List<T>();
         Scene.FindAll(all);
         return all.Where(b => b is Behaviour { Object.IsDestroyed: false }).ToList();
+    }
+
+    /// <summary>The test means a send to reach no operation; otherwise disposing fails on one.</summary>
+    public bool ExpectsUnreceivedMessages
+    {
+        get => World.ExpectsUnreceivedMessages;
+        set => World.ExpectsUnreceivedMessages = value;
     }
 
     public void Dispose()
@@ -143,14 +155,19 @@ public sealed class PaddleStandIn : Behaviour
 {
     public readonly List<string> heard = [];
 
+    [Message]
     public void paddlelock() => heard.Add("paddlelock");
 
+    [Message]
     public void paddleunlock() => heard.Add("paddleunlock");
 
+    [Message]
     public void updateposition() => heard.Add("updateposition");
 
+    [Message]
     public void paddledefaultsize() => heard.Add("paddledefaultsize");
 
+    [Message]
     public void mute(bool muted) => heard.Add("mute " + muted);
 }
 
@@ -158,6 +175,7 @@ public sealed class MuteRecorder : Behaviour
 {
     public readonly List<bool> heard = [];
 
+    [Message]
     public void mute(bool muted) => heard.Add(muted);
 }
 
@@ -174,17 +192,20 @@ public sealed class BrickStandIn : Behaviour
     /// <summary>The power-up orders only, in order: "create N" or "destroy".</summary>
     public IEnumerable<string> Orders => heard.Where(h => !h.StartsWith("mute", StringComparison.Ordinal));
 
+    [Message]
     public void mute(bool muted) => heard.Add("mute " + muted);
 
+    [Message]
     public void createpowerup(int entry) => heard.Add("create " + entry);
 
+    [Message]
     public void destroypowerup() => heard.Add("destroy");
 
     protected internal override void OnCreate()
     {
         if (value >= 1)
         {
-            SendMessage(Scene.FindWithTag("gamecontroller"), "addobjective");
+            Scene.Require<IMatchEvents>().AddObjective();
         }
     }
 }
@@ -193,6 +214,7 @@ public sealed class PointsStandIn : Behaviour
 {
     public List<int>? sink;
 
+    [Message]
     public void gamemessages(int which) => sink?.Add(which);
 }
 
@@ -200,5 +222,6 @@ public sealed class TitleStandIn : Behaviour
 {
     public int drops;
 
+    [Message]
     public void startanim() => drops++;
 }

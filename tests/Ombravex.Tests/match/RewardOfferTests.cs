@@ -9,7 +9,7 @@ public class RewardOfferTests
     /// <summary>The controller's fields the offer works on.</summary>
     private sealed class Fields
     {
-        public float OfferAt = -1f;
+        public double OfferAt = -1f;
         public bool NoLivesOffered;
 
         public RewardOffer Offer => new(ref OfferAt, ref NoLivesOffered);

@@ -12,7 +12,7 @@ public class ScoreKeeperTests
         public int Last;
         public int Record;
         public bool Shown;
-        public float NextStore;
+        public double NextStore;
 
         public ScoreKeeper Score => new(ref Points, ref Last, ref Record, ref Shown, ref NextStore);
     }

@@ -30,6 +30,9 @@ public sealed class ScriptedGame : IDisposable
     public Engine Engine { get; }
     public Scene Scene => Engine.CurrentScene!;
     public long Frame { get; private set; }
+
+    /// <summary>The test means a send to reach no operation; otherwise disposing fails on one.</summary>
+    public bool ExpectsUnreceivedMessages { get; set; }
     public controllerbrickgame Controller => Scene.FindWithTag("gamecontroller")!.Require<controllerbrickgame>();
     public SceneObject Paddle => Scene.FindWithTag("paddle")!;
     public float PaddleX => Paddle.Transform.Position.X;
@@ -59,5 +62,6 @@ public sealed class ScriptedGame : IDisposable
         {
             Directory.Delete(_dir, recursive: true);
         }
+        Routing.AssertAllReceived(Engine.Log, ExpectsUnreceivedMessages);
     }
 }

@@ -10,7 +10,7 @@ public class SpeedWindowTests
     {
         public float Factor = 1f;
         public float Fastest = SpeedWindow.StartSpeed;
-        public float Next;
+        public double Next;
 
         public SpeedWindow Window => new(ref Factor, ref Fastest, ref Next);
     }
@@ -19,8 +19,8 @@ public class SpeedWindowTests
     public void The_fastest_ball_of_a_window_sets_the_factor_when_the_window_closes()
     {
         var f = new Fields();
-        Assert.True(f.Window.Report(5.5f, 0.1f));
-        Assert.Equal((1.5f, 5f, 5.1f), (f.Factor, f.Fastest, f.Next));
+        Assert.True(f.Window.Report(5.5f, 0.1));
+        Assert.Equal((1.5f, 5f, 5.1), (f.Factor, f.Fastest, f.Next));
 
         Assert.False(f.Window.Report(7.5f, 1f));
         Assert.False(f.Window.Report(6f, 5.1f));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombravex.Match;
 using Ombravex.Platform.Physics;
 using Ombravex.Platform.Runtime;
 using Xunit;
@@ -118,19 +119,19 @@ public class BodyLifecycleTests
         using var world = new TestWorld(s =>
         {
             var wall = PlayField.Wall(s, "Wall", new Vector3(0f, 0f, 1f), new Vector3(4f, 1f, 1f));
-            wall.Layer = Layers.Wall;
+            wall.Layer = GameLayers.Wall;
             ball = PlayField.Ball(s, Vector3.Zero, Vector3.UnitZ, 5f);
-            ball.Object.Layer = Layers.Ball;
+            ball.Object.Layer = GameLayers.Ball;
         });
         var physics = world.Scene.Physics;
-        Assert.True(physics.GetLayerCollision(Layers.Ball, Layers.Wall));
-        physics.SetLayerCollision(Layers.Wall, Layers.Ball, first);
+        Assert.True(physics.GetLayerCollision(GameLayers.Ball, GameLayers.Wall));
+        physics.SetLayerCollision(GameLayers.Wall, GameLayers.Ball, first);
         world.Physics(1);
-        physics.SetLayerCollision(Layers.Ball, Layers.Wall, then);
+        physics.SetLayerCollision(GameLayers.Ball, GameLayers.Wall, then);
 
         world.Physics(60);
 
-        Assert.Equal(then, physics.GetLayerCollision(Layers.Wall, Layers.Ball));
+        Assert.Equal(then, physics.GetLayerCollision(GameLayers.Wall, GameLayers.Ball));
         Assert.Equal(then ? 1 : 0, ball.Object.Log().ContactsWith("Wall"));
         Assert.Equal(then, ball.Transform.Position.Z < 0.5f);
     }
@@ -142,16 +143,16 @@ public class BodyLifecycleTests
         using var world = new TestWorld(s =>
         {
             paddle = PlayField.Paddle(s, Vector3.Zero, 1f);
-            paddle.Layer = Layers.Paddle;
+            paddle.Layer = GameLayers.Paddle;
             var pickup = PlayField.Pickup(s, new Vector3(0.5f, 0f, 0f), Vector3.Zero);
-            pickup.Layer = Layers.Pickup;
+            pickup.Layer = GameLayers.Pickup;
         });
         var physics = world.Scene.Physics;
-        physics.SetLayerCollision(Layers.Paddle, Layers.Pickup, false);
+        physics.SetLayerCollision(GameLayers.Paddle, GameLayers.Pickup, false);
         world.Physics(5);
         Assert.Empty(paddle.Log().Triggers);
 
-        physics.SetLayerCollision(Layers.Paddle, Layers.Pickup, true);
+        physics.SetLayerCollision(GameLayers.Paddle, GameLayers.Pickup, true);
         world.Physics(5);
 
         Assert.Single(paddle.Log().Triggers);

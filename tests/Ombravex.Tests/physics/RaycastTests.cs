@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombravex.Match;
 using Ombravex.Platform.Physics;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
@@ -8,7 +9,7 @@ namespace Ombravex.Tests.Physics;
 
 public class RaycastTests
 {
-    private static readonly int FloorMask = Layers.GetMask("Floor");
+    private static readonly int FloorMask = GameLayers.Names.GetMask("Floor");
 
     private static (TestWorld World, Camera Camera, SceneObject Floor) Field(Action<Scene>? more = null)
     {
@@ -23,7 +24,7 @@ public class RaycastTests
             camera = cam.Add<Camera>();
             // The pointer's floor: its top face is the play plane.
             floor = s.CreateObject("PointerFloor");
-            floor.Layer = Layers.Floor;
+            floor.Layer = GameLayers.Floor;
             floor.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
             floor.Add<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
             more?.Invoke(s);
@@ -42,7 +43,7 @@ public class RaycastTests
         {
             // On another layer, standing in the ray's way.
             var brick = s.CreateObject("Brick");
-            brick.Layer = Layers.Brick;
+            brick.Layer = GameLayers.Brick;
             brick.Transform.LocalPosition = new Vector3(x, 0.5f, z - 0.5f);
             brick.Add<BoxCollider>().Size = new Vector3(2f, 1f, 1f);
         });
@@ -58,7 +59,7 @@ public class RaycastTests
         Assert.Same(floor, hit.Object);
         Assert.True(Vector3.Distance(target, hit.Point) < 0.01f, $"hit {hit.Point}");
         Assert.Equal(Vector3.Distance(ray.Origin, hit.Point), hit.Distance, 3);
-        Assert.True(world.Scene.Physics.Raycast(ray, 100f, FloorMask | Layers.GetMask("Brick"), out var nearer));
+        Assert.True(world.Scene.Physics.Raycast(ray, 100f, FloorMask | GameLayers.Names.GetMask("Brick"), out var nearer));
         Assert.Equal("Brick", nearer.Object.Name);
     }
 
@@ -72,7 +73,7 @@ public class RaycastTests
         var (world, camera, floor) = Field();
         using var _ = world;
         var ray = camera.ScreenPointToRay(new Vector2(640f, why == "sky" ? 5f : 500f));
-        var mask = why == "other layer" ? Layers.GetMask("Wall") : FloorMask;
+        var mask = why == "other layer" ? GameLayers.Names.GetMask("Wall") : FloorMask;
         if (why == "floor off")
         {
             floor.SetActive(false);

@@ -24,24 +24,24 @@ public class CommandLineTests
     [InlineData("--window", "-800x600")]
     public void Bad_options_are_refused_with_a_reason(params string[] args)
     {
-        var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        var ex = Assert.Throws<CommandLineException>(() => GameCommandLine.Parse(args));
         Assert.False(string.IsNullOrWhiteSpace(ex.Message));
     }
 
     [Fact]
     public void Every_documented_option_parses()
     {
-        var c = CommandLine.Parse(["--scene", "Game", "--frames", "60", "--data-dir", "d", "--input", "i",
+        var c = GameCommandLine.Parse(["--scene", "Game", "--frames", "60", "--data-dir", "d", "--input", "i",
             "--dump", "-", "--screenshot", "s.png", "--autoplay", "--ads", "skip", "--seed", "-4", "--audio-out", "a.wav",
             "--verbose", "--version", "--fps", "30", "--window", "720x1280"]);
         Assert.False(c.Headless);
         Assert.Equal("s.png", c.ScreenshotFile);
-        Assert.True(CommandLine.Parse(["--headless", "--dump", "-"]).Headless);
+        Assert.True(GameCommandLine.Parse(["--headless", "--dump", "-"]).Headless);
         Assert.Equal("Game", c.Scene);
         Assert.Equal(60, c.Frames);
         Assert.Equal("skip", c.AdsMode);
         Assert.Equal(-4, c.Seed);
-        Assert.True(c.Autoplay);
+        Assert.True(c.Has(GameCommandLine.Autoplay));
         Assert.Equal(CommandLine.StandardOutput, c.DumpFile);
         Assert.Equal("a.wav", c.AudioOutFile);
         Assert.True(c.Verbose && c.Version);
@@ -63,7 +63,7 @@ public class CommandLineTests
     [InlineData("--window")]
     public void An_empty_value_is_refused_by_the_parser(string option)
     {
-        var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse([option, ""]));
+        var ex = Assert.Throws<CommandLineException>(() => GameCommandLine.Parse([option, ""]));
         Assert.Equal(option + " needs a value, not an empty one", ex.Message);
     }
 }

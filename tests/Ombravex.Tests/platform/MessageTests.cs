@@ -13,6 +13,7 @@ public class MessageTests
 
         protected internal override void OnCreate() => _createdYet = true;
 
+        [Message]
         public void ping()
         {
             if (Calls.Count == 0)
@@ -22,18 +23,21 @@ public class MessageTests
             Calls.Add("ping");
         }
 
+        [Message]
         public void setvalue(int v) => Calls.Add("int " + v);
 
+        [Message]
         public void setvalue(float v) => Calls.Add("float " + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+        [Message]
         public void mute(bool state) => Calls.Add("mute " + state);
 
         public bool isready() => true;
 
-        // Not operations: a private helper, and public methods named like hooks or callbacks.
-        private void helper() => Calls.Add("helper");
+        // Not operations: an unmarked public method, a private helper, a callback and a hook.
+        public void unmarked() => Calls.Add("unmarked");
 
-        public void OnPing() => Calls.Add("OnPing");
+        private void helper() => Calls.Add("helper");
 
         public void OnAdsReady() => Calls.Add("OnAdsReady");
 
@@ -44,6 +48,7 @@ public class MessageTests
     {
         public int Pings;
 
+        [Message]
         public void ping() => Pings++;
     }
 
@@ -52,12 +57,16 @@ public class MessageTests
     {
         public readonly List<string> Calls = [];
 
+        [Message]
         public void set() => Calls.Add("set()");
 
+        [Message]
         public void set(int v) => Calls.Add("set(int)");
 
+        [Message]
         public void tap() => Calls.Add("tap()");
 
+        [Message]
         public void only(int v) => Calls.Add("only(int)");
     }
 
@@ -65,12 +74,16 @@ public class MessageTests
     {
         public readonly List<string> Calls = [];
 
+        [Message]
         public void only(int v) => Calls.Add("only(int)");
 
+        [Message]
         public void tap() => Calls.Add("tap()");
 
+        [Message]
         public void set(int v) => Calls.Add("set(int)");
 
+        [Message]
         public void set() => Calls.Add("set()");
     }
 
@@ -112,6 +125,7 @@ public class MessageTests
     public void A_message_without_receiver_logs_an_error_and_the_sender_goes_on()
     {
         using var w = new TestWorld();
+        w.ExpectsUnreceivedMessages = true;
         var o = w.Scene.CreateObject("ball");
         var r = o.Add<Recorder>();
         Messages.Send(o, "gethit");
@@ -133,6 +147,7 @@ public class MessageTests
         MessageArgKind kind, string set, bool onlyAnswers)
     {
         using var w = new TestWorld();
+        w.ExpectsUnreceivedMessages = true;
         var first = w.Scene.CreateObject("first");
         var last = w.Scene.CreateObject("last");
         var a = first.Add<PlainFirst>();
@@ -151,19 +166,92 @@ public class MessageTests
     }
 
     [Theory]
+    [InlineData("unmarked")]
     [InlineData("helper")]
-    [InlineData("OnPing")]
     [InlineData("OnAdsReady")]
     [InlineData("OnAppQuit")]
     [InlineData("OnCreate")]
-    public void Only_public_operations_answer_never_private_helpers_nor_On_hooks_and_callbacks(string name)
+    public void Only_marked_operations_answer_never_other_public_methods_helpers_hooks_or_callbacks(string name)
     {
         using var w = new TestWorld();
+        w.ExpectsUnreceivedMessages = true;
         var o = w.Scene.CreateObject("target");
         var r = o.Add<Recorder>();
         Messages.Send(o, name);
         Assert.Empty(r.Calls);
         Assert.Contains(w.Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains(name));
+    }
+
+    private sealed class MarkedQuery : Behaviour
+    {
+        [Message]
+        public bool isready() => true;
+    }
+
+    private sealed class MarkedHook : Behaviour
+    {
+        [Message]
+        public void OnPing() { }
+    }
+
+    private sealed class MarkedPair : Behaviour
+    {
+        [Message]
+        public void place(int x, int y) { }
+    }
+
+    private sealed class MarkedHelper : Behaviour
+    {
+        [Message]
+        private void helper() { }
+
+        public void Use() => helper();
+    }
+
+    private sealed class MarkedText : Behaviour
+    {
+        [Message]
+        public void say(string text) { }
+    }
+
+    [Theory]
+    [InlineData(typeof(MarkedQuery), "isready")]
+    [InlineData(typeof(MarkedHook), "OnPing")]
+    [InlineData(typeof(MarkedPair), "place")]
+    [InlineData(typeof(MarkedHelper), "helper")]
+    [InlineData(typeof(MarkedText), "say")]
+    public void A_mark_on_a_method_that_cannot_answer_a_message_fails_loudly_naming_it(Type type, string method)
+    {
+        var e = Assert.Throws<InvalidOperationException>(() => MessageTable.For(type));
+        Assert.Contains($"{type.Name}.{method}", e.Message);
+    }
+
+    private abstract class Base : Behaviour
+    {
+        public readonly List<string> Calls = [];
+
+        [Message]
+        public virtual void hit() => Calls.Add("base");
+
+        [Message]
+        public void reset() => Calls.Add("reset");
+    }
+
+    // The override carries no mark of its own: the base's mark holds for it.
+    private sealed class Derived : Base
+    {
+        public override void hit() => Calls.Add("derived");
+    }
+
+    [Fact]
+    public void An_override_of_a_marked_operation_answers_once_and_inherited_operations_answer_too()
+    {
+        using var w = new TestWorld();
+        var o = w.Scene.CreateObject("target");
+        var d = o.Add<Derived>();
+        Messages.Send(o, "hit");
+        Messages.Send(o, "reset");
+        Assert.Equal(["derived", "reset"], d.Calls);
     }
 
     [Fact]

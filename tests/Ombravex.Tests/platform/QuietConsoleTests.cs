@@ -5,9 +5,11 @@ namespace Ombravex.Tests.Platform;
 
 /// <summary>
 /// A fresh start (new data folder) prints at most two lines, in a window and headless. On a machine without a
-/// sound device, as CI's, the window run also shows that the sound system's own error printing is gone.
+/// sound device, as CI's, the window run also shows that the sound system's own error printing is gone. The runs
+/// take about 20 s together, so they go with the soak tests.
 /// </summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", "Soak")]
 public sealed class QuietConsoleTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("ombravex-quiet-").FullName;
@@ -24,13 +26,9 @@ public sealed class QuietConsoleTests : IDisposable
         Assert.Contains("[warning] UNstamped lines SAVED to file", File.ReadAllLines(Path.Combine(_dir, "data", Game.LogFileName)));
     }
 
-    [Fact]
+    [LinuxFact]
     public void Without_a_display_a_windowed_run_says_so_in_one_line_and_exits_with_1()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
         var run = GameProcess.Run("env", ["-u", "DISPLAY", "dotnet", typeof(Game).Assembly.Location,
             "--frames", "5", "--data-dir", Path.Combine(_dir, "data")]);
 

@@ -48,17 +48,103 @@ public class SceneRegistryTests
     }
 
     [Fact]
-    public void The_latest_registration_answers_and_the_earlier_one_answers_again_once_that_is_removed()
+    public void A_second_live_registration_of_a_type_throws_naming_the_type_and_both_objects()
     {
         using var w = new TestWorld();
         var first = w.Scene.CreateObject("first").Add<Service>();
         w.Step();
+        w.Scene.CreateObject("second").Add<Service>();
+        var e = Assert.Throws<InvalidOperationException>(() => w.Step());
+        Assert.Contains("Service", e.Message);
+        Assert.Contains("\"first\"", e.Message);
+        Assert.Contains("\"second\"", e.Message);
+        Assert.Same(first, w.Scene.Get<Service>());
+    }
+
+    [Fact]
+    public void One_marked_for_removal_gives_way_and_its_removal_leaves_the_new_one_in_place()
+    {
+        using var w = new TestWorld();
+        var first = w.Scene.CreateObject("first").Add<Service>();
+        w.Step();
+        w.Scene.Destroy(first.Object);
         var second = w.Scene.CreateObject("second").Add<Service>();
         w.Step();
         Assert.Same(second, w.Scene.Get<Service>());
-        w.Scene.Destroy(second.Object);
         w.Step();
-        Assert.Same(first, w.Scene.Get<Service>());
+        Assert.Same(second, w.Scene.Get<Service>());
+    }
+
+    [Fact]
+    public void Registering_a_second_plain_object_by_hand_throws_and_the_same_one_again_does_not()
+    {
+        using var w = new TestWorld();
+        var mine = new Shared();
+        w.Scene.Register(mine);
+        w.Scene.Register(mine);
+        var e = Assert.Throws<InvalidOperationException>(() => w.Scene.Register(new Shared()));
+        Assert.Contains("a Shared while a Shared stands", e.Message);
+        Assert.Same(mine, w.Scene.Get<Shared>());
+        // Dropping one that never stood leaves the one that does.
+        w.Scene.Unregister(new Shared());
+        Assert.Same(mine, w.Scene.Get<Shared>());
+    }
+
+    public interface IGreeter
+    {
+        string Greet();
+    }
+
+    [Registered(typeof(IGreeter))]
+    private sealed class Greeter : Behaviour, IGreeter
+    {
+        public string Greet() => "hello";
+    }
+
+    [Registered(typeof(IGreeter))]
+    private sealed class Pretender : Behaviour;
+
+    [Fact]
+    public void A_behaviour_is_found_under_the_interface_it_names_as_well_as_its_own_type_until_removed()
+    {
+        using var w = new TestWorld();
+        var greeter = w.Scene.CreateObject("greeter").Add<Greeter>();
+        w.Step();
+        Assert.Same(greeter, w.Scene.Require<IGreeter>());
+        Assert.Same(greeter, w.Scene.Require<Greeter>());
+        w.Scene.Destroy(greeter.Object);
+        w.Step();
+        Assert.False(w.Scene.TryGet<IGreeter>(out _));
+        Assert.Null(w.Scene.Get<Greeter>());
+    }
+
+    [Fact]
+    public void Naming_an_interface_the_type_does_not_have_fails_at_its_creation()
+    {
+        using var w = new TestWorld();
+        w.Scene.CreateObject("pretender").Add<Pretender>();
+        var e = Assert.Throws<InvalidOperationException>(() => w.Step());
+        Assert.Contains("Pretender", e.Message);
+        Assert.Contains("IGreeter", e.Message);
+    }
+
+    private sealed class Client : Behaviour
+    {
+        public Service? Found;
+
+        protected internal override void OnCreate() => Found = Scene.Require<Service>();
+    }
+
+    [Fact]
+    public void A_creation_step_finds_what_an_object_later_in_the_scene_offers()
+    {
+        using var w = new TestWorld(s =>
+        {
+            s.CreateObject("client").Add<Client>();
+            s.CreateObject("service").Add<Service>();
+        });
+        w.Step();
+        Assert.Same(w.Scene.Require<Service>(), w.Scene.FindFirst<Client>()!.Found);
     }
 
     [Fact]

@@ -114,6 +114,8 @@ public sealed class SettingsTests : IDisposable
         var aside = Assert.Single(Directory.GetFiles(_dir, Settings.FileName + ".corrupt-*"));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("sections this game does not know (\"Int\", \"strings\")"));
+        // Copied, not moved: until the first save the file keeps all its progress (a kill now loses nothing).
+        Assert.Equal(content, File.ReadAllText(FilePath));
         SaveAtOnce(s);
         Assert.Equal(36, Settings.Load(_dir, new Log()).GetInt("LevelUnlocked"));
         Assert.Equal(content, File.ReadAllText(aside));

@@ -41,13 +41,9 @@ public class AutoplayTests
         Assert.False(controller.menumode);
     }
 
-    [Fact]
+    [FactWhenAsked("OMBRAVEX_LONG", "1")]
     public void Half_an_hour_of_autoplay_logs_no_error_and_keeps_every_ball_inside_the_walls()
     {
-        if (Environment.GetEnvironmentVariable("OMBRAVEX_LONG") != "1")
-        {
-            return;
-        }
         using var world = NewGame();
         var controller = Play(world, 1800f, _ => false);
         Assert.True(controller.levels >= 2);

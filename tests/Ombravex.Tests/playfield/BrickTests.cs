@@ -46,9 +46,9 @@ public class BrickTests
         var flare = brick.Require<enterlevelflare>();
         Assert.True(flare.newbounce);
         Assert.Equal(0, flare.phase);
-        field.World.RunFor(0.05f);
+        field.World.RunFor(0.05);
         Assert.Same(script.hitmat, Field.LookOf(brick));
-        field.World.RunFor(0.03f);
+        field.World.RunFor(0.03);
         Assert.Same(script.brickmats[1], Field.LookOf(brick));
     }
 

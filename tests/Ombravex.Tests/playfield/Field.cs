@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombravex.Match;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
 using Ombravex.Scenes.Game;
@@ -23,6 +24,7 @@ public sealed class Field : IDisposable
             var controller = scene.CreateObject("GameController");
             controller.Tag = "gamecontroller";
             Controller = controller.Add<MessageRecorder>();
+            scene.Register<IMatchEvents>(Controller);
             Paddle = PlayfieldTemplates.CreatePaddle(scene, controller);
             if (withWalls)
             {
@@ -49,6 +51,13 @@ public sealed class Field : IDisposable
     public List<SceneObject> Named(string name) => [.. Scene.Objects.Where(o => !o.IsDestroyed && o.Name == name)];
 
     public static Material? LookOf(SceneObject o) => o.Get<MeshRenderer>()?.Material ?? o.GetInChildren<MeshRenderer>()?.Material;
+
+    /// <summary>The test means a send to reach no operation; otherwise disposing fails on one.</summary>
+    public bool ExpectsUnreceivedMessages
+    {
+        get => World.ExpectsUnreceivedMessages;
+        set => World.ExpectsUnreceivedMessages = value;
+    }
 
     public void Dispose()
     {

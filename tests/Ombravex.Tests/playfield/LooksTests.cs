@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombravex.Match;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
 using Ombravex.Playfield;
@@ -51,13 +52,13 @@ public sealed class LooksTests
     public void No_power_up_is_drawn_outside_the_walls_while_a_level_builds_or_is_rebuilt()
     {
         using var w = new TestWorld(GameScene.Build);
-        var controller = w.Scene.FindWithTag("gamecontroller")!;
+        var controller = w.Scene.FindWithTag("gamecontroller")!.Require<controllerbrickgame>();
         for (var build = 0; build < 2; build++)
         {
             if (build == 1)
             {
-                Messages.Send(controller, "destroylevel");
-                Messages.Send(controller, "createlevel");
+                controller.destroylevel();
+                controller.createlevel();
             }
             // The bricks wait up to 1 s high over the field, then take about 1.7 s to land.
             for (var frame = 0; frame < 200; frame++)

@@ -154,6 +154,7 @@ public class PointsAndWallTests
     {
         public int Lost { get; private set; }
 
+        [Message]
         public void ballgethit() => Lost++;
     }
 }

@@ -60,45 +60,11 @@ public static class TestDisplay
             return;
         }
         var xvfb = XvfbPath ?? throw new InvalidOperationException("no Xvfb binary");
-        for (var n = 87; n < 120; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                continue;
-            }
-            var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" })
-            {
-                psi.ArgumentList.Add(a);
-            }
-            var p = Process.Start(psi)!;
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var socket = $"/tmp/.X11-unix/X{n}";
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (!File.Exists(socket) && !p.HasExited && DateTime.UtcNow < until)
-            {
-                Thread.Sleep(50);
-            }
-            if (p.HasExited || !File.Exists(socket))
-            {
-                if (!p.HasExited)
-                {
-                    _ = Kill(p.Id, 15);
-                    p.WaitForExit(3000);
-                }
-                p.Dispose();
-                continue;
-            }
-            _server = p;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-            var value = $":{n}";
-            Environment.SetEnvironmentVariable("DISPLAY", value);
-            // The window library reads the process environment, which the managed setter does not change.
-            _ = SetEnv("DISPLAY", value, 1);
-            return;
-        }
-        throw new InvalidOperationException("Xvfb could not be started on any display number");
+        _server = Files.Xvfb.Launch(xvfb, ["-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp"], out var value);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        Environment.SetEnvironmentVariable("DISPLAY", value);
+        // The window library reads the process environment, which the managed setter does not change.
+        _ = SetEnv("DISPLAY", value, 1);
     }
 
     /// <summary>Stops the Xvfb server this run started, if any (DISPLAY then names nothing, so it is cleared).</summary>

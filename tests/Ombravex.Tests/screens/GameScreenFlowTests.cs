@@ -75,7 +75,7 @@ public sealed class GameScreenFlowTests
             foreach (var ball in w.Scene.FindAllWithTag("ball"))
             {
                 w.Scene.Destroy(ball);
-                Messages.Send(c.Object, "balldestroyed");
+                c.balldestroyed();
             }
         }
         Assert.True(c.menumode);
@@ -155,7 +155,7 @@ public sealed class GameScreenFlowTests
         var c = Controller(w);
         Click(w, "PlayButton");
         c.brickcounter = 1;
-        Messages.Send(c.Object, "removeobjective");
+        c.removeobjective();
         var plate = w.Scene.Find("GameMessageText")!.Require<UiText>();
         var title = c.UIobject!.Require<Ombravex.Playfield.textanimation>();
         var shownWhileFalling = false;

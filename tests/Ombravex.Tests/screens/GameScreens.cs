@@ -115,7 +115,7 @@ public sealed class GameScreens : IDisposable
                 World.Step(10);
                 // The last brick goes: the controller completes the level, the title drops in again, then the message shows.
                 Controller.brickcounter = 1;
-                Messages.Send(Controller.Object, "removeobjective");
+                Controller.removeobjective();
                 World.Step(200);
                 break;
             case "reward":
@@ -289,6 +289,13 @@ public sealed class GameScreens : IDisposable
         var latest = Scene.GetOrAdd<LatestBestScore>();
         latest.Rank = 3;
         latest.Seen = false;
+    }
+
+    /// <summary>The test means a send to reach no operation; otherwise disposing fails on one.</summary>
+    public bool ExpectsUnreceivedMessages
+    {
+        get => World.ExpectsUnreceivedMessages;
+        set => World.ExpectsUnreceivedMessages = value;
     }
 
     public void Dispose() => World.Dispose();

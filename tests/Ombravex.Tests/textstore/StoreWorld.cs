@@ -59,6 +59,13 @@ public sealed class StoreWorld : IDisposable
 
     public static string NewFolder() => Path.Combine(Path.GetTempPath(), "ombravex-textstore-" + Guid.NewGuid().ToString("N"));
 
+    /// <summary>The test means a send to reach no operation; otherwise disposing fails on one.</summary>
+    public bool ExpectsUnreceivedMessages
+    {
+        get => World.ExpectsUnreceivedMessages;
+        set => World.ExpectsUnreceivedMessages = value;
+    }
+
     public void Dispose()
     {
         World.Dispose();

@@ -82,7 +82,16 @@ public sealed class GameLayout : Behaviour
             : Arrangement.Portrait;
     }
 
-    protected override void OnCreate() => OnFrame();
+    // The pause control and the ads layer's panels, when the scene has them; found at the creation step.
+    private PauseControl? _pause;
+    private AdsUI? _adsUi;
+
+    protected override void OnCreate()
+    {
+        Scene.TryGet(out _pause);
+        Scene.TryGet(out _adsUi);
+        OnFrame();
+    }
 
     protected override void OnFrame()
     {
@@ -104,7 +113,7 @@ public sealed class GameLayout : Behaviour
         {
             // A message waits for the title to come down through the field, and for a panel over it to go.
             Messages.Suppressed = Scores?.IsOpen == true || AdsPanelUp() || Controller?.UIobject?.Get<textanimation>() is { Landed: false }
-                || Scene.Get<PauseControl>() is { State: not PauseControl.Phase.Running };
+                || _pause is { State: not PauseControl.Phase.Running };
         }
     }
 
@@ -241,5 +250,5 @@ public sealed class GameLayout : Behaviour
         rect.Size = size;
     }
 
-    private bool AdsPanelUp() => Scene.Get<AdsUI>()?.BlockerUp == true;
+    private bool AdsPanelUp() => _adsUi?.BlockerUp == true;
 }

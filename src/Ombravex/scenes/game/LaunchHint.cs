@@ -12,6 +12,11 @@ public sealed class LaunchHint : Behaviour
 {
     public controllerbrickgame? controller;
 
+    // The pause control, when the scene has one; found at the creation step.
+    private PauseControl? _pause;
+
+    protected override void OnCreate() => Scene.TryGet(out _pause);
+
     protected override void OnFrame()
     {
         if (controller is null || Object.Get<TextWidget>() is not { } text)
@@ -20,6 +25,6 @@ public sealed class LaunchHint : Behaviour
         }
         text.Enabled = !controller.menumode && controller.ballcounter <= 0
             && (controller.firstBallSpawn || controller.createballqueue > 0 || controller.createpowerballqueue > 0)
-            && controller.rewardofferat < 0f && Scene.Get<PauseControl>() is not { State: not PauseControl.Phase.Running };
+            && controller.rewardofferat < 0f && _pause is not { State: not PauseControl.Phase.Running };
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombravex.Match;
 using Ombravex.Platform.Physics;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
@@ -57,7 +58,7 @@ public static class PlayfieldPowerups
     private static Template Powerup(string name, int type, Action<SceneObject> parts) => new(name, o =>
     {
         o.Tag = "pickup";
-        o.Layer = Layers.Pickup;
+        o.Layer = GameLayers.Pickup;
         var collider = o.Add<SphereCollider>();
         collider.Radius = PickupRadius;
         collider.IsTrigger = true;

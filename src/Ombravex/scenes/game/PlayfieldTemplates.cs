@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombravex.Match;
 using Ombravex.Platform.Physics;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
@@ -61,7 +62,7 @@ public static class PlayfieldTemplates
     {
         var o = scene.CreateObject("Paddle");
         o.Tag = "paddle";
-        o.Layer = Layers.Paddle;
+        o.Layer = GameLayers.Paddle;
         o.Transform.LocalPosition = new Vector3(0, 0, PaddleScript.PaddleLineZ);
         // Half length 1 and radius 0.5, scaled with the width s: the paddle reaches 1.5 s to each side.
         var capsule = o.Add<CapsuleCollider>();
@@ -98,10 +99,10 @@ public static class PlayfieldTemplates
     public static void CreateWalls(Scene scene)
     {
         // Balls pass through each other (a ball answers no hit), and the pointer plane touches nothing in play.
-        scene.Physics.SetLayerCollision(Layers.Ball, Layers.Ball, false);
-        for (var layer = 0; layer < 32; layer++)
+        scene.Physics.SetLayerCollision(GameLayers.Ball, GameLayers.Ball, false);
+        for (var layer = 0; layer < Layers.Count; layer++)
         {
-            scene.Physics.SetLayerCollision(Layers.Floor, layer, false);
+            scene.Physics.SetLayerCollision(GameLayers.Floor, layer, false);
         }
         Wall(scene, "WallLeft", new Vector3(-10.5f, 0f, -0.5f), new Vector3(1f, WallHeight, 22f), PlayfieldMaterials.Wall, PlayfieldMaterials.WallHit);
         Wall(scene, "WallRight", new Vector3(10.5f, 0f, -0.5f), new Vector3(1f, WallHeight, 22f), PlayfieldMaterials.Wall, PlayfieldMaterials.WallHit);
@@ -112,7 +113,7 @@ public static class PlayfieldTemplates
         floor.Get<WallScript>()!.destroyonimpact = true;
 
         var pointer = scene.CreateObject("PointerFloor");
-        pointer.Layer = Layers.Floor;
+        pointer.Layer = GameLayers.Floor;
         pointer.Transform.LocalPosition = new Vector3(0f, PointerPlaneTop - 0.05f, 0f);
         pointer.Add<BoxCollider>().Size = new Vector3(200f, 0.1f, 200f);
         var board = scene.CreateObject("Board", pointer);
@@ -137,7 +138,7 @@ public static class PlayfieldTemplates
     private static Template BallTemplate(string name, Material look, bool powerball) => new(name, o =>
     {
         o.Tag = "ball";
-        o.Layer = Layers.Ball;
+        o.Layer = GameLayers.Ball;
         o.Transform.LocalScale = new Vector3(BallSize);
         var renderer = o.Add<MeshRenderer>();
         renderer.Shape = MeshShape.Sphere;
@@ -163,7 +164,7 @@ public static class PlayfieldTemplates
     private static Template BrickTemplate(int value) => new("Brick" + value, o =>
     {
         o.Tag = "brick";
-        o.Layer = Layers.Brick;
+        o.Layer = GameLayers.Brick;
         // The cell is 2 x 1; the brick leaves a small gap to each neighbour.
         o.Transform.LocalScale = new Vector3(1.9f, WallHeight, 0.9f);
         o.Add<MeshRenderer>();
@@ -191,7 +192,7 @@ public static class PlayfieldTemplates
     {
         var o = scene.CreateObject(name);
         o.Tag = "wall";
-        o.Layer = Layers.Wall;
+        o.Layer = GameLayers.Wall;
         o.Transform.LocalPosition = position;
         o.Transform.LocalScale = size;
         o.Add<MeshRenderer>().Material = look;
