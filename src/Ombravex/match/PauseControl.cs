@@ -47,6 +47,14 @@ public sealed class PauseControl : Behaviour
     /// <summary>Real seconds of the resume count left.</summary>
     public float CountLeft;
 
+    private ControlBindings? _bindings;
+    private OpenPanels? _panels;
+
+    /// <summary>The scene's binding table and open panels, looked up once.</summary>
+    private ControlBindings Bindings => _bindings ??= Scene.Get<ControlBindings>() ?? ControlBindings.Defaults;
+
+    private OpenPanels Panels => _panels ??= Scene.GetOrAdd<OpenPanels>();
+
     private AudioSource? _music;
     private float _musicVolume = 1f;
     private int _countShown;
@@ -68,8 +76,7 @@ public sealed class PauseControl : Behaviour
             Continue();
             return;
         }
-        var bindings = Scene.Get<ControlBindings>() ?? ControlBindings.Defaults;
-        if (bindings.Pressed(Input, ControlAction.Pause) && Scene.Get<OpenPanels>()?.Any != true)
+        if (Bindings.Pressed(Input, ControlAction.Pause) && !Panels.Any)
         {
             if (State == Phase.Paused)
             {

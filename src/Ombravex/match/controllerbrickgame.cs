@@ -161,7 +161,7 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
         TakeUpWaitingMusic();
 
         // On the press, not while held: a held key would go to the menu and quit the game in one keystroke.
-        if (Bindings.Pressed(Input, ControlAction.Back) && Scene.Get<OpenPanels>()?.Any != true)
+        if (Bindings.Pressed(Input, ControlAction.Back) && !Panels.Any)
         {
             Back();
         }
@@ -200,7 +200,7 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
             }
         }
 
-        var pressed = LaunchInput.Held(Input, Clock, Bindings) && Scene.Get<OpenPanels>()?.Any != true;
+        var pressed = LaunchInput.Held(Input, Clock, Bindings) && !Panels.Any;
         // No ball goes out with no lives to lose, nor under an offer about to come up.
         if (Queue.MayLaunch(Clock.Time, pressed) && !menumode && !OutOfLives && !Offers.Waiting && AdsAllowPlay())
         {
@@ -458,7 +458,13 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
         }
     }
 
-    private ControlBindings Bindings => Scene.Get<ControlBindings>() ?? ControlBindings.Defaults;
+    private ControlBindings? _bindings;
+    private OpenPanels? _panels;
+
+    /// <summary>The scene's binding table and open panels, looked up once.</summary>
+    private ControlBindings Bindings => _bindings ??= Scene.Get<ControlBindings>() ?? ControlBindings.Defaults;
+
+    private OpenPanels Panels => _panels ??= Scene.GetOrAdd<OpenPanels>();
 
     private void Back()
     {

@@ -42,6 +42,10 @@ public sealed class PaddleScript : Behaviour
 
     private static readonly int FloorMask = GameLayers.FloorMask;
     private readonly PaddleSteering _steering = new();
+    private ControlBindings? _bindings;
+
+    /// <summary>The scene's binding table, looked up once.</summary>
+    private ControlBindings Bindings => _bindings ??= Scene.Get<ControlBindings>() ?? ControlBindings.Defaults;
 
     // The controller its template hands it, found on that object whatever the scene's creation order.
     private IMatchEvents? _match;
@@ -76,7 +80,7 @@ public sealed class PaddleScript : Behaviour
     [Message]
     public void updateposition()
     {
-        _steering.Observe(PaddleSteering.Axis(Input, Scene.Get<ControlBindings>()), PaddleSteering.PointerMoved(Input));
+        _steering.Observe(PaddleSteering.Axis(Input, Bindings), PaddleSteering.PointerMoved(Input));
         if (_steering.PointerDrives)
         {
             FollowPointer();
@@ -118,7 +122,7 @@ public sealed class PaddleScript : Behaviour
     {
         if (!lockposition && !Clock.Paused)
         {
-            var axis = PaddleSteering.Axis(Input, Scene.Get<ControlBindings>());
+            var axis = PaddleSteering.Axis(Input, Bindings);
             _steering.Observe(axis, PaddleSteering.PointerMoved(Input));
             if (_steering.PointerDrives)
             {

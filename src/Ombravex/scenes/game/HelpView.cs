@@ -33,7 +33,15 @@ public sealed class HelpView : Behaviour
 
     private bool _hidMenu;
 
+    private ControlBindings? _bindings;
+    private OpenPanels? _panels;
+
     public bool IsOpen => Panel is { ActiveSelf: true };
+
+    /// <summary>The scene's binding table and open panels, looked up once.</summary>
+    private ControlBindings Bindings => _bindings ??= Scene.Get<ControlBindings>() ?? ControlBindings.Defaults;
+
+    private OpenPanels Panels => _panels ??= Scene.GetOrAdd<OpenPanels>();
 
     /// <summary>The colours the pictures are drawn in: the field's.</summary>
     public BrickPalette Palette => BrickPalette.For(PlayerOptions.On(Settings, PlayerOptions.ColourSafeKey));
@@ -52,7 +60,7 @@ public sealed class HelpView : Behaviour
             Controller!.mainmenu!.SetActive(false);
         }
         Panel?.SetActive(true);
-        Scene.GetOrAdd<OpenPanels>().Count++;
+        Panels.Count++;
         Turn(0);
     }
 
@@ -63,7 +71,7 @@ public sealed class HelpView : Behaviour
             return;
         }
         Panel?.SetActive(false);
-        Scene.GetOrAdd<OpenPanels>().Count--;
+        Panels.Count--;
         if (_hidMenu && Controller is { menumode: true, mainmenu: { } menu })
         {
             menu.SetActive(true);
@@ -83,7 +91,7 @@ public sealed class HelpView : Behaviour
         }
         if (IsOpen)
         {
-            var bindings = Scene.Get<ControlBindings>() ?? ControlBindings.Defaults;
+            var bindings = Bindings;
             if (bindings.Pressed(Input, ControlAction.Back))
             {
                 OptionsView.ConsumeBack(Input, bindings);
@@ -98,7 +106,7 @@ public sealed class HelpView : Behaviour
 
     private bool OpensByItself() =>
         Controller is { menumode: true, mainmenu.ActiveSelf: true } && !PlayerOptions.On(Settings, PlayerOptions.HelpSeenKey)
-        && Engine.Draw is not null && Engine.GetSystem<ScriptedInput>() is null && Scene.GetOrAdd<OpenPanels>().Count == 0;
+        && Engine.Draw is not null && Engine.GetSystem<ScriptedInput>() is null && Panels.Count == 0;
 
     private void Turn(int page)
     {
@@ -117,7 +125,7 @@ public sealed class HelpView : Behaviour
         }
         if (Page == 0 && ControlsText is not null)
         {
-            ControlsText.Text = HelpPages.Controls(Scene.Get<ControlBindings>() ?? ControlBindings.Defaults, LastDevice);
+            ControlsText.Text = HelpPages.Controls(Bindings, LastDevice);
         }
         if (Prev is not null)
         {

@@ -30,7 +30,15 @@ public sealed class OptionsView : Behaviour
     /// <summary>The keys and pad page, opened from here.</summary>
     public RemapView? Remap;
 
+    private ControlBindings? _bindings;
+    private OpenPanels? _panels;
+
     public bool IsOpen => Panel is { ActiveSelf: true };
+
+    /// <summary>The scene's binding table and open panels, looked up once.</summary>
+    private ControlBindings Bindings => _bindings ??= Scene.Get<ControlBindings>() ?? ControlBindings.Defaults;
+
+    private OpenPanels Panels => _panels ??= Scene.GetOrAdd<OpenPanels>();
 
     public static string FrameCapText(int cap) => cap switch
     {
@@ -49,7 +57,7 @@ public sealed class OptionsView : Behaviour
         }
         Controller?.mainmenu?.SetActive(false);
         Panel?.SetActive(true);
-        Scene.GetOrAdd<OpenPanels>().Count++;
+        Panels.Count++;
         Show();
     }
 
@@ -60,7 +68,7 @@ public sealed class OptionsView : Behaviour
             return;
         }
         Panel?.SetActive(false);
-        Scene.GetOrAdd<OpenPanels>().Count--;
+        Panels.Count--;
         if (Controller is { menumode: true, mainmenu: { } menu })
         {
             menu.SetActive(true);
@@ -111,9 +119,9 @@ public sealed class OptionsView : Behaviour
             Drag(MusicFill, PlayerOptions.MusicVolumeKey);
             Drag(FxFill, PlayerOptions.FxVolumeKey);
         }
-        if (IsOpen && (Scene.Get<ControlBindings>() ?? ControlBindings.Defaults).Pressed(Input, ControlAction.Back))
+        if (IsOpen && Bindings.Pressed(Input, ControlAction.Back))
         {
-            ConsumeBack(Input, Scene.Get<ControlBindings>() ?? ControlBindings.Defaults);
+            ConsumeBack(Input, Bindings);
             Close();
         }
     }

@@ -27,12 +27,19 @@ public sealed class RemapView : Behaviour
     private bool _pad;
     private bool _pointerWasHeld = true;
 
+    private ControlBindings? _bindings;
+    private OpenPanels? _panels;
+
     public bool IsOpen => Panel is { ActiveSelf: true };
+
+    /// <summary>The scene's binding table and open panels, looked up once.</summary>
+    private ControlBindings Bindings => _bindings ??= Scene.Get<ControlBindings>() ?? ControlBindings.Defaults;
+
+    private OpenPanels Panels => _panels ??= Scene.GetOrAdd<OpenPanels>();
 
     /// <summary>Waiting for the key or button of an action.</summary>
     public bool Capturing => Prompt is { ActiveSelf: true };
 
-    private ControlBindings Bindings => Scene.Get<ControlBindings>() ?? ControlBindings.Defaults;
 
     public void Open()
     {
@@ -42,7 +49,7 @@ public sealed class RemapView : Behaviour
         }
         Behind?.SetActive(false);
         Panel?.SetActive(true);
-        Scene.GetOrAdd<OpenPanels>().Count++;
+        Panels.Count++;
         Say("");
         Show();
     }
@@ -56,7 +63,7 @@ public sealed class RemapView : Behaviour
         EndCapture();
         Panel?.SetActive(false);
         Behind?.SetActive(true);
-        Scene.GetOrAdd<OpenPanels>().Count--;
+        Panels.Count--;
     }
 
     public void CaptureKey(ControlAction a) => StartCapture(a, pad: false);

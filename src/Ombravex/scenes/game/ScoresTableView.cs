@@ -26,7 +26,11 @@ public sealed class ScoresTableView : Behaviour
     public UiButton? Button;
     public UiText? ButtonLabel;
 
+    private ControlBindings? _bindings;
+
     public bool IsOpen => Panel is { ActiveSelf: true };
+
+    private ControlBindings Bindings => _bindings ??= Scene.Get<ControlBindings>() ?? ControlBindings.Defaults;
 
     public void Open()
     {
@@ -53,7 +57,7 @@ public sealed class ScoresTableView : Behaviour
 
     protected override void OnFrame()
     {
-        if (IsOpen && (Scene.Get<ControlBindings>() ?? ControlBindings.Defaults).Pressed(Input, ControlAction.Back))
+        if (IsOpen && Bindings.Pressed(Input, ControlAction.Back))
         {
             Close();
         }
