@@ -72,7 +72,7 @@ public sealed class HelpScriptTests
         var pad = HelpPages.Controls(bindings, Ombravex.Controls.InputDevice.Pad);
         var keys = HelpPages.Controls(bindings, Ombravex.Controls.InputDevice.Keyboard);
         Assert.StartsWith("Gamepad:", pad);
-        Assert.StartsWith("Keyboard: steer Left / A and Right / D; launch Space / Enter / Up; pause P; back Esc.", keys);
+        Assert.StartsWith("Keyboard: Left / A and Right / D steer; Space / Enter / Up launches; P pauses; Esc goes back.", keys);
         foreach (var device in new[] { "Mouse:", "Touch:", "Keyboard:", "Gamepad:" })
         {
             Assert.Contains(device, pad);

@@ -75,13 +75,14 @@ public static class HelpPages
             d switch
             {
                 InputDevice.Keyboard =>
-                    $"Keyboard: steer {Keys(b, ControlAction.Left)} and {Keys(b, ControlAction.Right)}; launch {Keys(b, ControlAction.Launch)}; "
-                    + $"pause {Keys(b, ControlAction.Pause)}; back {Keys(b, ControlAction.Back)}. Menus: arrows or Tab, Enter or Space. F11: full screen.",
+                    $"Keyboard: {Keys(b, ControlAction.Left)} and {Keys(b, ControlAction.Right)} steer; {Keys(b, ControlAction.Launch)} launches; "
+                    + $"{Keys(b, ControlAction.Pause)} pauses; {Keys(b, ControlAction.Back)} goes back. In menus: arrows or Tab move, Enter or Space press. "
+                    + "F11: full screen.",
                 InputDevice.Pad =>
-                    $"Gamepad: steer with the left stick or {Pad(b, ControlAction.Left)} and {Pad(b, ControlAction.Right)}; launch {Pad(b, ControlAction.Launch)}; "
-                    + $"pause {Pad(b, ControlAction.Pause)}; back {Pad(b, ControlAction.Back)}. Menus: D-pad, A presses.",
-                InputDevice.Touch => "Touch: slide a finger to steer, touch to launch, touch a button to press it.",
-                _ => "Mouse: move to steer, click to launch, click a button to press it.",
+                    $"Gamepad: the left stick, or {Pad(b, ControlAction.Left)} and {Pad(b, ControlAction.Right)}, steer; {Pad(b, ControlAction.Launch)} launches; "
+                    + $"{Pad(b, ControlAction.Pause)} pauses; {Pad(b, ControlAction.Back)} goes back. In menus: the D-pad moves, A presses.",
+                InputDevice.Touch => "Touch: slide a finger to steer, touch the field to launch, touch a button to press it.",
+                _ => "Mouse: move it to steer, click to launch, click a button to press it.",
             };
 
     private static string Keys(ControlBindings b, ControlAction a) => KeyLabels.Keys(b.KeysOf(a));
