@@ -74,6 +74,8 @@ public sealed class OptionsScriptTests
         }
         finally
         {
+            // The field's materials are shared by every game in the run: they go back to the standard colours.
+            BrickPalette.Standard.ApplyToMaterials();
             Directory.Delete(dir, recursive: true);
         }
     }
