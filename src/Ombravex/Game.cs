@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Ombravex.Match;
 using Ombravex.Options;
 using Ombravex.Platform.Ads;
 using Ombravex.Platform.Audio;
@@ -17,7 +18,15 @@ namespace Ombravex;
 public static class Game
 {
     public const string LogFileName = "ombravex.log";
-    public const long MaxInputScriptBytes = 64 * 1024 * 1024;
+    /// <summary>
+    /// Some 400,000 events, far more than a soak run's hours need; the parsed events of a script at the cap stay
+    /// under 100 MB.
+    /// </summary>
+    public const long MaxInputScriptBytes = 8 * 1024 * 1024;
+
+    /// <summary>The files the game writes in its data folder: only their temporaries are cleaned at start.</summary>
+    public static readonly IReadOnlyCollection<string> OwnFileNames =
+        [Settings.FileName, ScoreTable.FileName, Scenes.Intro.PhraseRain.FileName, Ombravex.Ads.AdsGameIds.FileName];
 
     /// <summary>What --version prints: the product and the assembly's version, with the short commit when built from git.</summary>
     public static string VersionLine
@@ -31,6 +40,12 @@ public static class Game
     }
 
     public static int Run(string[] args)
+    {
+        using var console = ConsoleGuard.Install();
+        return Run(args, console);
+    }
+
+    private static int Run(string[] args, ConsoleGuard console)
     {
         CommandLine cli;
         try
@@ -89,7 +104,7 @@ public static class Game
         }
 
         BuildList.PrepareSounds(startIndex);
-        var stdout = Console.Out;
+        var stdout = console.Out;
         if (cli.DumpFile == Dump.StandardOutput)
         {
             // Standard output carries the dump alone; whatever else the run prints goes to the error stream.
@@ -98,6 +113,7 @@ public static class Game
         try
         {
             var log = new Log { ToConsole = true, Verbose = cli.Verbose };
+            console.ReportTo(log);
             var seed = cli.Seed ?? (cli.Headless ? 0 : Rng.ClockSeed());
             using var engine = CreateEngine(dataDir, log, seed, cli.AdsMode, withDevices: !cli.Headless);
             // The running game gives memory back at each scene load; engines in tests leave that to the collector.
@@ -108,7 +124,7 @@ public static class Game
                 return 1;
             }
             using var signals = QuitSignals.Register(engine);
-            return RunHost(engine, cli, script, startIndex, signals, stdout);
+            return RunHost(engine, cli, script, startIndex, signals, console);
         }
         finally
         {
@@ -117,7 +133,7 @@ public static class Game
     }
 
     /// <summary>The frame loop in a window or headless, then the quit and the dump; the exit code.</summary>
-    private static int RunHost(Engine engine, CommandLine cli, InputScript? script, int startIndex, QuitSignals signals, TextWriter stdout)
+    private static int RunHost(Engine engine, CommandLine cli, InputScript? script, int startIndex, QuitSignals signals, ConsoleGuard console)
     {
         var options = new HostOptions
         {
@@ -155,6 +171,7 @@ public static class Game
             engine.Log.Info($"{signal} received: the game quits as it does by itself");
         }
         engine.NotifyQuit();
+        var recorded = engine.GetSystem<AudioSystem>()?.EndRecording(engine.Log) ?? true;
         if (cli.DumpFile is not null)
         {
             try
@@ -162,7 +179,12 @@ public static class Game
                 if (cli.DumpFile == Dump.StandardOutput)
                 {
                     // The run's own lines were sent to the error stream; the dump takes standard output alone.
-                    Dump.Write(engine, stdout);
+                    Dump.Write(engine, console.Out);
+                    if (console.Out.Failure is { } failure)
+                    {
+                        Console.Error.WriteLine($"Ombravex: cannot write the dump to standard output: {failure}");
+                        return 1;
+                    }
                 }
                 else
                 {
@@ -175,7 +197,7 @@ public static class Game
                 return 1;
             }
         }
-        return shotSaved ? 0 : 1;
+        return shotSaved && recorded ? 0 : 1;
     }
 
     private static int NoWindow(string reason)
@@ -190,7 +212,7 @@ public static class Game
         script = null;
         try
         {
-            script = InputScript.Parse(TextFiles.ReadAll(file, MaxInputScriptBytes));
+            script = InputScript.Parse(TextFiles.ReadLines(file, MaxInputScriptBytes, InputScript.MaxLineChars));
             return true;
         }
         catch (InputScriptException ex)
@@ -221,7 +243,7 @@ public static class Game
             log.Warning($"Another instance could use the same data folder: {problem}");
             return;
         }
-        var removed = TextFiles.RemoveStaleTemporaries(dataDir);
+        var removed = TextFiles.RemoveStaleTemporaries(dataDir, OwnFileNames);
         if (removed > 0)
         {
             log.Info($"Removed {removed} temporary files left by saves that were cut short");
@@ -258,8 +280,8 @@ public static class Game
         var engine = new Engine(BuildList.Create(), settings, log, seed)
         {
             DataFolder = dataDir,
-            Scores = dataDir is null ? new ScoreTable() : ScoreTable.Load(dataDir, log),
         };
+        engine.AddSystem(dataDir is null ? new ScoreTable() : ScoreTable.Load(dataDir, log));
         engine.AddSystem(new AudioSystem(useDevice: withDevices));
         engine.AddSystem(new UiSystem());
         var ads = new SimulatedAdsService(adsMode);

@@ -27,6 +27,8 @@ public sealed class AudioSystem : IEngineSystem
     private IAudioOutput? _output;
     private bool _openTried;
     private WavWriter? _recording;
+    private string? _recordingPath;
+    private bool _recordingFailed;
     private double _owedSamples;
 
     public AudioSystem(bool useDevice = false)
@@ -74,6 +76,8 @@ public sealed class AudioSystem : IEngineSystem
         {
             _recording?.Dispose();
             _recording = WavWriter.Create(path, AudioMixer.OutputRate);
+            _recordingPath = path;
+            _recordingFailed = false;
             _owedSamples = 0;
             return true;
         }
@@ -122,6 +126,31 @@ public sealed class AudioSystem : IEngineSystem
         {
             RecordFrame(dt);
         }
+        if (_recording?.Error is { } error && !_recordingFailed)
+        {
+            _recordingFailed = true;
+            engine.Log.Warning($"The sound recording to {_recordingPath} stopped: {error}");
+        }
+    }
+
+    /// <summary>
+    /// Closes the recording, if any, with its final header. False when a write failed during the run or at the
+    /// close (said once in the log): the run then ends with a failure.
+    /// </summary>
+    public bool EndRecording(Log log)
+    {
+        if (_recording is null)
+        {
+            return !_recordingFailed;
+        }
+        _recording.Dispose();
+        if (_recording.Error is { } error && !_recordingFailed)
+        {
+            _recordingFailed = true;
+            log.Warning($"The sound recording to {_recordingPath} stopped: {error}");
+        }
+        _recording = null;
+        return !_recordingFailed;
     }
 
     /// <summary>Mixes this frame's share of samples straight into the recording.</summary>

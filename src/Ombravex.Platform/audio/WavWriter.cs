@@ -5,7 +5,8 @@ namespace Ombravex.Platform.Audio;
 /// <summary>
 /// Streams the mono mix into a 16-bit stereo PCM WAV file (both channels the same), so the sound of a run can be
 /// heard and measured without a device. The header's sizes are written when the file is closed. Allocates nothing
-/// after it is opened.
+/// after it is opened. A write that fails (a full disk, /dev/full) ends the recording: the failure is kept in
+/// <see cref="Error"/>, later samples are dropped and the header still describes the samples that were written.
 /// </summary>
 public sealed class WavWriter : IDisposable
 {
@@ -25,7 +26,15 @@ public sealed class WavWriter : IDisposable
     {
         _file = file;
         SampleRate = sampleRate;
-        WriteHeader();
+        try
+        {
+            WriteHeader();
+        }
+        catch (IOException ex)
+        {
+            // Opened but not writable (/dev/full, a full disk): it fails like a write during the run.
+            Error = ex.Message;
+        }
     }
 
     public int SampleRate { get; }
@@ -36,6 +45,9 @@ public sealed class WavWriter : IDisposable
     /// <summary>True once the file has reached the largest size a WAV can describe; later samples are dropped.</summary>
     public bool Full { get; private set; }
 
+    /// <summary>Why writing stopped, once a write has failed; else null.</summary>
+    public string? Error { get; private set; }
+
     /// <summary>Creates (or truncates) the file; throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it cannot.</summary>
     public static WavWriter Create(string path, int sampleRate)
     {
@@ -44,13 +56,14 @@ public sealed class WavWriter : IDisposable
         {
             Directory.CreateDirectory(dir);
         }
-        return new WavWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), sampleRate);
+        // Unbuffered: each chunk is one write, so a failure leaves whole chunks behind and the count stays true.
+        return new WavWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0), sampleRate);
     }
 
     /// <summary>Appends mono samples in -1..1; values beyond are clamped to full scale.</summary>
     public void Write(ReadOnlySpan<float> mono)
     {
-        while (!mono.IsEmpty && !Full)
+        while (!mono.IsEmpty && !Full && Error is null)
         {
             var room = (int)Math.Min(_chunk.Length / BytesPerFrame, (MaxDataBytes - _dataBytes) / BytesPerFrame);
             if (room == 0)
@@ -66,22 +79,50 @@ public sealed class WavWriter : IDisposable
                 BinaryPrimitives.WriteInt16LittleEndian(bytes[(i * BytesPerFrame)..], v);
                 BinaryPrimitives.WriteInt16LittleEndian(bytes[(i * BytesPerFrame + 2)..], v);
             }
-            _file.Write(bytes);
+            try
+            {
+                _file.Write(bytes);
+            }
+            catch (IOException ex)
+            {
+                Error = ex.Message;
+                return;
+            }
             _dataBytes += bytes.Length;
             mono = mono[n..];
         }
     }
 
-    /// <summary>Writes the final sizes into the header and closes the file.</summary>
+    /// <summary>
+    /// Writes the final sizes into the header and closes the file. After a failed write, a chunk cut short is
+    /// cut off first. A device or a pipe cannot be rewound: its header keeps the sizes it started with.
+    /// </summary>
     public void Dispose()
     {
         if (!_file.CanWrite)
         {
             return;
         }
-        _file.Position = 0;
-        WriteHeader();
-        _file.Dispose();
+        try
+        {
+            if (_file.CanSeek)
+            {
+                if (Error is not null && _file.Length > HeaderBytes + _dataBytes)
+                {
+                    _file.SetLength(HeaderBytes + _dataBytes);
+                }
+                _file.Position = 0;
+                WriteHeader();
+            }
+        }
+        catch (IOException ex)
+        {
+            Error ??= ex.Message;
+        }
+        finally
+        {
+            _file.Dispose();
+        }
     }
 
     private void WriteHeader()

@@ -25,7 +25,12 @@ public sealed class ScriptedInput : IEngineSystem
     private bool _padConnected;
     private float _stickX;
 
+    // A script of a million clicks on nothing logs a few of them and one count at the end of the run.
+    private RepeatedLines? _missedClicks;
+
     public ScriptedInput(InputScript script) => _script = script;
+
+    public void OnShutdown(Engine engine) => _missedClicks?.End();
 
     /// <summary>The raw input of the frame about to run (0-based frame number).</summary>
     public RawInput Next(long frame)
@@ -120,7 +125,15 @@ public sealed class ScriptedInput : IEngineSystem
             }
             if (target is null || !target.Click())
             {
-                engine.Log.Warning($"click {LogText.Echo(name)}: no active, interactable button of that name");
+                _missedClicks ??= new RepeatedLines(engine.Log, "missed click");
+                if (_missedClicks.NextIsLogged)
+                {
+                    _missedClicks.Warning($"click {LogText.Echo(name)}: no active, interactable button of that name");
+                }
+                else
+                {
+                    _missedClicks.Warning("");
+                }
             }
         }
         _clicks.Clear();

@@ -18,24 +18,35 @@ public sealed class InputScript
 
     public IReadOnlyList<ScriptEvent> Events => _events;
 
-    public static InputScript Parse(string text)
+    /// <summary>The longest line a script may have: far more than any event needs.</summary>
+    public const int MaxLineChars = 64 * 1024;
+
+    public static InputScript Parse(string text) => Parse(text.Split('\n'));
+
+    /// <summary>Parses the lines of a script (without their line feeds) as they are taken.</summary>
+    public static InputScript Parse(IEnumerable<string> lines)
     {
         var events = new List<ScriptEvent>();
-        var lines = text.Split('\n');
-        for (var n = 0; n < lines.Length; n++)
+        var n = 0;
+        foreach (var whole in lines)
         {
-            var line = lines[n];
+            n++;
+            if (whole.Length > MaxLineChars)
+            {
+                throw new InputScriptException(n, whole, $"a line may have at most {MaxLineChars} characters");
+            }
+            var line = whole;
             var hash = line.IndexOf('#');
             if (hash >= 0)
             {
                 line = line[..hash];
             }
-            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 0)
+            if (string.IsNullOrWhiteSpace(line))
             {
                 continue;
             }
-            events.Add(ParseLine(parts, n + 1, lines[n].TrimEnd('\r')));
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            events.Add(ParseLine(parts, n, whole.TrimEnd('\r')));
         }
         events.Sort((a, b) => a.Frame.CompareTo(b.Frame) != 0 ? a.Frame.CompareTo(b.Frame) : a.Line.CompareTo(b.Line));
         return new InputScript(events);
@@ -119,11 +130,25 @@ public sealed class InputScript
         }
     }
 
-    public static bool TryKey(string name, out Key key) =>
-        Enum.TryParse(name, ignoreCase: true, out key) && Enum.IsDefined(key) && !int.TryParse(name, out _);
+    public static bool TryKey(string name, out Key key) => TryName(name, out key);
 
-    public static bool TryPadButton(string name, out PadButton button) =>
-        Enum.TryParse(name, ignoreCase: true, out button) && Enum.IsDefined(button) && !int.TryParse(name, out _);
+    public static bool TryPadButton(string name, out PadButton button) => TryName(name, out button);
+
+    // One of the names as it stands (any case): the enum parser would also take numbers and "Space,Enter",
+    // which it combines into another key.
+    private static bool TryName<T>(string name, out T value) where T : struct, Enum
+    {
+        foreach (var v in Enum.GetValues<T>())
+        {
+            if (string.Equals(Enum.GetName(v), name, StringComparison.OrdinalIgnoreCase))
+            {
+                value = v;
+                return true;
+            }
+        }
+        value = default;
+        return false;
+    }
 
     private static bool DownOrUp(string word, int lineNo, string raw, string what) =>
         word.ToLowerInvariant() switch

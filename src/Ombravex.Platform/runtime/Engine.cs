@@ -30,8 +30,6 @@ public sealed class Engine : IDisposable
     public Log Log { get; }
     public Settings Settings { get; }
 
-    /// <summary>The best-scores table; in memory unless the host loads the data folder's file.</summary>
-    public ScoreTable Scores { get; set; } = new();
     public InputState Input { get; } = new();
     public Device Device { get; } = new();
     public Routines Routines { get; }

@@ -27,6 +27,9 @@ public sealed class Log : IDisposable
     /// <summary>The previous run's log is kept under the file's name with this added.</summary>
     public const string PreviousSuffix = ".1";
 
+    /// <summary>Less room than this on the log's disk is a full disk: the new log could not take a run's lines.</summary>
+    public const long MinFreeBytes = 64 * 1024;
+
     private const string FileFullLine = "[warning] The log file is full; later lines are not written to it";
 
     private readonly Store _store;
@@ -71,6 +74,9 @@ public sealed class Log : IDisposable
     /// <summary>The most recent entries (at most <see cref="MemoryLimit"/>).</summary>
     public IReadOnlyList<LogEntry> Entries => _store.Entries;
 
+    /// <summary>The bytes free on the disk of a path (tests stand in a full disk).</summary>
+    public Func<string, long> FreeBytes { get; set; } = DiskFreeBytes;
+
     public int ErrorCount => _store.ErrorCount;
     public int WarningCount => _store.WarningCount;
 
@@ -83,6 +89,12 @@ public sealed class Log : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // On a full disk the new log would stay empty: the previous one is not rotated away for it.
+            if (File.Exists(path) && FreeBytes(path) < MinFreeBytes)
+            {
+                (Main ?? this).Warning($"Log file {path} is not started: the disk is full; the previous log is kept as it is");
+                return;
+            }
             KeepPrevious(path);
             _store.File = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
@@ -92,11 +104,14 @@ public sealed class Log : IDisposable
         }
     }
 
-    public void Info(string text) => Write(LogLevel.Info, text);
+    public void Info(string text) => Write(LogLevel.Info, text, null);
 
-    public void Warning(string text) => Write(LogLevel.Warning, text);
+    public void Warning(string text) => Write(LogLevel.Warning, text, null);
 
-    public void Error(string text) => Write(LogLevel.Error, text);
+    /// <summary>A warning whose console copy is shorter (lines of a file in it echoed, see <see cref="LogText.Echo"/>).</summary>
+    public void Warning(string text, string? console) => Write(LogLevel.Warning, text, console);
+
+    public void Error(string text) => Write(LogLevel.Error, text, null);
 
     public bool Contains(string text, LogLevel? level = null)
     {
@@ -122,7 +137,7 @@ public sealed class Log : IDisposable
     public bool ReachesConsole(LogLevel level) =>
         _store.ToConsole && (_store.Verbose || (level != LogLevel.Info && !_diagnostic));
 
-    private void Write(LogLevel level, string text)
+    private void Write(LogLevel level, string text, string? console)
     {
         var s = _store;
         if (level == LogLevel.Error)
@@ -146,7 +161,8 @@ public sealed class Log : IDisposable
         };
         if (ReachesConsole(level))
         {
-            Console.Error.WriteLine(line);
+            // A terminal takes no control bytes from a log line: text from files and the command line is in them.
+            Console.Error.WriteLine(LogText.Escape(console is null ? line : line[..(line.Length - text.Length)] + console));
         }
         if (s.File is null)
         {
@@ -176,6 +192,19 @@ public sealed class Log : IDisposable
             {
                 // The handle is let go either way; what it still held is lost with the failing disk.
             }
+        }
+    }
+
+    private static long DiskFreeBytes(string path)
+    {
+        try
+        {
+            return new DriveInfo(Path.GetDirectoryName(Path.GetFullPath(path))!).AvailableFreeSpace;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // Unknown is not full: the rotation goes on as it always did.
+            return long.MaxValue;
         }
     }
 

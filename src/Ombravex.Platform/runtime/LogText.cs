@@ -8,6 +8,9 @@ public static class LogText
 {
     public const int EchoLimit = 200;
 
+    /// <summary>The text with its control characters written out as <see cref="Echo"/> does, at any length.</summary>
+    public static string Escape(string text) => Echo(text, int.MaxValue);
+
     /// <summary>
     /// The text cut at max characters (never inside a surrogate pair), with control characters written as
     /// \n, \r, \t or \xNN, so a 10 MB line or a terminal escape sequence echoes as a short, inert one.

@@ -10,6 +10,7 @@ public static partial class FileKinds
 {
     private const int AtCurrentFolder = -100;
     private const uint StatxType = 0x1;
+    private const uint StatxLinkCount = 0x4;
     private const int TypeMask = 0xF000;
     private const int TypeDirectory = 0x4000;
     private const int TypeRegular = 0x8000;
@@ -42,6 +43,27 @@ public static partial class FileKinds
             return FileKind.Missing;
         }
         return OperatingSystem.IsWindows() && File.GetAttributes(path).HasFlag(FileAttributes.Device) ? FileKind.Other : FileKind.Regular;
+    }
+
+    /// <summary>
+    /// How many names the file has (hard links), links followed; 1 where the system cannot tell us or the path
+    /// cannot be examined.
+    /// </summary>
+    public static unsafe int LinkCount(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return 1;
+        }
+        try
+        {
+            var record = stackalloc byte[256];
+            return Statx(AtCurrentFolder, path, 0, StatxLinkCount, record) == 0 ? (int)Math.Max(1u, *(uint*)(record + 16)) : 1;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return 1;
+        }
     }
 
     // statx's record has one layout on every Linux architecture, unlike stat's.

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text.Json;
 using Ombravex.Platform.Runtime;
 
 namespace Ombravex.Platform.Storage;
@@ -19,7 +21,8 @@ namespace Ombravex.Platform.Storage;
 public sealed class Settings
 {
     public const string FileName = "settings.json";
-    public const long MaxFileBytes = 4 * 1024 * 1024;
+    /// <summary>A settings file is a few hundred bytes; a larger one than this is not read (kept aside).</summary>
+    public const long MaxFileBytes = 64 * 1024;
 
     // The file nests two deep; the limit bounds what a damaged file can make the reader hold.
     private const int MaxDepth = 8;
@@ -171,30 +174,33 @@ public sealed class Settings
     /// <summary>The file's text as a save writes it.</summary>
     public byte[] Serialize()
     {
-        var w = new JsonIndentedWriter();
-        w.StartObject();
-        w.StartObject("int");
-        foreach (var k in SortedKeys(_ints))
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var w = JsonFile.Writer(buffer))
         {
-            w.Number(k, _ints[k]);
-        }
-        w.EndObject();
-        w.StartObject("float");
-        foreach (var k in SortedKeys(_floats))
-        {
-            var v = _floats[k];
-            if (float.IsFinite(v))
+            w.WriteStartObject();
+            w.WriteStartObject("int");
+            foreach (var k in SortedKeys(_ints))
             {
-                w.Number(k, v);
+                w.WriteNumber(k, _ints[k]);
             }
-            else
+            w.WriteEndObject();
+            w.WriteStartObject("float");
+            foreach (var k in SortedKeys(_floats))
             {
-                w.Number(k, 0);
+                var v = _floats[k];
+                if (float.IsFinite(v))
+                {
+                    w.WriteNumber(k, v);
+                }
+                else
+                {
+                    w.WriteNumber(k, 0);
+                }
             }
+            w.WriteEndObject();
+            w.WriteEndObject();
         }
-        w.EndObject();
-        w.EndObject();
-        return w.ToArray();
+        return buffer.WrittenSpan.ToArray();
     }
 
     private static string[] SortedKeys<T>(Dictionary<string, T> values)
@@ -292,28 +298,37 @@ public sealed class Settings
     private string? Parse(byte[] bytes, SettingRanges? ranges, out string? unknownSections)
     {
         unknownSections = null;
-        if (!JsonParser.TryParse(TextFiles.WithoutUtf8Mark(bytes), MaxDepth, out var root, out var error))
+        var json = TextFiles.WithoutUtf8Mark(bytes).Span;
+        if (JsonFile.Check(json, MaxDepth) is { } error)
         {
             return "not valid JSON: " + error;
         }
-        if (root.Kind != JsonKind.Object)
+        // Checked whole: the reads below cannot fail.
+        var reader = new Utf8JsonReader(json, JsonFile.ReaderOptions(MaxDepth));
+        reader.Read();
+        if (reader.TokenType != JsonTokenType.StartObject)
         {
             return "the top level is not an object";
         }
         var unknown = new List<string>();
         var known = 0;
-        foreach (var section in root.Members)
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            var isInt = section.Name == "int";
-            if ((!isInt && section.Name != "float") || section.Value.Kind != JsonKind.Object)
+            var name = reader.GetString()!;
+            reader.Read();
+            var isInt = name == "int";
+            if ((!isInt && name != "float") || reader.TokenType != JsonTokenType.StartObject)
             {
-                unknown.Add("\"" + LogText.Echo(section.Name, 40) + "\"");
+                unknown.Add("\"" + LogText.Echo(name, 40) + "\"");
+                reader.Skip();
                 continue;
             }
             known++;
-            foreach (var entry in section.Value.Members)
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                ReadEntry(entry, isInt, ranges);
+                var key = reader.GetString()!;
+                reader.Read();
+                ReadEntry(key, ref reader, json, isInt, ranges);
             }
         }
         if (unknown.Count > 0)
@@ -327,9 +342,13 @@ public sealed class Settings
         return null;
     }
 
-    private void ReadEntry(JsonMember entry, bool isInt, SettingRanges? ranges)
+    /// <summary>One stored value; the reader is on its first token and is left on its last.</summary>
+    private void ReadEntry(string key, ref Utf8JsonReader reader, ReadOnlySpan<byte> json, bool isInt, SettingRanges? ranges)
     {
-        var key = entry.Name;
+        var start = (int)reader.TokenStartIndex;
+        var isNumber = reader.TokenType == JsonTokenType.Number;
+        var raw = isNumber ? reader.ValueSpan : default;
+        reader.Skip();
         SettingRanges.Range range = default;
         var declared = ranges is not null && ranges.TryGet(key, out range);
         string? bad = null;
@@ -337,13 +356,14 @@ public sealed class Settings
         {
             bad = "it is stored as " + (isInt ? "a whole number" : "a float") + " but is " + range.Describe();
         }
-        else if (entry.Value.Kind != JsonKind.Number)
+        else if (!isNumber)
         {
             bad = "it is not a number";
         }
         else if (isInt)
         {
-            if (!entry.Value.TryGetInt64(out var l))
+            if (raw.IndexOfAny((byte)'.', (byte)'e', (byte)'E') >= 0
+                || !long.TryParse(raw, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var l))
             {
                 bad = "it is not a whole number";
             }
@@ -362,26 +382,32 @@ public sealed class Settings
         }
         else
         {
-            if (!entry.Value.TryGetDouble(out var d) || !double.IsFinite(d))
+            // Straight to the nearest float: through a double first, a decimal can round twice and land one unit off.
+            if (!double.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || !double.IsFinite(d))
             {
                 bad = "it is not a finite number";
             }
-            else if (declared)
-            {
-                _floats[key] = (float)Clamp(key, d, range);
-            }
-            else if (!float.IsFinite((float)d))
-            {
-                bad = "it is too large for a float";
-            }
             else
             {
-                _floats[key] = (float)d;
+                var f = float.Parse(raw, NumberStyles.Float, CultureInfo.InvariantCulture);
+                if (declared)
+                {
+                    _floats[key] = (float)Clamp(key, float.IsFinite(f) ? f : d, range);
+                }
+                else if (!float.IsFinite(f))
+                {
+                    bad = "it is too large for a float";
+                }
+                else
+                {
+                    _floats[key] = f;
+                }
             }
         }
         if (bad is not null)
         {
-            _log?.Warning($"Settings: \"{LogText.Echo(key)}\" is dropped: {bad} ({LogText.Echo(entry.Value.RawText)})");
+            var text = System.Text.Encoding.UTF8.GetString(json[start..(int)reader.BytesConsumed]);
+            _log?.Warning($"Settings: \"{LogText.Echo(key)}\" is dropped: {bad} ({LogText.Echo(text)})");
         }
     }
 

@@ -51,6 +51,64 @@ public static class TextFiles
         return filled == buffer.Length ? buffer : buffer[..filled];
     }
 
+    /// <summary>
+    /// The lines of a regular file of at most maxBytes bytes as UTF-8 (a byte-order mark skipped), split at every
+    /// line feed and read as they are taken, so a file costs its longest line, not its size. A line longer than
+    /// maxLineChars comes cut to maxLineChars + 1 characters, the rest of it skipped: the caller sees it is too long.
+    /// </summary>
+    /// <exception cref="FileRefusedException">The path is not a regular file, or the file is larger.</exception>
+    public static IEnumerable<string> ReadLines(string path, long maxBytes, int maxLineChars)
+    {
+        var kind = FileKinds.Of(path);
+        if (kind is FileKind.Directory or FileKind.Other)
+        {
+            throw FileRefusedException.NotRegular(path, kind);
+        }
+        var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+        if (fs.Length > maxBytes)
+        {
+            var length = fs.Length;
+            fs.Dispose();
+            throw TooLarge(path, length, maxBytes);
+        }
+        return Lines(fs, path, maxBytes, maxLineChars);
+    }
+
+    private static IEnumerable<string> Lines(FileStream fs, string path, long maxBytes, int maxLineChars)
+    {
+        using (fs)
+        using (var reader = new StreamReader(fs, Utf8NoBom, detectEncodingFromByteOrderMarks: false, bufferSize: 64 * 1024))
+        {
+            var line = new StringBuilder();
+            var buffer = new char[16 * 1024];
+            var first = true;
+            int n;
+            while ((n = reader.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                // The size may be wrong (a file that grows while it is read): the cap holds for what is read.
+                if (fs.Position > maxBytes)
+                {
+                    throw TooLarge(path, -1, maxBytes);
+                }
+                var start = first && buffer[0] == '\uFEFF' ? 1 : 0;
+                first = false;
+                for (var i = start; i < n; i++)
+                {
+                    if (buffer[i] == '\n')
+                    {
+                        yield return line.ToString();
+                        line.Clear();
+                    }
+                    else if (line.Length <= maxLineChars)
+                    {
+                        line.Append(buffer[i]);
+                    }
+                }
+            }
+            yield return line.ToString();
+        }
+    }
+
     /// <summary>UTF-8 text of the bytes, a byte-order mark skipped; bad bytes become U+FFFD.</summary>
     public static string DecodeUtf8(ReadOnlySpan<byte> bytes) => Utf8NoBom.GetString(HasUtf8Mark(bytes) ? bytes[3..] : bytes);
 
@@ -72,7 +130,9 @@ public static class TextFiles
     /// Replaces a regular file (or creates it) through a flushed temporary file renamed over it. The file keeps
     /// its mode; a link is followed and its target replaced, so the link stays a link.
     /// </summary>
-    /// <exception cref="FileRefusedException">The path names a directory, a device, a pipe or a socket.</exception>
+    /// <exception cref="FileRefusedException">
+    /// The path names a directory, a device, a pipe or a socket, a read-only file or a file with other hard links.
+    /// </exception>
     public static void WriteAllAtomic(string path, byte[] bytes)
     {
         var target = FinalTarget(path);
@@ -82,6 +142,10 @@ public static class TextFiles
             throw FileRefusedException.NotRegular(path, kind);
         }
         UnixFileMode? mode = kind == FileKind.Regular && !OperatingSystem.IsWindows() ? File.GetUnixFileMode(target) : null;
+        if (kind == FileKind.Regular)
+        {
+            RefuseUnlessReplaceable(path, target, mode);
+        }
         var dir = Path.GetDirectoryName(target)!;
         Directory.CreateDirectory(dir);
         var tmp = Path.Combine(dir, "." + Path.GetFileName(target) + "." + Environment.ProcessId + ".tmp");
@@ -158,17 +222,18 @@ public static class TextFiles
     }
 
     /// <summary>
-    /// Removes the temporary files that writes killed before their rename left in a folder (".NAME.PID.tmp").
-    /// Only for a folder this process holds the lock of: no other writer can be using them then.
+    /// Removes the temporary files that writes killed before their rename left in a folder (".NAME.PID.tmp"),
+    /// for the names given only: the folder may be shared (--data-dir ~), and another program's save in progress
+    /// there is not ours to remove. Only for a folder this process holds the lock of.
     /// </summary>
-    public static int RemoveStaleTemporaries(string folder)
+    public static int RemoveStaleTemporaries(string folder, IReadOnlyCollection<string> ownNames)
     {
         var removed = 0;
         try
         {
             foreach (var file in Directory.EnumerateFiles(folder, ".*.tmp"))
             {
-                if (IsTemporaryName(Path.GetFileName(file)) && TryDelete(file))
+                if (IsTemporaryOf(Path.GetFileName(file), ownNames) && TryDelete(file))
                 {
                     removed++;
                 }
@@ -181,16 +246,16 @@ public static class TextFiles
         return removed;
     }
 
-    private static bool IsTemporaryName(string name)
+    private static bool IsTemporaryOf(string name, IReadOnlyCollection<string> ownNames)
     {
-        // ".NAME.PID.tmp": a dot, a name, a dot, the writer's process id, ".tmp".
+        // ".NAME.PID.tmp": a dot, one of our names, a dot, the writer's process id, ".tmp".
         if (name.Length < 8 || name[0] != '.' || !name.EndsWith(".tmp", StringComparison.Ordinal))
         {
             return false;
         }
         var stem = name[1..^4];
         var dot = stem.LastIndexOf('.');
-        if (dot <= 0 || dot == stem.Length - 1)
+        if (dot <= 0 || dot == stem.Length - 1 || !ownNames.Contains(stem[..dot]))
         {
             return false;
         }
@@ -202,6 +267,38 @@ public static class TextFiles
             }
         }
         return true;
+    }
+
+    /// <summary>
+    /// A rename needs only the folder's write right, so it would replace a file its owner made read-only, and it
+    /// would cut a hard link off from its other names: both are refused, the file left as it is.
+    /// </summary>
+    private static void RefuseUnlessReplaceable(string path, string target, UnixFileMode? mode)
+    {
+        const UnixFileMode anyWrite = UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
+        var readOnly = mode is { } m && (m & anyWrite) == 0;
+        if (!readOnly)
+        {
+            try
+            {
+                // Opening for writing changes nothing; it fails where the file's mode keeps us out.
+                using var probe = new FileStream(target, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            }
+            catch (UnauthorizedAccessException)
+            {
+                readOnly = true;
+            }
+        }
+        if (readOnly)
+        {
+            throw new FileRefusedException(path + " is read-only; it is left as it is", FileKind.Regular);
+        }
+        var links = FileKinds.LinkCount(target);
+        if (links > 1)
+        {
+            throw new FileRefusedException(path + " has " + (links - 1).ToString(CultureInfo.InvariantCulture)
+                + " other hard link(s), which replacing it would break; it is left as it is", FileKind.Regular);
+        }
     }
 
     /// <summary>The path with every link on it followed, or the path itself when it is no link.</summary>

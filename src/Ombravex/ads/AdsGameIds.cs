@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using Ombravex.Platform.Storage;
 
 namespace Ombravex.Ads;
@@ -44,10 +45,9 @@ public static class AdsGameIds
             {
                 // Read as text first, as the file always was: bytes that are not UTF-8 spoil their own string alone.
                 var json = Encoding.UTF8.GetBytes(TextFiles.ReadAll(file, MaxFileBytes));
-                if (JsonParser.TryParse(json, MaxDepth, out var root, out _) && root.Kind == JsonKind.Object)
+                if (JsonFile.Check(json, MaxDepth) is null)
                 {
-                    android = Read(root, "androidGameId");
-                    ios = Read(root, "iosGameId");
+                    (android, ios) = ReadIds(json);
                 }
             }
         }
@@ -76,8 +76,33 @@ public static class AdsGameIds
             + " is refused (an id is at most " + MaxIdLength + " letters, digits, '.', '_' or '-'); the shipped id is used";
     }
 
-    private static string Read(JsonNode root, string name) =>
-        root.TryGetMember(name, out var v) ? Clean(v.String) : "";
+    /// <summary>The two ids of a checked file's top-level object (of a name written twice, the last).</summary>
+    private static (string Android, string Ios) ReadIds(ReadOnlySpan<byte> json)
+    {
+        string android = "", ios = "";
+        var reader = new Utf8JsonReader(json, JsonFile.ReaderOptions(MaxDepth));
+        reader.Read();
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            return (android, ios);
+        }
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = reader.GetString();
+            reader.Read();
+            var value = reader.TokenType == JsonTokenType.String ? reader.GetString() : null;
+            reader.Skip();
+            if (name == "androidGameId")
+            {
+                android = Clean(value);
+            }
+            else if (name == "iosGameId")
+            {
+                ios = Clean(value);
+            }
+        }
+        return (android, ios);
+    }
 
     /// <summary>An id is a short run of letters, digits, '.', '_' or '-'; anything else is refused.</summary>
     public static string Clean(string? id)

@@ -72,6 +72,8 @@ public sealed class ZorithMatrix : Behaviour
             return;
         }
         CopyDefaultIfMissing(store.FullPath);
+        // The repair below mends the first damaged brand line; the cleaning of a damaged file mends the others.
+        store.RepairBeforeCleaning = RepairBrand;
         if (!store.ReadFile(false))
         {
             Log.Warning("Phrase rain: no phrases could be read; the rain stays off and the intro goes on");
@@ -98,6 +100,8 @@ public sealed class ZorithMatrix : Behaviour
         store.WriteFile(false);
         Log.Info("Phrase rain: " + Int(zorithPhrases.Length) + " phrases from " + store.FullPath);
     }
+
+    private static string RepairBrand(string line) => line.Replace(DamagedBrand, Brand, StringComparison.Ordinal);
 
     /// <summary>Spawns the next group: a phrase column, or a company group on every interval-th spawn.</summary>
     public void SpawnPhrase()

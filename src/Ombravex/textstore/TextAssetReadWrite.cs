@@ -1,8 +1,5 @@
 using System.Globalization;
-using System.Text;
-using System.Text.Unicode;
 using Ombravex.Platform.Runtime;
-using Ombravex.Platform.Storage;
 
 namespace Ombravex.TextStore;
 
@@ -15,8 +12,9 @@ namespace Ombravex.TextStore;
 /// every platform and no final terminator. A failed read or write returns false, logs a warning and leaves the
 /// fields as they were; a write replaces the file through a temporary copy, so a failure never truncates the old
 /// file. A file that was not clean UTF-8 text is kept aside once, and written back cleaned of NULs and U+FFFD.
+/// This file holds the line operations; the reading and writing of the file are in TextAssetReadWrite.Files.cs.
 /// </summary>
-public sealed class TextAssetReadWrite : Behaviour
+public sealed partial class TextAssetReadWrite : Behaviour
 {
     /// <summary>The largest file a read takes: far more than any list of lines a person keeps.</summary>
     public const long DefaultMaxFileBytes = 8 * 1024 * 1024;
@@ -39,100 +37,6 @@ public sealed class TextAssetReadWrite : Behaviour
     /// data folder (nothing is stored this run), the <see cref="ReplacementFile"/>, read and never written.
     /// </summary>
     public string FullPath => Engine.DataFolder is null ? ReplacementFile ?? "" : Engine.DataFolder + txtFilePath + txtFileName;
-
-    /// <summary>A larger file is not read: it is kept aside (moved) with a warning, and the replacement read if there is one.</summary>
-    public long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
-
-    /// <summary>
-    /// A file (the list shipped with the game) copied in place of one kept aside for its size, and read instead;
-    /// without a data folder, the file read.
-    /// </summary>
-    public string? ReplacementFile { get; set; }
-
-    /// <summary>The last read found bytes that are not clean UTF-8 text; its file is kept aside before it is replaced.</summary>
-    public bool LastReadDamaged { get; private set; }
-
-    /// <summary>Loads the file into <see cref="txtStrings"/>; stamped, keeps only stamped lines, stamps removed.</summary>
-    /// <returns>False when the file cannot be read, or there is no data folder; nothing is changed then.</returns>
-    public bool ReadFile(bool stampped)
-    {
-        if (Engine.DataFolder is null && ReplacementFile is null)
-        {
-            // Nothing is stored this run; the start of the run said so once.
-            return false;
-        }
-        var path = FullPath;
-        byte[] bytes;
-        try
-        {
-            bytes = TextFiles.ReadCapped(path, MaxFileBytes);
-        }
-        catch (FileRefusedException ex) when (ex.TooLarge && Engine.DataFolder is not null)
-        {
-            return KeepOversizedAside(path, ex.Message) && ReplaceAndRead(path, stampped);
-        }
-        catch (Exception ex) when (IsFileError(ex))
-        {
-            Log.Warning("Cannot read " + path + ": " + ex.Message);
-            return false;
-        }
-        LastReadDamaged = Decode(bytes, path, out var text);
-        txtStrings = SplitLines(text);
-        if (stampped)
-        {
-            var n = CheckSecureEndings();
-            Log.Warning(n + " NON-STAMPED lines DELETED on load in " + path);
-        }
-        isLoaded = true;
-        return true;
-    }
-
-    /// <summary>Writes <see cref="txtStrings"/> to the file; stamped, with <see cref="lineStamp"/> after every line.</summary>
-    /// <returns>False when the file cannot be written; the old file and <see cref="isSaved"/> stay as they were.</returns>
-    public bool WriteFile(bool stampped)
-    {
-        if (Engine.DataFolder is null)
-        {
-            return false;
-        }
-        if (LastReadDamaged)
-        {
-            if (!KeepDamagedOriginal())
-            {
-                return false;
-            }
-            CleanLines();
-        }
-        var lines = txtStrings ?? [];
-        var stamp = stampped ? lineStamp ?? "" : "";
-        long length = 0;
-        foreach (var line in lines)
-        {
-            length += line.Length + stamp.Length + 1;
-        }
-        var sb = new StringBuilder((int)Math.Min(length, int.MaxValue / 2));
-        for (var i = 0; i < lines.Length; i++)
-        {
-            if (i > 0)
-            {
-                sb.Append('\n');
-            }
-            sb.Append(lines[i]).Append(stamp);
-        }
-        var path = FullPath;
-        try
-        {
-            TextFiles.WriteAllAtomic(path, sb.ToString());
-        }
-        catch (Exception ex) when (IsFileError(ex))
-        {
-            Log.Warning("Cannot write " + path + ": " + ex.Message + "; the file is left as it was");
-            return false;
-        }
-        Log.Warning(stampped ? "STAMPED lines SAVED to file" : "UNstamped lines SAVED to file");
-        isSaved = true;
-        return true;
-    }
 
     public void OverwiteLine(int position, string substitute)
     {
@@ -249,13 +153,12 @@ public sealed class TextAssetReadWrite : Behaviour
             return 0;
         }
         var n = lines.Length;
-        var culture = CultureInfo.CurrentCulture;
         var firstOf = new int[n];
-        var seen = new Dictionary<string, int>(n, StringComparer.Ordinal);
+        var seen = new Dictionary<string, int>(n, ignoreCase ? new UpperCaseForms(CultureInfo.CurrentCulture) : StringComparer.Ordinal);
         var removed = 0;
         for (var q = 0; q < n; q++)
         {
-            var key = ignoreCase ? lines[q].ToUpper(culture) : lines[q];
+            var key = lines[q];
             if (seen.TryGetValue(key, out var first))
             {
                 firstOf[q] = first;
@@ -298,6 +201,7 @@ public sealed class TextAssetReadWrite : Behaviour
         // The scan takes the kept lines in order and, for each, removes its repeats from the top down; a line's
         // index at any moment is the number of lines still present above it.
         var present = new PresenceCounter(n);
+        var duplicates = new RepeatedLines(Log, "Duplicate");
         var keptIndex = 0;
         for (var f = 0; f < n; f++)
         {
@@ -309,12 +213,22 @@ public sealed class TextAssetReadWrite : Behaviour
             {
                 var p = repeats[k];
                 var j = present.CountBefore(p);
-                Log.Warning(string.Concat("Duplicate :", keptIndex.ToString(CultureInfo.InvariantCulture), " ", lines[f], ", ",
-                    j.ToString(CultureInfo.InvariantCulture), " ", lines[p]));
+                if (duplicates.NextIsLogged)
+                {
+                    var at = keptIndex.ToString(CultureInfo.InvariantCulture);
+                    var other = j.ToString(CultureInfo.InvariantCulture);
+                    duplicates.Warning(string.Concat("Duplicate :", at, " ", lines[f], ", ", other, " ", lines[p]),
+                        string.Concat("Duplicate :", at, " ", LogText.Echo(lines[f]), ", ", other, " ", LogText.Echo(lines[p])));
+                }
+                else
+                {
+                    duplicates.Warning("");
+                }
                 present.Remove(p);
             }
             keptIndex++;
         }
+        duplicates.End();
 
         var next = new string[n - removed];
         var w = 0;
@@ -338,12 +252,12 @@ public sealed class TextAssetReadWrite : Behaviour
         {
             return -1;
         }
-        var culture = CultureInfo.CurrentCulture;
-        var q = query.ToUpper(culture);
+        var forms = new UpperCaseForms(CultureInfo.CurrentCulture);
+        var q = query.ToUpper(CultureInfo.CurrentCulture);
         for (var i = 0; i < lines.Length; i++)
         {
-            var line = lines[i].ToUpper(culture);
-            if (allowSubstring ? line.Contains(q, StringComparison.Ordinal) : line == q)
+            var line = forms.Upper(lines[i]);
+            if (allowSubstring ? line.Contains(q, StringComparison.Ordinal) : line.SequenceEqual(q))
             {
                 return i;
             }
@@ -393,131 +307,4 @@ public sealed class TextAssetReadWrite : Behaviour
         return true;
     }
 
-    private static bool IsFileError(Exception ex) =>
-        ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
-            or System.Security.SecurityException;
-
-    /// <summary>
-    /// The text of the file's bytes: UTF-16 when it starts with a UTF-16 mark, else UTF-8 with its mark skipped.
-    /// True, with a warning, when the file is not clean UTF-8 text (another encoding, bad bytes, NULs).
-    /// </summary>
-    private bool Decode(byte[] bytes, string path, out string text)
-    {
-        var damaged = false;
-        if (bytes.Length >= 2 && ((bytes[0] == 0xFF && bytes[1] == 0xFE) || (bytes[0] == 0xFE && bytes[1] == 0xFF)))
-        {
-            var bigEndian = bytes[0] == 0xFE;
-            text = (bigEndian ? Encoding.BigEndianUnicode : Encoding.Unicode).GetString(bytes, 2, bytes.Length - 2);
-            Log.Warning(path + " is UTF-16 text: it is read as such and written back as UTF-8");
-            damaged = true;
-        }
-        else
-        {
-            text = TextFiles.DecodeUtf8(bytes);
-            // Undecodable bytes arrive as U+FFFD; only then is it worth checking the bytes themselves.
-            if (text.Contains('\uFFFD') && !Utf8.IsValid(bytes))
-            {
-                Log.Warning(path + " is not valid UTF-8: its bad bytes were read as U+FFFD");
-                damaged = true;
-            }
-        }
-        if (text.Contains('\0'))
-        {
-            Log.Warning(path + " holds NUL bytes: it is not a text file");
-            damaged = true;
-        }
-        return damaged;
-    }
-
-    /// <summary>Pieces between line feeds, each without the carriage return of a CR LF (the last has no line feed).</summary>
-    private static string[] SplitLines(string text)
-    {
-        var lines = text.Split('\n');
-        for (var i = 0; i < lines.Length - 1; i++)
-        {
-            if (lines[i].EndsWith('\r'))
-            {
-                lines[i] = lines[i][..^1];
-            }
-        }
-        return lines;
-    }
-
-    /// <summary>
-    /// Drops the NULs and U+FFFD a damaged read left in the lines, in the array itself so that its holders see the
-    /// clean lines; a file written from them reads back clean, so it is kept aside only once.
-    /// </summary>
-    private void CleanLines()
-    {
-        var lines = txtStrings;
-        if (lines is null)
-        {
-            return;
-        }
-        for (var i = 0; i < lines.Length; i++)
-        {
-            if (lines[i].AsSpan().IndexOfAny('\0', '\uFFFD') >= 0)
-            {
-                lines[i] = lines[i].Replace("\0", "", StringComparison.Ordinal).Replace("\uFFFD", "", StringComparison.Ordinal);
-            }
-        }
-    }
-
-    /// <summary>Copies a damaged file aside once, so writing the cleaned lines loses none of its bytes.</summary>
-    private bool KeepDamagedOriginal()
-    {
-        var path = FullPath;
-        try
-        {
-            if (File.Exists(path))
-            {
-                var aside = TextFiles.KeepAside(path, copy: true);
-                Log.Warning(path + " was damaged; its original is kept as " + aside);
-            }
-            LastReadDamaged = false;
-            return true;
-        }
-        catch (Exception ex) when (IsFileError(ex))
-        {
-            Log.Warning("Cannot keep the damaged " + path + " aside (" + ex.Message + "); it is left as it is");
-            return false;
-        }
-    }
-
-    /// <summary>A file too large to read is moved aside, so that a fresh one can take its place.</summary>
-    private bool KeepOversizedAside(string path, string problem)
-    {
-        try
-        {
-            var aside = TextFiles.KeepAside(path, copy: false);
-            Log.Warning(problem + "; it is not read but kept as " + aside);
-            return true;
-        }
-        catch (Exception ex) when (IsFileError(ex))
-        {
-            Log.Warning(problem + "; it is not read, and cannot be kept aside (" + ex.Message + ")");
-            return false;
-        }
-    }
-
-    /// <summary>Puts the replacement where the file was and reads it; false when there is none or it cannot be copied.</summary>
-    private bool ReplaceAndRead(string path, bool stampped)
-    {
-        var source = ReplacementFile;
-        if (source is null || Engine.DataFolder is null)
-        {
-            return false;
-        }
-        try
-        {
-            TextFiles.WriteAllAtomic(path, TextFiles.ReadCapped(source, MaxFileBytes));
-        }
-        catch (Exception ex) when (IsFileError(ex))
-        {
-            Log.Warning("Cannot put " + source + " in place of " + path + ": " + ex.Message);
-            return false;
-        }
-        Log.Info(path + " is replaced by " + source);
-        return ReadFile(stampped);
-    }
 }

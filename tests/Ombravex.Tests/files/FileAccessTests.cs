@@ -55,13 +55,37 @@ public sealed class FileAccessTests : IDisposable
     {
         var path = At(NameFor(writer));
         File.WriteAllText(path, "{}");
-        var mode = UnixFileMode.UserRead | UnixFileMode.GroupRead;
+        var mode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead;
         File.SetUnixFileMode(path, mode);
 
         WriteAs(writer, _dir, NameFor(writer));
 
         Assert.NotEqual("{}", File.ReadAllText(path));
         Assert.Equal(mode, File.GetUnixFileMode(path));
+    }
+
+    [Theory]
+    [InlineData("read-only", "is read-only; it is left as it is")]
+    [InlineData("hard-linked", "has 1 other hard link(s), which replacing it would break; it is left as it is")]
+    public void A_read_only_or_hard_linked_file_is_refused_and_left_as_it_is(string kind, string refusal)
+    {
+        var path = At("list.txt");
+        File.WriteAllText(path, "old");
+        if (kind == "read-only")
+        {
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        }
+        else
+        {
+            FileNodes.HardLink(path, At("other-name.txt"));
+        }
+
+        var ex = Assert.Throws<FileRefusedException>(() => TextFiles.WriteAllAtomic(path, "new"));
+
+        Assert.Equal(path + " " + refusal, ex.Message);
+        Assert.Equal("old", File.ReadAllText(path));
+        Assert.Equal(kind == "hard-linked" ? 2 : 1, FileKinds.LinkCount(path));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
     }
 
     [Theory]
@@ -204,13 +228,15 @@ public sealed class FileAccessTests : IDisposable
     public void Temporary_files_of_cut_short_saves_are_removed_and_nothing_else()
     {
         string[] stale = [".settings.json.4242.tmp", ".phrases.txt.7.tmp"];
-        string[] kept = ["settings.json", ".hidden.tmp", "notes.tmp", ".settings.json.tmp", ".settings.json.12a.tmp"];
+        // Another program's save in progress in a shared folder has our shape of name but not our file's.
+        string[] kept = ["settings.json", ".hidden.tmp", "notes.tmp", ".settings.json.tmp", ".settings.json.12a.tmp",
+            ".bashrc.123.tmp", ".notes.txt.9.tmp", ".xsettings.json.5.tmp"];
         foreach (var name in stale.Concat(kept))
         {
             File.WriteAllText(At(name), "x");
         }
 
-        Assert.Equal(2, TextFiles.RemoveStaleTemporaries(_dir));
+        Assert.Equal(2, TextFiles.RemoveStaleTemporaries(_dir, ["settings.json", "phrases.txt"]));
 
         Assert.Equal(kept.Order(StringComparer.Ordinal), Directory.GetFiles(_dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }

@@ -39,6 +39,19 @@ public static class FileNodes
         return path;
     }
 
+    /// <summary>A second name for an existing file.</summary>
+    public static string HardLink(string existing, string path)
+    {
+        if (Link(existing, path) != 0)
+        {
+            throw new IOException("link " + path + " failed: error " + Marshal.GetLastPInvokeError());
+        }
+        return path;
+    }
+
+    [DllImport("libc", EntryPoint = "link", SetLastError = true, CharSet = CharSet.Ansi)]
+    private static extern int Link(string existing, string path);
+
     [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true, CharSet = CharSet.Ansi)]
     private static extern int MakeFifo(string path, uint mode);
 

@@ -68,6 +68,32 @@ public sealed class GameProcess : IDisposable
         return (code, p.Out, p.Err);
     }
 
+    /// <summary>
+    /// Runs the game through the shell with redirections of its own ("2>&-", ">/dev/full"), to the end (at most
+    /// a minute); what is left of standard output and error is captured.
+    /// </summary>
+    public static (int Code, string Out, string Err) RunRedirected(string redirections, IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo("sh")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add("exec dotnet \"$@\" " + redirections);
+        psi.ArgumentList.Add("sh");
+        psi.ArgumentList.Add(typeof(Game).Assembly.Location);
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+        using var p = new GameProcess(Process.Start(psi)!);
+        var code = p.WaitForExit();
+        return (code, p.Out, p.Err);
+    }
+
     public string Out
     {
         get

@@ -65,7 +65,7 @@ public sealed class GameRunTests : IDisposable
     [InlineData("directory", "is a directory")]
     [InlineData("fifo", "is not a regular file (a device, pipe or socket)")]
     [InlineData("endless device", "is not a regular file (a device, pipe or socket)")]
-    [InlineData("over 64 MB", "is 67108865 bytes, more than the 64 MB it may have")]
+    [InlineData("over 8 MB", "is 8388609 bytes, more than the 8 MB it may have")]
     public void An_input_script_that_is_no_regular_file_or_too_large_exits_with_2_saying_why(string kind, string why)
     {
         var script = At("script");

@@ -1,4 +1,5 @@
 using Ombravex.Ads;
+using Ombravex.Match;
 using Ombravex.Platform.Runtime;
 using Ombravex.Platform.Storage;
 using Xunit;
@@ -7,14 +8,13 @@ namespace Ombravex.Tests.Files;
 
 /// <summary>
 /// What a run of the game loads: each library costs resident memory, so those a run needs for nothing stay out.
-/// The JSON library comes in for a dump alone.
+/// The JSON library reads and writes the game's files, so every run loads it.
 /// </summary>
 public sealed class LoadedLibrariesTests : IDisposable
 {
-    private static readonly string[] JsonLibraries = ["System.Text.Json", "System.IO.Pipelines", "System.Text.Encodings.Web"];
-
-    // Queries, the concurrent collections, the thread pool and the process library: each was loaded for a call or two.
-    private static readonly string[] LeftOut = ["System.Linq", "System.Collections.Concurrent", "System.Threading.ThreadPool", "System.Diagnostics.Process"];
+    // Queries and the process library: each was loaded for a call or two. (The JSON library brings the concurrent
+    // collections and the thread pool with it.)
+    private static readonly string[] LeftOut = ["System.Linq", "System.Diagnostics.Process"];
 
     private readonly string _dir = Directory.CreateTempSubdirectory("ombravex-libraries-").FullName;
 
@@ -25,7 +25,7 @@ public sealed class LoadedLibrariesTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_game_played_to_its_end_reads_and_writes_its_files_without_the_json_library_which_only_a_dump_loads(bool dump)
+    public void A_game_played_to_its_end_reads_and_writes_its_files_with_the_json_library_and_without_the_libraries_it_needs_for_nothing(bool dump)
     {
         var data = At("data");
         Directory.CreateDirectory(data);
@@ -49,13 +49,9 @@ public sealed class LoadedLibrariesTests : IDisposable
         Assert.Contains("game id " + AdsGameIds.Load(AdsGameIds.DefaultFile(), _ => null).Android, File.ReadAllText(Path.Combine(data, "ombravex.log")));
         var loaded = File.ReadAllLines(libraries);
         Assert.Contains("Ombravex.Platform", loaded);
-        if (dump)
+        Assert.Contains("System.Text.Json", loaded);
+        if (!dump)
         {
-            Assert.Contains("System.Text.Json", loaded);
-        }
-        else
-        {
-            Assert.Empty(loaded.Intersect(JsonLibraries));
             Assert.Empty(loaded.Intersect(LeftOut));
         }
     }

@@ -45,4 +45,30 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal(Log.FileLimit, new FileInfo(LogPath + ".1").Length);
         Assert.Equal("[info] a new run", File.ReadAllText(LogPath).TrimEnd());
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(Log.MinFreeBytes - 1, false)]
+    [InlineData(Log.MinFreeBytes, true)]
+    public void A_run_on_a_full_disk_keeps_the_previous_logs_as_they_are(long free, bool rotated)
+    {
+        File.WriteAllText(LogPath, "the last run");
+        File.WriteAllText(LogPath + ".1", "the run before it");
+
+        using (var log = new Log { FreeBytes = _ => free })
+        {
+            log.OpenFile(LogPath);
+            log.Info("a new run");
+            Assert.Equal(!rotated, log.Contains($"Log file {LogPath} is not started: the disk is full; the previous log is kept as it is", LogLevel.Warning));
+        }
+
+        Assert.Equal(rotated ? "the last run" : "the run before it", File.ReadAllText(LogPath + ".1"));
+        Assert.Equal(rotated ? "[info] a new run" : "the last run", File.ReadAllText(LogPath).TrimEnd());
+    }
+
+    [Fact]
+    public void The_free_room_of_a_real_folder_is_known()
+    {
+        Assert.InRange(new Log().FreeBytes(LogPath), 1, long.MaxValue - 1);
+    }
 }

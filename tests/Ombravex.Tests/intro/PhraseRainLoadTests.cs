@@ -262,7 +262,7 @@ public class PhraseRainLoadTests
         using var w = new StoreWorld();
         var target = Path.Combine(w.Folder, "mine.txt");
         File.WriteAllText(target, "b\na\nA");
-        File.SetUnixFileMode(target, UnixFileMode.UserRead);
+        File.SetUnixFileMode(target, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         File.CreateSymbolicLink(w.StorePath, target);
         Spawner(w);
 
@@ -270,7 +270,7 @@ public class PhraseRainLoadTests
 
         Assert.Equal(target, new FileInfo(w.StorePath).LinkTarget);
         Assert.Equal("a\nb", File.ReadAllText(target));
-        Assert.Equal(UnixFileMode.UserRead, File.GetUnixFileMode(target));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(target));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Ombravex.Match;
 using Ombravex.Platform.Storage;
 using Xunit;
 

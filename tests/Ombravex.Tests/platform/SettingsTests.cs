@@ -77,7 +77,7 @@ public sealed class SettingsTests : IDisposable
     [Theory]
     [InlineData("{\"int\": {\"Level\u00ff\": 3}}", "bytes that are not UTF-8 (0xFF) at line 1, column 16")]
     [InlineData("{\"int\": {\"A\": 1}, \"x\": \"\\uD800\"}", "an escape of half a surrogate pair (\\uD800) at line 1, column 25")]
-    [InlineData("{\"int\": {\"A\": 1},\n \"float\": {\"B\": 1.}}", "a number that lacks a digit at line 2, column 17")]
+    [InlineData("{\"int\": {\"A\": 1},\n \"float\": {\"B\": 1.}}", "'}' is invalid within a number, immediately after a decimal point ('.'). Expected a digit ('0'-'9') at line 2, column 19")]
     public void A_file_that_is_no_json_text_is_moved_aside_with_what_is_wrong_and_where(string latin1, string reason)
     {
         // Written a byte a character, so \u00ff stands for a lone 0xFF byte.

@@ -13,7 +13,9 @@ public class TextFileFormatTests
     [Theory]
     [InlineData("a\nb\n", new[] { "a", "b", "" })]
     [InlineData("a\r\nb\r\nc", new[] { "a", "b", "c" })]
-    [InlineData("a\r\n\r\nb\r", new[] { "a", "", "b\r" })]
+    [InlineData("a\r\n\r\nb\r", new[] { "a", "", "b" })]
+    // Every trailing CR goes at once, so reading and writing a file again changes nothing more.
+    [InlineData("a\r\r\nb\r\r\r", new[] { "a", "b" })]
     [InlineData("x\ry\n", new[] { "x\ry", "" })]
     [InlineData("", new[] { "" })]
     [InlineData("\n", new[] { "", "" })]

@@ -1,9 +1,10 @@
 using System.Text;
+using Ombravex.Match;
 using Ombravex.Platform.Runtime;
 using Ombravex.Platform.Storage;
 using Xunit;
 
-namespace Ombravex.Tests.Platform;
+namespace Ombravex.Tests.Match;
 
 public sealed class ScoreTableTests : IDisposable
 {
@@ -169,5 +170,42 @@ public sealed class ScoreTableTests : IDisposable
         Assert.Equal(0, t.Add(Game(10)));
         Assert.Null(t.FilePath);
         Assert.Single(t.Entries);
+    }
+
+    [Fact]
+    public void One_bad_entry_is_dropped_with_a_warning_and_the_good_ones_stand()
+    {
+        var good = string.Join(", ", Enumerable.Range(1, 9).Select(i => $"{{\"score\": {i * 100}, \"level\": {i}, \"date\": \"2025-01-0{i}\"}}"));
+        File.WriteAllText(FilePath, "{\"scores\": [" + good + ", {\"score\": \"ten\", \"level\": 1, \"date\": \"2025-01-01\"}]}");
+
+        var t = ScoreTable.Load(_dir, _log);
+
+        Assert.Equal([900, 800, 700, 600, 500, 400, 300, 200, 100], t.Entries.Select(e => e.Score));
+        Assert.Empty(Directory.GetFiles(_dir, ScoreTable.FileName + ".corrupt-*"));
+        var warning = Assert.Single(_log.Entries, e => e.Level == LogLevel.Warning).Text;
+        Assert.Equal($"Best scores file {FilePath}: entry 9 is not a score, a level and a date ({{\"score\": \"ten\", \"level\": 1, \"date\": \"2025-01-01\"}}); it is dropped", warning);
+    }
+
+    [Theory]
+    [InlineData("read")]
+    [InlineData("keep aside")]
+    public void A_file_that_cannot_be_read_or_kept_aside_is_never_saved_over(string failing)
+    {
+        const string held = "{ not json";
+        File.WriteAllText(FilePath, held);
+        var writes = 0;
+
+        // The seams fail where a test running as root could not make the file system fail.
+        var t = ScoreTable.Load(_dir, _log,
+            write: (_, _) => writes++,
+            read: failing == "read" ? (_, _) => throw new IOException("Permission denied") : null,
+            keepAside: failing == "keep aside" ? _ => throw new IOException("Read-only file system") : null);
+        t.Add(Game(500));
+        t.Save();
+
+        Assert.Equal(0, writes);
+        Assert.Equal(held, File.ReadAllText(FilePath));
+        Assert.Equal(500, Assert.Single(t.Entries).Score);
+        Assert.EndsWith("the table starts empty and is not saved", Assert.Single(_log.Entries, e => e.Level == LogLevel.Warning).Text);
     }
 }
