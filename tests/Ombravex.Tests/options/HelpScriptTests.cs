@@ -109,4 +109,31 @@ public sealed class HelpScriptTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_finger_opens_the_help_turns_its_pages_and_closes_it()
+    {
+        // Where the buttons stand on a headless run's screen, which the script's points share.
+        Ombravex.Platform.UI.UiBox help, next, close;
+        using (var look = new ScriptedGame("80 click HelpButton\n"))
+        {
+            look.RunTo(70);
+            help = look.Scene.Find("HelpButton")!.Require<UiRect>().ScreenBox;
+            look.RunTo(84);
+            next = look.Scene.Find("HelpNextButton")!.Require<UiRect>().ScreenBox;
+            close = look.Scene.Find("HelpCloseButton")!.Require<UiRect>().ScreenBox;
+        }
+        static string Tap(int frame, Ombravex.Platform.UI.UiBox b) => $"{frame} touch {b.Center.X:F0} {b.Center.Y:F0}\n{frame + 2} untouch\n";
+        using var g = new ScriptedGame(Tap(80, help) + Tap(90, next) + Tap(100, next) + Tap(110, close));
+        var view = g.Scene.Find("HelpHolder")!.Require<HelpView>();
+        g.RunTo(86);
+        Assert.True(view.IsOpen);
+        g.RunTo(106);
+        Assert.Equal(2, view.Page);
+        g.RunTo(116);
+        Assert.False(view.IsOpen);
+        Assert.True(g.Shown("MainMenu"));
+        // A finger on the help's buttons launched nothing.
+        Assert.True(g.Controller.menumode);
+    }
 }
