@@ -69,4 +69,19 @@ public sealed class ReducedMotionTests
         }
         Assert.Equal([warning.warningColor], seen);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hit_brick_bounces_only_without_reduced_motion(bool reduced)
+    {
+        using var world = World(reduced);
+        var brick = world.Scene.CreateObject("Brick");
+        var flare = brick.Add<enterlevelflare>();
+        flare.parentbrick = brick;
+        world.Step();
+        flare.fallmode = false;
+        flare.startbounce();
+        Assert.Equal(!reduced, flare.newbounce);
+    }
 }
