@@ -14,13 +14,16 @@ public static class RemapPanel
 {
     public const int PanelOrder = 420;
 
+    /// <summary>As wide as the options, and no taller than its rows, the message line and its buttons need.</summary>
+    public static readonly Vector2 Size = new(600, 530);
+
     public static RemapView Build(Scene scene, SceneObject root)
     {
         var holder = Ui.Stretch(scene, "RemapHolder", root);
         holder.Require<UiRect>().Order = PanelOrder;
         var backdrop = Ui.Stretch(scene, "RemapBackdrop", holder);
         backdrop.Add<UiImage>().Color = new Color(0f, 0f, 0f, 0.6f);
-        var size = OptionsPanel.Size;
+        var size = Size;
         var panel = Ui.Panel(scene, "RemapPanel", backdrop, new Vector2(0.5f, 0.5f), Vector2.Zero, size, OptionsPanel.PanelColor, 20f);
         panel.Require<UiRect>().FitParent = true;
         Ui.Text(scene, "RemapTitle", panel, "Keys and pad buttons", new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(540, 50), 34f,
