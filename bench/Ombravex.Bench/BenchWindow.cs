@@ -2,10 +2,10 @@ using Raylib_cs;
 
 namespace Ombravex.Bench;
 
-/// <summary>The real 1280 x 720 window the drawn-frame benchmarks draw into (under xvfb-run on a headless machine).</summary>
+/// <summary>The real window (1280 x 720 unless asked otherwise) the drawn-frame benchmarks draw into (under xvfb-run on a headless machine).</summary>
 internal static class BenchWindow
 {
-    public static void Open(string benchmark, ConfigFlags flags = 0)
+    public static void Open(string benchmark, ConfigFlags flags = 0, int width = 1280, int height = 720)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -13,7 +13,7 @@ internal static class BenchWindow
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(1280, 720, "Ombravex Bricks bench");
+        Raylib.InitWindow(width, height, "Ombravex Bricks bench");
     }
 
     public static void Close() => Raylib.CloseWindow();

@@ -29,6 +29,30 @@ public sealed class Material
 
     public bool HasEdges => EdgeWidth > 0f && EdgeColor.A > 0f;
 
+    /// <summary>A pattern worked out on each face of a box (meant for cubes, as the edges are).</summary>
+    public SurfacePattern Pattern { get; set; }
+
+    /// <summary>World units of one cell of the pattern.</summary>
+    public float PatternScale { get; set; } = 1f;
+
+    /// <summary>World units of a bevel along each face's rim: lit on the side towards the light, shaded on the other; 0 none.</summary>
+    public float BevelWidth { get; set; }
+
+    /// <summary>Cracks across each face (0 to 5), and a shade darker for each: the hits a brick has taken.</summary>
+    public int Cracks { get; set; }
+
+    /// <summary>Radius in world units of a soft pool of light around each face's centre, dimmer towards its rim; 0 none.</summary>
+    public float Falloff { get; set; }
+
+    /// <summary>Strength of the key light's highlight.</summary>
+    public float Specular { get; set; } = 0.35f;
+
+    /// <summary>How tight the highlight is (larger: smaller and sharper).</summary>
+    public float Shininess { get; set; } = 40f;
+
+    /// <summary>Drawn through the program that works on each face's pixels (edges, pattern, bevel, cracks or falloff).</summary>
+    public bool HasSurface => HasEdges || Pattern != SurfacePattern.None || BevelWidth > 0f || Cracks > 0 || Falloff > 0f;
+
     public bool IsTransparent => Color.A < 0.999f;
 
     public override string ToString() => Name;

@@ -4,7 +4,7 @@ namespace Ombravex.Platform.Render;
 
 /// <summary>
 /// The triangles of one unit shape, built in code: cube of size 1, sphere of diameter 1, cylinder and capsule of
-/// height 2 and diameter 1 along y, quad of size 1 in the xy plane. Triangles wind counter-clockwise seen from
+/// height 2 and diameter 1 along y, cone of height 2 with a base of diameter 1, quad of size 1 in the xy plane. Triangles wind counter-clockwise seen from
 /// outside (right-hand rule), normals point out.
 /// </summary>
 public sealed class MeshData
@@ -48,6 +48,7 @@ public sealed class MeshData
             MeshShape.Cylinder => Cylinder(slices),
             MeshShape.Capsule => Capsule(slices, rings),
             MeshShape.Quad => Quad(),
+            MeshShape.Cone => Cone(slices),
             _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, null),
         };
     }
@@ -60,7 +61,7 @@ public sealed class MeshData
     }
 
     /// <summary>Shapes whose coarser levels differ: the round ones.</summary>
-    public static bool IsRound(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Capsule;
+    public static bool IsRound(MeshShape shape) => shape is MeshShape.Sphere or MeshShape.Cylinder or MeshShape.Capsule or MeshShape.Cone;
 
     private int Vertex(Vector3 p, Vector3 n, Vector2 uv)
     {
@@ -125,6 +126,15 @@ public sealed class MeshData
     {
         var m = Lathe([new(0.5f, -1f, Vector2.UnitX), new(0.5f, 1f, Vector2.UnitX)], slices);
         m.Cap(1f, 1f);
+        m.Cap(-1f, -1f);
+        return m;
+    }
+
+    private static MeshData Cone(int slices)
+    {
+        // The side leans in by 0.5 over a height of 2: its normal leans up by the same slope.
+        var n = Vector2.Normalize(new Vector2(2f, 0.5f));
+        var m = Lathe([new(0.5f, -1f, n), new(0f, 1f, n)], slices);
         m.Cap(-1f, -1f);
         return m;
     }

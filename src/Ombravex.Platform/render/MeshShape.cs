@@ -1,6 +1,6 @@
 namespace Ombravex.Platform.Render;
 
-/// <summary>The unit meshes the renderer knows (cube of size 1, sphere of diameter 1, cylinder and capsule along y).</summary>
+/// <summary>The unit meshes the renderer knows (cube of size 1, sphere of diameter 1, cylinder, capsule and cone along y).</summary>
 public enum MeshShape
 {
     Cube,
@@ -8,4 +8,7 @@ public enum MeshShape
     Cylinder,
     Capsule,
     Quad,
+
+    /// <summary>Base of diameter 1 at y = -1, tip at y = 1.</summary>
+    Cone,
 }

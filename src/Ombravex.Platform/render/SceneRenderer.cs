@@ -8,8 +8,8 @@ namespace Ombravex.Platform.Render;
 
 /// <summary>
 /// Draws the current scene once per frame (the engine's draw hook), between the host's begin and end of the
-/// frame: the 3D through the main camera (opaque meshes, lines, transparent meshes back to front, particles),
-/// then the world texts, then the widgets in their order. Meshes, shader uniforms and font atlases are made
+/// frame: the 3D through the main camera (opaque meshes, lines, transparent meshes back to front, glows, particles),
+/// then the world texts (<see cref="WorldTextPainter"/>), then the widgets in their order. Meshes, shader uniforms and font atlases are made
 /// once; the per-frame lists are kept, so a steady frame allocates nothing.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -23,8 +23,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly Texture2D _softDisc;
     private readonly ShadowDrawer _shadows = new();
     private readonly TrailDrawer _trails = new();
+    private readonly GlowDrawer _glows = new();
     private readonly FloorOcclusion _floor = new();
-    private readonly TextLayout _layout = new();
     private readonly List<MeshItem> _opaque = [];
     private readonly List<MeshItem> _transparent = [];
     private readonly List<MeshItem> _grouped = [];
@@ -36,7 +36,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<BoxBatch> _boxBatches = [];
     private readonly List<LineRenderer> _lines = [];
     private readonly List<ParticleEmitter> _particles = [];
-    private readonly List<TextItem> _texts = [];
+    private readonly WorldTextPainter _texts;
 
     /// <summary>Call once the window exists.</summary>
     public SceneRenderer(Log log)
@@ -45,6 +45,7 @@ public sealed class SceneRenderer : IDisposable
         _meshes = new MeshLibrary();
         _fonts = new FontLibrary(log);
         _painter = new UiPainter(_fonts);
+        _texts = new WorldTextPainter(_fonts);
         var img = Raylib.GenImageGradientRadial(32, 32, 0.1f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         _dot = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -77,14 +78,14 @@ public sealed class SceneRenderer : IDisposable
         }
         if (cam is not null && cam.Enabled)
         {
-            Draw3D(scene, cam, w, h);
+            Draw3D(scene, cam, w, h, (float)engine.Clock.Time);
         }
         var ui = engine.GetSystem<UiSystem>() ?? _ownUi;
         ui.Layout(scene, w, h);
         _painter.Paint(ui);
     }
 
-    private void Draw3D(Scene scene, Camera cam, int screenWidth, int screenHeight)
+    private void Draw3D(Scene scene, Camera cam, int screenWidth, int screenHeight, float time)
     {
         var camPos = cam.Transform.Position;
         var camRot = cam.Transform.Rotation;
@@ -130,32 +131,11 @@ public sealed class SceneRenderer : IDisposable
         {
             _trails.Draw(_softDisc, camPos);
         }
+        _glows.Draw(_softDisc, right, up, time);
         DrawParticles(right, up);
         Rlgl.DrawRenderBatchActive();
 
-        Rlgl.DisableDepthTest();
-        _texts.Sort(TextsBackToFront);
-        var band = TextBand(cam, screenHeight);
-        var depthTested = false;
-        foreach (var t in _texts)
-        {
-            if (t.Text.DepthTested != depthTested)
-            {
-                Rlgl.DrawRenderBatchActive();
-                depthTested = t.Text.DepthTested;
-                if (depthTested)
-                {
-                    Rlgl.EnableDepthTest();
-                }
-                else
-                {
-                    Rlgl.DisableDepthTest();
-                }
-            }
-            DrawWorldText(t, camPos, right, up, pixelsPerUnitAtDepth1, screenWidth, screenHeight, band);
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        _texts.Draw(cam, camPos, right, up, pixelsPerUnitAtDepth1, screenWidth, screenHeight);
 
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
@@ -172,6 +152,7 @@ public sealed class SceneRenderer : IDisposable
         _texts.Clear();
         _shadows.Clear();
         _trails.Clear();
+        _glows.Clear();
         var objects = scene.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -210,23 +191,19 @@ public sealed class SceneRenderer : IDisposable
                     case Trail { Enabled: true, Strength: > 0f } trail:
                         _trails.Add(trail);
                         break;
+                    case Glow { Enabled: true } glow:
+                        _glows.Add(glow);
+                        break;
                     case ParticleEmitter { Enabled: true, AliveCount: > 0 } pe:
                         _particles.Add(pe);
                         break;
                     case WorldText { Enabled: true } wt when wt.Text.Length > 0:
-                        var p = o.Transform.Position;
-                        var depth = Vector3.Dot(p - camPos, forward);
-                        if (depth > NearestTextDepth)
-                        {
-                            _texts.Add(new TextItem(wt, p, depth));
-                        }
+                        _texts.Add(wt, camPos, forward);
                         break;
                 }
             }
         }
     }
-
-    private const float NearestTextDepth = 0.05f;
 
     /// <summary>
     /// Round shapes are drawn at the coarsest level of detail whose outline stays within half a pixel at their
@@ -520,107 +497,6 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>
-    /// The rows world texts keep to: the band the camera's framing leaves between the strips it keeps clear above
-    /// and below the field (the interface's), or the whole screen. A score text drifting up would otherwise show
-    /// in the gaps between the interface's blocks.
-    /// </summary>
-    private static (int Top, int Bottom) TextBand(Camera cam, int screenHeight)
-    {
-        if (cam.Object.Get<CameraFraming>() is not { Enabled: true } framing)
-        {
-            return (0, screenHeight);
-        }
-        var top = (int)MathF.Round(Math.Clamp(framing.TopInset, 0f, 1f) * screenHeight);
-        var bottom = screenHeight - (int)MathF.Round(Math.Clamp(framing.BottomInset, 0f, 1f) * screenHeight);
-        return (top, Math.Max(top, bottom));
-    }
-
-    /// <summary>
-    /// How much of its colour a world text keeps as it nears the edge of the text band: it fades out over its own
-    /// height on the screen (<paramref name="blockHeight"/> in world units, its lines centred on its object),
-    /// gone as its near edge reaches a strip, so nothing of it shows there.
-    /// </summary>
-    private static float BandFade(in TextItem t, Vector3 camPos, Vector3 up, float pixelsPerUnitAtDepth1, float blockHeight, int screenHeight, (int Top, int Bottom) band)
-    {
-        if (band.Top <= 0 && band.Bottom >= screenHeight)
-        {
-            return 1f;
-        }
-        var pixelsPerUnit = pixelsPerUnitAtDepth1 / t.Depth;
-        var y = screenHeight * 0.5f - Vector3.Dot(t.Position - camPos, up) * pixelsPerUnit;
-        var height = MathF.Max(1f, MathF.Abs(blockHeight) * pixelsPerUnit);
-        // In text heights from the band's edge to the text's near edge (half a height from its middle).
-        var fromTop = band.Top > 0 ? (y - band.Top) / height - 0.5f : float.PositiveInfinity;
-        var fromBottom = band.Bottom < screenHeight ? (band.Bottom - y) / height - 0.5f : float.PositiveInfinity;
-        return Math.Clamp(MathF.Min(fromTop, fromBottom), 0f, 1f);
-    }
-
-    /// <summary>Pixels a camera-facing text keeps from the window's sides.</summary>
-    private const float TextSideMargin = 4f;
-
-    private void DrawWorldText(in TextItem t, Vector3 camPos, Vector3 right, Vector3 up, float pixelsPerUnitAtDepth1, int screenWidth,
-        int screenHeight, (int Top, int Bottom) band)
-    {
-        var wt = t.Text;
-        var scale = wt.Transform.LossyScale;
-        var sizeX = wt.FontSize * scale.X;
-        var sizeY = wt.FontSize * scale.Y;
-        if (MathF.Abs(sizeY) < 1e-5f || MathF.Abs(sizeX) < 1e-5f)
-        {
-            return;
-        }
-        var face = _fonts.Get(MathF.Abs(sizeY) * pixelsPerUnitAtDepth1 / t.Depth, wt.Bold);
-        _layout.Break(wt.Text, face);
-        var fade = BandFade(t, camPos, up, pixelsPerUnitAtDepth1, TextDrawer.BlockHeight(_layout.Lines.Count) * sizeY, screenHeight, band);
-        if (fade <= 0f)
-        {
-            return;
-        }
-        var color = wt.Color.WithAlpha(wt.Color.A * fade);
-        if (!wt.FacesCamera)
-        {
-            right = wt.Transform.Right;
-            up = wt.Transform.Up;
-        }
-        var position = t.Position;
-        if (wt.FacesCamera)
-        {
-            position += right * InsideSides(t, camPos, right, sizeX, pixelsPerUnitAtDepth1, screenWidth);
-        }
-        if (wt.Shadow)
-        {
-            var d = 0.06f * MathF.Abs(sizeY);
-            var shade = LitShader.ToBytes(new Runtime.Color(0f, 0f, 0f, color.A * 0.55f));
-            TextDrawer.DrawWorld(face, _layout, wt.Text, position + (right - up) * d, right, up, sizeX, sizeY, wt.Alignment, shade);
-        }
-        TextDrawer.DrawWorld(face, _layout, wt.Text, position, right, up, sizeX, sizeY, wt.Alignment, LitShader.ToBytes(color));
-    }
-
-    /// <summary>
-    /// How far along the camera's right a camera-facing text (laid out in <see cref="_layout"/>) moves so that it
-    /// stays inside the window's sides: a score text by a side wall, in a narrow window, would run off the edge.
-    /// A text wider than the window is centred on it.
-    /// </summary>
-    private float InsideSides(in TextItem t, Vector3 camPos, Vector3 right, float sizeX, float pixelsPerUnitAtDepth1, int screenWidth)
-    {
-        var width = _layout.Width * MathF.Abs(sizeX);
-        // A world text's anchor is its object: a box of no width.
-        var from = TextLayout.AlignOffset(t.Text.Alignment, width, 0f);
-        var unitsPerPixel = t.Depth / pixelsPerUnitAtDepth1;
-        var half = MathF.Max(0f, screenWidth * 0.5f - TextSideMargin) * unitsPerPixel;
-        var left = Vector3.Dot(t.Position - camPos, right) + from;
-        if (width >= 2f * half)
-        {
-            return -(left + width * 0.5f);
-        }
-        if (left < -half)
-        {
-            return -half - left;
-        }
-        return left + width > half ? half - (left + width) : 0f;
-    }
-
     private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
         Rlgl.TexCoord2f(0, 0);
@@ -649,7 +525,6 @@ public sealed class SceneRenderer : IDisposable
     /// <param name="Dome">Drawn as the near half of a sphere, <paramref name="World"/> turned to the camera (<see cref="SphereDome"/>).</param>
     private readonly record struct MeshItem(MeshRenderer Renderer, Matrix4x4 World, float Depth, int Detail, int Order = 0, bool Dome = false);
 
-    private readonly record struct TextItem(WorldText Text, Vector3 Position, float Depth);
     // Cached delegates: sorting with a comparer object would make a new delegate every frame.
     private static readonly Comparison<MeshItem> MeshesBackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
     private static readonly Comparison<MeshItem> ByShapeAndMaterial = static (a, b) =>
@@ -667,5 +542,4 @@ public sealed class SceneRenderer : IDisposable
             : RuntimeHelpers.GetHashCode(a.Renderer.Material).CompareTo(RuntimeHelpers.GetHashCode(b.Renderer.Material));
     };
     private static readonly Comparison<MeshItem> InSceneOrder = static (a, b) => a.Order.CompareTo(b.Order);
-    private static readonly Comparison<TextItem> TextsBackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
 }

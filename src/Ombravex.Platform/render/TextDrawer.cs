@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Ombravex.Platform.Render;
 
-/// <summary>Draws broken texts glyph by glyph from a font atlas: flat on the screen, or as a billboard in the world.</summary>
+/// <summary>Draws broken texts glyph by glyph (one per grapheme cluster) from a font atlas: flat on the screen, or as a billboard in the world.</summary>
 internal static class TextDrawer
 {
     /// <summary>Line spacing as a share of the font size.</summary>
@@ -21,9 +21,12 @@ internal static class TextDrawer
         {
             var line = lines[li];
             var x = box.X + TextLayout.AlignOffset(align, line.Width * size, box.Width);
-            for (var i = line.Start; i < line.Start + line.Length; i++)
+            var end = line.Start + line.Length;
+            for (var i = line.Start; i < end; i++)
             {
-                var c = text[i];
+                var cluster = Graphemes.Length(text, i, end);
+                var c = Graphemes.Shown(text, i, cluster);
+                i += cluster - 1;
                 var g = face.Get(c);
                 if (c != ' ' && g.Width > 0)
                 {
@@ -56,9 +59,12 @@ internal static class TextDrawer
             // The anchor is the origin: a box of no width.
             var x = TextLayout.AlignOffset(align, line.Width, 0f);
             var lineTop = top - li * LineSpacing;
-            for (var i = line.Start; i < line.Start + line.Length; i++)
+            var end = line.Start + line.Length;
+            for (var i = line.Start; i < end; i++)
             {
-                var c = text[i];
+                var cluster = Graphemes.Length(text, i, end);
+                var c = Graphemes.Shown(text, i, cluster);
+                i += cluster - 1;
                 var g = face.Get(c);
                 if (c != ' ' && g.Width > 0)
                 {

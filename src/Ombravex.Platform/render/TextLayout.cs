@@ -13,7 +13,8 @@ public interface IGlyphMetrics
 
 /// <summary>
 /// Breaks a text into lines: at each newline, and at spaces where a line would grow wider than the limit (a
-/// single word wider than the limit stays whole). Widths are at size 1. Reused between texts: no allocation.
+/// single word wider than the limit stays whole), one glyph per grapheme cluster. Widths are at size 1. Reused
+/// between texts: no allocation.
 /// </summary>
 public sealed class TextLayout
 {
@@ -48,10 +49,14 @@ public sealed class TextLayout
             {
                 continue;
             }
-            var advance = metrics.Advance(c);
+            var cluster = Graphemes.Length(text, i, text.Length);
+            var advance = metrics.Advance(Graphemes.Shown(text, i, cluster));
+            // The cluster's other code units add nothing: one glyph stands for it.
+            var first = i;
+            i += cluster - 1;
             if (c == ' ')
             {
-                lastSpace = i;
+                lastSpace = first;
                 widthAtSpace = width;
             }
             else if (width + advance > maxWidth && lastSpace > lineStart)

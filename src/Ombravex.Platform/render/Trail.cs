@@ -33,6 +33,15 @@ public sealed class Trail : Behaviour
     /// <summary>World units per second from which the streak shows in full.</summary>
     public float FullSpeed { get; set; } = 12f;
 
+    /// <summary>The colour it turns towards as the speed rises from <see cref="FullSpeed"/> to <see cref="HotSpeed"/>.</summary>
+    public Color HotColor { get; set; } = Color.White;
+
+    /// <summary>World units per second at which the streak shows <see cref="HotColor"/>; at or below <see cref="FullSpeed"/> it keeps <see cref="Color"/>.</summary>
+    public float HotSpeed { get; set; }
+
+    /// <summary>The streak's colour at the speed measured last.</summary>
+    public Color CurrentColor { get; private set; } = Color.White;
+
     /// <summary>Samples of the path, the newest (the current position) first.</summary>
     public int Count => _count;
 
@@ -129,7 +138,19 @@ public sealed class Trail : Behaviour
         {
             _count--;
         }
-        Strength = StrengthAt(MeasuredSpeed());
+        var speed = MeasuredSpeed();
+        Strength = StrengthAt(speed);
+        CurrentColor = ColorAt(speed);
+    }
+
+    /// <summary>The streak's colour at a speed: <see cref="Color"/> up to <see cref="FullSpeed"/>, then towards <see cref="HotColor"/>.</summary>
+    public Color ColorAt(float speed)
+    {
+        if (HotSpeed <= FullSpeed || speed <= FullSpeed)
+        {
+            return Color;
+        }
+        return Color.Lerp(Color, HotColor, Math.Clamp((speed - FullSpeed) / (HotSpeed - FullSpeed), 0f, 1f));
     }
 
     /// <summary>Distance along the kept path over the time it spans (0 with fewer than two samples).</summary>

@@ -40,7 +40,7 @@ internal sealed class TrailDrawer
 
     private static void Ribbon(Trail trail, ReadOnlySpan<Vector3> points, ReadOnlySpan<float> ages, Vector3 camPos)
     {
-        var c = LitShader.ToBytes(trail.Color);
+        var c = LitShader.ToBytes(trail.CurrentColor);
         var headAlpha = c.A * trail.Strength;
         var previousSide = Side(points, 0, trail.Width, ages[0], camPos);
         for (var i = 0; i + 1 < points.Length; i++)

@@ -15,4 +15,7 @@ public sealed class WorldText : TextWidget
     /// printed on a turning plate), reading mirrored from behind.
     /// </summary>
     public bool FacesCamera { get; set; } = true;
+
+    /// <summary>On, a camera-facing text wider than the window is drawn smaller, to fit (a title dropping towards the camera).</summary>
+    public bool FitsWindow { get; set; }
 }

@@ -48,6 +48,9 @@ public sealed class BallScript : Behaviour
     // The controller the ball reports to; a field without one plays on.
     private IMatchEvents? _match;
 
+    // Optional: a field without it (a test's) has no shake.
+    private FieldJolts? _jolts;
+
     // The face last touched, as its axis-aligned normal towards the ball; zero once the ball leaves it.
     private Vector3 _face;
 
@@ -56,6 +59,7 @@ public sealed class BallScript : Behaviour
         _body = Object.Get<RigidBody>();
         gamecontroller = Scene.FindWithTag("gamecontroller");
         Scene.TryGet(out _match);
+        Scene.TryGet(out _jolts);
         nextspeedincrement = Clock.Time + speedincrementdelay;
         // Balls launched within the same second start alike: the launch reads as deliberate, not noisy.
         Random.InitState((int)Clock.Time);
@@ -141,6 +145,7 @@ public sealed class BallScript : Behaviour
         if (powerball && other.CompareTag("brick"))
         {
             SendMessage(other, "powerballhit");
+            _jolts?.PowerHit();
         }
         // Only a hit from the field side forces the ball up-field; from behind it must go on being lost.
         if (other.CompareTag("paddle") && Transform.Position.Z >= other.Transform.Position.Z - 0.05f)

@@ -24,7 +24,7 @@ public static class Looks
     public static Material? MaterialOf(SceneObject? target) =>
         (target?.Get<MeshRenderer>() ?? target?.GetInChildren<MeshRenderer>())?.Material;
 
-    /// <summary>Shows or hides what the object and everything below it draw: meshes, shadows and trails.</summary>
+    /// <summary>Shows or hides what the object and everything below it draw: meshes, shadows, trails and glows.</summary>
     public static void SetShown(SceneObject? target, bool shown)
     {
         if (target is null)
@@ -33,7 +33,7 @@ public static class Looks
         }
         foreach (var b in target.Behaviours)
         {
-            if (b is MeshRenderer or ShadowCaster or Trail)
+            if (b is MeshRenderer or ShadowCaster or Trail or Glow)
             {
                 b.Enabled = shown;
             }

@@ -33,12 +33,20 @@ public static class GameScene
         cam.Tag = "MainCamera";
         cam.Transform.LocalPosition = CameraPosition;
         cam.Transform.LocalRotation = Rotations.FromEuler(CameraPitch, 0f, 0f);
-        cam.Add<Camera>().FieldOfView = 50f;
+        var camera = cam.Add<Camera>();
+        camera.FieldOfView = 50f;
+        camera.Background = PlayfieldMaterials.Backdrop;
         // Keeps the whole field in view whatever the window's shape, the walls' tops and the back wall's far edge
         // included; the game layout keeps it clear of the HUD's strips and of the banner.
         var framing = cam.Add<CameraFraming>();
         framing.Max = new Vector2(11f, 10.5f);
         framing.Height = PlayfieldTemplates.WallHeight / 2f;
+        // A tall window looks down more steeply still: the field is as wide as the window there, so only a
+        // steeper view gives it more of the height.
+        framing.PortraitPitch = 78f;
+        // After the framing, so the shake rides on wherever the framing puts the camera.
+        cam.Add<ViewShake>();
+        cam.Add<FieldJolts>();
         // The first levels use clip 0, so the source must hold it and play from the start.
         var source = cam.Add<AudioSource>();
         source.Clip = music[0];
@@ -59,6 +67,7 @@ public static class GameScene
         var paddle = PlayfieldTemplates.CreatePaddle(scene, controllerObject);
         PlayfieldTemplates.CreateWalls(scene);
         var placeholder = PlayfieldTemplates.CreatePlaceholder(scene);
+        PlayfieldTemplates.CreateLightSweep(scene);
 
         var title = scene.CreateObject("TitleText");
         title.Transform.LocalPosition = new Vector3(0f, 3f, 11f);
@@ -67,6 +76,7 @@ public static class GameScene
         label.Transform.LocalPosition = new Vector3(0f, -1.6f, 0f);
         var titleText = label.Add<WorldText>();
         titleText.DepthTested = true;
+        titleText.FitsWindow = true;
         titleText.Text = "OMBRAVEX BRICKS";
         titleText.FontSize = 2.2f;
         titleText.Bold = true;

@@ -27,7 +27,7 @@ public class BrickTests
     [InlineData(9, 5)]
     public void Health_picks_one_of_six_materials(int health, int index)
     {
-        Assert.Same(PlayfieldMaterials.BrickHealth[index], BrickScript.HealthMaterial(PlayfieldMaterials.BrickHealth, health));
+        Assert.Same(PlayfieldMaterials.BrickByTemplate[6][index], BrickScript.HealthMaterial(PlayfieldMaterials.BrickByTemplate[6], health));
     }
 
     [Fact]
@@ -50,6 +50,28 @@ public class BrickTests
         Assert.Same(script.hitmat, Field.LookOf(brick));
         field.World.RunFor(0.03);
         Assert.Same(script.brickmats[1], Field.LookOf(brick));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void A_strong_brick_keeps_its_templates_colour_and_shows_one_crack_more_for_each_hit_taken(int value)
+    {
+        using var field = new Field();
+        var (brick, script) = NewBrick(field, value);
+        var fresh = Field.LookOf(brick)!;
+        Assert.Equal(0, fresh.Cracks);
+        for (var hits = 1; hits < value; hits++)
+        {
+            script.gethit();
+            field.World.RunFor(0.1);
+            var look = Field.LookOf(brick)!;
+            Assert.Equal(hits, look.Cracks);
+            Assert.Equal(fresh.Color, look.Color);
+        }
+        // Templates read apart by colour.
+        Assert.NotEqual(PlayfieldMaterials.BrickByTemplate[1][0].Color, fresh.Color);
     }
 
     [Fact]

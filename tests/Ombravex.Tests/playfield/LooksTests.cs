@@ -129,6 +129,26 @@ public sealed class LooksTests
         Assert.Equal(1f, trail.Strength);
     }
 
+    public static TheoryData<float> TrailSpeeds => new() { PlayfieldTemplates.TrailMinSpeed, PlayfieldTemplates.TrailFullSpeed, 16f, 20f, PlayfieldTemplates.TrailHotSpeed, 60f };
+
+    [Theory]
+    [MemberData(nameof(TrailSpeeds))]
+    public void A_balls_trail_is_never_in_a_power_ups_colour_at_any_speed_and_deepens_as_it_speeds_up(float speed)
+    {
+        using var field = new Field();
+        var trail = field.Create(PlayfieldTemplates.Ball, new Vector3(0f, 0f, -5f)).Require<Trail>();
+        var c = trail.ColorAt(speed);
+        foreach (var kind in new[] { PlayfieldMaterials.PowerupLife, PlayfieldMaterials.PowerupBall, PlayfieldMaterials.PowerupThreeBalls,
+            PlayfieldMaterials.PowerupShrink, PlayfieldMaterials.PowerupExpand, PlayfieldMaterials.PowerupPower })
+        {
+            var p = kind.Color;
+            var apart = MathF.Sqrt((c.R - p.R) * (c.R - p.R) + (c.G - p.G) * (c.G - p.G) + (c.B - p.B) * (c.B - p.B));
+            Assert.True(apart > 0.35f, $"at {speed} units/s the trail is {c}, {kind.Name} {p}");
+        }
+        var faster = trail.ColorAt(speed + 4f);
+        Assert.True(faster.R + faster.G <= c.R + c.G, "the colour deepens, or stays at its deepest");
+    }
+
     public static TheoryData<string> PowerBallLooks => new()
     {
         nameof(PlayfieldMaterials.BallPower), "PlaceholderPower", nameof(PlayfieldMaterials.PowerupPower),

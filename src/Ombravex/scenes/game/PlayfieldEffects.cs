@@ -19,17 +19,16 @@ public static class PlayfieldEffects
     /// <summary>Where a falling power-up is missed.</summary>
     public static readonly Template PowerupMissed = Burst("PowerupMissed", 20, 1.5f, new Color(0.8f, 0.8f, 0.9f, 1f), speed: 4f, size: 0.2f, lifetime: 0.6f);
 
-    /// <summary>Brick breaks by brick template: cube fragments in the brick's colour and a spray of sparks.</summary>
+    /// <summary>Brick breaks by brick template: cube fragments in the brick's colour and a spray of sparks in its tints.</summary>
     public static readonly Template[] BrickBreak = BrickBreaks();
 
     private static Template[] BrickBreaks()
     {
-        var health = PlayfieldMaterials.BrickHealth;
-        var breaks = new Template[health.Length + 1];
-        breaks[0] = CubeBurst("BrickBreak0", PlayfieldMaterials.BrickSolid);
-        for (var i = 0; i < health.Length; i++)
+        var looks = PlayfieldMaterials.Fragments;
+        var breaks = new Template[looks.Length];
+        for (var i = 0; i < looks.Length; i++)
         {
-            breaks[i + 1] = CubeBurst("BrickBreak" + (i + 1), health[i]);
+            breaks[i] = CubeBurst("BrickBreak" + i, looks[i]);
         }
         return breaks;
     }
@@ -51,7 +50,9 @@ public static class PlayfieldEffects
     private static Template CubeBurst(string name, Material material) => new(name, o =>
     {
         o.Add<explodingcubeparent>().lifespan = 1.5f;
-        for (var i = 0; i < CubeFragments; i++)
+        // Less flying about for a player who asked for reduced motion.
+        var fragments = o.Scene.Engine.Settings.GetInt(FieldJolts.ReducedMotionKey) == 1 ? CubeFragments / 2 : CubeFragments;
+        for (var i = 0; i < fragments; i++)
         {
             var cube = o.Scene.CreateObject("Fragment", o);
             cube.Transform.LocalScale = new Vector3(0.3f);
@@ -60,8 +61,10 @@ public static class PlayfieldEffects
         }
         var sparks = o.Scene.CreateObject("Sparks", o);
         var emitter = sparks.Add<ParticleEmitter>();
-        emitter.StartColor = material.Color;
-        emitter.EndColor = material.Color.WithAlpha(0f);
+        // Sparks start as a light tint of the brick's colour and fade out in the colour itself.
+        var c = material.Color;
+        emitter.StartColor = new Color(0.5f + 0.5f * c.R, 0.5f + 0.5f * c.G, 0.5f + 0.5f * c.B, 1f);
+        emitter.EndColor = c.WithAlpha(0f);
         emitter.Speed = 5f;
         emitter.Lifetime = 0.7f;
         var script = sparks.Add<ExplosionScript>();

@@ -8,42 +8,58 @@ using Ombravex.Playfield;
 namespace Ombravex.Scenes.Game;
 
 /// <summary>
-/// The power-up templates of types 1 to 6. Each reads at a glance while it falls: a green cross for a life, one
-/// yellow ball, three orange balls in a row, a short red paddle (shrink), a long cyan one in the paddle's colour
-/// (expand), both with the paddle's white ends, a big glowing magenta ball on a magenta axle (power ball). Power-ups are held turned 90 degrees about
-/// z, so a part laid along local y lies across the field. A power-up is out of sight until its brick lets it go
-/// (<see cref="PowerupReveal"/>) and casts a round shadow while it falls.
+/// The power-up templates of types 1 to 6: each a glowing capsule in its kind's colour lying across the field,
+/// rolling slowly about its length as it falls, with a symbol of its own that also gives it an outline of its
+/// own, so shape tells them apart (and from a ball): a disc through the middle for a life (a plus seen from
+/// above), one ball, three balls in a row, a big magenta ball between two discs for the power ball, arrows
+/// pointing out at both ends for a wider paddle and pointing in for a narrower one. Power-ups are held turned
+/// 90 degrees about z, so a part laid along local y lies across the field. A power-up is out of sight until its
+/// brick lets it go (<see cref="PowerupReveal"/>) and casts a shadow of its length while it falls.
 /// </summary>
 public static class PlayfieldPowerups
 {
-    public static readonly Template ExtraLife = Powerup("PowerupExtraLife", PowerupScript.ExtraLife, o =>
-    {
-        Part(o, MeshShape.Cube, new Vector3(0.25f, 0.9f, 0.25f), Vector3.Zero, PlayfieldMaterials.PowerupLife);
-        Part(o, MeshShape.Cube, new Vector3(0.9f, 0.25f, 0.25f), Vector3.Zero, PlayfieldMaterials.PowerupLife);
-    });
+    /// <summary>Half the capsule's length and its thickness, in the power-up's own units.</summary>
+    private const float HalfLength = 0.85f;
 
-    public static readonly Template ExtraBall = Powerup("PowerupExtraBall", PowerupScript.ExtraBall, o =>
-        Part(o, MeshShape.Sphere, new Vector3(0.7f), Vector3.Zero, PlayfieldMaterials.PowerupBall));
+    private const float Thickness = 0.48f;
 
-    public static readonly Template ThreeBalls = Powerup("PowerupThreeBalls", PowerupScript.ThreeBalls, o =>
+    /// <summary>Degrees a second it rolls about its length.</summary>
+    private const float RollSpeed = 70f;
+
+    public static readonly Template ExtraLife = Powerup("PowerupExtraLife", PowerupScript.ExtraLife, PlayfieldMaterials.PowerupLife, o =>
+        Part(o, MeshShape.Cylinder, new Vector3(1.3f, 0.12f, 1.3f), Vector3.Zero, PlayfieldMaterials.PowerupSymbol));
+
+    public static readonly Template ExtraBall = Powerup("PowerupExtraBall", PowerupScript.ExtraBall, PlayfieldMaterials.PowerupBall, o =>
+        Part(o, MeshShape.Sphere, new Vector3(0.9f), Vector3.Zero, PlayfieldMaterials.PowerupSymbol));
+
+    public static readonly Template ThreeBalls = Powerup("PowerupThreeBalls", PowerupScript.ThreeBalls, PlayfieldMaterials.PowerupThreeBalls, o =>
     {
         // Apart enough that the three still read as three at the falling scale.
         for (var i = -1; i <= 1; i++)
         {
-            Part(o, MeshShape.Sphere, new Vector3(0.42f), new Vector3(0f, 0.56f * i, 0f), PlayfieldMaterials.PowerupThreeBalls);
+            Part(o, MeshShape.Sphere, new Vector3(0.64f), new Vector3(0f, 0.58f * i, 0f), PlayfieldMaterials.PowerupSymbol);
         }
     });
 
-    public static readonly Template Shrink = Powerup("PowerupShrink", PowerupScript.Shrink, o =>
-        PaddleIcon(o, 0.28f, 0.3f, 0.36f, PlayfieldMaterials.PowerupShrink));
-
-    public static readonly Template Expand = Powerup("PowerupExpand", PowerupScript.Expand, o =>
-        PaddleIcon(o, 0.6f, 0.3f, 0.4f, PlayfieldMaterials.PowerupExpand));
-
-    public static readonly Template PowerBall = Powerup("PowerupPowerBall", PowerupScript.PowerBall, o =>
+    public static readonly Template Shrink = Powerup("PowerupShrink", PowerupScript.Shrink, PlayfieldMaterials.PowerupShrink, o =>
     {
-        Part(o, MeshShape.Sphere, new Vector3(0.95f), Vector3.Zero, PlayfieldMaterials.PowerupPower);
-        Part(o, MeshShape.Cube, new Vector3(0.15f, 1.3f, 0.15f), Vector3.Zero, PlayfieldMaterials.PowerupPower);
+        // Arrows pointing in: their wide bases at the capsule's ends.
+        Part(o, MeshShape.Cone, new Vector3(0.95f, 0.25f, 0.95f), new Vector3(0f, HalfLength - 0.25f, 0f), PlayfieldMaterials.PowerupSymbol, 180f);
+        Part(o, MeshShape.Cone, new Vector3(0.95f, 0.25f, 0.95f), new Vector3(0f, -(HalfLength - 0.25f), 0f), PlayfieldMaterials.PowerupSymbol);
+    });
+
+    public static readonly Template Expand = Powerup("PowerupExpand", PowerupScript.Expand, PlayfieldMaterials.PowerupExpand, o =>
+    {
+        // Arrows pointing out past the capsule's ends.
+        Part(o, MeshShape.Cone, new Vector3(0.9f, 0.28f, 0.9f), new Vector3(0f, HalfLength + 0.1f, 0f), PlayfieldMaterials.PowerupSymbol);
+        Part(o, MeshShape.Cone, new Vector3(0.9f, 0.28f, 0.9f), new Vector3(0f, -(HalfLength + 0.1f), 0f), PlayfieldMaterials.PowerupSymbol, 180f);
+    });
+
+    public static readonly Template PowerBall = Powerup("PowerupPowerBall", PowerupScript.PowerBall, PlayfieldMaterials.PowerupPower, o =>
+    {
+        Part(o, MeshShape.Sphere, new Vector3(1.05f), Vector3.Zero, PlayfieldMaterials.BallPower);
+        Part(o, MeshShape.Cylinder, new Vector3(0.95f, 0.07f, 0.95f), new Vector3(0f, 0.68f, 0f), PlayfieldMaterials.PowerupSymbol);
+        Part(o, MeshShape.Cylinder, new Vector3(0.95f, 0.07f, 0.95f), new Vector3(0f, -0.68f, 0f), PlayfieldMaterials.PowerupSymbol);
     });
 
     /// <summary>
@@ -55,7 +71,7 @@ public static class PlayfieldPowerups
 
     private const float PickupRadius = 0.6f;
 
-    private static Template Powerup(string name, int type, Action<SceneObject> parts) => new(name, o =>
+    private static Template Powerup(string name, int type, Material body, Action<SceneObject> symbol) => new(name, o =>
     {
         o.Tag = "pickup";
         o.Layer = GameLayers.Pickup;
@@ -63,9 +79,15 @@ public static class PlayfieldPowerups
         collider.Radius = PickupRadius;
         collider.IsTrigger = true;
         o.Add<RigidBody>().IsKinematic = true;
-        parts(o);
-        // They turn as they fall: a round shadow of about their size.
-        PlayfieldTemplates.Shadow(o, Vector2.One);
+        // The unit capsule is 2 long: its length scale is half the capsule's length.
+        Part(o, MeshShape.Capsule, new Vector3(Thickness, HalfLength, Thickness), Vector3.Zero, body);
+        symbol(o);
+        var glow = o.Add<Glow>();
+        glow.Color = body.Color.WithAlpha(0.45f);
+        glow.Size = 2.4f;
+        glow.Pulse = 0.35f;
+        // Lying across the field (local y along world x): a shadow of its length.
+        PlayfieldTemplates.Shadow(o, new Vector2(2f, 1f));
         Looks.SetShown(o, false);
         o.Add<PowerupReveal>();
         var script = o.Add<PowerupScript>();
@@ -75,21 +97,16 @@ public static class PlayfieldPowerups
         script.explosionsound = PlayfieldSounds.PowerupMissed;
         script.powerupsound = PlayfieldSounds.PowerupCaught;
         script.fallingsound = PlayfieldSounds.PowerupFalling;
+        // About its own length (local y), so its outline from above stays the same as it turns.
+        script.rotspeed = new Vector3(0f, RollSpeed, 0f);
     });
 
-    /// <summary>A small paddle: a bar of half length <paramref name="halfLength"/> between two white end balls.</summary>
-    private static void PaddleIcon(SceneObject o, float halfLength, float thickness, float ends, Material bar)
-    {
-        // The unit cylinder is 2 long: its length scale reaches the end balls' centres.
-        Part(o, MeshShape.Cylinder, new Vector3(thickness, halfLength, thickness), Vector3.Zero, bar);
-        Part(o, MeshShape.Sphere, new Vector3(ends), new Vector3(0f, -halfLength, 0f), PlayfieldMaterials.PaddleEnds);
-        Part(o, MeshShape.Sphere, new Vector3(ends), new Vector3(0f, halfLength, 0f), PlayfieldMaterials.PaddleEnds);
-    }
-
-    private static void Part(SceneObject powerup, MeshShape shape, Vector3 scale, Vector3 offset, Material material)
+    /// <param name="flip">Degrees about local z: 180 turns a cone to point the other way along the capsule.</param>
+    private static void Part(SceneObject powerup, MeshShape shape, Vector3 scale, Vector3 offset, Material material, float flip = 0f)
     {
         var part = powerup.Scene.CreateObject(powerup.Name + "Part", powerup);
         part.Transform.LocalPosition = offset;
+        part.Transform.LocalRotation = Rotations.FromEuler(0f, 0f, flip);
         part.Transform.LocalScale = scale;
         var renderer = part.Add<MeshRenderer>();
         renderer.Shape = shape;

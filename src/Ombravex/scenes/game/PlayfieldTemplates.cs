@@ -24,6 +24,9 @@ public static class PlayfieldTemplates
 
     public const float TrailFullSpeed = 12f;
 
+    /// <summary>From this speed on the streak is its deepest blue.</summary>
+    public const float TrailHotSpeed = 24f;
+
     /// <summary>How far shadows reach past what casts them, so they show around it from the camera's side.</summary>
     public const float ShadowReach = 0.2f;
 
@@ -121,6 +124,48 @@ public static class PlayfieldTemplates
         board.Transform.LocalScale = new Vector3(20f, 0.05f, 20.5f);
         board.Add<MeshRenderer>().Material = PlayfieldMaterials.Board;
         board.Add<ShadowPlane>();
+
+        CreateBackdrop(scene);
+    }
+
+    /// <summary>Below the arena, seen around it in every window shape: a grid of lines far under the board, dimmer further out.</summary>
+    private static void CreateBackdrop(Scene scene)
+    {
+        const float depth = -6f;
+        const float reach = 64f;
+        const float step = 4f;
+        var backdrop = scene.CreateObject("Backdrop");
+        for (var at = -reach; at <= reach; at += step)
+        {
+            var look = PlayfieldMaterials.BackdropLines[Math.Min(PlayfieldMaterials.BackdropLines.Length - 1, (int)(MathF.Abs(at) / reach * PlayfieldMaterials.BackdropLines.Length))];
+            Line(scene, backdrop, new Vector3(-reach, depth, at), new Vector3(reach, depth, at), look);
+            Line(scene, backdrop, new Vector3(at, depth, -reach), new Vector3(at, depth, reach), look);
+        }
+    }
+
+    private static void Line(Scene scene, SceneObject parent, Vector3 from, Vector3 to, Material look)
+    {
+        var line = scene.CreateObject("BackdropLine", parent).Add<LineRenderer>();
+        line.UseWorldSpace = true;
+        line.Point0 = from;
+        line.Point1 = to;
+        line.StartWidth = 0.12f;
+        line.EndWidth = 0.12f;
+        line.Material = look;
+    }
+
+    /// <summary>The band of light that sweeps up the field once a level's bricks have landed (<see cref="LightSweep"/>).</summary>
+    public static void CreateLightSweep(Scene scene)
+    {
+        var o = scene.CreateObject("LightSweep");
+        o.Transform.LocalPosition = new Vector3(0f, WallHeight / 2f + 0.05f, -10f);
+        o.Transform.LocalRotation = Rotations.FromEuler(90f, 0f, 0f);
+        o.Transform.LocalScale = new Vector3(20f, 1.4f, 1f);
+        var card = o.Add<MeshRenderer>();
+        card.Shape = MeshShape.Quad;
+        // Its own: the sweep fades it.
+        card.Material = new Material("LightSweep", new Color(1f, 0.96f, 0.85f, 0f)) { Unlit = true };
+        o.Add<LightSweep>();
     }
 
     /// <summary>The placeholder ball shown on the paddle while a launch is pending.</summary>
@@ -144,11 +189,17 @@ public static class PlayfieldTemplates
         renderer.Shape = MeshShape.Sphere;
         renderer.Material = look;
         Shadow(o, Vector2.One);
+        // Every ball's trail tells its speed the same way, pale to deep blue, a hue no power-up has.
         var trail = o.Add<Trail>();
-        trail.Color = look.Color.WithAlpha(0.55f);
-        trail.Width = 0.8f * BallSize;
+        trail.Color = PlayfieldPalette.Standard.TrailSlow;
+        trail.HotColor = PlayfieldPalette.Standard.TrailFast;
+        trail.Width = 0.9f * BallSize;
         trail.MinSpeed = TrailMinSpeed;
         trail.FullSpeed = TrailFullSpeed;
+        trail.HotSpeed = TrailHotSpeed;
+        var glow = o.Add<Glow>();
+        glow.Color = powerball ? look.Color.WithAlpha(0.6f) : new Color(0.75f, 0.85f, 1f, 0.7f);
+        glow.Size = 3.2f;
         o.Add<SphereCollider>().Radius = 0.5f;
         var body = o.Add<RigidBody>();
         body.IsBullet = true;
@@ -179,7 +230,8 @@ public static class PlayfieldTemplates
         brick.brickexplosion = PlayfieldEffects.BrickBreak[value];
         brick.hitmat = PlayfieldMaterials.BrickHit;
         brick.invulnmat = PlayfieldMaterials.BrickSolid;
-        brick.brickmats = PlayfieldMaterials.BrickHealth;
+        // The solid brick never shows a health look; it takes the first template's.
+        brick.brickmats = PlayfieldMaterials.BrickByTemplate[Math.Max(1, value)];
         brick.PointsPrefab = Points;
         brick.poweruplist = PlayfieldPowerups.List;
         var flare = o.Add<enterlevelflare>();

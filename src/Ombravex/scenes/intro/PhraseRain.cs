@@ -27,8 +27,12 @@ public static class PhraseRain
     /// <summary>Across a 16:9 view's width at the box's depth (narrower views narrow it), all at one depth and height.</summary>
     public static readonly Vector3 SpawnRadius = new(21f, 0f, 0f);
 
-    /// <summary>The reach of the logo and of the tesseract's widest label seen at the box's depth: no column falls behind them.</summary>
-    public const float ClearHalfWidth = 12.5f;
+    /// <summary>
+    /// The reach, seen at the box's depth, of the logo and the tesseract's widest label (12.5) and of the dancing
+    /// robots with their arms out (x = 5.3 plus 1.2 at about 10.4 units from the camera: 13.8), with a margin: no
+    /// column falls behind them.
+    /// </summary>
+    public const float ClearHalfWidth = 14.8f;
 
     /// <summary>One group every five seconds, falling five units a second, 100 units, every tenth one the company.</summary>
     public const float SpawnFrequency = 5f;
