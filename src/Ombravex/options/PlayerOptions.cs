@@ -14,7 +14,8 @@ public static class PlayerOptions
     public const string FullScreenKey = "FullScreen";
     public const string FrameCapKey = "FrameCap";
     public const string TextSizeKey = "TextSize";
-    public const string ReducedMotionKey = "ReducedMotion";
+    /// <summary>The same key the field's jolts read.</summary>
+    public const string ReducedMotionKey = Playfield.FieldJolts.ReducedMotionKey;
     public const string ColourSafeKey = "ColourSafe";
     public const string HelpSeenKey = "HelpSeen";
 

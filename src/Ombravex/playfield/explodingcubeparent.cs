@@ -1,4 +1,3 @@
-using Ombravex.Options;
 using Ombravex.Platform.Runtime;
 
 namespace Ombravex.Playfield;
@@ -8,27 +7,7 @@ public sealed class explodingcubeparent : Behaviour
 {
     public double lifespan = 10f;
 
-    /// <summary>Fragments kept with reduced motion.</summary>
-    public const int ReducedFragments = 3;
-
-    protected override void OnCreate()
-    {
-        lifespan = Clock.Time + lifespan;
-        if (!PlayerOptions.ReducedMotion(Settings))
-        {
-            return;
-        }
-        var kept = 0;
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i].Object;
-            if (child.Get<explodingcubetiny>() is not null && ++kept > ReducedFragments)
-            {
-                child.SetActive(false);
-            }
-        }
-    }
+    protected override void OnCreate() => lifespan = Clock.Time + lifespan;
 
     protected override void OnFrame()
     {

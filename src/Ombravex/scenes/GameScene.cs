@@ -58,7 +58,7 @@ public static class GameScene
         // The field's materials start in the standard colours; only the other set needs putting on.
         if (PlayerOptions.On(scene.Engine.Settings, PlayerOptions.ColourSafeKey))
         {
-            BrickPalette.ColourSafe.ApplyToMaterials();
+            PaletteMaterials.Apply(ColourSafePalette.Palette);
         }
 
         var controllerObject = scene.CreateObject("GameController");

@@ -64,18 +64,18 @@ public sealed class OptionsScriptTests
             Assert.True(again.Engine.Device.FullScreen);
             Assert.Equal(60, again.Engine.Device.FrameCap);
             Assert.Equal(1.25f, again.Engine.GetSystem<UiSystem>()!.TextScale, 3);
-            Assert.Equal(BrickPalette.ColourSafe.Health[0], PlayfieldMaterials.BrickHealth[0].Color);
+            Assert.Equal(ColourSafePalette.Palette.Bricks[0], PlayfieldMaterials.BrickByTemplate[1][0].Color);
             var view = again.Scene.Find("OptionsHolder")!.Require<OptionsView>();
             view.Open();
             Assert.Equal("80 %", view.MusicValue!.Text);
             Assert.Equal("60 a second", view.FrameCapValue!.Text);
             view.ToggleColours();
-            Assert.Equal(BrickPalette.Standard.Health[0], PlayfieldMaterials.BrickHealth[0].Color);
+            Assert.Equal(PlayfieldPalette.Standard.Bricks[0], PlayfieldMaterials.BrickByTemplate[1][0].Color);
         }
         finally
         {
             // The field's materials are shared by every game in the run: they go back to the standard colours.
-            BrickPalette.Standard.ApplyToMaterials();
+            PaletteMaterials.Apply(PlayfieldPalette.Standard);
             Directory.Delete(dir, recursive: true);
         }
     }

@@ -25,7 +25,7 @@ public sealed class ReducedMotionTests
 
     [Theory]
     [InlineData(false, 8, 15)]
-    [InlineData(true, explodingcubeparent.ReducedFragments, 15 / ExplosionScript.ReducedShare)]
+    [InlineData(true, 4, 15 / ExplosionScript.ReducedShare)]
     public void A_brick_break_throws_fewer_fragments_and_sparks(bool reduced, int fragments, int sparks)
     {
         using var world = World(reduced);

@@ -12,29 +12,39 @@ public static class HelpPages
     public static readonly string[] Titles = ["Controls", "Power-ups", "Bricks", "Score", "The bonus offer"];
 
     /// <summary>Each power-up as it falls, its name and what it does, in the order the help lists them.</summary>
-    public static readonly (string Name, string Line, Action<IUiImageCanvas, BrickPalette> Draw)[] Powerups =
+    public static readonly (string Name, string Line, Action<IUiImageCanvas, PlayfieldPalette> Draw)[] Powerups =
     [
         ("Extra life", "One more life, and 100 points.", (c, p) =>
         {
-            c.Rect(0.1f, 0.38f, 0.8f, 0.24f, p.Life);
-            c.Rect(0.38f, 0.1f, 0.24f, 0.8f, p.Life);
+            Capsule(c, p.Life);
+            c.Rect(0.44f, 0.14f, 0.12f, 0.72f, Symbol);
         }),
-        ("Extra ball", "One more ball joins play, and 100 points.", (c, p) => c.Circle(0.5f, 0.5f, 0.3f, p.Ball)),
+        ("Extra ball", "One more ball joins play, and 100 points.", (c, p) =>
+        {
+            Capsule(c, p.OneBall);
+            c.Circle(0.5f, 0.5f, 0.2f, Symbol);
+        }),
         ("Three balls", "Three more balls, and 100 points.", (c, p) =>
         {
+            Capsule(c, p.ThreeBalls);
             for (var i = 0; i < 3; i++)
             {
-                c.Circle(0.2f + 0.3f * i, 0.5f, 0.15f, p.ThreeBalls);
+                c.Circle(0.24f + 0.26f * i, 0.5f, 0.14f, Symbol);
             }
         }),
         ("Power ball", "A ball that breaks anything, solid bricks too; 100 points.", (c, p) =>
         {
-            c.Rect(0.04f, 0.45f, 0.92f, 0.1f, p.Power);
-            c.Circle(0.5f, 0.5f, 0.36f, p.Power);
+            Capsule(c, p.PowerBall);
+            c.Rect(0.17f, 0.2f, 0.08f, 0.6f, Symbol);
+            c.Rect(0.75f, 0.2f, 0.08f, 0.6f, Symbol);
+            c.Circle(0.5f, 0.5f, 0.3f, p.PowerBall);
         }),
-        ("Wider paddle", "The paddle grows, and 100 points.", (c, p) => Paddle(c, 0.1f, p.Expand)),
-        ("Narrower paddle", "The paddle shrinks. Best dodged: no points.", (c, p) => Paddle(c, 0.3f, p.Shrink)),
+        ("Wider paddle", "The paddle grows, and 100 points.", (c, p) => Arrows(c, p.Wider, "<", ">")),
+        ("Narrower paddle", "The paddle shrinks. Best dodged: no points.", (c, p) => Arrows(c, p.Narrower, ">", "<")),
     ];
+
+    /// <summary>The light grey of the symbols the power-ups carry.</summary>
+    private static readonly Color Symbol = PlayfieldMaterials.PowerupSymbol.Color;
 
     public const string BricksText =
         "A coloured brick takes 1 to 6 hits; its colour shows the hits left and changes as it wears down. Grey bricks "
@@ -89,10 +99,19 @@ public static class HelpPages
 
     private static string Pad(ControlBindings b, ControlAction a) => KeyLabels.Name(b.PadOf(a));
 
-    private static void Paddle(IUiImageCanvas c, float inset, Color bar)
+    /// <summary>A power-up as it falls: a capsule of its kind's colour lying across the field.</summary>
+    private static void Capsule(IUiImageCanvas c, Color color)
     {
-        c.Rect(inset, 0.42f, 1f - 2 * inset, 0.16f, bar);
-        c.Circle(inset, 0.5f, 0.12f, Color.White);
-        c.Circle(1f - inset, 0.5f, 0.12f, Color.White);
+        c.Rect(0.22f, 0.28f, 0.56f, 0.44f, color);
+        c.Circle(0.22f, 0.5f, 0.22f, color);
+        c.Circle(0.78f, 0.5f, 0.22f, color);
+    }
+
+    /// <summary>The size power-ups: arrows at both ends, pointing out (wider) or in (narrower).</summary>
+    private static void Arrows(IUiImageCanvas c, Color color, string left, string right)
+    {
+        Capsule(c, color);
+        c.Text(left, 0.14f, 0.47f, 0.5f, Symbol);
+        c.Text(right, 0.86f, 0.47f, 0.5f, Symbol);
     }
 }

@@ -106,7 +106,7 @@ public static class HelpPanel
     }
 
     /// <summary>The six brick colours from the freshest (six hits left) down, their hits on them, and the solid grey.</summary>
-    private static void DrawBricks(IUiImageCanvas c, BrickPalette p)
+    private static void DrawBricks(IUiImageCanvas c, PlayfieldPalette p)
     {
         const int count = 7;
         const float gap = 0.02f;
@@ -115,7 +115,7 @@ public static class HelpPanel
         {
             var x = i * (w + gap);
             var solid = i == count - 1;
-            c.Rect(x, 0.1f, w, 0.8f, solid ? p.Solid : p.Health[count - 2 - i]);
+            c.Rect(x, 0.1f, w, 0.8f, solid ? p.Solid : p.Bricks[count - 2 - i]);
             c.Text(solid ? "solid" : (count - 1 - i).ToString(System.Globalization.CultureInfo.InvariantCulture), x + w / 2, 0.5f, 0.4f, Color.Black);
         }
     }

@@ -44,7 +44,7 @@ public sealed class HelpView : Behaviour
     private OpenPanels Panels => _panels ??= Scene.GetOrAdd<OpenPanels>();
 
     /// <summary>The colours the pictures are drawn in: the field's.</summary>
-    public BrickPalette Palette => BrickPalette.For(PlayerOptions.On(Settings, PlayerOptions.ColourSafeKey));
+    public PlayfieldPalette Palette => ColourSafePalette.For(PlayerOptions.On(Settings, PlayerOptions.ColourSafeKey));
 
     public void Show()
     {

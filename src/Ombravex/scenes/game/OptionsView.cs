@@ -94,7 +94,7 @@ public sealed class OptionsView : Behaviour
     public void ToggleColours()
     {
         Store(PlayerOptions.ColourSafeKey, PlayerOptions.On(Settings, PlayerOptions.ColourSafeKey) ? 0 : 1);
-        BrickPalette.For(PlayerOptions.On(Settings, PlayerOptions.ColourSafeKey)).ApplyToMaterials();
+        PaletteMaterials.Apply(ColourSafePalette.For(PlayerOptions.On(Settings, PlayerOptions.ColourSafeKey)));
     }
 
     protected override void OnCreate()
