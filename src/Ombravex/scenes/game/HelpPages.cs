@@ -47,9 +47,9 @@ public static class HelpPages
     private static readonly Color Symbol = PlayfieldMaterials.PowerupSymbol.Color;
 
     public const string BricksText =
-        "A coloured brick takes 1 to 6 hits; its colour shows the hits left and changes as it wears down. Grey bricks "
-        + "are solid: only a power ball breaks them. Break every coloured brick to finish the level. A brick may hold a "
-        + "power-up, which falls when the brick breaks: catch it with the paddle.";
+        "A coloured brick takes 1 to 6 hits, as its colour tells; each hit it survives leaves a crack more and a shade "
+        + "darker. Grey steel bricks are solid: only a power ball breaks them. Break every coloured brick to finish the "
+        + "level. A brick may hold a power-up, which falls when the brick breaks: catch it with the paddle.";
 
     public const string ScoreText =
         "A ball's bounce scores 1, a hit on a brick 5, a broken brick 25, a caught power-up 100 and a finished level "
