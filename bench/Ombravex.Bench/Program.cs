@@ -10,6 +10,10 @@ public static class BenchMain
         {
             return PairedDraw.Run(args);
         }
+        if (args.Length > 0 && args[0] == "--latency")
+        {
+            return InputLatency.Run(args);
+        }
         if (args.Length > 0 && args[0] == "--showcase-png")
         {
             return ShowcaseShot.Run(args);

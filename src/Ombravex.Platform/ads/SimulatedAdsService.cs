@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ombravex.Platform.Runtime;
 using Ombravex.Platform.UI;
 
@@ -9,19 +8,17 @@ namespace Ombravex.Platform.Ads;
 /// ad covers the screen with a countdown and ends on its close button (finished) or its skip button (skipped).
 /// Notifications and banner handlers are queued and delivered at the start of the next frame, on the main thread.
 /// Modes: ready, unready (nothing ever loads), fail (every show fails), skip (every ad can be skipped at once and
-/// skips itself), slow (long load delays).
+/// skips itself), slow (long load delays). What it puts on screen is <see cref="TestAdWidgets"/>.
 /// </summary>
 public sealed class SimulatedAdsService : IAdsService, IEngineSystem
 {
-    public const string OverlayName = "TestAdOverlay";
-    public const string CloseButtonName = "AdCloseButton";
-    public const string SkipButtonName = "AdSkipButton";
-    public const string CountdownName = "TestAdCountdown";
-    public const string BannerName = "TestBanner";
-
-    /// <summary>Above any game widget; the banner sits just under the ad.</summary>
-    public const int OverlayOrder = 10_000;
-    public const int BannerOrder = 9_000;
+    public const string OverlayName = TestAdWidgets.OverlayName;
+    public const string CloseButtonName = TestAdWidgets.CloseButtonName;
+    public const string SkipButtonName = TestAdWidgets.SkipButtonName;
+    public const string CountdownName = TestAdWidgets.CountdownName;
+    public const string BannerName = TestAdWidgets.BannerName;
+    public const int OverlayOrder = TestAdWidgets.OverlayOrder;
+    public const int BannerOrder = TestAdWidgets.BannerOrder;
 
     private readonly Dictionary<string, Placement> _placements = new(StringComparer.Ordinal);
     private readonly List<IAdsListener> _listeners = [];
@@ -30,17 +27,12 @@ public sealed class SimulatedAdsService : IAdsService, IEngineSystem
     private IAdsListener[] _listenerSnapshot = [];
     private bool _listenersChanged;
     private Engine? _engine;
+    private readonly TestAdWidgets _widgets = new();
     private ShowState? _show;
-    private SceneObject? _overlay;
-    private UiText? _countdown;
-    private int _countdownShown = -1;
-    private SceneObject? _closeButton;
-    private SceneObject? _skipButton;
     private BannerPosition _bannerPosition = BannerPosition.TopCenter;
     private string? _bannerPlacement;
     private PendingBanner? _pendingBanner;
     private Action? _bannerHidden;
-    private SceneObject? _bannerStrip;
 
     public SimulatedAdsService(string mode)
     {
@@ -83,10 +75,7 @@ public sealed class SimulatedAdsService : IAdsService, IEngineSystem
     public bool BannerVisible => _bannerPlacement is not null;
 
     /// <summary>The strip as last laid out; null until it is on screen.</summary>
-    public UiBox? BannerScreenBox =>
-        _bannerPlacement is not null && _bannerStrip is { IsDestroyed: false } strip && strip.Get<UiRect>() is { ScreenBox.Width: > 0f } rect
-            ? rect.ScreenBox
-            : null;
+    public UiBox? BannerScreenBox => _bannerPlacement is not null ? _widgets.BannerScreenBox : null;
 
     public BannerPosition BannerAnchor => _bannerPosition;
 
@@ -175,10 +164,7 @@ public sealed class SimulatedAdsService : IAdsService, IEngineSystem
     public void SetBannerPosition(BannerPosition position)
     {
         _bannerPosition = position;
-        if (_bannerStrip is not null)
-        {
-            PlaceBanner(_bannerStrip.Require<UiRect>());
-        }
+        _widgets.PlaceBanner(position);
     }
 
     public void LoadBanner(string placementId, Action? loaded, Action<string>? failed)
@@ -231,10 +217,6 @@ public sealed class SimulatedAdsService : IAdsService, IEngineSystem
         {
             _bannerHidden = hidden;
         }
-        if (_bannerStrip is not null)
-        {
-            _bannerStrip.GetInChildren<UiText>()!.Text = BannerLabel(placementId);
-        }
         if (shown is not null)
         {
             _queue.Enqueue(Notice.Callback(shown));
@@ -249,7 +231,7 @@ public sealed class SimulatedAdsService : IAdsService, IEngineSystem
             return;
         }
         _bannerPlacement = null;
-        DestroyBanner();
+        _widgets.DestroyBanner();
         if (_bannerHidden is not null)
         {
             _queue.Enqueue(Notice.Callback(_bannerHidden));
@@ -265,7 +247,7 @@ public sealed class SimulatedAdsService : IAdsService, IEngineSystem
             return;
         }
         _show.Ended = true;
-        RemoveOverlay();
+        _widgets.RemoveOverlay();
         StartLoading(PlacementOf(_show.Placement));
         _queue.Enqueue(Notice.Finish(_show.Placement, result));
     }
@@ -274,18 +256,10 @@ public sealed class SimulatedAdsService : IAdsService, IEngineSystem
     {
         _engine = scene.Engine;
         // The previous scene took the widgets with it; they are built again in this one.
-        _overlay = null;
-        _bannerStrip = null;
+        _widgets.Forget();
     }
 
-    void IEngineSystem.OnSceneUnloading(Scene scene)
-    {
-        _overlay = null;
-        _countdown = null;
-        _closeButton = null;
-        _skipButton = null;
-        _bannerStrip = null;
-    }
+    void IEngineSystem.OnSceneUnloading(Scene scene) => _widgets.Forget();
 
     void IEngineSystem.OnFrameStart(Engine engine)
     {
@@ -301,9 +275,9 @@ public sealed class SimulatedAdsService : IAdsService, IEngineSystem
         {
             UpdateOverlay(engine, show);
         }
-        if (_bannerPlacement is not null && _bannerStrip is null && engine.CurrentScene is { } scene)
+        if (_bannerPlacement is not null && !_widgets.BannerBuilt && engine.CurrentScene is { } scene)
         {
-            BuildBanner(scene, _bannerPlacement);
+            _widgets.BuildBanner(scene, _bannerPosition);
         }
     }
 
@@ -427,133 +401,21 @@ public sealed class SimulatedAdsService : IAdsService, IEngineSystem
 
     private void UpdateOverlay(Engine engine, ShowState show)
     {
-        if (_overlay is null || _overlay.IsDestroyed)
+        if (!_widgets.OverlayUp)
         {
             if (engine.CurrentScene is not { } scene)
             {
                 return;
             }
-            BuildOverlay(scene, show);
+            _widgets.BuildOverlay(scene, show.Skippable, EndShow);
         }
         var elapsed = Now - show.StartedAt;
         var left = Math.Max(0.0, AdSeconds - elapsed);
-        var over = left <= 0.0;
-        // The text changes once a second; it is not rebuilt every frame.
-        var whole = over ? 0 : (int)Math.Ceiling(left);
-        if (whole != _countdownShown)
-        {
-            _countdownShown = whole;
-            _countdown!.Text = over ? "Ad complete" : $"Ad ends in {whole} s";
-        }
-        if (over && !_closeButton!.ActiveSelf)
-        {
-            _closeButton.SetActive(true);
-        }
-        var offerSkip = Mode == "skip" || elapsed >= SkipOfferSeconds;
-        if (show.Skippable && !over && offerSkip && !_skipButton!.ActiveSelf)
-        {
-            _skipButton.SetActive(true);
-        }
-        if (over && _skipButton!.ActiveSelf)
-        {
-            _skipButton.SetActive(false);
-        }
+        _widgets.ShowProgress(left, show.Skippable && (Mode == "skip" || elapsed >= SkipOfferSeconds));
         if (Mode == "skip" && elapsed >= AutoSkipSeconds)
         {
             EndShow(ShowResult.Skipped);
         }
-    }
-
-    private void BuildOverlay(Scene scene, ShowState show)
-    {
-        var root = Ui.Stretch(scene, OverlayName, null);
-        root.Require<UiRect>().Order = OverlayOrder;
-        root.Add<UiImage>().Color = new Color(0.05f, 0.05f, 0.08f, 1f);
-        var center = new Vector2(0.5f, 0.5f);
-        var frame = Ui.Panel(scene, "TestAdFrame", root, center, new Vector2(0, -15), new Vector2(900, 420), new Color(0.85f, 0.55f, 0.1f, 1f), 24f);
-        frame.Require<UiRect>().FitParent = true;
-        // Dark print on the card: a shadow would only smudge it.
-        var title = Ui.Text(scene, "TestAdTitle", frame, "TEST AD", center, new Vector2(0, -90), new Vector2(860, 140), 110f, color: Color.Black);
-        title.Bold = true;
-        title.Shadow = false;
-        Ui.Text(scene, "TestAdPlacement", frame, "Placement: " + show.Placement, center, new Vector2(0, 40), new Vector2(860, 50), 34f, color: Color.Black)
-            .Shadow = false;
-        Ui.Text(scene, "TestAdNotice", frame, "This is a simulated ad; nothing is fetched or tracked.", center, new Vector2(0, 110), new Vector2(860, 40), 24f,
-            color: new Color(0.15f, 0.1f, 0f, 1f)).Shadow = false;
-        _countdownShown = -1;
-        // Just under the card, whatever the screen's shape.
-        _countdown = Ui.Text(scene, CountdownName, frame, "", new Vector2(0.5f, 1f), new Vector2(0, 16), new Vector2(600, 50), 32f);
-        _countdown.Object.Require<UiRect>().Pivot = new Vector2(0.5f, 0f);
-        var close = Ui.Button(scene, CloseButtonName, root, "Close ad", new Vector2(1f, 0f), new Vector2(-30, 30), new Vector2(220, 64),
-            () => EndShow(ShowResult.Finished), 28f);
-        close.Object.Require<UiRect>().Pivot = new Vector2(1f, 0f);
-        close.Object.SetActive(false);
-        _closeButton = close.Object;
-        var skip = Ui.Button(scene, SkipButtonName, root, "Skip ad", new Vector2(1f, 1f), new Vector2(-30, -30), new Vector2(220, 64),
-            () => EndShow(ShowResult.Skipped), 28f);
-        skip.Object.Require<UiRect>().Pivot = new Vector2(1f, 1f);
-        skip.Object.SetActive(false);
-        _skipButton = skip.Object;
-        // Closable without a mouse: the focus ring takes whichever of the two is up.
-        root.Add<UiFocusGroup>().Default = close;
-        _overlay = root;
-    }
-
-    private void RemoveOverlay()
-    {
-        if (_overlay is not null && !_overlay.IsDestroyed)
-        {
-            _overlay.Scene.Destroy(_overlay);
-        }
-        _overlay = null;
-        _countdown = null;
-        _closeButton = null;
-        _skipButton = null;
-    }
-
-    private static string BannerLabel(string placementId) => "TEST BANNER  ·  " + placementId;
-
-    private void BuildBanner(Scene scene, string placementId)
-    {
-        var strip = Ui.Rect(scene, BannerName, null, Vector2.Zero, Vector2.Zero, new Vector2(640, 64));
-        strip.Require<UiRect>().Order = BannerOrder;
-        var img = strip.Add<UiImage>();
-        img.Color = new Color(0.95f, 0.8f, 0.2f, 0.95f);
-        img.CornerRadius = 6f;
-        var label = Ui.Stretch(scene, BannerName + "Label", strip).Add<UiText>();
-        label.Text = BannerLabel(placementId);
-        label.FontSize = 28f;
-        label.Color = Color.Black;
-        label.Bold = true;
-        label.Shadow = false;
-        PlaceBanner(strip.Require<UiRect>());
-        _bannerStrip = strip;
-    }
-
-    private void PlaceBanner(UiRect rect)
-    {
-        var anchor = _bannerPosition switch
-        {
-            BannerPosition.TopLeft => new Vector2(0f, 0f),
-            BannerPosition.TopCenter => new Vector2(0.5f, 0f),
-            BannerPosition.TopRight => new Vector2(1f, 0f),
-            BannerPosition.BottomLeft => new Vector2(0f, 1f),
-            BannerPosition.BottomCenter => new Vector2(0.5f, 1f),
-            BannerPosition.BottomRight => new Vector2(1f, 1f),
-            _ => new Vector2(0.5f, 0.5f),
-        };
-        rect.Anchor = anchor;
-        rect.Pivot = anchor;
-        rect.Offset = Vector2.Zero;
-    }
-
-    private void DestroyBanner()
-    {
-        if (_bannerStrip is not null && !_bannerStrip.IsDestroyed)
-        {
-            _bannerStrip.Scene.Destroy(_bannerStrip);
-        }
-        _bannerStrip = null;
     }
 
     private enum LoadState

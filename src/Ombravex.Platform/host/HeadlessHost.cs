@@ -1,4 +1,3 @@
-using Ombravex.Platform.Input;
 using Ombravex.Platform.Runtime;
 
 namespace Ombravex.Platform.Host;
@@ -15,23 +14,11 @@ public static class HeadlessHost
         {
             engine.LoadSceneNow(start);
         }
-        ScriptedInput? scripted = null;
-        if (options.Script is not null)
+        var step = new FrameStep(engine, options);
+        while (step.Running)
         {
-            scripted = engine.AddSystem(new ScriptedInput(options.Script));
-        }
-        long frame = 0;
-        while (!engine.Device.QuitRequested && (options.Frames is null || frame < options.Frames))
-        {
-            var raw = scripted?.Next(frame) ?? default;
-            scripted?.DeliverFocus(engine);
-            if (options.InputFilter is not null)
-            {
-                raw = options.InputFilter(engine, raw);
-            }
-            engine.Input.BeginFrame(raw);
-            engine.RunFrame(FrameSeconds);
-            frame++;
+            step.BeginInput(null);
+            step.Run(FrameSeconds);
         }
     }
 }

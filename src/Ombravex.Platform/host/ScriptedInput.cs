@@ -6,9 +6,11 @@ using Ombravex.Platform.UI;
 namespace Ombravex.Platform.Host;
 
 /// <summary>
-/// Turns an input script into raw input frame by frame; the state of each verb lasts until changed. Clicks are
-/// carried out in the widget phase of the frame, on the active button of that object name. The gamepad counts as
-/// plugged in from its first scripted event on; focus events reach the game through <see cref="DeliverFocus"/>.
+/// Turns an input script into raw input frame by frame; the state of each verb lasts until changed, and a key,
+/// button or touch that goes down and up in one frame reads as down in that frame, as a window's stroke does.
+/// Clicks are carried out in the widget phase of the frame, on the active button of that object name. The gamepad
+/// counts as plugged in from its first scripted event on; focus events reach the game through
+/// <see cref="DeliverFocus"/>.
 /// </summary>
 public sealed class ScriptedInput : IEngineSystem
 {
@@ -17,6 +19,8 @@ public sealed class ScriptedInput : IEngineSystem
     private readonly List<string> _clicks = [];
     private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pad = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly bool[] _keysOut = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _padOut = new bool[Enum.GetValues<PadButton>().Length];
     private readonly List<bool> _focus = [];
     private readonly Vector2[] _touch = new Vector2[1];
     private Vector2 _pointer;
@@ -38,6 +42,11 @@ public sealed class ScriptedInput : IEngineSystem
         _frameEvents.Clear();
         _focus.Clear();
         _script.TakeFrame(frame, _frameEvents);
+        // A stroke that goes down and up in the same frame reads as down for that frame, as a window's does.
+        var pressedNow = false;
+        var touchingNow = false;
+        Array.Clear(_keysOut);
+        Array.Clear(_padOut);
         foreach (var e in _frameEvents)
         {
             switch (e.Verb)
@@ -47,12 +56,14 @@ public sealed class ScriptedInput : IEngineSystem
                     break;
                 case ScriptVerb.Press:
                     _pressed = true;
+                    pressedNow = true;
                     break;
                 case ScriptVerb.Release:
                     _pressed = false;
                     break;
                 case ScriptVerb.Touch:
                     _touching = true;
+                    touchingNow = true;
                     _touch[0] = e.Point;
                     break;
                 case ScriptVerb.Untouch:
@@ -62,6 +73,7 @@ public sealed class ScriptedInput : IEngineSystem
                     if (InputScript.TryKey(e.Name!, out var key))
                     {
                         _keys[(int)key] = e.Down;
+                        _keysOut[(int)key] |= e.Down;
                     }
                     break;
                 case ScriptVerb.Click:
@@ -72,6 +84,7 @@ public sealed class ScriptedInput : IEngineSystem
                     {
                         _padConnected = true;
                         _pad[(int)button] = e.Down;
+                        _padOut[(int)button] |= e.Down;
                     }
                     break;
                 case ScriptVerb.Stick:
@@ -83,15 +96,23 @@ public sealed class ScriptedInput : IEngineSystem
                     break;
             }
         }
+        for (var i = 0; i < _keys.Length; i++)
+        {
+            _keysOut[i] |= _keys[i];
+        }
+        for (var i = 0; i < _pad.Length; i++)
+        {
+            _padOut[i] |= _pad[i];
+        }
         return new RawInput
         {
             MousePosition = _pointer,
-            Mouse0 = _pressed,
-            TouchCount = _touching ? 1 : 0,
+            Mouse0 = _pressed || pressedNow,
+            TouchCount = _touching || touchingNow ? 1 : 0,
             Touches = _touch,
-            Keys = _keys,
+            Keys = _keysOut,
             PadConnected = _padConnected,
-            Pad = _pad,
+            Pad = _padOut,
             StickX = _stickX,
         };
     }

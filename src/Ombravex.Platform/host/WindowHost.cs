@@ -17,6 +17,11 @@ public static class WindowHost
     public const int Width = 1280;
     public const int Height = 720;
 
+    /// <summary>Seconds between two reads of the window's events while a frame waits for its time.</summary>
+    public const double PollSlice = 0.001;
+
+    private const double MinimisedWait = 0.016;
+
     /// <summary>
     /// Runs until the frames are done, the game quits or the window is closed. Ask <see cref="DisplayProbe"/>
     /// first: the drawing library does not survive a missing display.
@@ -42,7 +47,6 @@ public static class WindowHost
         var pacingLogged = false;
         var cap = 0;
         var fullScreen = false;
-        var pad = new GamepadReader();
         // The first scene is built once the window is up: its sounds, synthesised in the background, had the
         // window's opening to get ready.
         if (options.StartScene is { } start)
@@ -51,27 +55,24 @@ public static class WindowHost
         }
         var renderer = new SceneRenderer(engine.Log);
         engine.Draw = renderer.Draw;
-        var scripted = options.Script is null ? null : engine.AddSystem(new ScriptedInput(options.Script));
+        var step = new FrameStep(engine, options);
+        var live = new LiveInput(ButtonPressWatch.Open());
         var watch = Stopwatch.StartNew();
         var last = watch.Elapsed.TotalSeconds;
         var focused = true;
         var minimised = false;
         bool? screenshotSaved = null;
-        long frame = 0;
-        var keys = new bool[Enum.GetValues<Key>().Length];
-        var touches = new System.Numerics.Vector2[1];
+        var record = FrameRecord.FromEnvironment();
+        var lastShown = double.NaN;
+        var wait = 0.0;
+        live.Poll();
         try
         {
-            while (!Raylib.WindowShouldClose() && !engine.Device.QuitRequested && (options.Frames is null || frame < options.Frames))
+            while (!Raylib.WindowShouldClose() && step.Running)
             {
-                HandleWindowKeys(engine.Device);
-                FollowFullScreen(engine.Device, ref fullScreen);
-                if (options.Fps is null && engine.Device.FrameCap != cap)
-                {
-                    cap = engine.Device.FrameCap;
-                    pacer = Repace(cap);
-                    pacingLogged = false;
-                }
+                // The wait comes before the frame reads its input, not after: input read after the wait is a
+                // frame fresher. When vsync waits inside the present instead, the poll after it is as fresh.
+                Wait(wait, watch, live);
                 WatchFocus(engine, ref focused, ref minimised);
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
@@ -80,36 +81,34 @@ public static class WindowHost
                     engine.Device.ScreenWidth = w;
                     engine.Device.ScreenHeight = h;
                 }
-                var raw = scripted?.Next(frame) ?? ReadInput(keys, touches, pad, engine.Log);
-                scripted?.DeliverFocus(engine);
-                if (options.InputFilter is not null)
-                {
-                    raw = options.InputFilter(engine, raw);
-                }
-                engine.Input.BeginFrame(raw);
                 var now = watch.Elapsed.TotalSeconds;
+                step.BeginInput(live);
+                HandleWindowKeys(engine.Input, engine.Device);
+                FollowFullScreen(engine.Device, ref fullScreen);
+                if (options.Fps is null && engine.Device.FrameCap != cap)
+                {
+                    cap = engine.Device.FrameCap;
+                    pacer = Repace(cap);
+                    pacingLogged = false;
+                }
                 Raylib.BeginDrawing();
-                engine.RunFrame(now - last);
-                frame++;
-                var isLast = engine.Device.QuitRequested || (options.Frames is not null && frame >= options.Frames);
-                if (isLast && options.ScreenshotFile is not null)
+                step.Run(now - last);
+                if (step.WasLast && options.ScreenshotFile is not null)
                 {
                     // Read the frame back before it is presented: afterwards the back buffer is undefined.
                     screenshotSaved = SaveScreenshot(engine, options.ScreenshotFile);
                 }
-                Raylib.EndDrawing();
-                if (frame == 1)
+                Present(live);
+                var shown = watch.Elapsed.TotalSeconds;
+                record?.Add(double.IsNaN(lastShown) ? 0 : shown - lastShown, shown - now, engine.CurrentScene);
+                lastShown = shown;
+                if (step.Frame == 1)
                 {
                     engine.Log.Info($"{FirstFrameLog} {ProcessAge.Milliseconds():F0} ms after the process started");
                 }
                 last = now;
                 keeper.Track();
-                if (minimised)
-                {
-                    // No vsync pacing while hidden: do not spin.
-                    Thread.Sleep(16);
-                }
-                var wait = cap < 0 ? 0 : pacer.AfterFrame(watch.Elapsed.TotalSeconds);
+                wait = cap < 0 ? 0 : pacer.AfterFrame(watch.Elapsed.TotalSeconds);
                 if (cap >= 0 && pacer.Pacing && !pacingLogged)
                 {
                     pacingLogged = true;
@@ -117,9 +116,10 @@ public static class WindowHost
                         ? $"Vsync does not hold here: frames are paced at {pacer.Rate} a second"
                         : $"Frames are capped at {pacer.Rate} a second");
                 }
-                if (wait > 0)
+                if (minimised)
                 {
-                    Thread.Sleep(TimeSpan.FromSeconds(wait));
+                    // No vsync pacing while hidden: do not spin.
+                    wait = Math.Max(wait, MinimisedWait);
                 }
             }
             if (options.ScreenshotFile is not null && screenshotSaved is null)
@@ -134,6 +134,7 @@ public static class WindowHost
         }
         finally
         {
+            record?.Write(engine.Log);
             keeper.Remember(engine.Settings);
             engine.Draw = null;
             renderer.Dispose();
@@ -178,10 +179,13 @@ public static class WindowHost
         }
     }
 
-    private static void HandleWindowKeys(Device device)
+    /// <summary>
+    /// F11 or Alt+Enter, from the game's own key state: the polls in the wait clear the drawing library's edges.
+    /// </summary>
+    private static void HandleWindowKeys(InputState input, Device device)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        var alt = input.KeyHeld(Key.LeftAlt) || input.KeyHeld(Key.RightAlt);
+        if (input.KeyPressed(Key.F11) || (alt && input.KeyPressed(Key.Enter)))
         {
             device.FullScreen = !device.FullScreen;
         }
@@ -212,6 +216,31 @@ public static class WindowHost
         return FramePacer.For(cap > 0 ? cap : null, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
     }
 
+    /// <summary>Presents the frame and reads the window system's events, taking the strokes they hold.</summary>
+    private static void Present(LiveInput live)
+    {
+        // The drawing library's end of frame, with a look at the event queue between the swap and the poll.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        live.Poll();
+    }
+
+    /// <summary>Waits the pacing's seconds, reading events every <see cref="PollSlice"/> so no stroke is left to pile up.</summary>
+    private static void Wait(double seconds, Stopwatch watch, LiveInput live)
+    {
+        var until = watch.Elapsed.TotalSeconds + seconds;
+        for (var left = seconds; left > 0; left = until - watch.Elapsed.TotalSeconds)
+        {
+            var ms = (int)Math.Round(Math.Min(left, PollSlice) * 1000);
+            if (ms <= 0)
+            {
+                break;
+            }
+            Thread.Sleep(ms);
+            live.Poll();
+        }
+    }
+
     private static void WatchFocus(Engine engine, ref bool focused, ref bool minimised)
     {
         var nowMinimised = Raylib.IsWindowMinimized();
@@ -226,40 +255,5 @@ public static class WindowHost
             focused = nowFocused;
             engine.NotifyFocus(focused);
         }
-    }
-
-    /// <summary>This frame's input, read into the loop's own key and touch buffers.</summary>
-    private static RawInput ReadInput(bool[] keys, System.Numerics.Vector2[] touches, GamepadReader pad, Ombravex.Platform.Runtime.Log log)
-    {
-        keys[(int)Key.Escape] = Raylib.IsKeyDown(KeyboardKey.Escape);
-        keys[(int)Key.Space] = Raylib.IsKeyDown(KeyboardKey.Space);
-        keys[(int)Key.Enter] = Raylib.IsKeyDown(KeyboardKey.Enter);
-        keys[(int)Key.F11] = Raylib.IsKeyDown(KeyboardKey.F11);
-        keys[(int)Key.LeftAlt] = Raylib.IsKeyDown(KeyboardKey.LeftAlt);
-        keys[(int)Key.RightAlt] = Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        keys[(int)Key.Tab] = Raylib.IsKeyDown(KeyboardKey.Tab);
-        keys[(int)Key.Left] = Raylib.IsKeyDown(KeyboardKey.Left);
-        keys[(int)Key.Right] = Raylib.IsKeyDown(KeyboardKey.Right);
-        keys[(int)Key.Up] = Raylib.IsKeyDown(KeyboardKey.Up);
-        keys[(int)Key.Down] = Raylib.IsKeyDown(KeyboardKey.Down);
-        keys[(int)Key.LeftShift] = Raylib.IsKeyDown(KeyboardKey.LeftShift);
-        keys[(int)Key.RightShift] = Raylib.IsKeyDown(KeyboardKey.RightShift);
-        for (var k = 0; k < 26; k++)
-        {
-            keys[(int)Key.A + k] = Raylib.IsKeyDown((KeyboardKey)((int)KeyboardKey.A + k));
-        }
-        // On the desktop the mouse is the pointer; the window system mirrors it as a touch, which would count twice.
-        var raw = new RawInput
-        {
-            MousePosition = Raylib.GetMousePosition(),
-            Mouse0 = Raylib.IsMouseButtonDown(MouseButton.Left),
-            Mouse1 = Raylib.IsMouseButtonDown(MouseButton.Right),
-            Mouse2 = Raylib.IsMouseButtonDown(MouseButton.Middle),
-            TouchCount = 0,
-            Touches = touches,
-            Keys = keys,
-        };
-        pad.Read(ref raw, log);
-        return raw;
     }
 }

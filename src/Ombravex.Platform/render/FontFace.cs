@@ -76,13 +76,21 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         }
     }
 
+    /// <summary>Characters a small face takes with its first glyphs: the digits and the signs numbers come with.</summary>
+    public const string Figures = "0123456789+-:.,x%";
+
+    /// <summary>The largest face (pixels) that takes <see cref="Figures"/> with its first glyphs; larger atlases cost memory.</summary>
+    public const int FiguresUpTo = 32;
+
     private bool Has(char c) => c < 256 ? _hasLatin[c] : _others.ContainsKey(c);
 
     private void Grow(string text)
     {
-        // Everything held, then each character of the text the face may hold, or the '?' that stands in for it.
+        // Everything held, then each character of the text the face may hold, or the '?' that stands in for it;
+        // a small face takes the figures too: scores and counts change often, and its new atlas (with mipmaps)
+        // would cost a frame when the first score shows.
         var wanted = new List<int>(_held);
-        foreach (var c in text)
+        foreach (var c in BaseSize <= FiguresUpTo ? string.Concat(text, Figures) : text)
         {
             int cp = _source!.Allows(c) ? c : '?';
             if (!wanted.Contains(cp) && _source.Allows(cp) && c is not ('\n' or '\r'))

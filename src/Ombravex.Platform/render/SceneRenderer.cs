@@ -25,6 +25,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly TrailDrawer _trails = new();
     private readonly GlowDrawer _glows = new();
     private readonly FloorOcclusion _floor = new();
+    private readonly FrameClear _clear = new();
     private readonly List<MeshItem> _opaque = [];
     private readonly List<MeshItem> _transparent = [];
     private readonly List<MeshItem> _grouped = [];
@@ -71,7 +72,7 @@ public sealed class SceneRenderer : IDisposable
         var w = engine.Device.ScreenWidth;
         var h = engine.Device.ScreenHeight;
         var cam = scene?.MainCamera?.Get<Camera>();
-        Raylib.ClearBackground(LitShader.ToBytes(cam?.Background ?? new Runtime.Color(0.05f, 0.06f, 0.1f, 1f)));
+        _clear.Clear(LitShader.ToBytes(cam?.Background ?? new Runtime.Color(0.05f, 0.06f, 0.1f, 1f)));
         if (scene is null)
         {
             return;

@@ -7,7 +7,9 @@ namespace Ombravex.Platform.UI;
 /// Menus without a pointer: the focus ring over the active, interactable buttons of the topmost
 /// <see cref="UiFocusGroup"/>. Arrows and the D-pad move it to the nearest button that way, Tab (Shift+Tab) to the
 /// next (previous) in reading order; Enter, Space or the pad's A press the button under it. A new group starts on
-/// its main action; a button the pointer presses takes the ring.
+/// its main action; a button the pointer presses takes the ring. A panel closed back to the one it was opened over
+/// gives the ring back to the button that had it there; a focused button that can no longer be pressed (a level
+/// arrow at its end) passes the ring to the nearest one that can.
 /// </summary>
 public sealed class UiFocus
 {
@@ -16,6 +18,11 @@ public sealed class UiFocus
 
     private readonly List<UiButton> _buttons = [];
     private UiFocusGroup? _group;
+
+    // The group under the one on top, and its button that had the ring when the top one opened over it.
+    private UiFocusGroup? _under;
+    private UiButton? _underFocused;
+    private Vector2 _lastCentre;
 
     /// <summary>The button under the ring, or null when no group is up.</summary>
     public UiButton? Focused { get; private set; }
@@ -27,17 +34,30 @@ public sealed class UiFocus
     public IReadOnlyList<UiButton> Buttons => _buttons;
 
     /// <summary>Follows the laid-out widgets; with input, moves the ring and presses.</summary>
-    public void Update(IReadOnlyList<UiRect> drawOrder, InputState? input = null, UiButton? pointerPressed = null)
+    /// <param name="mayPress">False while a key press may not press the focused button (it is still moved).</param>
+    public void Update(IReadOnlyList<UiRect> drawOrder, InputState? input = null, UiButton? pointerPressed = null, bool mayPress = true)
     {
         var group = Collect(drawOrder);
         if (group != _group)
         {
+            var back = group is not null && group == _under && _group is not null && _underFocused is not null
+                && _buttons.Contains(_underFocused);
+            var restored = back ? _underFocused : null;
+            (_under, _underFocused) = _group is not null && group is not null ? (_group, Focused) : (null, null);
             _group = group;
-            Focused = Start();
+            Focused = restored ?? Start();
         }
-        else if (Focused is null || !_buttons.Contains(Focused))
+        else if (Focused is null)
         {
             Focused = Start();
+        }
+        else if (!_buttons.Contains(Focused))
+        {
+            Focused = NearestTo(_lastCentre) ?? Start();
+        }
+        if (Focused is not null)
+        {
+            _lastCentre = CentreOf(Focused);
         }
         if (input is null || Focused is null)
         {
@@ -57,12 +77,17 @@ public sealed class UiFocus
         {
             Focused = Nearest(Focused, way) ?? Focused;
         }
-        Press(input);
+        if (mayPress)
+        {
+            Press(input);
+        }
     }
 
     /// <summary>Forgets the group (the scene is going).</summary>
     public void Clear()
     {
+        _under = null;
+        _underFocused = null;
         _group = null;
         Focused = null;
         _buttons.Clear();
@@ -134,6 +159,23 @@ public sealed class UiFocus
             if (score < bestScore)
             {
                 bestScore = score;
+                best = b;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The usable button whose centre is nearest to <paramref name="point"/>.</summary>
+    private UiButton? NearestTo(Vector2 point)
+    {
+        UiButton? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var b in _buttons)
+        {
+            var d = Vector2.DistanceSquared(CentreOf(b), point);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
                 best = b;
             }
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombravex.Platform.Input;
 using Ombravex.Platform.Runtime;
 
 namespace Ombravex.Platform.UI;
@@ -10,7 +11,9 @@ namespace Ombravex.Platform.UI;
 /// widgets anchored to an edge reach that edge whatever the window's shape. Widgets are drawn in
 /// hierarchy order, siblings by <see cref="UiRect.Order"/> and then scene order; the last one under the pointer
 /// wins. A click runs on release over the same button that took the press. Keys and the gamepad reach the buttons
-/// through the focus ring (<see cref="UiFocus"/>).
+/// through the focus ring (<see cref="UiFocus"/>). A press is meant for what was on screen when it began: when the
+/// topmost focus group changes (a panel comes up or closes), a press still held from before it, or one that begins
+/// within <see cref="PressGuardSeconds"/> of real time after it, presses nothing until it is let go.
 /// </summary>
 public sealed class UiSystem : IEngineSystem
 {
@@ -24,6 +27,19 @@ public sealed class UiSystem : IEngineSystem
     private bool _wasTouch;
     private Vector2 _lastPointer;
     private float _textScale = 1f;
+    private UiFocusGroup? _top;
+    private bool _topKnown;
+    private double _topChangedAt = double.MinValue;
+    private bool _pressStale;
+
+    /// <summary>Real seconds after the top panel appeared or closed in which a new press presses nothing.</summary>
+    public const float PressGuardSeconds = 0.25f;
+
+    /// <summary>
+    /// The press held now (pointer, finger, Enter, Space, Up, the pad's A) began before the top panel last changed:
+    /// it was meant for what was there before, so it presses nothing, here or in the game, until it is let go.
+    /// </summary>
+    public bool PressStale => _pressStale;
 
     /// <summary>Screen pixels per reference unit.</summary>
     public float Scale { get; private set; } = 1f;
@@ -60,11 +76,47 @@ public sealed class UiSystem : IEngineSystem
             return;
         }
         Layout(scene, engine.Device.ScreenWidth, engine.Device.ScreenHeight);
+        Focus.Update(_drawOrder);
+        NoteTop(engine);
+        GuardPresses(engine);
         var pressed = HandlePointer(engine);
-        Focus.Update(_drawOrder, engine.Input, pressed);
+        Focus.Update(_drawOrder, engine.Input, pressed, mayPress: !InGuard(engine));
         ApplyLooks();
     }
 
+    private bool InGuard(Engine engine) => engine.Clock.RealTime - _topChangedAt < PressGuardSeconds;
+
+    private static bool PressHeld(InputState input) =>
+        input.PointerHeld || input.KeyHeld(Key.Enter) || input.KeyHeld(Key.Space) || input.KeyHeld(Key.Up)
+        || input.PadHeld(PadButton.A);
+
+    /// <summary>A change of the top group starts the guard; what is held then was meant for what went.</summary>
+    private void NoteTop(Engine engine)
+    {
+        var top = Focus.Group;
+        if (_topKnown && top == _top)
+        {
+            return;
+        }
+        var first = !_topKnown;
+        _top = top;
+        _topKnown = true;
+        if (first)
+        {
+            return;
+        }
+        _topChangedAt = engine.Clock.RealTime;
+        _pressStale = PressHeld(engine.Input);
+        _pressed = null;
+    }
+
+    private void GuardPresses(Engine engine)
+    {
+        if (!PressHeld(engine.Input))
+        {
+            _pressStale = false;
+        }
+    }
     public void OnAfterBehaviours(Engine engine)
     {
         // Behaviours may have moved, shown or hidden widgets: keep the boxes current for drawing and queries.
@@ -72,6 +124,7 @@ public sealed class UiSystem : IEngineSystem
         {
             Layout(scene, engine.Device.ScreenWidth, engine.Device.ScreenHeight);
             Focus.Update(_drawOrder);
+            NoteTop(engine);
             ApplyLooks();
         }
     }
@@ -85,6 +138,9 @@ public sealed class UiSystem : IEngineSystem
         HoveredButton = null;
         PointerOverUi = false;
         Focus.Clear();
+        _top = null;
+        _topKnown = false;
+        _pressStale = false;
     }
 
     /// <summary>Screen pixels per reference unit on a screen of the given pixel size.</summary>
@@ -302,7 +358,7 @@ public sealed class UiSystem : IEngineSystem
         UiButton? pressedNow = null;
         if (held && !_wasHeld)
         {
-            _pressed = HoveredButton is { Interactable: true } ? HoveredButton : null;
+            _pressed = HoveredButton is { Interactable: true } && !InGuard(engine) ? HoveredButton : null;
             pressedNow = _pressed;
         }
         else if (!held && _wasHeld)

@@ -72,6 +72,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
     private int gameLaunchCounter;
     private bool registered;
     private readonly RetryDelay interstitialRetry = new();
+    private readonly RetryDelay bannerRetry = new();
 
     public int GameLaunchCounter => gameLaunchCounter;
 
@@ -82,6 +83,9 @@ public sealed class AdsManager : Behaviour, IAdsListener
 
     /// <summary>When a failed timed interstitial may be tried again.</summary>
     public RetryDelay InterstitialRetry => interstitialRetry;
+
+    /// <summary>The pacing of banner loads after a failed one: the interstitial's back-off, not at once and forever.</summary>
+    public RetryDelay BannerRetry => bannerRetry;
 
     /// <summary>
     /// A panel is open, an ad is on screen, a picked ad has not ended yet, or a reward waits for its confirmation:
@@ -255,6 +259,14 @@ public sealed class AdsManager : Behaviour, IAdsListener
 
     /// <summary>A timed or ready-time interstitial: not over something the player is doing, not faster than the retry pace.</summary>
     private bool MayShowUnasked() => !OfferBusy && interstitialRetry.Due(Clock.Time);
+
+    /// <summary>
+    /// Whether <see cref="TriggerRewardedAd"/> would put something on screen now: the selection panel (rewarded
+    /// placement ready, or the full-reward fall-back) or an interstitial in its stead.
+    /// </summary>
+    public bool CanOffer =>
+        !OfferBusy && (rewardedVideos && (IsReady(rewardedPlacementId) || FallbackReady)
+            || onFailTriggerInterstitial && IsReady(interstitialPlacementId));
 
     private bool OfferRewardedAd()
     {
@@ -476,6 +488,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
 
     public void OnLoadBannerSuccess()
     {
+        bannerRetry.Succeeded();
         Log.Info("OnLoadBannerSuccess");
         Service?.ShowBanner(bannerPlacementId, OnShowBanner, OnHideBanner);
     }
@@ -483,6 +496,14 @@ public sealed class AdsManager : Behaviour, IAdsListener
     public void OnLoadBannerFail(string message)
     {
         Log.Error("OnLoadBannerFail reason : " + message);
+        var wait = bannerRetry.Wait;
+        bannerRetry.Failed(Clock.Time);
+        StartRoutine(LoadBannerAfter(wait));
+    }
+
+    private IEnumerator LoadBannerAfter(float seconds)
+    {
+        yield return new WaitSeconds(seconds);
         LoadBanner();
     }
 
@@ -510,6 +531,14 @@ public sealed class AdsManager : Behaviour, IAdsListener
 
     private void SaveAfterAppEvent()
     {
+        // A watched ad's reward is the player's: one still waiting for "Collect" is delivered before the game
+        // may go (a closed window, a signal, a phone stopping the app), and so is saved with the rest.
+        if (Scene.Get<RewardsManager>() is { AwaitingConfirmation: true })
+        {
+            Log.Info("RewardManager: waiting reward delivered as the app leaves the foreground");
+            Ui?.ClickButtonAcceptReward();
+            lastSettingsSave = float.MinValue;
+        }
         if (Clock.Time - lastSettingsSave > EventSaveInterval)
         {
             lastSettingsSave = Clock.Time;

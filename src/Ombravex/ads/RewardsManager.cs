@@ -85,10 +85,11 @@ public sealed class RewardsManager : Behaviour
         triggerStatus = (int)showResult;
         if (showResult == ShowResult.Finished)
         {
-            if (Ads.showRewardConfirmationPanel)
+            // Only a reward there is to collect opens the panel: a plain interstitial's "Collect" would give nothing.
+            if (Ads.showRewardConfirmationPanel && LableVideoRewards.IsValid(selectedReward))
             {
                 Log.Info($"RewardManagerGiveReward: Waiting for confirmation panel{placementID} [{selectedReward}]");
-                awaitingConfirmation = LableVideoRewards.IsValid(selectedReward);
+                awaitingConfirmation = true;
                 Ui.RewardConfirmationPanel?.SetActive(true);
                 // The reward waits for the accept button.
                 return;

@@ -12,6 +12,8 @@ namespace Ombravex.Match;
 /// stops game time (balls, falling power-ups, effects), so the ads layer setting the time scale cannot undo it; the
 /// music ducks and the pause panel comes up. Resuming (P, Start or the panel's button) counts 3-2-1 in real time
 /// before play goes on. Only play pauses: not the menu, an ad or its panels. Back to the menu ends the pause.
+/// A pause asked for by the window (focus lost, minimised) while an ad or a panel is up is kept and taken when they
+/// end, unless the window came back first; P and Start under a panel do nothing, and the count waits under one.
 /// </summary>
 [Registered]
 public sealed class PauseControl : Behaviour
@@ -58,6 +60,7 @@ public sealed class PauseControl : Behaviour
     private AudioSource? _music;
     private float _musicVolume = 1f;
     private int _countShown;
+    private bool _pauseWanted;
 
     // The ads layer's panels, when the scene has them; found at the creation step.
     private AdsUI? _adsUi;
@@ -74,6 +77,21 @@ public sealed class PauseControl : Behaviour
         {
             // Back to the menu from the pause.
             Continue();
+            return;
+        }
+        if (Controller is null || Controller.menumode)
+        {
+            _pauseWanted = false;
+        }
+        var covered = AdsCover();
+        if (_pauseWanted && !covered)
+        {
+            _pauseWanted = false;
+            Pause();
+        }
+        if (covered)
+        {
+            // The panel or the ad has the player's attention: P and Start are not for play, and no count runs.
             return;
         }
         if (Bindings.Pressed(Input, ControlAction.Pause) && !Panels.Any)
@@ -105,7 +123,11 @@ public sealed class PauseControl : Behaviour
     {
         if (!focused)
         {
-            Pause();
+            AskForPause();
+        }
+        else
+        {
+            _pauseWanted = false;
         }
     }
 
@@ -113,8 +135,27 @@ public sealed class PauseControl : Behaviour
     {
         if (paused)
         {
-            Pause();
+            AskForPause();
         }
+        else
+        {
+            _pauseWanted = false;
+        }
+    }
+
+    /// <summary>The window went away: pause now, or once the ad or panel over play has gone.</summary>
+    private void AskForPause()
+    {
+        if (Controller is null || Controller.menumode)
+        {
+            return;
+        }
+        if (AdsCover())
+        {
+            _pauseWanted = State != Phase.Paused;
+            return;
+        }
+        Pause();
     }
 
     protected override void OnRemoved()
@@ -173,14 +214,11 @@ public sealed class PauseControl : Behaviour
         Show();
     }
 
-    private bool MayPause()
-    {
-        if (Controller is null || Controller.menumode || Engine.Ads?.IsShowing == true)
-        {
-            return false;
-        }
-        return _adsUi?.BlockerUp != true;
-    }
+    private bool MayPause() => Controller is not null && !Controller.menumode && !AdsCover();
+
+    /// <summary>An ad or one of its panels is over play.</summary>
+    private bool AdsCover() => Engine.Ads?.IsShowing == true || _adsUi is { } ui
+        && (ui.BlockerUp || ui.RewardSelectionPanel is { ActiveInHierarchy: true } || ui.RewardConfirmationPanel is { ActiveInHierarchy: true });
 
     private void Show()
     {

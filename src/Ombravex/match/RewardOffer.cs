@@ -12,6 +12,9 @@ public ref struct RewardOffer
     /// <summary>What the player is told with no lives left: on the offer, and again when it ends without lives.</summary>
     public const string NoLivesLine = "No lives left: watch a short ad for lives, or practise.";
 
+    /// <summary>The offer after a game over: its lives are for the next game, not a continue of this one.</summary>
+    public const string GameOverLine = "Game over: lives won here are for your next game, or practise.";
+
     /// <summary>Seconds the "LEVEL COMPLETE" text stays clear before the offer comes up.</summary>
     public const float LevelCompleteWait = 2f;
 
@@ -41,6 +44,15 @@ public ref struct RewardOffer
 
     public void AfterLevelComplete(double now) => _offerAt = now + LevelCompleteWait;
 
+    /// <summary>After "GAME OVER" (or the high score) has been seen, as after "LEVEL COMPLETE".</summary>
+    public void AfterGameOver(double now) => _offerAt = now + LevelCompleteWait;
+
+    /// <summary>
+    /// The waiting offer is no longer wanted: the player went to the menu, started a game, or asked for a bonus
+    /// meanwhile (that one stands for it).
+    /// </summary>
+    public void Drop() => _offerAt = -1f;
+
     /// <summary>A waiting offer comes no earlier than <paramref name="until"/> (its text is late to show).</summary>
     public void Postpone(double until)
     {
@@ -57,11 +69,12 @@ public ref struct RewardOffer
     /// <param name="inPlay">A game is being played (not the menu).</param>
     /// <param name="outOfLives">No lives left on a level that counts them.</param>
     /// <param name="busy">A panel is open, an ad is on screen or a reward waits for confirmation.</param>
-    public Act Frame(double now, bool inPlay, bool outOfLives, bool busy)
+    /// <param name="canOffer">An offer made now would show something; while it would not, no ball waits for it.</param>
+    public Act Frame(double now, bool inPlay, bool outOfLives, bool busy, bool canOffer = true)
     {
         if (_offerAt >= 0f)
         {
-            if (now < _offerAt)
+            if (now < _offerAt && canOffer)
             {
                 return Act.None;
             }

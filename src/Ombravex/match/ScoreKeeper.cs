@@ -35,11 +35,13 @@ public ref struct ScoreKeeper
     /// <summary>Whether the score is to be stored as the high score: only when it beats the stored one.</summary>
     public readonly bool Beats(int storedHighScore) => _score > storedHighScore;
 
-    public Outcome Add(int amount, float speedFactor, double now)
+    /// <param name="forRecord">False in practice: the score counts, but is measured against no record.</param>
+    public Outcome Add(int amount, float speedFactor, double now, bool forRecord = true)
     {
         _lastAmount = amount;
-        _score += amount * Multiplier(speedFactor);
-        if (_score <= _record)
+        // A long, fast game tops out at the largest int instead of wrapping round to a negative score.
+        _score = (int)Math.Clamp(_score + (long)amount * Multiplier(speedFactor), int.MinValue, int.MaxValue);
+        if (!forRecord || _score <= _record)
         {
             return default;
         }

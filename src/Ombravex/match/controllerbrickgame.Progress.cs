@@ -12,6 +12,26 @@ public sealed partial class controllerbrickgame
     public const string MuteMusicKey = "muteMusic";
     public const string MuteFxKey = "muteFx";
 
+    /// <summary>Power balls won through a reward and not yet played: they are the player's across a restart.</summary>
+    public const string RewardPowerBallsKey = "RewardPowerBalls";
+
+    /// <summary>Brings back the reward power balls a past run left unplayed; older files have none.</summary>
+    private void LoadRewardPowerBalls()
+    {
+        rewardpowerballs = Math.Max(0, Settings.GetInt(RewardPowerBallsKey));
+        createpowerballqueue = rewardpowerballs;
+    }
+
+    /// <summary>Stores the count of unplayed reward power balls when it changed.</summary>
+    private void StoreRewardPowerBalls()
+    {
+        if (Settings.GetInt(RewardPowerBallsKey) != rewardpowerballs)
+        {
+            Settings.SetInt(RewardPowerBallsKey, rewardpowerballs);
+            Settings.Save();
+        }
+    }
+
     public void SaveLives(int saveLevel, int currLives) => StoredLives.Save(saveLevel, currLives);
 
     public void LoadLives(int loadLevel)
@@ -34,7 +54,7 @@ public sealed partial class controllerbrickgame
     /// <summary>Stores the score as the high score when it beats the stored one; not flushed.</summary>
     public void savehighscoreprogress()
     {
-        if (Score.Beats(Settings.GetInt(HighScoreKey)))
+        if (!practicegame && Score.Beats(Settings.GetInt(HighScoreKey)))
         {
             Settings.SetInt(HighScoreKey, score);
         }
@@ -106,7 +126,16 @@ public sealed partial class controllerbrickgame
 
     public void buttonquit() => Engine.Quit();
 
-    public void buttonBonus() => OfferReward();
+    /// <summary>Asks for a rewarded ad; in play, with none to show, the player is told so.</summary>
+    public void buttonBonus()
+    {
+        var nothing = !menumode && _ads is { CanOffer: false, OfferBusy: false };
+        OfferReward();
+        if (nothing)
+        {
+            ShowGameMessage(GameText.NoAd);
+        }
+    }
 
     public void addlife()
     {
@@ -158,6 +187,7 @@ public sealed partial class controllerbrickgame
         if (RewardGrant.GivesPowerBall(selectedReward))
         {
             Queue.AddRewardPowerBall();
+            StoreRewardPowerBalls();
         }
         updatetext();
     }

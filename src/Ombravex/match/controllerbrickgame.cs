@@ -25,6 +25,9 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
     /// <summary>Where game texts (game over, level complete, high score) appear.</summary>
     public static readonly Vector3 GameMessagePosition = new(0f, 2.5f, -11f);
 
+    /// <summary>Game seconds between the last brick landing and a waiting offer coming up.</summary>
+    private const float OfferAfterLanding = 0.1f;
+
     public SceneObject? paddle;
     public SceneObject? placeholdball;
     public Material[] placeholdmaterial = [];
@@ -94,6 +97,15 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
     /// <summary>An offer was made with no lives left and its end is awaited.</summary>
     public bool nolivesoffered;
 
+    /// <summary>The offer waiting is the one after a game over.</summary>
+    public bool gameoveroffer;
+
+    /// <summary>
+    /// The game under way (or last played) began on the practice level and has not reached level 1: with endless
+    /// lives its score is no record, so it neither sets the stored high score nor enters the best scores.
+    /// </summary>
+    public bool practicegame;
+
     /// <summary>In practice, the levels' stored lives after a reward credited them there; below 0 when none did.</summary>
     public int savedlives = -1;
 
@@ -137,6 +149,7 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
         loadhighcore();
         createballqueue = 0;
         createpowerballqueue = 0;
+        LoadRewardPowerBalls();
         updatetext();
         entermenu();
         SendMessage(UIobject, "startanim");
@@ -159,6 +172,7 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
         }
         FollowOffers();
         TakeUpWaitingMusic();
+        StoreRewardPowerBalls();
 
         // On the press, not while held: a held key would go to the menu and quit the game in one keystroke.
         if (Bindings.Pressed(Input, ControlAction.Back) && !Panels.Any)
@@ -169,6 +183,7 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
 
     protected override void OnAppQuit()
     {
+        StoreRewardPowerBalls();
         savehighscoreprogress();
         Settings.Save();
         if (!menumode)
@@ -200,9 +215,11 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
             }
         }
 
-        var pressed = LaunchInput.Held(Input, Clock, Bindings) && !Panels.Any;
-        // No ball goes out with no lives to lose, nor under an offer about to come up.
-        if (Queue.MayLaunch(Clock.Time, pressed) && !menumode && !OutOfLives && !Offers.Waiting && AdsAllowPlay())
+        var pressed = LaunchInput.Held(Input, Clock, Engine.GetSystem<UiSystem>(), Bindings) && !Panels.Any;
+        // No ball goes out with no lives to lose, nor under an offer about to come up, nor under bricks still
+        // dropping in (it could be caged among them).
+        if (Queue.MayLaunch(Clock.Time, pressed) && !menumode && !OutOfLives && !Offers.Waiting && AdsAllowPlay()
+            && Scene.Get<DroppingBricks>() is not { Any: true })
         {
             Launch();
         }
@@ -260,11 +277,14 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
         LoadLives(levels);
         lostballs = 0;
         Speed.Reset();
-        if (Score.CloseGame())
+        if (!practicegame && Score.CloseGame())
         {
             savehighscoreprogress();
         }
         Score.Reset();
+        practicegame = !LivesStore.Counts(levels);
+        Offers.Drop();
+        gameoveroffer = false;
         Scene.GetOrAdd<LatestBestScore>().Rank = -1;
         // A power ball already queued (a reward) is the first ball.
         Queue.StartGame();
@@ -278,7 +298,7 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
 
     public void increasescore(int amount)
     {
-        var outcome = Score.Add(amount, ballspeed, Clock.Time);
+        var outcome = Score.Add(amount, ballspeed, Clock.Time, forRecord: !practicegame);
         updatetext();
         if (outcome.StoreHighScore)
         {
@@ -351,6 +371,7 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
         {
             // Practice done: the real game starts from nothing, with level 1's lives.
             score = 0;
+            practicegame = false;
             LoadLives(1);
         }
         else
@@ -395,15 +416,17 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
 
     private void GameOver()
     {
-        OfferReward();
         lastscoreamount = 0;
         destroylevel();
         createlevel();
         entermenu();
+        // The offer comes once "GAME OVER" has been seen, and says its lives are for the next game.
+        Offers.AfterGameOver(Clock.Time);
+        gameoveroffer = true;
         ShowLevelLabel();
         ClearScoreTexts();
         RecordGame();
-        if (Score.CloseGame())
+        if (!practicegame && Score.CloseGame())
         {
             savehighscoreprogress();
             ShowGameMessage(GameText.HighScore);
@@ -417,6 +440,10 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
     /// <summary>Enters the finished game in the best-scores table and remembers where it went.</summary>
     private void RecordGame()
     {
+        if (practicegame)
+        {
+            return;
+        }
         var latest = Scene.GetOrAdd<LatestBestScore>();
         latest.Rank = Engine.Scores.Add(new ScoreEntry(score, levels, Clock.Today));
         latest.Seen = false;
@@ -425,12 +452,15 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
     /// <summary>Offers a rewarded ad; with no lives left the panel also says so and offers the practice level.</summary>
     private void OfferReward()
     {
+        var afterGameOver = gameoveroffer;
+        gameoveroffer = false;
+        Offers.Drop();
         var outOfLives = OutOfLives;
         Offers.Made(outOfLives);
         _ads?.TriggerRewardedAd();
         if (outOfLives)
         {
-            _adsUi?.ShowNoLivesOffer(RewardOffer.NoLivesLine);
+            _adsUi?.ShowNoLivesOffer(afterGameOver ? RewardOffer.GameOverLine : RewardOffer.NoLivesLine);
         }
     }
 
@@ -441,8 +471,13 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
             // "LEVEL COMPLETE" shows once the title has come down: its two seconds count from then.
             Offers.Postpone(Clock.Time + RewardOffer.LevelCompleteWait - board.ShownSeconds);
         }
+        if (Offers.Waiting && Scene.Get<DroppingBricks>() is { Any: true })
+        {
+            // The new field comes to rest first: under the offer's stopped clock it would hang in mid-air.
+            Offers.Postpone(Clock.Time + OfferAfterLanding);
+        }
         var busy = _ads?.OfferBusy ?? false;
-        switch (Offers.Frame(Clock.Time, !menumode, OutOfLives, busy))
+        switch (Offers.Frame(Clock.Time, !menumode, OutOfLives, busy, _ads?.CanOffer ?? false))
         {
             case RewardOffer.Act.Offer:
                 OfferReward();
@@ -469,8 +504,14 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
     private void Back()
     {
         var ui = _adsUi;
+        var pause = Scene.Get<PauseControl>();
         var act = BackKey.For(Engine.Ads?.IsShowing == true, ui?.RewardSelectionPanel?.ActiveSelf == true,
-            ui?.RewardConfirmationPanel?.ActiveSelf == true, menumode);
+            ui?.RewardConfirmationPanel?.ActiveSelf == true, menumode, pause?.State == PauseControl.Phase.Paused);
+        if (act == BackKey.Act.Pause && pause is null)
+        {
+            // A field without a pause leaves at once.
+            act = BackKey.Act.Menu;
+        }
         switch (act)
         {
             case BackKey.Act.Decline:
@@ -481,6 +522,9 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
                 break;
             case BackKey.Act.Menu:
                 buttonmainmenu();
+                break;
+            case BackKey.Act.Pause:
+                pause!.Pause();
                 break;
             case BackKey.Act.Quit:
                 // A panel over the menu (the best scores) takes the key to close itself.
@@ -494,6 +538,9 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
 
     private void entermenu()
     {
+        // The offer after a level belongs to that game.
+        Offers.Drop();
+        gameoveroffer = false;
         menumode = true;
         mainmenu?.SetActive(true);
         gamemenu?.SetActive(false);
@@ -530,5 +577,10 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
 
         /// <summary><see cref="RewardOffer.NoLivesLine"/>, after an offer made with no lives ended without any.</summary>
         public const int NoLives = 4;
+
+        /// <summary><see cref="NoAdLine"/>, after the in-game bonus found no ad to show.</summary>
+        public const int NoAd = 5;
+
+        public const string NoAdLine = "No bonus ad to show right now: try again soon.";
     }
 }

@@ -33,6 +33,7 @@ public sealed class Autoplay
     private static readonly int FloorMask = GameLayers.FloorMask;
     private readonly List<SceneObject> _found = [];
     private int _menuFrames;
+    private bool _pressedLast;
 
     public RawInput Filter(Engine engine, RawInput raw)
     {
@@ -52,7 +53,9 @@ public sealed class Autoplay
             raw.MousePosition = s;
         }
         var placeholder = scene.Find("PlaceholderBall");
-        raw.Mouse0 = placeholder is not null && placeholder.ActiveInHierarchy;
+        // Taps, not one endless hold: a press held since before a panel came or went launches nothing.
+        raw.Mouse0 = placeholder is not null && placeholder.ActiveInHierarchy && !_pressedLast;
+        _pressedLast = raw.Mouse0;
         return raw;
     }
 

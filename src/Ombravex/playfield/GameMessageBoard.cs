@@ -8,7 +8,8 @@ namespace Ombravex.Playfield;
 /// in the order they came, instead of in the field, where they rose through the title and over the menu. Each
 /// message keeps its score text object and its drift: the hidden text still drifts out of the field (or is
 /// cleared with the other score texts), and the plate shows it for as long as it lives, fading out at the end.
-/// A message that arrives while another is shown waits, frozen, for its turn.
+/// A message that arrives while another is shown waits, frozen, for its turn; one that is already waiting or
+/// shown is not queued again (the same line four times over said nothing new).
 /// </summary>
 [Registered]
 public sealed class GameMessageBoard : Behaviour
@@ -43,6 +44,14 @@ public sealed class GameMessageBoard : Behaviour
         if (message.mytext is { } text)
         {
             text.Enabled = false;
+            foreach (var queued in _queue)
+            {
+                if (queued.mytext?.Text == text.Text)
+                {
+                    Destroy(message.Object);
+                    return;
+                }
+            }
         }
         if (_queue.Count > 0)
         {

@@ -86,7 +86,7 @@ public sealed class PointsScript : Behaviour
     [Message]
     public void gamemessages(int code)
     {
-        Release(code == controllerbrickgame.GameText.NoLives ? MessageScale : GameMessageScale);
+        Release(code is controllerbrickgame.GameText.NoLives or controllerbrickgame.GameText.NoAd ? MessageScale : GameMessageScale);
         switch (code)
         {
             case 1:
@@ -101,6 +101,9 @@ public sealed class PointsScript : Behaviour
             case controllerbrickgame.GameText.NoLives:
                 // Long for the field: at the smaller size of the other messages.
                 SetText(RewardOffer.NoLivesLine, GameMessageColor);
+                break;
+            case controllerbrickgame.GameText.NoAd:
+                SetText(controllerbrickgame.GameText.NoAdLine, GameMessageColor);
                 break;
         }
         // A scene with a message board shows game messages there, off the field.

@@ -114,6 +114,10 @@ public static class GameScene
         HelpPanel.Build(scene, uiRoot, c, buttons.Help, pauseHelp);
         AdsPanels.Build(scene, uiRoot, controllerObject);
         AdsPanels.AddWarning(buttons.Bonus);
+        if (scene.Find("GameBonusButton") is { } gameBonus)
+        {
+            AdsPanels.AddLamp(gameBonus);
+        }
         MenuFocus.Mark(scene);
 
         controllerObject.Attach(c);

@@ -110,6 +110,32 @@ public sealed class AdsManagerLifecycleTests
     }
 
     [Fact]
+    public void A_banner_that_fails_to_load_is_tried_again_with_the_interstitials_back_off_and_a_load_starts_it_over()
+    {
+        var ads = new FakeAdsService { IsInitialized = true };
+        using var w = World(ads, launches: 3);
+        w.Step();
+        Assert.Single(ads.BannerLoads);
+        var loadsAt = new List<double>();
+        for (var failures = 0; failures < 4; failures++)
+        {
+            var before = ads.BannerLoads.Count;
+            var failedAt = w.World.Clock.Time;
+            w.Manager.OnLoadBannerFail("no fill");
+            while (ads.BannerLoads.Count == before)
+            {
+                w.World.Step();
+                Assert.True(w.World.Clock.Time < failedAt + 20f, "never tried again");
+            }
+            loadsAt.Add(w.World.Clock.Time - failedAt);
+        }
+        Assert.Equal([1.0, 2.0, 4.0, 8.0], loadsAt.Select(t => Math.Round(t)));
+
+        w.Manager.OnLoadBannerSuccess();
+        Assert.Equal(RetryDelay.First, w.Manager.BannerRetry.Wait);
+    }
+
+    [Fact]
     public void A_removed_manager_stops_listening_to_the_service()
     {
         var ads = new FakeAdsService();

@@ -129,12 +129,14 @@ public sealed class AdsManagerNotificationTests : IDisposable
     }
 
     [Fact]
-    public void Banner_handlers_log_and_a_failed_load_loads_again()
+    public void Banner_handlers_log_and_a_failed_load_loads_again_after_a_wait()
     {
         var mark = _w.Mark();
         var loads = _ads.BannerLoads.Count;
         _w.Manager.OnLoadBannerFail("no fill");
         Assert.Contains(_w.Log.Entries, e => e.Level == LogLevel.Error && e.Text == "OnLoadBannerFail reason : no fill");
+        Assert.Equal(loads, _ads.BannerLoads.Count);
+        _w.StepRealSeconds(RetryDelay.First + 0.1f);
         Assert.Equal(loads + 1, _ads.BannerLoads.Count);
         _w.Manager.OnLoadBannerSuccess();
         _w.Manager.OnShowBanner();

@@ -180,6 +180,52 @@ public sealed class GameSceneOfferTests : IDisposable
     }
 
     [Fact]
+    public void With_nothing_to_offer_the_level_complete_holds_no_ball_for_an_offer()
+    {
+        Start("unready", ("LevelUnlocked", 2), ("GlobalLives", 3));
+        Click("PlayButton");
+        Controller.brickcounter = 1;
+        Controller.removeobjective();
+        Step(2);
+        Assert.True(Controller.rewardofferat < 0f);
+        Assert.False(Open(Ui.RewardSelectionPanel));
+    }
+
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("new game")]
+    [InlineData("bonus")]
+    public void A_waiting_offer_is_dropped_by_the_menu_a_new_game_or_a_bonus_taken_meanwhile(string meanwhile)
+    {
+        Start(stored: [("LevelUnlocked", 2), ("GlobalLives", 3)]);
+        Click("PlayButton");
+        Controller.brickcounter = 1;
+        Controller.removeobjective();
+        Step(10);
+        Assert.True(Controller.rewardofferat >= 0f);
+        switch (meanwhile)
+        {
+            case "menu":
+                Controller.buttonmainmenu();
+                break;
+            case "new game":
+                Controller.buttonmainmenu();
+                Click("PlayButton");
+                break;
+            default:
+                Click("GameBonusButton");
+                Assert.True(Open(Ui.RewardSelectionPanel));
+                Click("SkipRewardButton");
+                break;
+        }
+        Step(60 * 5);
+        Assert.False(Open(Ui.RewardSelectionPanel));
+        Assert.True(Controller.rewardofferat < 0f);
+        // Only the bonus the player asked for came up.
+        Assert.Equal(meanwhile == "bonus" ? 1 : 0, Engine.Log.Entries.Count(e => e.Text == "TriggerRewardedAd: Showing rewarded ad selection panel"));
+    }
+
+    [Fact]
     public void Escape_closes_the_open_panel_as_no_thanks_waits_out_an_ad_collects_a_waiting_reward_and_only_then_quits()
     {
         Start(stored: [("LevelUnlocked", 1), ("GlobalLives", 2)]);

@@ -124,6 +124,21 @@ public sealed class RewardsManagerTests : IDisposable
         Assert.Equal(-1, _w.Rewards.SelectedReward);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(11)]
+    public void With_the_confirmation_panel_on_a_finished_ad_without_a_valid_reward_opens_no_panel(int reward)
+    {
+        _w.Rewards.InitReward(reward);
+        var mark = _w.Mark();
+        _w.Rewards.GiveReward("video", ShowResult.Finished);
+        Assert.Equal([$"RewardManagerGiveReward: Skipped confirmation panelvideo [{reward}]", $"RewardManagerFinalizeReward: INVALID Reward [{reward}]"],
+            _w.InfoSince(mark));
+        Assert.False(_w.Confirmation.ActiveSelf);
+        Assert.False(_w.Rewards.AwaitingConfirmation);
+        Assert.Empty(_w.Receiver.Rewards);
+    }
+
     [Fact]
     public void Without_a_receiver_the_reward_is_only_logged()
     {

@@ -105,7 +105,9 @@ public sealed class SimulatedAdsServiceTests : IDisposable
         Assert.True(rect.Stretch);
         Assert.True(rect.Order >= SimulatedAdsService.OverlayOrder);
         Assert.Equal("TEST AD", Text("TestAdTitle"));
-        Assert.Contains("rewardedVideo", Text("TestAdPlacement"), StringComparison.Ordinal);
+        // The player's words, not the placement's id.
+        Assert.Equal(TestAdWidgets.RewardedLine, Text("TestAdPlacement"));
+        Assert.DoesNotContain("rewardedVideo", Text("TestAdPlacement"), StringComparison.Ordinal);
         Assert.Equal("Ad ends in 5 s", Text(SimulatedAdsService.CountdownName));
         Assert.False(Find(SimulatedAdsService.CloseButtonName)!.ActiveSelf);
         Assert.False(Find(SimulatedAdsService.SkipButtonName)!.ActiveSelf);
@@ -142,6 +144,7 @@ public sealed class SimulatedAdsServiceTests : IDisposable
         _heard.Events.Clear();
         _ads.Show("video");
         Seconds(2.9f);
+        Assert.Equal(TestAdWidgets.SkippableLine, Text("TestAdPlacement"));
         Assert.False(Find(SimulatedAdsService.SkipButtonName)!.ActiveSelf);
         Seconds(0.2f);
         Assert.True(Click(SimulatedAdsService.SkipButtonName));
@@ -221,6 +224,7 @@ public sealed class SimulatedAdsServiceTests : IDisposable
         var rect = strip.Require<UiRect>();
         Assert.Equal(new System.Numerics.Vector2(1f, 1f), rect.Anchor);
         Assert.Contains("TEST BANNER", strip.GetInChildren<UiText>()!.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("bannerPlacement", strip.GetInChildren<UiText>()!.Text, StringComparison.Ordinal);
         Assert.True(_ads.BannerVisible);
 
         // Showing again without handlers keeps the hidden handler of the first show.

@@ -7,6 +7,7 @@ using Xunit;
 namespace Ombravex.Tests.Audio;
 
 /// <summary>The game's sound as --audio-out records it: heard in time, muted when asked, never clipped.</summary>
+[Collection(SharedMusicCollection.Name)]
 public class GameSoundTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const string MusicOff = "10 click MuteMusicButton\n";

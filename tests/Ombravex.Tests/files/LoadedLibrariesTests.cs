@@ -32,7 +32,7 @@ public sealed class LoadedLibrariesTests : IDisposable
         File.WriteAllText(Path.Combine(data, Settings.FileName), "{\"int\": {\"GlobalLives\": 1, \"LevelUnlocked\": 1}, \"float\": {}}");
         File.WriteAllText(Path.Combine(data, ScoreTable.FileName), "{\"scores\": [{\"score\": 1, \"level\": 1, \"date\": \"2025-01-02\"}]}");
         // One life, one launch, a paddle that never moves: the ball is lost and the game ends in the best scores.
-        File.WriteAllText(At("input"), "10 click PlayButton\n120 press\n122 release\n");
+        File.WriteAllText(At("input"), "10 click PlayButton\n220 press\n222 release\n");
         var libraries = At("libraries");
         string[] args = ["--headless", "--scene", "Game", "--frames", "4000", "--data-dir", data, "--input", At("input"), .. dump ? new[] { "--dump", At("dump.json") } : []];
 

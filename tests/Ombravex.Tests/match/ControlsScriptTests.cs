@@ -59,10 +59,11 @@ public sealed class ControlsScriptTests
     [InlineData("pad a")]
     public void Space_Enter_Up_or_the_pads_A_launch_the_waiting_ball(string press)
     {
-        using var g = new ScriptedGame(Play + $"60 {press} down\n64 {press} up\n");
-        g.RunTo(60);
+        // Once the level's bricks have landed.
+        using var g = new ScriptedGame(Play + $"200 {press} down\n204 {press} up\n");
+        g.RunTo(200);
         Assert.Null(g.Ball);
-        g.RunTo(64);
+        g.RunTo(204);
         Assert.NotNull(g.Ball);
         Assert.Equal(1, g.Controller.ballcounter);
     }

@@ -79,14 +79,14 @@ public class EarnedProgressTests
     [Fact]
     public void The_stored_high_score_never_falls_whatever_the_order_of_practice_completion_and_quitting()
     {
-        using var m = new MatchWorld(Stored(("LevelUnlocked", 3), ("GlobalLives", 3)));
+        using var m = new MatchWorld(Stored(("LevelUnlocked", 3), ("GlobalLives", 3), ("HighScore", 700)));
         m.Controller.levelfirst();
         m.PlayAndLaunch();
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 8; i++)
         {
             m.Controller.invulnerabledestroyed();
         }
-        // Stored at most once a second during play.
+        // Practice beats it, but practice has endless lives: no record.
         m.World.RunFor(1.1f);
         m.Controller.invulnerabledestroyed();
         Assert.Equal(700, m.Settings.GetInt("HighScore"));

@@ -43,6 +43,20 @@ public class ScoreKeeperTests
         Assert.Equal(record, f.Record);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 10, 25, 1)]
+    [InlineData(int.MaxValue - 10, 100, 5)]
+    [InlineData(int.MaxValue, 1, 1)]
+    [InlineData(2_000_000_000, 100_000, 4000)]
+    public void The_score_tops_out_at_the_largest_int_instead_of_wrapping_round(int points, int amount, float factor)
+    {
+        var f = new Fields { Points = points, Record = 0, NextStore = 10f };
+        f.Score.Add(amount, factor, 0f);
+        Assert.Equal(int.MaxValue, f.Points);
+        f.Score.Add(amount, factor, 0f);
+        Assert.Equal(int.MaxValue, f.Points);
+    }
+
     [Fact]
     public void Only_the_end_of_a_game_raises_the_record_and_only_past_it()
     {

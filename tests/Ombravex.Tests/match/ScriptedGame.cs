@@ -17,11 +17,16 @@ public sealed class ScriptedGame : IDisposable
     private readonly bool _ownDir;
     private readonly ScriptedInput _input;
 
+    /// <param name="settings">The stored settings the game starts from, as the settings file holds them.</param>
     /// <param name="dataDir">A data folder to play in and keep (a later game starts from what this one stored).</param>
-    public ScriptedGame(string script, string adsMode = "ready", string? dataDir = null)
+    public ScriptedGame(string script, string adsMode = "ready", string? settings = null, string? dataDir = null)
     {
         _ownDir = dataDir is null;
         _dir = dataDir ?? Directory.CreateTempSubdirectory("ombravex-play-").FullName;
+        if (settings is not null)
+        {
+            File.WriteAllText(Path.Combine(_dir, "settings.json"), settings);
+        }
         Engine = Game.CreateEngine(_dir, new Log(), seed: 0, adsMode, withDevices: false);
         Engine.LoadSceneNow(BuildList.Create().IndexOf(BuildList.Game));
         _input = Engine.AddSystem(new ScriptedInput(InputScript.Parse(script)));

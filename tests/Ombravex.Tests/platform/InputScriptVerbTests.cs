@@ -31,6 +31,30 @@ public sealed class InputScriptVerbTests
     }
 
     [Fact]
+    public void A_stroke_down_and_up_in_one_frame_reads_as_down_for_that_frame_only()
+    {
+        var input = new ScriptedInput(InputScript.Parse("""
+            3 key right down
+            3 key right up
+            3 press
+            3 release
+            3 pad a down
+            3 pad a up
+            5 key left down
+            6 key left up
+            """));
+        _ = input.Next(2);
+        var tap = input.Next(3);
+        Assert.True(tap.Keys![(int)Key.Right] && tap.Mouse0 && tap.Pad![(int)PadButton.A]);
+
+        var after = input.Next(4);
+        Assert.False(after.Keys![(int)Key.Right] || after.Mouse0 || after.Pad![(int)PadButton.A]);
+        Assert.True(input.Next(5).Keys![(int)Key.Left]);
+        // A held key let go reads as up in the frame it goes up.
+        Assert.False(input.Next(6).Keys![(int)Key.Left]);
+    }
+
+    [Fact]
     public void Keys_pad_stick_and_focus_hold_their_state_until_changed()
     {
         var input = new ScriptedInput(InputScript.Parse("""

@@ -229,7 +229,7 @@ public class BrickTests
     }
 
     [Fact]
-    public void A_hit_during_the_drop_never_restarts_it_and_its_bounce_plays_once_the_brick_is_at_rest()
+    public void A_hit_during_the_drop_never_restarts_it_and_its_bounce_goes_on_from_the_drops_last_phase_once_at_rest()
     {
         using var field = new Field();
         var (brick, script) = NewBrick(field, 4, new Vector3(0f, 15f, 4f));
@@ -251,15 +251,25 @@ public class BrickTests
             field.World.Step();
             Assert.True(field.World.Clock.Time < 10f);
         }
-        // At rest, the bounce the hit asked for plays from its start, above the plane first.
-        field.World.Step(3);
-        Assert.True(brick.Transform.Position.Y > 0f);
+        // At rest, the bounce the hit asked for goes on from phase 3: a dip below the plane, never above it.
+        Assert.Equal(3, flare.phase);
+        var high = 0f;
+        var low = 0f;
         while (flare.newbounce)
         {
             field.World.Step();
+            high = MathF.Max(high, brick.Transform.Position.Y);
+            low = MathF.Min(low, brick.Transform.Position.Y);
             Assert.True(field.World.Clock.Time < 10f);
         }
+        Assert.Equal(0f, high);
+        Assert.True(low <= 0f);
         Assert.Equal(0f, brick.Transform.Position.Y);
+
+        // The next hit bounces in full, from phase 0.
+        script.gethit();
+        field.World.Step(3);
+        Assert.True(brick.Transform.Position.Y > 0f);
     }
 
     [Fact]
@@ -298,7 +308,7 @@ public class BrickTests
         ball.Transform.LocalPosition = new Vector3(1.1f, 0f, 4.6f);
         ball.Transform.LocalScale = new Vector3(PlayfieldTemplates.BallSize);
 
-        field.World.RunFor(2f);
+        field.World.RunFor(1.2f);
         Assert.True(flare.fallmode);
         Assert.Equal(0, flare.phase);
         Assert.InRange(brick.Transform.Position.Y, 0.75f, 1.1f);
@@ -307,5 +317,44 @@ public class BrickTests
         field.World.RunFor(3f);
         Assert.False(flare.fallmode);
         Assert.Equal(0f, brick.Transform.Position.Y);
+        Assert.Equal(new Vector3(1.3f, 0f, 4.6f), ball.Transform.Position);
+    }
+
+    /// <summary>A brick over a ball among landed neighbours: which way the ball goes out.</summary>
+    [Theory]
+    // Neighbours left and right: out just past the brick's far edge, the nearest free side.
+    [InlineData(0f, new[] { -2f, 0f, 2f, 0f }, 0.2f, 0.3f, 0.2f, 0.75f)]
+    // Neighbours on all four sides: past the nearest of them.
+    [InlineData(0f, new[] { -2f, 0f, 2f, 0f, 0f, 1f, 0f, -1f }, 0.2f, -0.3f, 0.2f, -1.75f)]
+    // In the column by the wall, boxed in along the field: out towards the wall, inside it.
+    [InlineData(8f, new[] { -2f, 0f, 0f, 1f, 0f, -1f }, 0.3f, 0f, 9.25f, 0f)]
+    public void A_drop_held_over_a_ball_past_its_limit_lands_and_puts_the_ball_out_on_its_nearest_free_side(
+        float brickX, float[] neighbours, float ballX, float ballZ, float outX, float outZ)
+    {
+        using var field = new Field();
+        var at = new Vector3(brickX, 0f, 4f);
+        for (var i = 0; i < neighbours.Length; i += 2)
+        {
+            var (n, _) = NewBrick(field, 2, at + new Vector3(neighbours[i], 0f, neighbours[i + 1]));
+            n.Require<enterlevelflare>().fallmode = false;
+        }
+        var (brick, _) = NewBrick(field, 3, at + new Vector3(0f, 15f, 0f));
+        var flare = brick.Require<enterlevelflare>();
+        flare.delaymax = field.World.Clock.Time;
+        var ball = field.Scene.CreateObject("Ball");
+        ball.Tag = "ball";
+        ball.Transform.LocalPosition = at + new Vector3(ballX, 0f, ballZ);
+        ball.Transform.LocalScale = new Vector3(PlayfieldTemplates.BallSize);
+
+        // Held once just above the balls' height, about 0.9 s into the drop.
+        field.World.RunFor(1.2f);
+        Assert.True(flare.fallmode);
+        field.World.RunFor(enterlevelflare.HoldLimit);
+
+        Assert.False(flare.fallmode);
+        Assert.Equal(0f, brick.Transform.Position.Y);
+        var p = ball.Transform.Position;
+        Assert.Equal(outX, p.X, 2);
+        Assert.Equal(at.Z + outZ, p.Z, 2);
     }
 }

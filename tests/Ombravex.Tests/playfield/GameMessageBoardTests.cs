@@ -73,6 +73,34 @@ public sealed class GameMessageBoardTests : IDisposable
         Assert.Empty(_board.Queue);
     }
 
+    [Theory]
+    // "No thanks" four times: the line once.
+    [InlineData(new[] { 4, 4, 4, 4 }, 1)]
+    // The same line behind another, waiting: still once.
+    [InlineData(new[] { 2, 4, 4 }, 2)]
+    [InlineData(new[] { 1, 3, 1 }, 2)]
+    public void A_message_already_waiting_or_shown_is_not_queued_again(int[] posted, int queued)
+    {
+        foreach (var which in posted)
+        {
+            Post(which);
+            _world.Step();
+        }
+        Assert.Equal(queued, _board.Queue.Count);
+        Assert.Equal(queued, _board.Queue.Select(m => m.mytext!.Text).Distinct().Count());
+    }
+
+    [Fact]
+    public void The_same_message_after_the_first_has_gone_shows_again()
+    {
+        Post(controllerbrickgame.GameText.GameOver);
+        _world.RunFor(Lifetime + 0.5f);
+        Assert.Empty(_board.Queue);
+        Post(controllerbrickgame.GameText.GameOver);
+        _world.Step();
+        Assert.Single(_board.Queue);
+    }
+
     [Fact]
     public void A_message_fades_in_and_out_at_the_ends_of_its_time()
     {

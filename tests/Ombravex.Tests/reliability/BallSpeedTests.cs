@@ -40,7 +40,8 @@ public sealed class BallSpeedTests(ITestOutputHelper output) : IDisposable
             {
                 c.createballqueue++;
             }
-            Frame(engine, press);
+            // Taps: a press held since PLAY was clicked is the menu's, not a launch.
+            Frame(engine, frames % 2 == 0 ? press : default);
             frames++;
             Assert.True(frames < 200_000, $"only {c.bouncecounter} bounces after {frames} frames");
             balls.Clear();

@@ -38,7 +38,7 @@ public sealed class HeadlessRunTests : IDisposable
         var input = Script("60 click LevelFirstButton\n11800 click SkipRewardButton\n");
         var dump = Path.Combine(_dir, "dump.json");
 
-        var code = Game.Run(["--headless", "--scene", "Game", "--autoplay", "--frames", "13500", "--data-dir", data, "--input", input, "--dump", dump]);
+        var code = Game.Run(["--headless", "--scene", "Game", "--autoplay", "--frames", "16000", "--data-dir", data, "--input", input, "--dump", dump]);
 
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(File.ReadAllBytes(dump));
@@ -61,7 +61,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
-    public void A_ball_launched_under_bricks_dropping_in_is_never_caught_inside_them()
+    public void A_press_held_while_bricks_drop_in_launches_once_they_have_landed_and_the_ball_is_never_inside_one()
     {
         var data = DataDir("""{"LevelUnlocked":7,"GlobalLives":3}""");
         var script = InputScript.Parse("1 pointer 560 600\n2 click PlayButton\n3 press\n");
@@ -72,7 +72,8 @@ public sealed class HeadlessRunTests : IDisposable
         var scene = engine.LoadSceneNow(engine.Scenes.IndexOf("Game"));
         var phases = new Dictionary<enterlevelflare, int>();
         var underADroppingBrick = 0;
-        for (long frame = 0; frame < 125; frame++)
+        long launched = -1;
+        for (long frame = 0; frame < 260; frame++)
         {
             engine.Input.BeginFrame(input.Next(frame));
             engine.RunFrame(HeadlessHost.FrameSeconds);
@@ -89,8 +90,13 @@ public sealed class HeadlessRunTests : IDisposable
                     underADroppingBrick++;
                 }
             }
+            if (launched < 0 && scene.FindWithTag("ball") is not null)
+            {
+                launched = frame;
+            }
         }
-        Assert.True(underADroppingBrick > 0, "the ball never met a brick dropping in");
+        Assert.Equal(0, underADroppingBrick);
+        Assert.InRange(launched, 60, 200);
 
         var ball = Assert.Single(scene.FindAllWithTag("ball"));
         var p = ball.Transform.Position;

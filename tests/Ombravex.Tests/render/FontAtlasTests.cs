@@ -129,6 +129,22 @@ public sealed class FontAtlasWindowTests(WindowFixture window)
         Assert.Equal(face.Get('?'), face.Get('\u0126'));
     }
 
+    [DisplayFact]
+    public void A_small_face_holds_the_figures_from_its_first_text_so_a_score_needs_no_new_atlas()
+    {
+        _ = window.Renderer;
+        using var fonts = new FontLibrary(window.Log);
+        var face = fonts.Get(16, bold: false);
+        var layout = new TextLayout();
+
+        layout.Break("Score: 0", face);
+        var atlas = face.Texture.Id;
+        layout.Break("+1,250 x2", face);
+
+        Assert.Equal(atlas, face.Texture.Id);
+        Assert.NotEqual(face.Get('?'), face.Get('7'));
+    }
+
     /// <summary>The text in red on blue in the box (100, 100, 200, 200), as the screen shows it.</summary>
     private static Image Drawn(FontFace face, TextLayout layout, string text, float size)
     {

@@ -139,7 +139,7 @@ public sealed class UiFocusTests
     }
 
     [Fact]
-    public void Buttons_that_cannot_be_used_are_passed_over_and_the_ring_leaves_one_that_stops_being_usable()
+    public void Buttons_that_cannot_be_used_are_passed_over_and_the_ring_leaves_one_that_stops_being_usable_for_the_nearest()
     {
         using var m = new Menu();
         m.Get("Right").Interactable = false;
@@ -151,23 +151,28 @@ public sealed class UiFocusTests
         m.Tap(Key.Left);
         m.Get("Left").Interactable = false;
         m.World.Step();
-        Assert.Equal("Middle", m.Focused);
+        Assert.Equal("Low", m.Focused);
     }
 
     [Fact]
-    public void A_panel_that_comes_up_on_top_takes_the_ring_and_gives_it_back_to_the_main_action_when_it_goes()
+    public void A_panel_that_comes_up_on_top_takes_the_ring_and_gives_it_back_to_the_button_that_had_it_when_it_goes()
     {
         using var m = new Menu();
         m.Tap(Key.Down);
+        Assert.Equal("Low", m.Focused);
         m.Dialog.SetActive(true);
         m.World.Step();
         Assert.Equal("Yes", m.Focused);
         Assert.Equal(["Yes", "No"], m.Ui.Focus.Buttons.Select(b => b.Object.Name));
+        // Enter just as it came up was meant for what was there before.
+        m.Tap(Key.Enter);
+        Assert.Empty(m.Clicks);
+        m.World.RunFor(UiSystem.PressGuardSeconds);
         m.Tap(Key.Enter);
         Assert.Equal(["Yes"], m.Clicks);
         m.Dialog.SetActive(false);
         m.World.Step();
-        Assert.Equal("Middle", m.Focused);
+        Assert.Equal("Low", m.Focused);
     }
 
     [Fact]

@@ -50,6 +50,10 @@ public static class AdsPanels
             }
         }
         ui.RewardStrings = strings;
+        // Closed from the start, as the Ads UI's creation leaves them: nothing on them takes a press before it.
+        ui.RewardConfirmationPanel?.SetActive(false);
+        ui.RewardSelectionPanel?.SetActive(false);
+        blocker.SetActive(false);
     }
 
     private static void BuildSelection(Scene scene, SceneObject root, AdsUI ui)
@@ -100,6 +104,21 @@ public static class AdsPanels
     /// <summary>Adds the menu's ads warning to the bonus button's object.</summary>
     public static void AddWarning(SceneObject bonusButton)
     {
+        var warning = bonusButton.Add<AdsWarning>();
+        warning.flashImage = Lamp(bonusButton);
+    }
+
+    /// <summary>
+    /// The same lamp on the in-game bonus button, which stays pressable: with no ad to show, pressing it says so.
+    /// </summary>
+    public static void AddLamp(SceneObject bonusButton)
+    {
+        var light = Lamp(bonusButton);
+        light.Object.Add<AdsWarning>().flashImage = light;
+    }
+
+    private static UiImage Lamp(SceneObject bonusButton)
+    {
         // A lamp of its own on the button: the button's image shows its hover and pressed looks. In the corner, clear
         // of the label of a small button.
         var lamp = Ui.Rect(bonusButton.Scene, bonusButton.Name + "AdsLamp", bonusButton, new Vector2(1f, 0f), new Vector2(-7f, 7f), new Vector2(12f, 12f), new Vector2(1f, 0f));
@@ -107,7 +126,6 @@ public static class AdsPanels
         light.CornerRadius = 6f;
         light.Color = Color.White;
         light.BlocksPointer = false;
-        var warning = bonusButton.Add<AdsWarning>();
-        warning.flashImage = light;
+        return light;
     }
 }

@@ -6,7 +6,8 @@ using Ombravex.Platform.UI;
 namespace Ombravex.Scenes.Game;
 
 /// <summary>
-/// The pause: a backdrop that dims the field, the "PAUSED" panel with its resume button, the resume count, and the
+/// The pause: a backdrop that dims the field, the "PAUSED" panel with its resume and leave buttons side by side
+/// (Escape in play opens it, Escape again leaves), the resume count, and the
 /// pause control. The backdrop sits under the HUD and the in-game panel, so the in-game menu button stays bright
 /// and clickable beside the pause panel, and the focus ring reaches it from there.
 /// </summary>
@@ -26,14 +27,16 @@ public static class PausePanel
         overlay.Require<UiRect>().Order = OverlayOrder;
         overlay.Add<UiImage>().Color = new Color(0f, 0f, 0f, 0.55f);
 
-        var panel = Ui.Panel(scene, "PausePanel", overlay, Center, Vector2.Zero, new Vector2(440, 320), PanelColor, 20f);
+        var panel = Ui.Panel(scene, "PausePanel", overlay, Center, Vector2.Zero, new Vector2(600, 320), PanelColor, 20f);
         panel.Require<UiRect>().FitParent = true;
         Ui.Text(scene, "PauseTitle", panel, "PAUSED", Center, new Vector2(0, -92), new Vector2(400, 76), 60f, color: Accent).Bold = true;
-        var resume = Ui.Button(scene, "ResumeButton", panel, "Resume", Center, new Vector2(0, 12), new Vector2(300, 72), null, 32f);
-        help = Ui.Button(scene, "HelpButton", panel, "Help", Center, new Vector2(0, 100), new Vector2(300, 56), null, 24f);
+        var resume = Ui.Button(scene, "ResumeButton", panel, "Resume", Center, new Vector2(-140, 12), new Vector2(250, 72), null, 32f);
         resume.NormalColor = new Color(0.12f, 0.45f, 0.25f, 0.95f);
         resume.HoverColor = new Color(0.16f, 0.58f, 0.32f, 1f);
         resume.Object.Require<UiImage>().Color = resume.NormalColor;
+        Ui.Button(scene, "LeaveButton", panel, "Leave game", Center, new Vector2(140, 12), new Vector2(250, 72),
+            controller.buttonmainmenu, 32f);
+        help = Ui.Button(scene, "HelpButton", panel, "Help", Center, new Vector2(0, 100), new Vector2(300, 56), null, 24f);
 
         // Where the game layout puts it: on the open field.
         var count = Ui.Text(scene, "PauseCount", overlay, "3", Center, Vector2.Zero, new Vector2(300, 220), 190f, color: Accent);
