@@ -33,7 +33,8 @@ public sealed class FocusRingScriptTests
     [InlineData("key escape")]
     public void Back_from_the_best_scores_gives_the_ring_back_to_Scores(string back)
     {
-        using var g = new ScriptedGame(Tabs(70, 6) + $"100 key enter down\n101 key enter up\n130 {back} down\n131 {back} up\n");
+        // The ring from PLAY: the level arrows, the sound row with the options, bonus, then scores.
+        using var g = new ScriptedGame(Tabs(70, 7) + $"100 key enter down\n101 key enter up\n130 {back} down\n131 {back} up\n");
         g.RunTo(98);
         Assert.Equal("ScoresButton", g.Focused);
         g.RunTo(110);

@@ -124,13 +124,14 @@ public sealed class HelpScriptTests
             close = look.Scene.Find("HelpCloseButton")!.Require<UiRect>().ScreenBox;
         }
         static string Tap(int frame, Ombravex.Platform.UI.UiBox b) => $"{frame} touch {b.Center.X:F0} {b.Center.Y:F0}\n{frame + 2} untouch\n";
-        using var g = new ScriptedGame(Tap(80, help) + Tap(90, next) + Tap(100, next) + Tap(110, close));
+        // A tap just after a panel came up is taken for the one before: the taps are a third of a second apart.
+        using var g = new ScriptedGame(Tap(80, help) + Tap(100, next) + Tap(120, next) + Tap(140, close));
         var view = g.Scene.Find("HelpHolder")!.Require<HelpView>();
         g.RunTo(86);
         Assert.True(view.IsOpen);
-        g.RunTo(106);
+        g.RunTo(126);
         Assert.Equal(2, view.Page);
-        g.RunTo(116);
+        g.RunTo(146);
         Assert.False(view.IsOpen);
         Assert.True(g.Shown("MainMenu"));
         // A finger on the help's buttons launched nothing.

@@ -89,7 +89,7 @@ public sealed class RemapScriptTests
     }
 
     [Fact]
-    public void The_back_action_on_another_key_leaves_play_for_the_menu_and_Escape_no_longer_does()
+    public void The_back_action_on_another_key_pauses_play_and_Escape_no_longer_does()
     {
         using var g = new ScriptedGame(ToKeysPage + "90 click RemapKeyBack\n96 key q down\n97 key q up\n"
             + "120 key q down\n121 key q up\n126 key q down\n127 key q up\n132 click PlayButton\n"
@@ -99,7 +99,8 @@ public sealed class RemapScriptTests
         Assert.False(g.Engine.Device.QuitRequested);
         g.RunTo(210);
         Assert.False(g.Controller.menumode);
+        Assert.Equal(Ombravex.Match.PauseControl.Phase.Running, g.Pause.State);
         g.RunTo(224);
-        Assert.True(g.Controller.menumode);
+        Assert.Equal(Ombravex.Match.PauseControl.Phase.Paused, g.Pause.State);
     }
 }

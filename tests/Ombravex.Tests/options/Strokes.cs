@@ -5,7 +5,8 @@ namespace Ombravex.Tests.Options;
 /// <summary>Input script lines for a row of key or pad strokes, one every few frames.</summary>
 public static class Strokes
 {
-    public const int Spacing = 4;
+    /// <summary>Frames between strokes: more than the quarter second in which a press after a panel came up presses nothing.</summary>
+    public const int Spacing = 16;
 
     /// <summary>Strokes from <paramref name="frame"/> on, each "key NAME" or "pad NAME", down for one frame; the frame after the last.</summary>
     public static string From(int frame, out int end, params string[] strokes)
