@@ -60,6 +60,22 @@ public sealed class InputState
 
     public bool PadPressed(PadButton button) => PadHeld(button) && !_padBefore[(int)button];
 
+    /// <summary>A pad button went down this frame, whether or not something took it since.</summary>
+    public bool AnyPadPressed
+    {
+        get
+        {
+            for (var i = 0; i < PadCount; i++)
+            {
+                if (_pad[i] && !_padBefore[i])
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     /// <summary>
     /// The key did its work (it pressed a button): it reads as up until it is let go, so the same stroke does not
     /// also launch a ball or toggle something else.

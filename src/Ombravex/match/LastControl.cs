@@ -57,7 +57,12 @@ public sealed class LastControl
                 return;
             }
         }
-        // A key a menu button took this frame (Enter on PLAY) reads as no press, but was one.
+        // A key or pad button a menu button took this frame (Enter or A on PLAY) reads as no press, but was one.
+        if (input.AnyPadPressed)
+        {
+            Used = Kind.Pad;
+            return;
+        }
         if (input.AnyPressed && !input.PointerHeld && !input.MouseHeld(1) && !input.MouseHeld(2))
         {
             Used = Kind.Keys;

@@ -107,4 +107,14 @@ public sealed class DropInScriptTests
         g.RunTo(215);
         Assert.Equal(hint, text.Text);
     }
+
+    [Fact]
+    public void PLAY_pressed_with_the_pad_asks_for_the_pad_to_launch()
+    {
+        using var g = new ScriptedGame("20 pad a down\n21 pad a up\n");
+        var text = g.Scene.Find("LaunchText")!.Require<Ombravex.Platform.UI.TextWidget>();
+        g.RunTo(205);
+        Assert.False(g.Controller.menumode);
+        Assert.Equal(LaunchHint.Pad, text.Text);
+    }
 }
