@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Renders the game's screens at three window shapes (or the ones given) into a folder, for looking at the layout:
+# Renders the game's screens (help and options among them) at three window shapes (or the ones given) into a folder, for looking at the layout:
 #   tools/screens.sh [OUT_DIR] [WxH ...]        (default /tmp/ombravex-screens; 1280x720 800x600 720x1280)
 # All six shapes the layout holds at: tools/screens.sh DIR 1280x720 1920x1080 2560x1440 800x600 720x1280 1080x1920
 # Each screen is a run of the game scene under xvfb-run with scripted input, a fresh data folder and a frame
@@ -45,6 +45,8 @@ lose() {
 one_life='{"int": {"GlobalLives": 1, "LevelUnlocked": 1, "HighScore": 100000}}'
 no_lives='{"int": {"GlobalLives": 0, "LevelUnlocked": 1}}'
 third_launch='{"int": {"GameLaunchCount": 2}}'
+large_text='{"int": {"TextSize": 150}}'
+colour_safe='{"int": {"ColourSafe": 1, "LevelUnlocked": 12, "GlobalLives": 3}}'
 no_record='{"int": {"GlobalLives": 1, "LevelUnlocked": 1}}'
 best='{"scores": [{"score": 4200, "level": 3, "date": "2025-01-12"}, {"score": 2950, "level": 2, "date": "2025-01-10"}, {"score": 620, "level": 1, "date": "2025-01-09"}, {"score": 90, "level": 0, "date": "2025-01-08"}]}'
 
@@ -97,5 +99,20 @@ for shape in "${shapes[@]}"; do
 530 click RewardButton0
 870 click AdCloseButton
 910 click AcceptRewardButton" &
+    wait
+    # Help and options, and the same at the largest text size; the colour-safe palette in play.
+    shot help "$shape" 260 "" "200 click HelpButton" &
+    shot helppowerups "$shape" 260 "" "200 click HelpButton
+210 click HelpNextButton" &
+    shot options "$shape" 260 "" "200 click OptionsButton" &
+    shot keys "$shape" 260 "" "200 click OptionsButton
+210 click OptionControlsButton" &
+    wait
+    shot help150 "$shape" 260 "$large_text" "200 click HelpButton
+210 click HelpNextButton
+220 click HelpNextButton" &
+    shot options150 "$shape" 260 "$large_text" "200 click OptionsButton" &
+    shot menu150 "$shape" 240 "$large_text" "# the menu at 150 % text" &
+    shot colourlaunch "$shape" 330 "$colour_safe" "300 click PlayButton" &
     wait
 done

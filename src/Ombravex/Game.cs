@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Ombravex.Match;
+using Ombravex.Options;
 using Ombravex.Packs;
 using Ombravex.Platform.Ads;
 using Ombravex.Platform.Audio;
@@ -348,6 +349,7 @@ public static class Game
         var ads = new SimulatedAdsService(adsMode);
         engine.Ads = ads;
         engine.AddSystem(ads);
+        OptionsApply.ToEngine(engine);
         return engine;
     }
 }

@@ -1,6 +1,8 @@
 using Ombravex.Ads;
+using Ombravex.Controls;
 using Ombravex.Intro;
 using Ombravex.Match;
+using Ombravex.Options;
 using Ombravex.Platform.Storage;
 
 namespace Ombravex;
@@ -14,7 +16,7 @@ public static class StoredRanges
     /// <summary>The largest count of seconds a float still counts one by one (2^24): about 194 days of play.</summary>
     public const float MaxAdSeconds = 16_777_216f;
 
-    public static SettingRanges Create() => new SettingRanges()
+    public static SettingRanges Create() => ControlBindings.AddRanges(PlayerOptions.AddRanges(new SettingRanges()))
         .Int(controllerbrickgame.LevelUnlockedKey, 1, LevelLayouts.FinalLevel)
         .Int(controllerbrickgame.HighScoreKey, 0, int.MaxValue)
         .IntPattern(controllerbrickgame.PackUnlockedPrefix, "", 1, Packs.LevelPack.MaxLevels)

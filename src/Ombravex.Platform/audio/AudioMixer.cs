@@ -1,7 +1,8 @@
 namespace Ombravex.Platform.Audio;
 
 /// <summary>
-/// Mixes the playing sources into one mono buffer at the output rate, through a peak limiter so it never clips.
+/// Mixes the playing sources into one mono buffer at the output rate, through a peak limiter so it never clips
+/// (which puts the mix <see cref="Latency"/> samples behind the sources).
 /// Each source keeps its own read cursor, which follows the source's real-time play position: a seek or a restart
 /// moves it at once, and it is pulled back into step if it ever drifts further than the output latency.
 /// Allocates nothing.
@@ -17,9 +18,18 @@ public sealed class AudioMixer
     /// <summary>Further apart than this (seconds), cursor and play position are put back in step.</summary>
     public const float MaxDrift = 0.12f;
 
+    /// <summary>Samples the mix comes out behind the sources: the limiter's look-ahead (1.5 ms).</summary>
+    public static readonly int Latency = PeakLimiter.DelayFor(OutputRate);
+
     private const float SampleScale = 1f / AudioClip.FullScale;
 
     private readonly PeakLimiter _limiter = new(OutputRate);
+
+    /// <summary>The music's share of its sources' volume, 0 to 1 (0 is silence).</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>The effects' share of their sources' volume, 0 to 1.</summary>
+    public float EffectsVolume { get; set; } = 1f;
 
     // What a streamed clip's read brings for one source in one call; grown, never shrunk.
     private short[] _window = [];
@@ -43,7 +53,8 @@ public sealed class AudioMixer
             s.MixGain = 0f;
             return;
         }
-        var target = s.IsPlaying && s.IsActive ? Math.Clamp(s.Volume, 0f, 4f) : 0f;
+        var bus = Math.Clamp(s.Bus == AudioBus.Music ? MusicVolume : EffectsVolume, 0f, 1f);
+        var target = s.IsPlaying && s.IsActive ? Math.Clamp(s.Volume, 0f, 4f) * bus : 0f;
         var gain = s.MixGain;
         if (target == 0f && gain == 0f)
         {

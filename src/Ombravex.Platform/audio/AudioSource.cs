@@ -28,6 +28,9 @@ public sealed class AudioSource : Behaviour
 
     public bool Loop { get; set; }
     public float Volume { get; set; } = 1f;
+
+    /// <summary>Which of the mixer's two volumes this source answers to.</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
     public bool PlayOnCreate { get; set; }
     public bool IsPlaying { get; private set; }
 

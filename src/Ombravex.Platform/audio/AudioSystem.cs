@@ -49,6 +49,20 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>True once the output is open and playing.</summary>
     public bool DeviceReady { get; private set; }
 
+    /// <summary>The music's volume, 0 to 1: the player's setting over every music source's own.</summary>
+    public float MusicVolume
+    {
+        get => _mixer.MusicVolume;
+        set => _mixer.MusicVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The effects' volume, 0 to 1.</summary>
+    public float EffectsVolume
+    {
+        get => _mixer.EffectsVolume;
+        set => _mixer.EffectsVolume = Math.Clamp(value, 0f, 1f);
+    }
+
     /// <summary>The file the mix is being recorded to, if any.</summary>
     public WavWriter? Recording => _recording;
 

@@ -45,6 +45,8 @@ public static class WindowHost
         keeper.Place(engine.Settings, options.ScreenSize);
         var pacer = FramePacer.For(options.Fps, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         var pacingLogged = false;
+        var cap = 0;
+        var fullScreen = false;
         // The first scene is built once the window is up: its sounds, synthesised in the background, had the
         // window's opening to get ready.
         if (options.StartScene is { } start)
@@ -81,7 +83,14 @@ public static class WindowHost
                 }
                 var now = watch.Elapsed.TotalSeconds;
                 step.BeginInput(live);
-                HandleWindowKeys(engine.Input);
+                HandleWindowKeys(engine.Input, engine.Device);
+                FollowFullScreen(engine.Device, ref fullScreen);
+                if (options.Fps is null && engine.Device.FrameCap != cap)
+                {
+                    cap = engine.Device.FrameCap;
+                    pacer = Repace(cap);
+                    pacingLogged = false;
+                }
                 Raylib.BeginDrawing();
                 step.Run(now - last);
                 if (step.WasLast && options.ScreenshotFile is not null)
@@ -99,11 +108,11 @@ public static class WindowHost
                 }
                 last = now;
                 keeper.Track();
-                wait = pacer.AfterFrame(watch.Elapsed.TotalSeconds);
-                if (pacer.Pacing && !pacingLogged)
+                wait = cap < 0 ? 0 : pacer.AfterFrame(watch.Elapsed.TotalSeconds);
+                if (cap >= 0 && pacer.Pacing && !pacingLogged)
                 {
                     pacingLogged = true;
-                    engine.Log.Info(options.Fps is null
+                    engine.Log.Info(options.Fps is null && cap == 0
                         ? $"Vsync does not hold here: frames are paced at {pacer.Rate} a second"
                         : $"Frames are capped at {pacer.Rate} a second");
                 }
@@ -173,14 +182,38 @@ public static class WindowHost
     /// <summary>
     /// F11 or Alt+Enter, from the game's own key state: the polls in the wait clear the drawing library's edges.
     /// </summary>
-    private static void HandleWindowKeys(InputState input)
+    private static void HandleWindowKeys(InputState input, Device device)
     {
         var alt = input.KeyHeld(Key.LeftAlt) || input.KeyHeld(Key.RightAlt);
         if (input.KeyPressed(Key.F11) || (alt && input.KeyPressed(Key.Enter)))
         {
+            device.FullScreen = !device.FullScreen;
+        }
+    }
+
+    /// <summary>Brings the window to the full screen the device asks for.</summary>
+    private static void FollowFullScreen(Device device, ref bool fullScreen)
+    {
+        if (device.FullScreen != fullScreen)
+        {
             // Borderless full screen keeps the desktop's mode, so switching is instant and safe.
             Raylib.ToggleBorderlessWindowed();
+            fullScreen = device.FullScreen;
         }
+    }
+
+    /// <summary>A pacer for the player's cap (0 the display's rate); no cap also lets the frames leave vsync.</summary>
+    private static FramePacer Repace(int cap)
+    {
+        if (cap < 0)
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        return FramePacer.For(cap > 0 ? cap : null, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
     }
 
     /// <summary>Presents the frame and reads the window system's events, taking the strokes they hold.</summary>

@@ -16,6 +16,12 @@ public sealed class Device
 
     public int SleepTimeout { get; set; } = -2;
 
+    /// <summary>The window fills the screen; a window host follows it and sets it when the player toggles it there.</summary>
+    public bool FullScreen { get; set; }
+
+    /// <summary>Frames a second a window is held to: 0 the display's rate, below 0 no cap (a --fps given wins).</summary>
+    public int FrameCap { get; set; }
+
     // Volatile: a signal handler's thread raises it while the frame loop reads it.
     private volatile bool _quitRequested;
 

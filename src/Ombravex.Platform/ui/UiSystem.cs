@@ -26,6 +26,7 @@ public sealed class UiSystem : IEngineSystem
     private bool _wasHeld;
     private bool _wasTouch;
     private Vector2 _lastPointer;
+    private float _textScale = 1f;
     private UiFocusGroup? _top;
     private bool _topKnown;
     private double _topChangedAt = double.MinValue;
@@ -42,6 +43,16 @@ public sealed class UiSystem : IEngineSystem
 
     /// <summary>Screen pixels per reference unit.</summary>
     public float Scale { get; private set; } = 1f;
+
+    /// <summary>
+    /// The player's text size, 1 to 1.5: every panel (a rect that fits its parent) grows with it, everything inside
+    /// too, so texts keep their boxes; then it shrinks to fit as ever. The rest (the HUD) keeps its size.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = Math.Clamp(float.IsFinite(value) ? value : 1f, 1f, 1.5f);
+    }
 
     /// <summary>The root rect (the whole screen) in reference units.</summary>
     public UiBox Root { get; private set; } = new(0, 0, UiRect.ReferenceWidth, UiRect.ReferenceHeight);
@@ -263,7 +274,8 @@ public sealed class UiSystem : IEngineSystem
             var own = shrink;
             if (r.FitParent && !r.Stretch)
             {
-                own *= FitShrink(r.Size * shrink, parent, r.FitMargin);
+                own *= _textScale;
+                own *= FitShrink(r.Size * own, parent, r.FitMargin);
             }
             var box = Place(r, parent, shrink, own);
             r.Box = box;

@@ -1,4 +1,5 @@
 using Ombravex.Ads;
+using Ombravex.Controls;
 using Ombravex.Platform.Audio;
 using Ombravex.Platform.Input;
 using Ombravex.Platform.Runtime;
@@ -48,6 +49,14 @@ public sealed class PauseControl : Behaviour
     /// <summary>Real seconds of the resume count left.</summary>
     public float CountLeft;
 
+    private ControlBindings? _bindings;
+    private OpenPanels? _panels;
+
+    /// <summary>The scene's binding table and open panels, looked up once.</summary>
+    private ControlBindings Bindings => _bindings ??= Scene.Get<ControlBindings>() ?? ControlBindings.Defaults;
+
+    private OpenPanels Panels => _panels ??= Scene.GetOrAdd<OpenPanels>();
+
     private AudioSource? _music;
     private float _musicVolume = 1f;
     private int _countShown;
@@ -85,7 +94,7 @@ public sealed class PauseControl : Behaviour
             // The panel or the ad has the player's attention: P and Start are not for play, and no count runs.
             return;
         }
-        if (Input.KeyPressed(Key.P) || Input.PadPressed(PadButton.Start))
+        if (Bindings.Pressed(Input, ControlAction.Pause) && !Panels.Any)
         {
             if (State == Phase.Paused)
             {

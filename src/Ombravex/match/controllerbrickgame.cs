@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ombravex.Ads;
+using Ombravex.Controls;
 using Ombravex.Platform.Audio;
 using Ombravex.Platform.Input;
 using Ombravex.Platform.Render;
@@ -177,7 +178,7 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
         StoreRewardPowerBalls();
 
         // On the press, not while held: a held key would go to the menu and quit the game in one keystroke.
-        if (Input.KeyPressed(Key.Escape))
+        if (Bindings.Pressed(Input, ControlAction.Back) && !Panels.Any)
         {
             Back();
         }
@@ -217,7 +218,7 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
             }
         }
 
-        var pressed = LaunchInput.Held(Input, Clock, Engine.GetSystem<UiSystem>());
+        var pressed = LaunchInput.Held(Input, Clock, Engine.GetSystem<UiSystem>(), Bindings) && !Panels.Any;
         // No ball goes out with no lives to lose, nor under an offer about to come up, nor under bricks still
         // dropping in (it could be caged among them).
         if (Queue.MayLaunch(Clock.Time, pressed) && !menumode && !OutOfLives && !Offers.Waiting && AdsAllowPlay()
@@ -501,6 +502,14 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
                 break;
         }
     }
+
+    private ControlBindings? _bindings;
+    private OpenPanels? _panels;
+
+    /// <summary>The scene's binding table and open panels, looked up once.</summary>
+    private ControlBindings Bindings => _bindings ??= Scene.Get<ControlBindings>() ?? ControlBindings.Defaults;
+
+    private OpenPanels Panels => _panels ??= Scene.GetOrAdd<OpenPanels>();
 
     private void Back()
     {

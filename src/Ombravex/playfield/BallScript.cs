@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ombravex.Match;
+using Ombravex.Options;
 using Ombravex.Platform.Physics;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
@@ -127,7 +128,10 @@ public sealed class BallScript : Behaviour
         _face = AxisFace(contact.Normal);
         justgothit = true;
         hittimer = Clock.Time + hitdisplaytimer;
-        Looks.SetMaterial(Object, hitmat);
+        if (!PlayerOptions.ReducedMotion(Settings))
+        {
+            Looks.SetMaterial(Object, hitmat);
+        }
         _match?.CountBounces();
         if (explosion is not null)
         {

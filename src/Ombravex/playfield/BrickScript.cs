@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ombravex.Match;
+using Ombravex.Options;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
 
@@ -121,7 +122,10 @@ public sealed class BrickScript : Behaviour
                 SpawnPoints(5);
             }
         }
-        Looks.SetMaterial(Object, hitmat);
+        if (!PlayerOptions.ReducedMotion(Settings))
+        {
+            Looks.SetMaterial(Object, hitmat);
+        }
         justgothit = true;
         hittimer = Clock.Time + hitdisplaytimer;
         if (health <= 0)

@@ -1,3 +1,4 @@
+using Ombravex.Options;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
 
@@ -10,10 +11,15 @@ public sealed class ExplosionScript : Behaviour
     public double destroydelay = 2f;
     public SceneObject? myeffect;
 
+    /// <summary>With reduced motion, one spark in this many is emitted.</summary>
+    public const int ReducedShare = 3;
+
     protected override void OnCreate()
     {
         destroydelay = Clock.Time + destroydelay;
-        myeffect?.GetInChildren<ParticleEmitter>()?.Emit(emmitamount);
+        // Reduced motion: a third of the sparks, at least one.
+        var amount = PlayerOptions.ReducedMotion(Settings) ? Math.Max(1, emmitamount / ReducedShare) : emmitamount;
+        myeffect?.GetInChildren<ParticleEmitter>()?.Emit(amount);
     }
 
     protected override void OnFrame()

@@ -1,3 +1,4 @@
+using Ombravex.Options;
 using Ombravex.Platform.Runtime;
 using Ombravex.Platform.UI;
 
@@ -38,7 +39,8 @@ public sealed class LivesWarning : Behaviour
         {
             return;
         }
-        warningMode = !warningMode;
+        // Reduced motion: no blinking, the warning colour stays while the text warns.
+        warningMode = PlayerOptions.ReducedMotion(Settings) || !warningMode;
         nextWarning = Clock.Time + warningSpeed;
         foundMatch = myText is not null && Matches(myText.Text);
         if (foundMatch && warningMode)

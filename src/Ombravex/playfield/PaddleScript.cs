@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ombravex.Controls;
 using Ombravex.Match;
+using Ombravex.Options;
 using Ombravex.Platform.Physics;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
@@ -40,6 +42,10 @@ public sealed class PaddleScript : Behaviour
 
     private static readonly int FloorMask = GameLayers.FloorMask;
     private readonly PaddleSteering _steering = new();
+    private ControlBindings? _bindings;
+
+    /// <summary>The scene's binding table, looked up once.</summary>
+    private ControlBindings Bindings => _bindings ??= Scene.Get<ControlBindings>() ?? ControlBindings.Defaults;
 
     // The controller its template hands it, found on that object whatever the scene's creation order.
     private IMatchEvents? _match;
@@ -74,7 +80,7 @@ public sealed class PaddleScript : Behaviour
     [Message]
     public void updateposition()
     {
-        _steering.Observe(PaddleSteering.Axis(Input), PaddleSteering.PointerMoved(Input));
+        _steering.Observe(PaddleSteering.Axis(Input, Bindings), PaddleSteering.PointerMoved(Input));
         if (_steering.PointerDrives)
         {
             FollowPointer();
@@ -116,7 +122,7 @@ public sealed class PaddleScript : Behaviour
     {
         if (!lockposition && !Clock.Paused)
         {
-            var axis = PaddleSteering.Axis(Input);
+            var axis = PaddleSteering.Axis(Input, Bindings);
             _steering.Observe(axis, PaddleSteering.PointerMoved(Input));
             if (_steering.PointerDrives)
             {
@@ -156,7 +162,10 @@ public sealed class PaddleScript : Behaviour
         {
             SoundEffects.Play(this, audiohitpaddle);
         }
-        Looks.SetMaterial(cylinder, hitmat);
+        if (!PlayerOptions.ReducedMotion(Settings))
+        {
+            Looks.SetMaterial(cylinder, hitmat);
+        }
         justgothit = true;
         hittimer = Clock.Time + hitdisplaytimer;
         _match?.CountPaddleHits();

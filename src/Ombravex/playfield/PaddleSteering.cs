@@ -1,3 +1,4 @@
+using Ombravex.Controls;
 using Ombravex.Platform.Input;
 
 namespace Ombravex.Playfield;
@@ -23,14 +24,15 @@ public sealed class PaddleSteering
     public bool PointerDrives { get; private set; } = true;
 
     /// <summary>Where keys, D-pad and stick push: -1 left, 1 right, the stick anything between.</summary>
-    public static float Axis(InputState input)
+    public static float Axis(InputState input, ControlBindings? bindings = null)
     {
+        var b = bindings ?? ControlBindings.Defaults;
         var keys = 0f;
-        if (input.KeyHeld(Key.Left) || input.KeyHeld(Key.A) || input.PadHeld(PadButton.Left))
+        if (b.Held(input, ControlAction.Left))
         {
             keys -= 1f;
         }
-        if (input.KeyHeld(Key.Right) || input.KeyHeld(Key.D) || input.PadHeld(PadButton.Right))
+        if (b.Held(input, ControlAction.Right))
         {
             keys += 1f;
         }

@@ -1,3 +1,4 @@
+using Ombravex.Options;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
 
@@ -27,7 +28,10 @@ public sealed class WallScript : Behaviour
         {
             SoundEffects.Play(this, audiohitwall);
         }
-        Looks.SetMaterial(Object, hitmat);
+        if (!PlayerOptions.ReducedMotion(Settings))
+        {
+            Looks.SetMaterial(Object, hitmat);
+        }
         justgothit = true;
         hittimer = Clock.Time + hitdisplaytimer;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombravex.Options;
 using Ombravex.Platform.Runtime;
 
 namespace Ombravex.Playfield;
@@ -187,6 +188,11 @@ public sealed class enterlevelflare : Behaviour
     [Message]
     public void startbounce()
     {
+        // Reduced motion: a hit brick stays still.
+        if (PlayerOptions.ReducedMotion(Settings))
+        {
+            return;
+        }
         newbounce = true;
         if (!fallmode)
         {

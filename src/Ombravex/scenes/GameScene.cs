@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ombravex.Controls;
 using Ombravex.Match;
+using Ombravex.Options;
 using Ombravex.Platform.Audio;
 using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
@@ -49,7 +51,15 @@ public static class GameScene
         var source = cam.Add<AudioSource>();
         source.Clip = music[0];
         source.Loop = true;
+        source.Bus = AudioBus.Music;
         source.PlayOnCreate = true;
+
+        scene.CreateObject("Controls").Add<ControlBindings>();
+        // The field's materials start in the standard colours; only the other set needs putting on.
+        if (PlayerOptions.On(scene.Engine.Settings, PlayerOptions.ColourSafeKey))
+        {
+            PaletteMaterials.Apply(ColourSafePalette.Palette);
+        }
 
         var controllerObject = scene.CreateObject("GameController");
         controllerObject.Tag = "gamecontroller";
@@ -98,7 +108,10 @@ public static class GameScene
         var buttons = GameMenus.Build(scene, uiRoot, c, layout);
         ScoresPanel.Build(scene, uiRoot, buttons.Scores, c);
         layout.Scores = uiRoot.GetInChildren<ScoresTableView>();
-        PausePanel.Build(scene, uiRoot, c);
+        PausePanel.Build(scene, uiRoot, c, out var pauseHelp);
+        var options = OptionsPanel.Build(scene, uiRoot, buttons.Options, c);
+        options.Remap = RemapPanel.Build(scene, uiRoot);
+        HelpPanel.Build(scene, uiRoot, c, buttons.Help, pauseHelp);
         AdsPanels.Build(scene, uiRoot, controllerObject);
         AdsPanels.AddWarning(buttons.Bonus);
         if (scene.Find("GameBonusButton") is { } gameBonus)

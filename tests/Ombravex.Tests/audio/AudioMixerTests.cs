@@ -9,6 +9,9 @@ public sealed class AudioMixerTests : IDisposable
 
     private const int Rate = AudioMixer.OutputRate;
 
+    /// <summary>The limiter's look-ahead: output sample i + L is the sources' sample i.</summary>
+    private static readonly int L = AudioMixer.Latency;
+
     // Each sample tells where in the clip it is: a slow ramp from 0 to 0.5 over one second, at the output rate.
     private static readonly AudioClip Ramp = new("ramp", [.. Enumerable.Range(0, Rate).Select(i => 0.5f * i / Rate)], Rate);
     private static readonly AudioClip Short = new("short", [.. Enumerable.Repeat(0.25f, 1000)]);
@@ -47,8 +50,8 @@ public sealed class AudioMixerTests : IDisposable
 
         var mixed = Mix();
 
-        Assert.Equal(Ramp[1000] * volume, mixed[1000], 0.0001f);
-        Assert.Equal(Ramp[N - 1] * volume, mixed[N - 1], 0.0001f);
+        Assert.Equal(Ramp[1000] * volume, mixed[1000 + L], 0.0001f);
+        Assert.Equal(Ramp[N - 1 - L] * volume, mixed[N - 1], 0.0001f);
     }
 
     [Fact]
@@ -60,8 +63,8 @@ public sealed class AudioMixerTests : IDisposable
         s.Time = 0.5f;
         var mixed = Mix();
 
-        Assert.Equal(Ramp[Rate / 2], mixed[0], 0.001f);
-        Assert.Equal(Ramp[Rate / 2 + 2000], mixed[2000], 0.001f);
+        Assert.Equal(Ramp[Rate / 2], mixed[L], 0.001f);
+        Assert.Equal(Ramp[Rate / 2 + 2000], mixed[2000 + L], 0.001f);
     }
 
     [Fact]
@@ -72,7 +75,7 @@ public sealed class AudioMixerTests : IDisposable
 
         var mixed = Mix();
 
-        Assert.Equal(Ramp[N + 10], mixed[10], 0.0001f);
+        Assert.Equal(Ramp[N + 10 - L], mixed[10], 0.0001f);
     }
 
     [Theory]
@@ -119,7 +122,7 @@ public sealed class AudioMixerTests : IDisposable
         var mixed = Mix();
 
         Assert.True(MathF.Abs(mixed[0]) > 0f, "the fade starts where the sound was");
-        Assert.All(mixed[AudioMixer.RampSamples..], v => Assert.Equal(0f, v));
+        Assert.All(mixed[(AudioMixer.RampSamples + L)..], v => Assert.Equal(0f, v));
     }
 
     [Fact]
@@ -148,7 +151,7 @@ public sealed class AudioMixerTests : IDisposable
         var mixed = Mix();
 
         // At half the rate, output sample 2000 is clip sample 1000.
-        Assert.Equal(slow[1000], mixed[2000], 0.0001f);
+        Assert.Equal(slow[1000], mixed[2000 + L], 0.0001f);
     }
 
     [Fact]

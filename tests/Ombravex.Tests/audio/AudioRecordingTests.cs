@@ -44,7 +44,7 @@ public sealed class AudioRecordingTests : IDisposable
         Assert.Equal(60 * 800, wav.Frames);
         Assert.Equal(wav.Samples[0], wav.Samples[1]);
         Assert.InRange(wav.Left[0], 0f, 0.01f);
-        Assert.All(wav.Left[AudioMixer.RampSamples..], v => Assert.Equal(0.25f, v, 0.0001f));
+        Assert.All(wav.Left[(AudioMixer.RampSamples + AudioMixer.Latency)..], v => Assert.Equal(0.25f, v, 0.0001f));
     }
 
     [Fact]

@@ -100,6 +100,6 @@ public sealed class AudioSystemTests : IDisposable
         output.Drain();
         _world.Step();
 
-        Assert.All(output.Samples.Skip(AudioSystem.BufferFrames), v => Assert.Equal(0f, v));
+        Assert.All(output.Samples.Skip(AudioSystem.BufferFrames + AudioMixer.Latency), v => Assert.Equal(0f, v));
     }
 }

@@ -18,12 +18,15 @@ public sealed class RecordedRun : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("ombravex-sound-").FullName;
 
     /// <param name="afterFrame">Called after each frame with its index (from 0).</param>
-    public RecordedRun(string scene, int frames, string script = "", bool autoplay = false, Action<Engine, long>? afterFrame = null)
+    /// <param name="setup">Called with the engine before the scene loads (stored options, say).</param>
+    public RecordedRun(string scene, int frames, string script = "", bool autoplay = false, Action<Engine, long>? afterFrame = null,
+        Action<Engine>? setup = null)
     {
         var wav = Path.Combine(_dir, "run.wav");
         using (var engine = Game.CreateEngine(Path.Combine(_dir, "data"), new Log(), seed: 7, adsMode: "ready", withDevices: false))
         {
             Assert(engine.GetSystem<AudioSystem>()!.Record(wav, engine.Log));
+            setup?.Invoke(engine);
             engine.LoadSceneNow(BuildList.Create().IndexOf(scene));
             // The filter runs at the start of each frame, so it sees the frame before it.
             var player = new Autoplay();

@@ -73,8 +73,8 @@ public sealed class ControlsScriptTests
     {
         // From frame 70 on: the bonus button takes presses once the rewarded ad has loaded. On a new profile the
         // arrows towards higher levels cannot move, nor the pack arrows with no pack found, so the ring passes them by.
-        string[] ring = ["DailyButton", "LevelFirstButton", "LevelPrevButton", "MuteMusicButton", "MuteFxButton", "BonusButton",
-            "ScoresButton", "QuitButton", "PlayButton"];
+        string[] ring = ["DailyButton", "LevelFirstButton", "LevelPrevButton", "MuteMusicButton", "MuteFxButton", "OptionsButton", "BonusButton",
+            "ScoresButton", "HelpButton", "QuitButton", "PlayButton"];
         var tabs = string.Concat(Enumerable.Range(0, ring.Length).Select(i => $"{70 + 4 * i} key tab down\n{71 + 4 * i} key tab up\n"));
         var enter = 70 + 4 * ring.Length;
         using var g = new ScriptedGame(tabs + $"{enter} key enter down\n{enter + 30} key enter up\n");

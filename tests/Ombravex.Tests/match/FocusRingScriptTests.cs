@@ -34,8 +34,9 @@ public sealed class FocusRingScriptTests
     [InlineData("key escape")]
     public void Back_from_the_best_scores_gives_the_ring_back_to_Scores(string back)
     {
-        using var g = new ScriptedGame(Tabs(70, 7) + $"100 key enter down\n101 key enter up\n130 {back} down\n131 {back} up\n");
-        g.RunTo(98);
+        // The ring from PLAY: the level of the day, the level arrows, the sound row with the options, bonus, then scores.
+        using var g = new ScriptedGame(Tabs(70, 8) + $"104 key enter down\n105 key enter up\n130 {back} down\n131 {back} up\n");
+        g.RunTo(102);
         Assert.Equal("ScoresButton", g.Focused);
         g.RunTo(110);
         Assert.True(g.Shown("ScoresPanel"));

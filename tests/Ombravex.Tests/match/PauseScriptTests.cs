@@ -109,11 +109,14 @@ public sealed class PauseScriptTests
     [Fact]
     public void The_menu_button_beside_the_pause_panel_takes_the_ring_and_ends_the_pause_in_the_menu()
     {
-        // Past "Leave game", beside Resume.
-        using var g = new ScriptedGame(Playing + "100 key p down\n101 key p up\n106 key tab down\n107 key tab up\n110 key tab down\n111 key tab up\n120 key enter down\n121 key enter up\n");
+        // Past "Leave game" and the pause's help button, beside and under Resume.
+        using var g = new ScriptedGame(Playing + "100 key p down\n101 key p up\n106 key tab down\n107 key tab up\n110 key tab down\n111 key tab up\n"
+            + "114 key tab down\n115 key tab up\n120 key enter down\n121 key enter up\n");
         g.RunTo(108);
         Assert.Equal("LeaveButton", g.Focused);
         g.RunTo(112);
+        Assert.Equal("HelpButton", g.Focused);
+        g.RunTo(116);
         Assert.Equal("MenuButton", g.Focused);
         g.RunTo(123);
         Assert.True(g.Controller.menumode);

@@ -13,12 +13,16 @@ namespace Ombravex.Tests.Match;
 /// </summary>
 public sealed class ScriptedGame : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("ombravex-play-").FullName;
+    private readonly string _dir;
+    private readonly bool _ownDir;
     private readonly ScriptedInput _input;
 
     /// <param name="settings">The stored settings the game starts from, as the settings file holds them.</param>
-    public ScriptedGame(string script, string adsMode = "ready", string? settings = null)
+    /// <param name="dataDir">A data folder to play in and keep (a later game starts from what this one stored).</param>
+    public ScriptedGame(string script, string adsMode = "ready", string? settings = null, string? dataDir = null)
     {
+        _ownDir = dataDir is null;
+        _dir = dataDir ?? Directory.CreateTempSubdirectory("ombravex-play-").FullName;
         if (settings is not null)
         {
             File.WriteAllText(Path.Combine(_dir, "settings.json"), settings);
@@ -59,7 +63,10 @@ public sealed class ScriptedGame : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        Directory.Delete(_dir, recursive: true);
+        if (_ownDir)
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
         Routing.AssertAllReceived(Engine.Log, ExpectsUnreceivedMessages);
     }
 }

@@ -11,6 +11,7 @@ using Material = Ombravex.Platform.Render.Material;
 namespace Ombravex.Tests.Playfield;
 
 /// <summary>What the play field shows: where power-ups are seen, shadows, trails and the power ball's colour.</summary>
+[Collection(Ombravex.Tests.Options.FieldMaterials.Name)]
 public sealed class LooksTests
 {
     /// <summary>Every part of a power-up the renderer would draw now (meshes and shadows), with where it is.</summary>

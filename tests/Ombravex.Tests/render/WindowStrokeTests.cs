@@ -55,6 +55,9 @@ public sealed class WindowStrokeTests
         try
         {
             var dumpFile = Path.Combine(dir.FullName, "dump.json");
+            // A player who has seen the help once: the menu is not covered by it.
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "data"));
+            File.WriteAllText(Path.Combine(dir.FullName, "data", "settings.json"), "{\"int\": {\"HelpSeen\": 1}}");
             var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in new[] { typeof(Game).Assembly.Location, "--scene", "Game", "--window", $"{Width}x{Height}", "--fps", "10",
                 "--data-dir", Path.Combine(dir.FullName, "data"), "--dump", dumpFile, "--verbose", "--seed", "1" })

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ombravex.Ads;
 using Ombravex.Match;
+using Ombravex.Options;
 using Ombravex.Platform.Ads;
 using Ombravex.Platform.Input;
 using Ombravex.Platform.Runtime;
@@ -26,6 +27,7 @@ public sealed class GameScreens : IDisposable
     [
         "menu", "practice", "gameover", "highscore", "launch", "play", "levelcomplete", "reward", "confirm", "scores", "scoresempty",
         "nolives", "nolivesmessage", "adfailed", "testad", "pause", "count", "banner", "bannerplay", "bannercomplete", "practiceplay", "practicesaved",
+        "help", "helppowerups", "helpbricks", "pausehelp", "options", "remap", "remapprompt", "options150", "help150", "remap150",
     ];
 
     /// <summary>Lives that a player in practice has put aside through rewards, at a likely width.</summary>
@@ -47,6 +49,7 @@ public sealed class GameScreens : IDisposable
             e.Device.ScreenHeight = height;
             e.Clock.DateSource = () => new DateOnly(2025, 3, 14);
             ui = e.AddSystem(new UiSystem());
+            ui.TextScale = PlayerOptions.TextSize(settings) / 100f;
             var ads = new SimulatedAdsService(adsMode);
             e.Ads = ads;
             e.AddSystem(ads);
@@ -71,6 +74,7 @@ public sealed class GameScreens : IDisposable
         "adfailed" => ("fail", []),
         // The banner shows from the third launch on.
         "banner" or "bannerplay" or "bannercomplete" => ("ready", [(AdsManager.LaunchCountKey, 2)]),
+        "options150" or "help150" or "remap150" => ("ready", [(PlayerOptions.TextSizeKey, 150)]),
         _ => ("ready", []),
     };
 
@@ -174,6 +178,44 @@ public sealed class GameScreens : IDisposable
                 Click("ScoresButton");
                 World.Step(2);
                 break;
+            case "help":
+            case "help150":
+                Click("HelpButton");
+                World.Step(2);
+                break;
+            case "helppowerups":
+            case "helpbricks":
+                Click("HelpButton");
+                Click("HelpNextButton");
+                if (name == "helpbricks")
+                {
+                    Click("HelpNextButton");
+                }
+                World.Step(2);
+                break;
+            case "pausehelp":
+                Click("PlayButton");
+                World.Step(30);
+                Press(Key.P);
+                Click("HelpButton");
+                World.Step(2);
+                break;
+            case "options":
+            case "options150":
+                Click("OptionsButton");
+                World.Step(2);
+                break;
+            case "remap":
+            case "remap150":
+            case "remapprompt":
+                Click("OptionsButton");
+                Click("OptionControlsButton");
+                if (name == "remapprompt")
+                {
+                    Click("RemapKeyLaunch");
+                }
+                World.Step(2);
+                break;
             default:
                 throw new ArgumentException("no screen " + name, nameof(name));
         }
@@ -205,7 +247,9 @@ public sealed class GameScreens : IDisposable
 
     public void Click(string button)
     {
-        if (!Scene.Find(button)!.Require<UiButton>().Click())
+        // As a scripted click does: the active button of that name (the menu and the pause each have a help button).
+        var active = Scene.Objects.FirstOrDefault(o => o.Name == button && o.ActiveInHierarchy) ?? Scene.Find(button)!;
+        if (!active.Require<UiButton>().Click())
         {
             throw new InvalidOperationException(button + " did not take the click");
         }

@@ -119,10 +119,11 @@ public static class AdsPanels
 
     private static UiImage Lamp(SceneObject bonusButton)
     {
-        // A lamp of its own on the button: the button's image shows its hover and pressed looks.
-        var lamp = Ui.Rect(bonusButton.Scene, bonusButton.Name + "AdsLamp", bonusButton, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(14f, 14f), new Vector2(1f, 0.5f));
+        // A lamp of its own on the button: the button's image shows its hover and pressed looks. In the corner, clear
+        // of the label of a small button.
+        var lamp = Ui.Rect(bonusButton.Scene, bonusButton.Name + "AdsLamp", bonusButton, new Vector2(1f, 0f), new Vector2(-7f, 7f), new Vector2(12f, 12f), new Vector2(1f, 0f));
         var light = lamp.Add<UiImage>();
-        light.CornerRadius = 7f;
+        light.CornerRadius = 6f;
         light.Color = Color.White;
         light.BlocksPointer = false;
         return light;

@@ -63,6 +63,7 @@ public sealed class GameLayout : Behaviour
     private int _width;
     private int _height;
     private UiBox? _banner;
+    private float _textScale = 1f;
     private bool? _menuMode;
     private Vector2 _messagePlay;
     private Vector2 _messageMenu;
@@ -95,7 +96,8 @@ public sealed class GameLayout : Behaviour
     protected override void OnFrame()
     {
         var banner = Engine.Ads?.BannerScreenBox;
-        if (Device.ScreenWidth != _width || Device.ScreenHeight != _height || banner != _banner)
+        var textScale = Engine.GetSystem<UiSystem>()?.TextScale ?? 1f;
+        if (Device.ScreenWidth != _width || Device.ScreenHeight != _height || banner != _banner || textScale != _textScale)
         {
             Arrange(Device.ScreenWidth, Device.ScreenHeight, banner);
             _menuMode = null;
@@ -126,6 +128,7 @@ public sealed class GameLayout : Behaviour
         _banner = banner;
         var w = Math.Max(1, width);
         var h = Math.Max(1, height);
+        _textScale = Engine.GetSystem<UiSystem>()?.TextScale ?? 1f;
         var scale = UiSystem.ScaleFor(w, h);
         var root = new Vector2(w / scale, h / scale);
         Current = For(w, h);
@@ -184,7 +187,8 @@ public sealed class GameLayout : Behaviour
 
         // The menu stands on the field, in the middle of the band between the strips.
         var bandMiddle = (stripTop + root.Y - stripBottom) * 0.5f + (Current == Arrangement.Corners ? CornersMenuDrop : 0f);
-        var menuSize = GameMenus.MainMenuSize * UiSystem.FitShrink(GameMenus.MainMenuSize, new UiBox(0, 0, root.X, root.Y), MainMenu?.FitMargin ?? 0f);
+        var grown = GameMenus.MainMenuSize * _textScale;
+        var menuSize = grown * UiSystem.FitShrink(grown, new UiBox(0, 0, root.X, root.Y), MainMenu?.FitMargin ?? 0f);
         Place(MainMenu, Vector2.Zero, new Vector2(root.X * 0.5f, bandMiddle), GameMenus.MainMenuSize, Centre);
 
         var camera = Framing?.Object.Get<Camera>();

@@ -6,7 +6,8 @@ using Ombravex.Platform.UI;
 namespace Ombravex.Scenes.Game;
 
 /// <summary>
-/// The main menu (play, pack choice and the level of the day, level choice, sound switches, bonus, best scores, quit) and the in-game panel (menu,
+/// The main menu (play, pack choice and the level of the day, level choice, sound switches, options, bonus, best scores, help,
+/// quit) and the in-game panel (menu,
 /// bonus). The button object names are the ones scripted runs click.
 /// </summary>
 public static class GameMenus
@@ -16,8 +17,16 @@ public static class GameMenus
 
     private static readonly Color PanelColor = new(0.03f, 0.04f, 0.09f, 0.82f);
 
+    /// <summary>A small button's label stays on one line, smaller if it must.</summary>
+    private static UiText Fit(UiButton b)
+    {
+        var t = b.Object.GetInChildren<UiText>()!;
+        t.MinFontSize = 17f;
+        return t;
+    }
+
     /// <summary>The menu's buttons a caller wires further.</summary>
-    public readonly record struct Buttons(SceneObject Bonus, UiButton Scores);
+    public readonly record struct Buttons(SceneObject Bonus, UiButton Scores, UiButton Help, UiButton Options);
 
     /// <summary>Builds both panels onto the controller.</summary>
     public static Buttons Build(Scene scene, SceneObject root, controllerbrickgame c, GameLayout layout)
@@ -57,20 +66,24 @@ public static class GameMenus
         arrows.Next = Ui.Button(scene, "LevelNextButton", menu, ">", new Vector2(1, 0), new Vector2(-inner - 58, rowLevel), small, c.levelnext);
         arrows.Last = Ui.Button(scene, "LevelLastButton", menu, ">|", new Vector2(1, 0), new Vector2(-inner, rowLevel), small, c.levellast);
 
+        // Sound switches and the options in one row; the other ways out of the menu in a row of small buttons.
         const float rowSound = 248;
-        var half = new Vector2((content - 12) / 2, 52);
-        var music = Ui.Button(scene, "MuteMusicButton", menu, MuteLabels.MusicText(false), Vector2.Zero, new Vector2(inner, rowSound), half, c.mutemusic, 22f);
-        var fx = Ui.Button(scene, "MuteFxButton", menu, MuteLabels.FxText(false), new Vector2(1, 0), new Vector2(-inner, rowSound), half, c.mutefx, 22f);
+        var third = new Vector2((content - 24) / 3, 52);
+        var music = Ui.Button(scene, "MuteMusicButton", menu, MuteLabels.MusicText(false), Vector2.Zero, new Vector2(inner, rowSound), third, c.mutemusic, 22f);
+        var fx = Ui.Button(scene, "MuteFxButton", menu, MuteLabels.FxText(false), new Vector2(0.5f, 0), new Vector2(0, rowSound), third, c.mutefx, 22f);
+        var options = Ui.Button(scene, "OptionsButton", menu, "Options", new Vector2(1, 0), new Vector2(-inner, rowSound), third, null, 22f);
         var labels = menu.Add<MuteLabels>();
         labels.controller = c;
-        labels.musicLabel = music.Object.GetInChildren<UiText>();
-        labels.fxLabel = fx.Object.GetInChildren<UiText>();
+        labels.musicLabel = Fit(music);
+        labels.fxLabel = Fit(fx);
 
         const float rowEnd = 320;
-        var third = new Vector2((content - 24) / 3, 52);
-        var bonus = Ui.Button(scene, "BonusButton", menu, "Bonus", Vector2.Zero, new Vector2(inner, rowEnd), third, c.buttonBonus, 22f);
-        var scores = Ui.Button(scene, "ScoresButton", menu, "Scores", new Vector2(0.5f, 0), new Vector2(0, rowEnd), third, null, 22f);
-        Ui.Button(scene, "QuitButton", menu, "Quit", new Vector2(1, 0), new Vector2(-inner, rowEnd), third, c.buttonquit, 22f);
+        var quarter = new Vector2((content - 36) / 4, 52);
+        var bonus = Ui.Button(scene, "BonusButton", menu, "Bonus", Vector2.Zero, new Vector2(inner, rowEnd), quarter, c.buttonBonus, 22f);
+        var scores = Ui.Button(scene, "ScoresButton", menu, "Scores", Vector2.Zero, new Vector2(inner + quarter.X + 12, rowEnd), quarter, null, 22f);
+        var help = Ui.Button(scene, "HelpButton", menu, "Help", Vector2.Zero, new Vector2(inner + 2 * (quarter.X + 12), rowEnd), quarter, null, 22f);
+        Ui.Button(scene, "QuitButton", menu, "Quit", new Vector2(1, 0), new Vector2(-inner, rowEnd), quarter, c.buttonquit, 22f);
+        Fit(scores);
 
         var game = Ui.Rect(scene, "GameMenu", root, Vector2.Zero, new Vector2(16, 184), GameMenuSize, Vector2.Zero);
         c.gamemenu = game;
@@ -80,6 +93,6 @@ public static class GameMenus
 
         layout.MainMenu = menu.Require<UiRect>();
         layout.GameMenu = game.Require<UiRect>();
-        return new Buttons(bonus.Object, scores);
+        return new Buttons(bonus.Object, scores, help, options);
     }
 }

@@ -20,20 +20,23 @@ public static class PausePanel
     private static readonly Color PanelColor = new(0.06f, 0.08f, 0.16f, 0.95f);
     private static readonly Color Accent = new(1f, 0.85f, 0.35f, 1f);
 
-    public static PauseControl Build(Scene scene, SceneObject uiRoot, controllerbrickgame controller)
+    /// <summary>Builds the pause; <paramref name="help"/> is its help button, for the help to take.</summary>
+    public static PauseControl Build(Scene scene, SceneObject uiRoot, controllerbrickgame controller, out UiButton help)
     {
         var overlay = Ui.Stretch(scene, "PauseOverlay", uiRoot);
         overlay.Require<UiRect>().Order = OverlayOrder;
         overlay.Add<UiImage>().Color = new Color(0f, 0f, 0f, 0.55f);
 
-        var panel = Ui.Panel(scene, "PausePanel", overlay, Center, Vector2.Zero, new Vector2(600, 250), PanelColor, 20f);
-        Ui.Text(scene, "PauseTitle", panel, "PAUSED", Center, new Vector2(0, -58), new Vector2(400, 76), 60f, color: Accent).Bold = true;
-        var resume = Ui.Button(scene, "ResumeButton", panel, "Resume", Center, new Vector2(-140, 52), new Vector2(250, 72), null, 32f);
+        var panel = Ui.Panel(scene, "PausePanel", overlay, Center, Vector2.Zero, new Vector2(600, 320), PanelColor, 20f);
+        panel.Require<UiRect>().FitParent = true;
+        Ui.Text(scene, "PauseTitle", panel, "PAUSED", Center, new Vector2(0, -92), new Vector2(400, 76), 60f, color: Accent).Bold = true;
+        var resume = Ui.Button(scene, "ResumeButton", panel, "Resume", Center, new Vector2(-140, 12), new Vector2(250, 72), null, 32f);
         resume.NormalColor = new Color(0.12f, 0.45f, 0.25f, 0.95f);
         resume.HoverColor = new Color(0.16f, 0.58f, 0.32f, 1f);
         resume.Object.Require<UiImage>().Color = resume.NormalColor;
-        Ui.Button(scene, "LeaveButton", panel, "Leave game", Center, new Vector2(140, 52), new Vector2(250, 72),
+        Ui.Button(scene, "LeaveButton", panel, "Leave game", Center, new Vector2(140, 12), new Vector2(250, 72),
             controller.buttonmainmenu, 32f);
+        help = Ui.Button(scene, "HelpButton", panel, "Help", Center, new Vector2(0, 100), new Vector2(300, 56), null, 24f);
 
         // Where the game layout puts it: on the open field.
         var count = Ui.Text(scene, "PauseCount", overlay, "3", Center, Vector2.Zero, new Vector2(300, 220), 190f, color: Accent);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ombravex.Controls;
 using Ombravex.Match;
 using Ombravex.Platform.Input;
 using Ombravex.Platform.Runtime;
@@ -30,7 +31,11 @@ public sealed class ScoresTableView : Behaviour
     public UiButton? Button;
     public UiText? ButtonLabel;
 
+    private ControlBindings? _bindings;
+
     public bool IsOpen => Panel is { ActiveSelf: true };
+
+    private ControlBindings Bindings => _bindings ??= Scene.Get<ControlBindings>() ?? ControlBindings.Defaults;
 
     public void Open()
     {
@@ -57,7 +62,7 @@ public sealed class ScoresTableView : Behaviour
 
     protected override void OnFrame()
     {
-        if (IsOpen && Input.KeyPressed(Key.Escape))
+        if (IsOpen && Bindings.Pressed(Input, ControlAction.Back))
         {
             Close();
         }
