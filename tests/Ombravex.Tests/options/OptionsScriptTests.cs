@@ -11,8 +11,8 @@ namespace Ombravex.Tests.Options;
 [Collection(FieldMaterials.Name)]
 public sealed class OptionsScriptTests
 {
-    /// <summary>From the ring on PLAY to the options button: the level arrows and the sound row.</summary>
-    private static readonly string[] TabsToOptions = Strokes.Times("key tab", 5);
+    /// <summary>From the ring on PLAY to the options button: the level of the day, the level arrows and the sound row.</summary>
+    private static readonly string[] TabsToOptions = Strokes.Times("key tab", 6);
 
     /// <summary>
     /// In the panel the ring starts on Back; Tab goes round in reading order: music down and up, effects down and
