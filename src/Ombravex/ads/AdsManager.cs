@@ -64,28 +64,28 @@ public sealed class AdsManager : Behaviour, IAdsListener
     /// <summary>How the last interstitial was prepared; written here, read by nothing.</summary>
     public InterstitialLaunchModes interstitialLaunch = InterstitialLaunchModes.normalInterstitial;
 
-    private float secondsBetweenInterstitials;
-    private float secondsBetweenDisableSkips;
-    private float NexoAdsSecondsSinceLastAd;
-    private double lastSettingsSave;
-    private bool SkippableVideoEventTriggered;
-    private int gameLaunchCounter;
-    private bool registered;
-    private readonly RetryDelay interstitialRetry = new();
-    private readonly RetryDelay bannerRetry = new();
+    private float _secondsBetweenInterstitials;
+    private float _secondsBetweenDisableSkips;
+    private float _nexoAdsSecondsSinceLastAd;
+    private double _lastSettingsSave;
+    private bool _skippableVideoEventTriggered;
+    private int _gameLaunchCounter;
+    private bool _registered;
+    private readonly RetryDelay _interstitialRetry = new();
+    private readonly RetryDelay _bannerRetry = new();
 
-    public int GameLaunchCounter => gameLaunchCounter;
+    public int GameLaunchCounter => _gameLaunchCounter;
 
     /// <summary>The identifier handed to the service; the Android one until creation picks one.</summary>
     public string gameId { get; private set; } = AdsGameIds.Android;
 
-    public bool IsSkippableVideoEventTriggered => SkippableVideoEventTriggered;
+    public bool IsSkippableVideoEventTriggered => _skippableVideoEventTriggered;
 
     /// <summary>When a failed timed interstitial may be tried again.</summary>
-    public RetryDelay InterstitialRetry => interstitialRetry;
+    public RetryDelay InterstitialRetry => _interstitialRetry;
 
     /// <summary>The pacing of banner loads after a failed one: the interstitial's back-off, not at once and forever.</summary>
-    public RetryDelay BannerRetry => bannerRetry;
+    public RetryDelay BannerRetry => _bannerRetry;
 
     /// <summary>
     /// A panel is open, an ad is on screen, a picked ad has not ended yet, or a reward waits for its confirmation:
@@ -125,11 +125,11 @@ public sealed class AdsManager : Behaviour, IAdsListener
     /// <summary>The status code of the scene's rewards manager.</summary>
     public int GetRewardManagerStatus() => Rewards?.GetRewardManagerStatus() ?? LableRewardManagerStatus.InitiatedWaiting;
 
-    public float GetSecondsSinceLastAd() => NexoAdsSecondsSinceLastAd;
+    public float GetSecondsSinceLastAd() => _nexoAdsSecondsSinceLastAd;
 
-    public float GetSecondsBetweenDisableSkips() => secondsBetweenDisableSkips;
+    public float GetSecondsBetweenDisableSkips() => _secondsBetweenDisableSkips;
 
-    public float GetSecondsBetweenInterstitials() => secondsBetweenInterstitials;
+    public float GetSecondsBetweenInterstitials() => _secondsBetweenInterstitials;
 
     /// <summary>Offers a rewarded ad now; true when the selection panel opened or an interstitial started.</summary>
     public bool TriggerRewardedAd() => OfferRewardedAd();
@@ -138,12 +138,12 @@ public sealed class AdsManager : Behaviour, IAdsListener
     public bool TriggerInterstitialAd() => OfferInterstitialAd();
 
     /// <summary>Sets the seconds counted since the last ad (in memory, as the timer keeps it).</summary>
-    internal void SetSecondsSinceLastAd(float seconds) => NexoAdsSecondsSinceLastAd = seconds;
+    internal void SetSecondsSinceLastAd(float seconds) => _nexoAdsSecondsSinceLastAd = seconds;
 
     protected override void OnCreate()
     {
-        secondsBetweenInterstitials = minutesBetweenInterstitials * 60f;
-        secondsBetweenDisableSkips = minutesDisableSkips * 60f;
+        _secondsBetweenInterstitials = minutesBetweenInterstitials * 60f;
+        _secondsBetweenDisableSkips = minutesDisableSkips * 60f;
         if (!testMode && !Device.IsAndroid && !Device.IsIOS)
         {
             return;
@@ -171,18 +171,18 @@ public sealed class AdsManager : Behaviour, IAdsListener
             ads.Initialize(gameId, testMode);
         }
         ads.AddListener(this);
-        registered = true;
+        _registered = true;
 
-        NexoAdsSecondsSinceLastAd = Settings.GetFloat(SecondsSinceLastAdKey, 0f);
-        gameLaunchCounter = Settings.GetInt(LaunchCountKey, 0);
-        if (initialises && gameLaunchCounter < int.MaxValue)
+        _nexoAdsSecondsSinceLastAd = Settings.GetFloat(SecondsSinceLastAdKey, 0f);
+        _gameLaunchCounter = Settings.GetInt(LaunchCountKey, 0);
+        if (initialises && _gameLaunchCounter < int.MaxValue)
         {
             // Counts up to the largest int and stays there: a wrapped count would show banners to no one.
-            gameLaunchCounter++;
+            _gameLaunchCounter++;
         }
         if (initialises)
         {
-            Settings.SetInt(LaunchCountKey, gameLaunchCounter);
+            Settings.SetInt(LaunchCountKey, _gameLaunchCounter);
             Settings.Save();
         }
 
@@ -193,7 +193,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
         if (bannerAds)
         {
             ads.SetBannerPosition(bannerPosition);
-            if (!BannersDisabledOnFirstLaunches || gameLaunchCounter > launchesBeforeBanners)
+            if (!BannersDisabledOnFirstLaunches || _gameLaunchCounter > launchesBeforeBanners)
             {
                 StartRoutine(ShowBannerWhenReady());
                 LoadBanner();
@@ -204,10 +204,10 @@ public sealed class AdsManager : Behaviour, IAdsListener
     protected override void OnRemoved()
     {
         // A service outlives the scene; it must not call into a component that is gone.
-        if (registered)
+        if (_registered)
         {
             Service?.RemoveListener(this);
-            registered = false;
+            _registered = false;
         }
     }
 
@@ -215,15 +215,15 @@ public sealed class AdsManager : Behaviour, IAdsListener
     {
         while (skippableVideos || rewardedVideos)
         {
-            NexoAdsSecondsSinceLastAd += 1f;
-            Settings.SetFloat(SecondsSinceLastAdKey, NexoAdsSecondsSinceLastAd);
-            if (Clock.Time - lastSettingsSave > secondsBetweenAutosaves)
+            _nexoAdsSecondsSinceLastAd += 1f;
+            Settings.SetFloat(SecondsSinceLastAdKey, _nexoAdsSecondsSinceLastAd);
+            if (Clock.Time - _lastSettingsSave > secondsBetweenAutosaves)
             {
-                lastSettingsSave = Clock.Time;
+                _lastSettingsSave = Clock.Time;
                 Settings.Save();
             }
-            if (skippableVideos && IsReady(interstitialPlacementId) && NexoAdsSecondsSinceLastAd > secondsBetweenInterstitials
-                && (!waitForEvent || SkippableVideoEventTriggered) && MayShowUnasked())
+            if (skippableVideos && IsReady(interstitialPlacementId) && _nexoAdsSecondsSinceLastAd > _secondsBetweenInterstitials
+                && (!waitForEvent || _skippableVideoEventTriggered) && MayShowUnasked())
             {
                 interstitialLaunch = InterstitialLaunchModes.normalInterstitial;
                 if (defaultRewardForNotSkipping)
@@ -258,7 +258,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
     }
 
     /// <summary>A timed or ready-time interstitial: not over something the player is doing, not faster than the retry pace.</summary>
-    private bool MayShowUnasked() => !OfferBusy && interstitialRetry.Due(Clock.Time);
+    private bool MayShowUnasked() => !OfferBusy && _interstitialRetry.Due(Clock.Time);
 
     /// <summary>
     /// Whether <see cref="TriggerRewardedAd"/> would put something on screen now: the selection panel (rewarded
@@ -314,7 +314,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
         {
             rewards?.ErrorReward("Interstitial Ad not ready");
             Log.Info("TriggerRewardedAd: interstitial ad not ready, forcing interstitial trigger");
-            SkippableVideoEventTriggered = true;
+            _skippableVideoEventTriggered = true;
             return false;
         }
         PrepareInterstitialReward();
@@ -341,7 +341,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
         {
             rewards?.ErrorReward("Interstitial Ad not ready");
             Log.Info("TriggerInterstitialAd: interstitial ad not ready, forcing interstitial trigger");
-            SkippableVideoEventTriggered = true;
+            _skippableVideoEventTriggered = true;
             return false;
         }
         PrepareInterstitialReward();
@@ -393,7 +393,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
         if (placementId == interstitialPlacementId)
         {
             Log.Info("InterstitialVideoAd : Ready");
-            if (!waitForEvent && NexoAdsSecondsSinceLastAd >= secondsBetweenInterstitials && MayShowUnasked())
+            if (!waitForEvent && _nexoAdsSecondsSinceLastAd >= _secondsBetweenInterstitials && MayShowUnasked())
             {
                 Service?.Show(interstitialPlacementId);
             }
@@ -445,7 +445,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
                     rewards?.DenyReward(placementId, showResult);
                     if (interstitial)
                     {
-                        interstitialRetry.Failed(Clock.Time);
+                        _interstitialRetry.Failed(Clock.Time);
                     }
                     break;
                 case ShowResult.Skipped:
@@ -474,13 +474,13 @@ public sealed class AdsManager : Behaviour, IAdsListener
     /// <summary>An ad was watched or skipped: the count starts again, stored at once so a quit cannot undo it.</summary>
     private void ResetSinceLastAd(bool interstitial)
     {
-        NexoAdsSecondsSinceLastAd = 0f;
-        SkippableVideoEventTriggered = false;
+        _nexoAdsSecondsSinceLastAd = 0f;
+        _skippableVideoEventTriggered = false;
         Settings.SetFloat(SecondsSinceLastAdKey, 0f);
         Settings.Save();
         if (interstitial)
         {
-            interstitialRetry.Succeeded();
+            _interstitialRetry.Succeeded();
         }
     }
 
@@ -488,7 +488,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
 
     public void OnLoadBannerSuccess()
     {
-        bannerRetry.Succeeded();
+        _bannerRetry.Succeeded();
         Log.Info("OnLoadBannerSuccess");
         Service?.ShowBanner(bannerPlacementId, OnShowBanner, OnHideBanner);
     }
@@ -496,8 +496,8 @@ public sealed class AdsManager : Behaviour, IAdsListener
     public void OnLoadBannerFail(string message)
     {
         Log.Error("OnLoadBannerFail reason : " + message);
-        var wait = bannerRetry.Wait;
-        bannerRetry.Failed(Clock.Time);
+        var wait = _bannerRetry.Wait;
+        _bannerRetry.Failed(Clock.Time);
         StartRoutine(LoadBannerAfter(wait));
     }
 
@@ -537,11 +537,11 @@ public sealed class AdsManager : Behaviour, IAdsListener
         {
             Log.Info("RewardManager: waiting reward delivered as the app leaves the foreground");
             Ui?.ClickButtonAcceptReward();
-            lastSettingsSave = float.MinValue;
+            _lastSettingsSave = float.MinValue;
         }
-        if (Clock.Time - lastSettingsSave > EventSaveInterval)
+        if (Clock.Time - _lastSettingsSave > EventSaveInterval)
         {
-            lastSettingsSave = Clock.Time;
+            _lastSettingsSave = Clock.Time;
             Settings.Save();
         }
     }

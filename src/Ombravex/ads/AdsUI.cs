@@ -35,10 +35,10 @@ public sealed class AdsUI : Behaviour
 
     public const string AdFailedMessage = "The ad could not be shown; nothing was used up. Try again later.";
 
-    private bool lastRewardedVideoReadyStatus = true;
+    private bool _lastRewardedVideoReadyStatus = true;
 
     /// <summary>The placement of a picked ad that has not ended yet.</summary>
-    private string? pickedPlacement;
+    private string? _pickedPlacement;
 
     // Found once, at first use: the ads layer's parts call each other from their creation steps, in any order.
     // The panels always come with their manager; a scene may leave out the rewards.
@@ -50,7 +50,7 @@ public sealed class AdsUI : Behaviour
     private RewardsManager? Rewards => _rewards ??= Scene.Get<RewardsManager>();
 
     /// <summary>A reward was picked and its ad has not ended: the offer is still under way.</summary>
-    public bool AwaitingPickedAd => pickedPlacement is not null;
+    public bool AwaitingPickedAd => _pickedPlacement is not null;
 
     protected override void OnCreate()
     {
@@ -83,22 +83,22 @@ public sealed class AdsUI : Behaviour
     /// <summary>The service reports an error while a picked ad is under way: the selection comes back.</summary>
     public void PickedAdFailed()
     {
-        if (pickedPlacement is null)
+        if (_pickedPlacement is null)
         {
             return;
         }
-        pickedPlacement = null;
+        _pickedPlacement = null;
         ShowAgainAfterFailure();
     }
 
     /// <summary>An ad ended; a picked one that failed brings the selection back.</summary>
     public void PickedAdEnded(string placementId, ShowResult result)
     {
-        if (pickedPlacement != placementId)
+        if (_pickedPlacement != placementId)
         {
             return;
         }
-        pickedPlacement = null;
+        _pickedPlacement = null;
         if (result == ShowResult.Failed)
         {
             ShowAgainAfterFailure();
@@ -134,7 +134,7 @@ public sealed class AdsUI : Behaviour
     protected override void OnFrame()
     {
         var ads = Ads;
-        if (lastRewardedVideoReadyStatus != ads.RewardedOfferReady)
+        if (_lastRewardedVideoReadyStatus != ads.RewardedOfferReady)
         {
             SetRewardButtonReadyStatus();
         }
@@ -160,7 +160,7 @@ public sealed class AdsUI : Behaviour
         {
             b.Interactable = ready;
         }
-        lastRewardedVideoReadyStatus = ready;
+        _lastRewardedVideoReadyStatus = ready;
         return ready;
     }
 
@@ -237,7 +237,7 @@ public sealed class AdsUI : Behaviour
     private void Show(string placementId)
     {
         // Set before the show: a service may report its end from inside the call.
-        pickedPlacement = placementId;
+        _pickedPlacement = placementId;
         Engine.Ads?.Show(placementId);
     }
 

@@ -18,9 +18,9 @@ public sealed class AdsWarning : Behaviour
     public Color availableColor = new(0f, 1f, 0f, 1f);
     public Color unavailableColor = new(1f, 0f, 0f, 1f);
 
-    private bool flashStatus;
-    private double nextFlash;
-    private Color myColor = Color.White;
+    private bool _flashStatus;
+    private double _nextFlash;
+    private Color _myColor = Color.White;
 
     // The scene's ads manager, when it has one; found at the creation step.
     private AdsManager? _ads;
@@ -28,12 +28,12 @@ public sealed class AdsWarning : Behaviour
     protected override void OnCreate()
     {
         Scene.TryGet(out _ads);
-        nextFlash = Clock.Time + warningInterval;
+        _nextFlash = Clock.Time + warningInterval;
         adsMenuButton ??= Object.Get<UiButton>();
         flashImage ??= Object.Get<UiImage>();
         if (flashImage is not null)
         {
-            myColor = flashImage.Color;
+            _myColor = flashImage.Color;
         }
     }
 
@@ -51,17 +51,17 @@ public sealed class AdsWarning : Behaviour
         {
             return;
         }
-        if (!flashingWarning || !flashStatus)
+        if (!flashingWarning || !_flashStatus)
         {
             flashImage.Color = available ? availableColor : unavailableColor;
         }
-        if (flashingWarning && Clock.Time > nextFlash)
+        if (flashingWarning && Clock.Time > _nextFlash)
         {
-            flashStatus = !flashStatus;
-            nextFlash = Clock.Time + warningInterval;
-            if (flashStatus)
+            _flashStatus = !_flashStatus;
+            _nextFlash = Clock.Time + warningInterval;
+            if (_flashStatus)
             {
-                flashImage.Color = myColor;
+                flashImage.Color = _myColor;
             }
         }
     }

@@ -15,9 +15,9 @@ public sealed class RewardsManager : Behaviour
     /// <summary>Normally the game controller's object; without it rewards are only logged.</summary>
     public SceneObject? resultsMsgReciever;
 
-    private int selectedReward = LableVideoRewards.none;
-    private int triggerStatus = LableRewardManagerStatus.InitiatedWaiting;
-    private bool awaitingConfirmation;
+    private int _selectedReward = LableVideoRewards.none;
+    private int _triggerStatus = LableRewardManagerStatus.InitiatedWaiting;
+    private bool _awaitingConfirmation;
 
     // Found once, at first use: the ads layer's parts call each other from their creation steps, in any order.
     private AdsManager? _ads;
@@ -27,14 +27,14 @@ public sealed class RewardsManager : Behaviour
 
     private AdsUI Ui => _ui ??= Scene.Require<AdsUI>();
 
-    public int SelectedReward => selectedReward;
+    public int SelectedReward => _selectedReward;
 
     /// <summary>An ad was watched to the end and its reward waits for the confirmation panel's accept button.</summary>
-    public bool AwaitingConfirmation => awaitingConfirmation;
+    public bool AwaitingConfirmation => _awaitingConfirmation;
 
-    public int TriggerStatus => triggerStatus;
+    public int TriggerStatus => _triggerStatus;
 
-    public int GetRewardManagerStatus() => triggerStatus;
+    public int GetRewardManagerStatus() => _triggerStatus;
 
     public void ResetReward()
     {
@@ -42,9 +42,9 @@ public sealed class RewardsManager : Behaviour
         {
             return;
         }
-        selectedReward = LableVideoRewards.none;
-        triggerStatus = LableRewardManagerStatus.ResetWaiting;
-        Log.Info($"RewardManagerResetReward: [{selectedReward}]");
+        _selectedReward = LableVideoRewards.none;
+        _triggerStatus = LableRewardManagerStatus.ResetWaiting;
+        Log.Info($"RewardManagerResetReward: [{_selectedReward}]");
     }
 
     public void InitReward(int reward)
@@ -53,8 +53,8 @@ public sealed class RewardsManager : Behaviour
         {
             return;
         }
-        selectedReward = reward;
-        triggerStatus = LableRewardManagerStatus.InitiatedWaiting;
+        _selectedReward = reward;
+        _triggerStatus = LableRewardManagerStatus.InitiatedWaiting;
         Log.Info($"RewardManagerInitReward: [{reward}]");
     }
 
@@ -64,9 +64,9 @@ public sealed class RewardsManager : Behaviour
         {
             return;
         }
-        triggerStatus = LableRewardManagerStatus.ErrorResult;
-        Log.Info($"RewardManagerErrorReward: {message} [{selectedReward}]");
-        selectedReward = LableVideoRewards.none;
+        _triggerStatus = LableRewardManagerStatus.ErrorResult;
+        Log.Info($"RewardManagerErrorReward: {message} [{_selectedReward}]");
+        _selectedReward = LableVideoRewards.none;
     }
 
     public void DenyReward(string placementID, ShowResult showResult)
@@ -75,70 +75,70 @@ public sealed class RewardsManager : Behaviour
         {
             return;
         }
-        triggerStatus = (int)showResult;
-        Log.Info($"RewardManagerDeniedReward: {placementID} [{selectedReward}]");
-        selectedReward = LableVideoRewards.none;
+        _triggerStatus = (int)showResult;
+        Log.Info($"RewardManagerDeniedReward: {placementID} [{_selectedReward}]");
+        _selectedReward = LableVideoRewards.none;
     }
 
     public void GiveReward(string placementID, ShowResult showResult)
     {
-        triggerStatus = (int)showResult;
+        _triggerStatus = (int)showResult;
         if (showResult == ShowResult.Finished)
         {
             // Only a reward there is to collect opens the panel: a plain interstitial's "Collect" would give nothing.
-            if (Ads.showRewardConfirmationPanel && LableVideoRewards.IsValid(selectedReward))
+            if (Ads.showRewardConfirmationPanel && LableVideoRewards.IsValid(_selectedReward))
             {
-                Log.Info($"RewardManagerGiveReward: Waiting for confirmation panel{placementID} [{selectedReward}]");
-                awaitingConfirmation = true;
+                Log.Info($"RewardManagerGiveReward: Waiting for confirmation panel{placementID} [{_selectedReward}]");
+                _awaitingConfirmation = true;
                 Ui.RewardConfirmationPanel?.SetActive(true);
                 // The reward waits for the accept button.
                 return;
             }
-            Log.Info($"RewardManagerGiveReward: Skipped confirmation panel{placementID} [{selectedReward}]");
+            Log.Info($"RewardManagerGiveReward: Skipped confirmation panel{placementID} [{_selectedReward}]");
             FinalizeRewards();
         }
         else
         {
-            Log.Info($"RewardManagerGiveReward: ERROR not finished: {placementID} [{selectedReward}]");
+            Log.Info($"RewardManagerGiveReward: ERROR not finished: {placementID} [{_selectedReward}]");
         }
-        selectedReward = LableVideoRewards.none;
+        _selectedReward = LableVideoRewards.none;
     }
 
     public void ConfirmReward()
     {
-        awaitingConfirmation = false;
+        _awaitingConfirmation = false;
         FinalizeRewards();
-        selectedReward = LableVideoRewards.none;
+        _selectedReward = LableVideoRewards.none;
     }
 
     /// <summary>Whether an earned reward waiting for confirmation stops the operation (which then changes nothing).</summary>
     private bool KeepsEarnedReward(string operation)
     {
-        if (!awaitingConfirmation)
+        if (!_awaitingConfirmation)
         {
             return false;
         }
-        Log.Info($"{operation}: kept the reward waiting for confirmation [{selectedReward}]");
+        Log.Info($"{operation}: kept the reward waiting for confirmation [{_selectedReward}]");
         return true;
     }
 
     private void FinalizeRewards()
     {
-        triggerStatus = LableRewardManagerStatus.AcceptConfirmation;
-        if (!LableVideoRewards.IsValid(selectedReward))
+        _triggerStatus = LableRewardManagerStatus.AcceptConfirmation;
+        if (!LableVideoRewards.IsValid(_selectedReward))
         {
-            Log.Info($"RewardManagerFinalizeReward: INVALID Reward [{selectedReward}]");
+            Log.Info($"RewardManagerFinalizeReward: INVALID Reward [{_selectedReward}]");
         }
         else if (resultsMsgReciever is not null && !resultsMsgReciever.IsDestroyed)
         {
             // The receiver reacts before the line is logged.
-            SendMessage(resultsMsgReciever, "GiveReward", selectedReward);
-            Log.Info($"RewardManagerFinalizeReward: Confirmed Reward [{selectedReward}]");
+            SendMessage(resultsMsgReciever, "GiveReward", _selectedReward);
+            Log.Info($"RewardManagerFinalizeReward: Confirmed Reward [{_selectedReward}]");
         }
         else
         {
-            Log.Info($"RewardManagerFinalizeReward: MISSING (resultsMsgReciever) Reward [{selectedReward}]");
+            Log.Info($"RewardManagerFinalizeReward: MISSING (resultsMsgReciever) Reward [{_selectedReward}]");
         }
-        selectedReward = LableVideoRewards.none;
+        _selectedReward = LableVideoRewards.none;
     }
 }

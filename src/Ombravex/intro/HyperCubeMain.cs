@@ -56,18 +56,18 @@ public sealed class HyperCubeMain : Behaviour
     /// <summary>The vertex each panel follows.</summary>
     public readonly int[] canvasPointIndexes = new int[PanelCount];
 
-    private readonly float defaultCubeSize = 1f;
+    private readonly float _defaultCubeSize = 1f;
 
-    private float currState;
-    private Vector3 currEulerGlobal;
-    private Quaternion StartingRotation = Quaternion.Identity;
-    private Vector3 lastScale = Vector3.One;
-    private Quaternion lastRotation = Quaternion.Identity;
-    private Vector3 lastPosition;
-    private float prevSmall;
-    private float prevBig;
-    private Vector3 tempVec;
-    private float tempFloat = 1f;
+    private float _currState;
+    private Vector3 _currEulerGlobal;
+    private Quaternion _startingRotation = Quaternion.Identity;
+    private Vector3 _lastScale = Vector3.One;
+    private Quaternion _lastRotation = Quaternion.Identity;
+    private Vector3 _lastPosition;
+    private float _prevSmall;
+    private float _prevBig;
+    private Vector3 _tempVec;
+    private float _tempFloat = 1f;
 
     /// <summary>While true the four panels are hidden; while false they are shown.</summary>
     public bool forceHidePanels { get; set; }
@@ -76,25 +76,25 @@ public sealed class HyperCubeMain : Behaviour
     public float defaultTransitionTime { get; set; } = 1f;
 
     /// <summary>The transition state in [0, 4) of the last frame.</summary>
-    public float CurrentState => currState;
+    public float CurrentState => _currState;
 
     /// <summary>Puts the rate back to the one the figure was loaded with.</summary>
     public void RestartTransitionTime() => defaultTransitionTime = Math.Max(0f, onLoadAnimationTime);
 
     protected override void OnCreate()
     {
-        StartingRotation = Transform.Rotation;
-        currEulerGlobal = Transform.EulerAngles;
+        _startingRotation = Transform.Rotation;
+        _currEulerGlobal = Transform.EulerAngles;
         defaultTransitionTime = Math.Max(0f, onLoadAnimationTime);
         InitData();
     }
 
     protected override void OnFrame()
     {
-        currState = (float)(Clock.Time * defaultTransitionTime % 4f);
+        _currState = (float)(Clock.Time * defaultTransitionTime % 4f);
         DynamicEulerTracking();
-        if (!Same(Transform.LossyScale, lastScale) || !Same(Transform.Position, lastPosition)
-            || !Rotations.Approximately(Transform.Rotation, lastRotation) || smallCubeScale != prevSmall || bigCubeScale != prevBig)
+        if (!Same(Transform.LossyScale, _lastScale) || !Same(Transform.Position, _lastPosition)
+            || !Rotations.Approximately(Transform.Rotation, _lastRotation) || smallCubeScale != _prevSmall || bigCubeScale != _prevBig)
         {
             InitData();
         }
@@ -127,32 +127,32 @@ public sealed class HyperCubeMain : Behaviour
         SetLinePoints();
         SetLineRadius();
         SetPointRadius();
-        lastScale = Transform.LossyScale;
-        lastRotation = Transform.Rotation;
-        lastPosition = Transform.Position;
-        prevSmall = smallCubeScale;
-        prevBig = bigCubeScale;
+        _lastScale = Transform.LossyScale;
+        _lastRotation = Transform.Rotation;
+        _lastPosition = Transform.Position;
+        _prevSmall = smallCubeScale;
+        _prevBig = bigCubeScale;
     }
 
     private void DynamicEulerTracking()
     {
         if (defaultTransitionTime != 0f)
         {
-            currEulerGlobal += globalRotationSpeed * Clock.DeltaTime;
-            currEulerGlobal = new Vector3(currEulerGlobal.X % 360f, currEulerGlobal.Y % 360f, currEulerGlobal.Z % 360f);
+            _currEulerGlobal += globalRotationSpeed * Clock.DeltaTime;
+            _currEulerGlobal = new Vector3(_currEulerGlobal.X % 360f, _currEulerGlobal.Y % 360f, _currEulerGlobal.Z % 360f);
         }
         else
         {
-            currEulerGlobal = Rotations.ToEuler(StartingRotation);
-            Transform.Rotation = StartingRotation;
+            _currEulerGlobal = Rotations.ToEuler(_startingRotation);
+            Transform.Rotation = _startingRotation;
         }
-        Transform.Rotation = Rotations.FromEuler(currEulerGlobal);
+        Transform.Rotation = Rotations.FromEuler(_currEulerGlobal);
     }
 
     private void DynamicPointPositioning()
     {
-        var s = (int)MathF.Floor(currState);
-        var f = currState - s;
+        var s = (int)MathF.Floor(_currState);
+        var f = _currState - s;
         for (var i = 0; i < PointCount; i++)
         {
             var point = dynamicPoints[i];
@@ -345,11 +345,11 @@ public sealed class HyperCubeMain : Behaviour
     private Vector3 GetGuideVecPos(int index, bool isOuter)
     {
         var k = index % 8;
-        tempFloat = defaultCubeSize * (isOuter ? bigCubeScale : smallCubeScale);
-        var h = tempFloat;
+        _tempFloat = _defaultCubeSize * (isOuter ? bigCubeScale : smallCubeScale);
+        var h = _tempFloat;
         var q = k % 4;
-        tempVec = new Vector3(q % 2 == 1 ? h : -h, q <= 1 ? h : -h, k >= 4 ? -h : h);
-        return tempVec;
+        _tempVec = new Vector3(q % 2 == 1 ? h : -h, q <= 1 ? h : -h, k >= 4 ? -h : h);
+        return _tempVec;
     }
 
     private static int GetGuidePathStarts(int index, bool isOuter)

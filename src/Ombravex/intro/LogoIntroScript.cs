@@ -30,22 +30,22 @@ public sealed class LogoIntroScript : Behaviour
     public double WarningDelay = 1f;
     public double MinLogoTime = 0.1f;
 
-    private Color fadecolor;
-    private Color titlecolor;
-    private double fadetime;
-    private bool animationstarted;
-    private Animation? myAnim;
-    private AudioSource? audioSource;
-    private Vector3 letterRest;
+    private Color _fadecolor;
+    private Color _titlecolor;
+    private double _fadetime;
+    private bool _animationstarted;
+    private Animation? _myAnim;
+    private AudioSource? _audioSource;
+    private Vector3 _letterRest;
 
     /// <summary>Absolute time at which the fade starts (or started).</summary>
-    public double FadeTime => fadetime;
+    public double FadeTime => _fadetime;
 
     protected override void OnCreate()
     {
         Device.SleepTimeout = Device.NeverSleep;
-        myAnim = Object.Get<Animation>();
-        audioSource = Object.Get<AudioSource>();
+        _myAnim = Object.Get<Animation>();
+        _audioSource = Object.Get<AudioSource>();
         if (!Device.IsMobile)
         {
             WarningDelay = 0.1f;
@@ -55,12 +55,12 @@ public sealed class LogoIntroScript : Behaviour
                 WarningText.Text = DesktopSkipText;
             }
         }
-        animationstarted = false;
+        _animationstarted = false;
         // Where the scene placed the letter is its rest place: the animation has not moved it yet.
-        letterRest = letter3d?.Transform.LocalPosition ?? Vector3.Zero;
-        if (myAnim is not null)
+        _letterRest = letter3d?.Transform.LocalPosition ?? Vector3.Zero;
+        if (_myAnim is not null)
         {
-            myAnim.WrapMode = WrapMode.ClampForever;
+            _myAnim.WrapMode = WrapMode.ClampForever;
         }
         if (loading is not null)
         {
@@ -68,56 +68,56 @@ public sealed class LogoIntroScript : Behaviour
         }
         if (fader is not null)
         {
-            fadecolor = fader.Color.WithAlpha(0f);
-            fader.Color = fadecolor;
+            _fadecolor = fader.Color.WithAlpha(0f);
+            fader.Color = _fadecolor;
         }
         if (logo2d is not null)
         {
-            titlecolor = logo2d.Color.WithAlpha(0f);
-            logo2d.Color = titlecolor;
+            _titlecolor = logo2d.Color.WithAlpha(0f);
+            logo2d.Color = _titlecolor;
         }
         var now = Clock.Time;
         WarningDelay = now + WarningDelay;
         MinLogoTime = WarningDelay + MinLogoTime;
-        fadetime = WarningDelay + LogoLength;
+        _fadetime = WarningDelay + LogoLength;
     }
 
     protected override void OnFrame()
     {
         var now = Clock.Time;
-        if (!animationstarted && now > WarningDelay)
+        if (!_animationstarted && now > WarningDelay)
         {
-            myAnim?.Play();
-            audioSource?.Play();
-            animationstarted = true;
+            _myAnim?.Play();
+            _audioSource?.Play();
+            _animationstarted = true;
         }
-        if (now >= fadetime)
+        if (now >= _fadetime)
         {
-            fadecolor = fadecolor.WithAlpha((float)Math.Clamp(0.5 * (now - fadetime), 0, 1));
-            titlecolor = titlecolor.WithAlpha((float)Math.Clamp(now - (fadetime + 2), 0, 1));
+            _fadecolor = _fadecolor.WithAlpha((float)Math.Clamp(0.5 * (now - _fadetime), 0, 1));
+            _titlecolor = _titlecolor.WithAlpha((float)Math.Clamp(now - (_fadetime + 2), 0, 1));
             if (fader is not null)
             {
-                fader.Color = fadecolor;
+                fader.Color = _fadecolor;
             }
             if (logo2d is not null)
             {
-                logo2d.Color = titlecolor;
+                logo2d.Color = _titlecolor;
             }
         }
         var loadingShown = loading?.Enabled ?? false;
-        if (!loadingShown && (now > fadetime + 3.5f || (now > MinLogoTime && (Input.MouseHeld(0) || Input.TouchCount > 0 || Input.AnyHeld))))
+        if (!loadingShown && (now > _fadetime + 3.5f || (now > MinLogoTime && (Input.MouseHeld(0) || Input.TouchCount > 0 || Input.AnyHeld))))
         {
             if (loading is not null)
             {
                 loading.Enabled = true;
             }
             loadingShown = true;
-            if (now < fadetime)
+            if (now < _fadetime)
             {
-                fadetime = now;
+                _fadetime = now;
             }
         }
-        if (now > fadetime + 4f)
+        if (now > _fadetime + 4f)
         {
             if (NextLevelName != "")
             {
@@ -130,23 +130,23 @@ public sealed class LogoIntroScript : Behaviour
         }
         if (loadingShown)
         {
-            if (myAnim is not null && myAnim.IsPlaying)
+            if (_myAnim is not null && _myAnim.IsPlaying)
             {
-                myAnim.Stop();
+                _myAnim.Stop();
                 Rest(outer3d, Vector3.Zero);
                 Rest(inner3d, Vector3.Zero);
                 Rest(games3d, Vector3.Zero);
                 // The letter flies in on its position: left alone, an early skip would leave it mid-flight.
-                Rest(letter3d, letterRest);
+                Rest(letter3d, _letterRest);
             }
             if (WarningText is not null && WarningText.Enabled)
             {
                 // Input is ignored from here on: the hint beside "Loading..." would ask for nothing.
                 WarningText.Enabled = false;
             }
-            if (audioSource?.Clip is { } clip && audioSource.Time < clip.Length - SoundTail)
+            if (_audioSource?.Clip is { } clip && _audioSource.Time < clip.Length - SoundTail)
             {
-                audioSource.Time = clip.Length - SoundTail;
+                _audioSource.Time = clip.Length - SoundTail;
             }
         }
     }

@@ -16,17 +16,17 @@ public sealed class LogoSimpleRotate : Behaviour
     public float WaitTime = 1.5f;
     public bool skipwait = true;
 
-    private int animphase = 1;
-    private float currrot;
-    private double stoptime;
+    private int _animphase = 1;
+    private float _currrot;
+    private double _stoptime;
 
     /// <summary>The current phase, 1..6.</summary>
-    public int Phase => animphase;
+    public int Phase => _animphase;
 
     protected override void OnCreate()
     {
-        animphase = 1;
-        currrot = 0f;
+        _animphase = 1;
+        _currrot = 0f;
         if (VEL_Inner is not null)
         {
             VEL_Inner.Transform.LocalRotation = Quaternion.Identity;
@@ -37,29 +37,29 @@ public sealed class LogoSimpleRotate : Behaviour
     {
         var dt = Clock.DeltaTime;
         var now = Clock.Time;
-        switch (animphase)
+        switch (_animphase)
         {
             case 1:
                 if (SpinRunning())
                 {
                     TurnStep(VEL_Inner, TurnSpeed * dt);
-                    currrot += TurnSpeed.Y * dt;
+                    _currrot += TurnSpeed.Y * dt;
                 }
                 else
                 {
                     Reset(VEL_Inner);
-                    currrot = 0f;
-                    animphase = skipwait ? 4 : 2;
+                    _currrot = 0f;
+                    _animphase = skipwait ? 4 : 2;
                 }
                 break;
             case 2:
-                stoptime = now + WaitTime;
-                animphase = 3;
+                _stoptime = now + WaitTime;
+                _animphase = 3;
                 break;
             case 3:
-                if (now > stoptime)
+                if (now > _stoptime)
                 {
-                    animphase = 4;
+                    _animphase = 4;
                 }
                 break;
             case 4:
@@ -67,30 +67,30 @@ public sealed class LogoSimpleRotate : Behaviour
                 {
                     TurnStep(VEL_Inner, TurnSpeed * dt);
                     TurnStep(VEL_Games, -(TurnSpeed / spins) * dt * 2f);
-                    currrot += TurnSpeed.Y * dt;
+                    _currrot += TurnSpeed.Y * dt;
                 }
                 else
                 {
                     Reset(VEL_Inner);
                     Reset(VEL_Games);
-                    currrot = 0f;
-                    animphase = skipwait ? 1 : 5;
+                    _currrot = 0f;
+                    _animphase = skipwait ? 1 : 5;
                 }
                 break;
             case 5:
-                stoptime = now + WaitTime;
-                animphase = 6;
+                _stoptime = now + WaitTime;
+                _animphase = 6;
                 break;
             default:
-                if (now > stoptime)
+                if (now > _stoptime)
                 {
-                    animphase = 1;
+                    _animphase = 1;
                 }
                 break;
         }
     }
 
-    private bool SpinRunning() => MathF.Abs(currrot) < spins * 180f;
+    private bool SpinRunning() => MathF.Abs(_currrot) < spins * 180f;
 
     // A turn step: the present local Euler angles plus the step, as one rotation.
     private static void TurnStep(SceneObject? part, Vector3 step)

@@ -42,16 +42,16 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
     public XYbotHyperAnimation? DualBots;
 
     private readonly List<AudioSource> _effectSources = [];
-    private double StartTime;
-    private double autostartTime;
-    private float lerpScale;
-    private bool isLoading;
+    private double _startTime;
+    private double _autostartTime;
+    private float _lerpScale;
+    private bool _isLoading;
 
     /// <summary>The variant shown this time: 0 no robots, 1 one robot, 2 two robots.</summary>
     public int Variant { get; private set; } = -1;
 
     /// <summary>True once the ending has begun.</summary>
-    public bool IsLoading => isLoading;
+    public bool IsLoading => _isLoading;
 
     // The intro's cube, when its scene has one; found at the creation step.
     private HyperCubeMain? _cube;
@@ -75,8 +75,8 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
         Settings.SetInt(LastHyperIntroKey, variant);
         Settings.Save();
 
-        StartTime = Clock.Time;
-        autostartTime = StartTime + SecondsTillLogoTimer;
+        _startTime = Clock.Time;
+        _autostartTime = _startTime + SecondsTillLogoTimer;
         if (touchToStartText is not null && Device.IsMobile)
         {
             touchToStartText.Text = MobileSkipText;
@@ -99,16 +99,16 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
         var t = Clock.Time;
         if (LogoPopupStart && LogoBase is not null)
         {
-            var shown = t >= StartTime + LogoPopupDelay;
+            var shown = t >= _startTime + LogoPopupDelay;
             if (LogoBase.ActiveSelf != shown)
             {
                 LogoBase.SetActive(shown);
             }
-            lerpScale = (float)Math.Clamp((t - StartTime - LogoPopupDelay) / LogoPopupDuration, 0, 1);
-            LogoBase.Transform.LocalScale = Vector3.One * MathF.Max(0.001f, lerpScale);
-            if (!isLoading)
+            _lerpScale = (float)Math.Clamp((t - _startTime - LogoPopupDelay) / LogoPopupDuration, 0, 1);
+            LogoBase.Transform.LocalScale = Vector3.One * MathF.Max(0.001f, _lerpScale);
+            if (!_isLoading)
             {
-                var popup = StartTime + LogoPopupDelay + LogoPopupDuration;
+                var popup = _startTime + LogoPopupDelay + LogoPopupDuration;
                 if (t < popup + logoDialupDelay)
                 {
                     HidePanels(true);
@@ -123,7 +123,7 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
                 }
             }
         }
-        if (isLoading)
+        if (_isLoading)
         {
             return;
         }
@@ -131,7 +131,7 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
         {
             PressButtonStart();
         }
-        else if (LogoTimer && t > autostartTime)
+        else if (LogoTimer && t > _autostartTime)
         {
             StartRoutine(DelayedLevelChange());
         }
@@ -153,7 +153,7 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
     /// <summary>Ends the intro now (the skip).</summary>
     public void PressButtonStart()
     {
-        StartTime = 0f;
+        _startTime = 0f;
         StartRoutine(DelayedLevelChange());
         SimpleXbot?.JumpToEndAnim();
         DualBots?.JumpToEndAnim();
@@ -162,7 +162,7 @@ public sealed class OmbravexLogoAutoLevel : Behaviour
     /// <summary>The ending: logo pose, voice, a short real-time pause, then the next scene.</summary>
     private IEnumerator DelayedLevelChange()
     {
-        isLoading = true;
+        _isLoading = true;
         if (_cube is { } cube)
         {
             cube.defaultTransitionTime = 0f;

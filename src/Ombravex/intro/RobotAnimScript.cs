@@ -20,14 +20,14 @@ public sealed class RobotAnimScript : Behaviour
     public int currStage;
     public double[] timeStart = new double[7];
 
-    private float lerpFactor;
-    private Animator? yBotAnimator;
-    private Animator? xBotAnimator;
+    private float _lerpFactor;
+    private Animator? _yBotAnimator;
+    private Animator? _xBotAnimator;
 
     protected override void OnCreate()
     {
-        yBotAnimator = yBot?.Get<Animator>();
-        xBotAnimator = xBot?.Get<Animator>();
+        _yBotAnimator = yBot?.Get<Animator>();
+        _xBotAnimator = xBot?.Get<Animator>();
         currStage = 0;
         timeStart[0] = Clock.Time;
         var showX = Random.Range(0f, 3f) < 1f;
@@ -45,10 +45,10 @@ public sealed class RobotAnimScript : Behaviour
         var end = timeStart[currStage] + yBotDurations[currStage];
         if (now < end)
         {
-            lerpFactor = 1f - (float)((end - now) / yBotDurations[currStage]);
+            _lerpFactor = 1f - (float)((end - now) / yBotDurations[currStage]);
             var from = Marker(2 * currStage);
             var to = Marker(2 * currStage + 1);
-            var p = Vector3.Lerp(from, to, lerpFactor);
+            var p = Vector3.Lerp(from, to, _lerpFactor);
             if (yBot is not null)
             {
                 yBot.Transform.Position = p;
@@ -80,8 +80,8 @@ public sealed class RobotAnimScript : Behaviour
 
     private void SetStage()
     {
-        yBotAnimator?.SetInteger(AnimTransition, currStage);
-        xBotAnimator?.SetInteger(AnimTransition, currStage);
+        _yBotAnimator?.SetInteger(AnimTransition, currStage);
+        _xBotAnimator?.SetInteger(AnimTransition, currStage);
     }
 
     private Vector3 Marker(int index) =>

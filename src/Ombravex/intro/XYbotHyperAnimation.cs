@@ -20,45 +20,45 @@ public sealed class XYbotHyperAnimation : Behaviour
     public int totalAnimPhases;
     public float[]? phaseDurations;
 
-    private int animPhase;
-    private double timeStart;
-    private double nextTimePhase;
-    private Animator? xBotAnimator;
-    private Animator? yBotAnimator;
+    private int _animPhase;
+    private double _timeStart;
+    private double _nextTimePhase;
+    private Animator? _xBotAnimator;
+    private Animator? _yBotAnimator;
 
     /// <summary>The current phase.</summary>
-    public int Phase => animPhase;
+    public int Phase => _animPhase;
 
     protected override void OnCreate()
     {
-        animPhase = 0;
-        xBotAnimator = xBot?.Get<Animator>();
-        yBotAnimator = yBot?.Get<Animator>();
-        xBotAnimator?.SetBool(GenderMale, false);
+        _animPhase = 0;
+        _xBotAnimator = xBot?.Get<Animator>();
+        _yBotAnimator = yBot?.Get<Animator>();
+        _xBotAnimator?.SetBool(GenderMale, false);
         var dance = Random.Range(1, startDanceTypes + 1);
-        xBotAnimator?.SetInteger(StartDance, dance);
-        yBotAnimator?.SetInteger(StartDance, dance);
-        timeStart = Clock.Time;
-        nextTimePhase = timeStart + PhaseEnd(0);
+        _xBotAnimator?.SetInteger(StartDance, dance);
+        _yBotAnimator?.SetInteger(StartDance, dance);
+        _timeStart = Clock.Time;
+        _nextTimePhase = _timeStart + PhaseEnd(0);
     }
 
     protected override void OnFrame()
     {
-        if (Clock.Time < nextTimePhase || animPhase >= totalAnimPhases)
+        if (Clock.Time < _nextTimePhase || _animPhase >= totalAnimPhases)
         {
             return;
         }
-        animPhase++;
-        nextTimePhase = timeStart + PhaseEnd(animPhase);
-        xBotAnimator?.SetInteger(AnimPhase, animPhase);
-        yBotAnimator?.SetInteger(AnimPhase, animPhase);
+        _animPhase++;
+        _nextTimePhase = _timeStart + PhaseEnd(_animPhase);
+        _xBotAnimator?.SetInteger(AnimPhase, _animPhase);
+        _yBotAnimator?.SetInteger(AnimPhase, _animPhase);
     }
 
     /// <summary>Tells both robots to skip to their final pose.</summary>
     public void JumpToEndAnim()
     {
-        xBotAnimator?.SetBool(SkipToPose, true);
-        yBotAnimator?.SetBool(SkipToPose, true);
+        _xBotAnimator?.SetBool(SkipToPose, true);
+        _yBotAnimator?.SetBool(SkipToPose, true);
     }
 
     // The sum of the durations of phases 0..phase; a schedule that runs out of entries never changes phase again.

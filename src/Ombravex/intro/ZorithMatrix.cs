@@ -39,11 +39,11 @@ public sealed class ZorithMatrix : Behaviour
     /// <summary>A file copied to the store's path before loading when nothing is there yet (the shipped list).</summary>
     public string? DefaultPhraseFile { get; set; }
 
-    private ZorithTextPointers? tempZorith;
-    private Vector3 tempVec;
-    private int spawnCount;
-    private double nextSpawnTime;
-    private bool warnedNoTemplate;
+    private ZorithTextPointers? _tempZorith;
+    private Vector3 _tempVec;
+    private int _spawnCount;
+    private double _nextSpawnTime;
+    private bool _warnedNoTemplate;
 
     protected override void OnCreate()
     {
@@ -55,9 +55,9 @@ public sealed class ZorithMatrix : Behaviour
 
     protected override void OnFrame()
     {
-        if (activateZorithPhrases && Clock.Time > nextSpawnTime)
+        if (activateZorithPhrases && Clock.Time > _nextSpawnTime)
         {
-            nextSpawnTime = Clock.Time + spawnFrequency;
+            _nextSpawnTime = Clock.Time + spawnFrequency;
             SpawnPhrase();
         }
     }
@@ -111,32 +111,32 @@ public sealed class ZorithMatrix : Behaviour
         {
             return;
         }
-        spawnCount++;
+        _spawnCount++;
         var a = Random.Range(0, phrases.Length);
-        var company = companyPrefabInterval != 0 && spawnCount % companyPrefabInterval == 0;
+        var company = companyPrefabInterval != 0 && _spawnCount % companyPrefabInterval == 0;
         var template = company ? CompanyPrefab : ZorithPrefab;
         if (template is null)
         {
-            if (!warnedNoTemplate)
+            if (!_warnedNoTemplate)
             {
-                warnedNoTemplate = true;
+                _warnedNoTemplate = true;
                 Log.Warning("Phrase rain: " + (company ? "CompanyPrefab" : "ZorithPrefab") + " is not set; those spawns are skipped");
             }
             return;
         }
         var group = Instantiate(template, Transform.Position, Transform.Rotation);
-        tempZorith = group.GetInChildren<ZorithTextPointers>();
+        _tempZorith = group.GetInChildren<ZorithTextPointers>();
         string name;
         if (company)
         {
-            name = "Spawned Company Prefab: SpawnCount " + Int(spawnCount) + " MOD " + Int(companyPrefabInterval);
+            name = "Spawned Company Prefab: SpawnCount " + Int(_spawnCount) + " MOD " + Int(companyPrefabInterval);
         }
         else
         {
             var phrase = phrases[a];
-            name = "Randomized Phrase " + Int(spawnCount) + ": " + Int(a) + "/" + Int(phrases.Length) + " = " + phrase;
+            name = "Randomized Phrase " + Int(_spawnCount) + ": " + Int(a) + "/" + Int(phrases.Length) + " = " + phrase;
             // One cell per text element: an emoji or a letter with its accents stays whole.
-            var cells = tempZorith?.myTexts ?? [];
+            var cells = _tempZorith?.myTexts ?? [];
             var elements = StringInfo.GetTextElementEnumerator(phrase);
             for (var i = 0; i < cells.Length && elements.MoveNext(); i++)
             {
@@ -148,14 +148,14 @@ public sealed class ZorithMatrix : Behaviour
         var x = OutOfClearBand(Random.Range(-spawnRadius.X, spawnRadius.X));
         var y = Random.Range(-spawnRadius.Y, spawnRadius.Y);
         var z = Random.Range(-spawnRadius.Z, spawnRadius.Z);
-        tempVec = new Vector3(x, y, z);
+        _tempVec = new Vector3(x, y, z);
         group.Transform.SetParent(Transform, keepWorld: true);
-        group.Transform.LocalPosition = tempVec;
+        group.Transform.LocalPosition = _tempVec;
 
-        if (tempZorith is not null)
+        if (_tempZorith is not null)
         {
-            tempZorith.dropSpeed = dropSpeed;
-            tempZorith.dropDist = dropDistance;
+            _tempZorith.dropSpeed = dropSpeed;
+            _tempZorith.dropDist = dropDistance;
         }
 
         if (DebugMode)

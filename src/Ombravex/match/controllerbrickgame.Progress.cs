@@ -144,7 +144,7 @@ public sealed partial class controllerbrickgame
         }
         destroylevel();
         createlevel();
-        entermenu();
+        EnterMenu();
         ShowLevelLabel();
     }
 

@@ -154,7 +154,7 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
         createpowerballqueue = 0;
         LoadRewardPowerBalls();
         updatetext();
-        entermenu();
+        EnterMenu();
         SendMessage(UIobject, "startanim");
     }
 
@@ -429,7 +429,7 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
         lastscoreamount = 0;
         destroylevel();
         createlevel();
-        entermenu();
+        EnterMenu();
         // The offer comes once "GAME OVER" has been seen, and says its lives are for the next game.
         Offers.AfterGameOver(Clock.Time);
         gameoveroffer = true;
@@ -546,7 +546,7 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
         }
     }
 
-    private void entermenu()
+    private void EnterMenu()
     {
         // The offer after a level belongs to that game.
         Offers.Drop();

@@ -130,7 +130,7 @@ public sealed class BrickScript : Behaviour
         hittimer = Clock.Time + hitdisplaytimer;
         if (health <= 0)
         {
-            destroyblock();
+            DestroyBlock();
         }
         else if (!muted)
         {
@@ -145,7 +145,7 @@ public sealed class BrickScript : Behaviour
         health = 1;
         if (invulnerable)
         {
-            destroyblock();
+            DestroyBlock();
         }
         else
         {
@@ -162,7 +162,7 @@ public sealed class BrickScript : Behaviour
         }
     }
 
-    private void destroyblock()
+    private void DestroyBlock()
     {
         if (protectduplicatedestroy)
         {

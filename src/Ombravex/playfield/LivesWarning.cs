@@ -12,53 +12,53 @@ public sealed class LivesWarning : Behaviour
     public string[] warningTriggers = [];
     public TextWidget? secondaryText;
 
-    private bool foundMatch;
-    private double nextWarning;
-    private bool warningMode;
-    private TextWidget? myText;
-    private Color myColor;
-    private Color secondaryTextColor;
+    private bool _foundMatch;
+    private double _nextWarning;
+    private bool _warningMode;
+    private TextWidget? _myText;
+    private Color _myColor;
+    private Color _secondaryTextColor;
 
     /// <summary>The text matched a trigger at the last tick.</summary>
-    public bool FoundMatch => foundMatch;
+    public bool FoundMatch => _foundMatch;
 
     /// <summary>The blink is in its warning phase.</summary>
-    public bool WarningMode => warningMode;
+    public bool WarningMode => _warningMode;
 
     protected override void OnCreate()
     {
-        myText = Object.Get<TextWidget>();
-        myColor = myText?.Color ?? Color.White;
-        nextWarning = Clock.Time + warningSpeed;
-        secondaryTextColor = secondaryText?.Color ?? myColor;
+        _myText = Object.Get<TextWidget>();
+        _myColor = _myText?.Color ?? Color.White;
+        _nextWarning = Clock.Time + warningSpeed;
+        _secondaryTextColor = secondaryText?.Color ?? _myColor;
     }
 
     protected override void OnFrame()
     {
-        if (Clock.Time <= nextWarning)
+        if (Clock.Time <= _nextWarning)
         {
             return;
         }
         // Reduced motion: no blinking, the warning colour stays while the text warns.
-        warningMode = PlayerOptions.ReducedMotion(Settings) || !warningMode;
-        nextWarning = Clock.Time + warningSpeed;
-        foundMatch = myText is not null && Matches(myText.Text);
-        if (foundMatch && warningMode)
+        _warningMode = PlayerOptions.ReducedMotion(Settings) || !_warningMode;
+        _nextWarning = Clock.Time + warningSpeed;
+        _foundMatch = _myText is not null && Matches(_myText.Text);
+        if (_foundMatch && _warningMode)
         {
-            myText!.Color = warningColor;
+            _myText!.Color = warningColor;
             if (secondaryText is not null)
             {
                 secondaryText.Color = warningColor;
             }
             return;
         }
-        if (myText is not null)
+        if (_myText is not null)
         {
-            myText.Color = myColor;
+            _myText.Color = _myColor;
         }
         if (secondaryText is not null)
         {
-            secondaryText.Color = secondaryTextColor;
+            secondaryText.Color = _secondaryTextColor;
         }
     }
 
