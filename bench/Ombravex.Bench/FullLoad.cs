@@ -19,16 +19,23 @@ namespace Ombravex.Bench;
 /// </summary>
 internal static class FullLoad
 {
-    /// <param name="ballSpeed">The balls' speed at the start (a fresh ball's is 5; faster ones draw trails).</param>
-    public static Engine Build(bool ballsInPlay, float ballSpeed = 5f)
+    /// <summary>The game's engine with its sound, widgets and an ad service that never has an ad ready.</summary>
+    public static Engine GameEngine(Settings settings)
     {
-        var engine = new Engine(BuildList.Create(), new Settings());
+        var engine = new Engine(BuildList.Create(), settings);
         engine.Log.ToConsole = false;
         engine.AddSystem(new AudioSystem());
         engine.AddSystem(new UiSystem());
         var ads = new SimulatedAdsService("unready");
         engine.Ads = ads;
         engine.AddSystem(ads);
+        return engine;
+    }
+
+    /// <param name="ballSpeed">The balls' speed at the start (a fresh ball's is 5; faster ones draw trails).</param>
+    public static Engine Build(bool ballsInPlay, float ballSpeed = 5f)
+    {
+        var engine = GameEngine(new Settings());
         var scene = engine.LoadSceneNow(2);
         Frame(engine);
         var c = scene.FindFirst<controllerbrickgame>()!;

@@ -76,13 +76,7 @@ internal static class ShowcaseShot
         // A generated level: its bricks are of every strength.
         settings.SetInt(controllerbrickgame.LevelUnlockedKey, 11);
         settings.SetInt("GlobalLives", 3);
-        var engine = new Engine(BuildList.Create(), settings);
-        engine.Log.ToConsole = false;
-        engine.AddSystem(new AudioSystem());
-        engine.AddSystem(new UiSystem());
-        var ads = new SimulatedAdsService("unready");
-        engine.Ads = ads;
-        engine.AddSystem(ads);
+        var engine = FullLoad.GameEngine(settings);
         var scene = engine.LoadSceneNow(2);
         FullLoad.Frame(engine);
         scene.Find("PlayButton")!.Require<UiButton>().Click();
