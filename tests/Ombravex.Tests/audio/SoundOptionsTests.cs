@@ -7,6 +7,7 @@ using Xunit;
 namespace Ombravex.Tests.Audio;
 
 /// <summary>The volumes and the limiter as --audio-out records them.</summary>
+[Collection(SharedMusicCollection.Name)]
 public class SoundOptionsTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private static Action<Engine> Volumes(int music, int fx) => e =>
