@@ -66,6 +66,11 @@ public sealed class PowerupScript : Behaviour
             SoundEffects.Play(this, fallingsound);
         }
         startfall = true;
+        // Reduced motion: the glow holds still, as every other blink and flash does then.
+        if (Options.PlayerOptions.ReducedMotion(Settings) && Object.Get<Platform.Render.Glow>() is { } glow)
+        {
+            glow.Pulse = 0f;
+        }
     }
 
     protected override void OnPhysicsStep()

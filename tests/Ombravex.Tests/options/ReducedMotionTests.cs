@@ -51,6 +51,18 @@ public sealed class ReducedMotionTests
         Assert.Equal(reduced ? PlayfieldMaterials.Wall : PlayfieldMaterials.WallHit, wall.Require<MeshRenderer>().Material);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_falling_power_up_glows_steadily_with_reduced_motion(bool reduced)
+    {
+        using var world = World(reduced);
+        var powerup = world.Scene.Create(PlayfieldPowerups.ExtraLife, new Vector3(0f, 0f, 4f), Quaternion.Identity);
+        world.Step();
+        Messages.Send(powerup, "startfalling");
+        Assert.Equal(reduced, powerup.Require<Glow>().Pulse == 0f);
+    }
+
     [Fact]
     public void The_lives_warning_holds_its_colour_instead_of_blinking()
     {
