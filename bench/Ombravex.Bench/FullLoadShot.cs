@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ombravex.Platform.Render;
+using Ombravex.Platform.Runtime;
 using Raylib_cs;
 
 namespace Ombravex.Bench;
@@ -24,25 +25,31 @@ internal static class FullLoadShot
         try
         {
             using var engine = FullLoad.Build(ballsInPlay, 14f);
-            engine.Device.ScreenWidth = Raylib.GetScreenWidth();
-            engine.Device.ScreenHeight = Raylib.GetScreenHeight();
-            using var renderer = new SceneRenderer(engine.Log);
-            engine.Draw = renderer.Draw;
-            for (var i = 0; i < frames; i++)
-            {
-                Raylib.BeginDrawing();
-                FullLoad.Frame(engine);
-                Raylib.EndDrawing();
-            }
-            var image = Raylib.LoadImageFromScreen();
-            var saved = Raylib.ExportImage(image, args[1]);
-            Raylib.UnloadImage(image);
-            engine.Draw = null;
-            return saved ? 0 : 1;
+            return Save(engine, frames, args[1]);
         }
         finally
         {
             BenchWindow.Close();
         }
+    }
+
+    /// <summary>Draws the engine's scene in the bench window for some frames and saves the last one; the exit code.</summary>
+    public static int Save(Engine engine, int frames, string file)
+    {
+        engine.Device.ScreenWidth = Raylib.GetScreenWidth();
+        engine.Device.ScreenHeight = Raylib.GetScreenHeight();
+        using var renderer = new SceneRenderer(engine.Log);
+        engine.Draw = renderer.Draw;
+        for (var i = 0; i < frames; i++)
+        {
+            Raylib.BeginDrawing();
+            FullLoad.Frame(engine);
+            Raylib.EndDrawing();
+        }
+        var image = Raylib.LoadImageFromScreen();
+        var saved = Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
+        engine.Draw = null;
+        return saved ? 0 : 1;
     }
 }

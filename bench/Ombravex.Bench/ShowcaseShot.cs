@@ -38,10 +38,6 @@ internal static class ShowcaseShot
         try
         {
             using var engine = Build();
-            engine.Device.ScreenWidth = Raylib.GetScreenWidth();
-            engine.Device.ScreenHeight = Raylib.GetScreenHeight();
-            using var renderer = new SceneRenderer(engine.Log);
-            engine.Draw = renderer.Draw;
             var scene = engine.CurrentScene!;
             var ball = scene.Create(PlayfieldTemplates.Ball, new Vector3(-4f, 0f, -7f), Quaternion.Identity);
             ball.Require<BallScript>().speed = 22f;
@@ -51,17 +47,7 @@ internal static class ShowcaseShot
                 var p = scene.Create(kinds[i], new Vector3(-7.5f + 3f * i, 0f, -2f + 1.2f * (i % 2)), Rotations.FromEuler(0f, 0f, 90f));
                 Messages.Send(p, "startfalling");
             }
-            for (var i = 0; i < 16; i++)
-            {
-                Raylib.BeginDrawing();
-                FullLoad.Frame(engine);
-                Raylib.EndDrawing();
-            }
-            var image = Raylib.LoadImageFromScreen();
-            var saved = Raylib.ExportImage(image, args[1]);
-            Raylib.UnloadImage(image);
-            engine.Draw = null;
-            return saved ? 0 : 1;
+            return FullLoadShot.Save(engine, 16, args[1]);
         }
         finally
         {
