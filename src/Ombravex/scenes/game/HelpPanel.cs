@@ -23,12 +23,7 @@ public static class HelpPanel
 
     public static HelpView Build(Scene scene, SceneObject root, controllerbrickgame controller, params UiButton[] openers)
     {
-        var holder = Ui.Stretch(scene, "HelpHolder", root);
-        holder.Require<UiRect>().Order = PanelOrder;
-        var backdrop = Ui.Stretch(scene, "HelpBackdrop", holder);
-        backdrop.Add<UiImage>().Color = new Color(0f, 0f, 0f, 0.6f);
-        var panel = Ui.Panel(scene, "HelpPanel", backdrop, new Vector2(0.5f, 0.5f), Vector2.Zero, Size, OptionsPanel.PanelColor, 20f);
-        panel.Require<UiRect>().FitParent = true;
+        var (holder, backdrop, panel) = ModalPanel.Build(scene, root, PanelOrder, "HelpHolder", "HelpBackdrop", "HelpPanel", Size);
 
         var view = holder.Add<HelpView>();
         view.Controller = controller;

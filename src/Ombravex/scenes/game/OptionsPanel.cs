@@ -23,18 +23,12 @@ public static class OptionsPanel
     public const float ControlWidth = 302f;
     public const float RowHeight = 46f;
 
-    public static readonly Color PanelColor = new(0.08f, 0.1f, 0.19f, 1f);
     public static readonly Color Accent = new(1f, 0.82f, 0.3f, 1f);
     public static readonly Color Soft = new(0.78f, 0.84f, 0.95f, 1f);
 
     public static OptionsView Build(Scene scene, SceneObject root, UiButton optionsButton, controllerbrickgame controller)
     {
-        var holder = Ui.Stretch(scene, "OptionsHolder", root);
-        holder.Require<UiRect>().Order = PanelOrder;
-        var backdrop = Ui.Stretch(scene, "OptionsBackdrop", holder);
-        backdrop.Add<UiImage>().Color = new Color(0f, 0f, 0f, 0.6f);
-        var panel = Ui.Panel(scene, "OptionsPanel", backdrop, new Vector2(0.5f, 0.5f), Vector2.Zero, Size, PanelColor, 20f);
-        panel.Require<UiRect>().FitParent = true;
+        var (holder, backdrop, panel) = ModalPanel.Build(scene, root, PanelOrder, "OptionsHolder", "OptionsBackdrop", "OptionsPanel", Size);
         Ui.Text(scene, "OptionsTitle", panel, "Options", new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(520, 50), 38f, color: Accent).Bold = true;
 
         var view = holder.Add<OptionsView>();

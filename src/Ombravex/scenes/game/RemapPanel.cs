@@ -19,13 +19,8 @@ public static class RemapPanel
 
     public static RemapView Build(Scene scene, SceneObject root)
     {
-        var holder = Ui.Stretch(scene, "RemapHolder", root);
-        holder.Require<UiRect>().Order = PanelOrder;
-        var backdrop = Ui.Stretch(scene, "RemapBackdrop", holder);
-        backdrop.Add<UiImage>().Color = new Color(0f, 0f, 0f, 0.6f);
         var size = Size;
-        var panel = Ui.Panel(scene, "RemapPanel", backdrop, new Vector2(0.5f, 0.5f), Vector2.Zero, size, OptionsPanel.PanelColor, 20f);
-        panel.Require<UiRect>().FitParent = true;
+        var (holder, backdrop, panel) = ModalPanel.Build(scene, root, PanelOrder, "RemapHolder", "RemapBackdrop", "RemapPanel", size);
         Ui.Text(scene, "RemapTitle", panel, "Keys and pad buttons", new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(540, 50), 34f,
             color: OptionsPanel.Accent).Bold = true;
 

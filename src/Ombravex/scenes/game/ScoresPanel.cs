@@ -30,12 +30,7 @@ public static class ScoresPanel
     public static void Build(Scene scene, SceneObject root, UiButton scoresButton, controllerbrickgame controller)
     {
         // The holder stays active, so the view keeps the scores button current while the table is closed.
-        var holder = Ui.Stretch(scene, "ScoresTable", root);
-        holder.Require<UiRect>().Order = PanelOrder;
-        var backdrop = Ui.Stretch(scene, "ScoresPanelBackdrop", holder);
-        backdrop.Add<UiImage>().Color = new Color(0f, 0f, 0f, 0.6f);
-        var panel = Ui.Panel(scene, "ScoresPanel", backdrop, new Vector2(0.5f, 0.5f), Vector2.Zero, Size, new Color(0.08f, 0.1f, 0.19f, 1f), 20f);
-        panel.Require<UiRect>().FitParent = true;
+        var (holder, backdrop, panel) = ModalPanel.Build(scene, root, PanelOrder, "ScoresTable", "ScoresPanelBackdrop", "ScoresPanel", Size);
         var title = Ui.Text(scene, "ScoresTitle", panel, "Best scores", new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(500, 50), 38f, color: Accent);
         title.Bold = true;
         title.MinFontSize = 24f;
