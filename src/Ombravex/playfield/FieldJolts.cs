@@ -29,7 +29,7 @@ public sealed class FieldJolts : Behaviour
     private bool _waitingForLanding;
 
     /// <summary>Movement on the screen is wanted (the stored settings do not ask for less).</summary>
-    public bool Moves => Settings.GetInt(ReducedMotionKey) == 0;
+    public bool Moves => !Options.PlayerOptions.ReducedMotion(Settings);
 
     protected override void OnCreate()
     {

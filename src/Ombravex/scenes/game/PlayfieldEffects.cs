@@ -51,7 +51,7 @@ public static class PlayfieldEffects
     {
         o.Add<explodingcubeparent>().lifespan = 1.5f;
         // Less flying about for a player who asked for reduced motion.
-        var fragments = o.Scene.Engine.Settings.GetInt(FieldJolts.ReducedMotionKey) == 1 ? CubeFragments / 2 : CubeFragments;
+        var fragments = Options.PlayerOptions.ReducedMotion(o.Scene.Engine.Settings) ? CubeFragments / 2 : CubeFragments;
         for (var i = 0; i < fragments; i++)
         {
             var cube = o.Scene.CreateObject("Fragment", o);
