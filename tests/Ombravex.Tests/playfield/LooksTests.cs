@@ -14,6 +14,9 @@ namespace Ombravex.Tests.Playfield;
 [Collection(Ombravex.Tests.Options.FieldMaterials.Name)]
 public sealed class LooksTests
 {
+    // These are the standard looks, whatever palette a test before this one left on the shared materials.
+    public LooksTests() => PaletteMaterials.Apply(PlayfieldPalette.Standard);
+
     /// <summary>Every part of a power-up the renderer would draw now (meshes and shadows), with where it is.</summary>
     private static List<(string Name, Vector3 At)> DrawnPowerupParts(Scene scene)
     {
