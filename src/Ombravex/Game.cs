@@ -83,7 +83,7 @@ public static class Game
             startIndex = int.TryParse(cli.Scene, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : scenes.IndexOf(cli.Scene);
             if (startIndex < 0 || startIndex >= scenes.Count)
             {
-                Console.Error.WriteLine($"Ombravex: --scene \"{cli.Scene}\" is not in the build list (0 {BuildList.StudioLogo}, 1 {BuildList.BrandIntro}, 2 {BuildList.Game})");
+                Console.Error.WriteLine($"Ombravex: --scene \"{cli.Scene}\" is not in the build list (0 {BuildList.StudioLogo}, 1 {BuildList.BrandIntro}, 2 {BuildList.Game}, 3 {BuildList.Editor})");
                 return 2;
             }
         }
@@ -346,6 +346,8 @@ public static class Game
         engine.AddSystem(dataDir is null ? new ScoreTable() : ScoreTable.Load(dataDir, log));
         engine.AddSystem(new AudioSystem(useDevice: withDevices));
         engine.AddSystem(new UiSystem());
+        // The editing run outlives the editor scene: a test play goes to the Game scene and back.
+        engine.AddSystem(new Ombravex.Editor.EditorDesk());
         var ads = new SimulatedAdsService(adsMode);
         engine.Ads = ads;
         engine.AddSystem(ads);
