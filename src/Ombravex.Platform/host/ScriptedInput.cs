@@ -10,7 +10,7 @@ namespace Ombravex.Platform.Host;
 /// button or touch that goes down and up in one frame reads as down in that frame, as a window's stroke does.
 /// Clicks are carried out in the widget phase of the frame, on the active button of that object name. The gamepad
 /// counts as plugged in from its first scripted event on; focus events reach the game through
-/// <see cref="DeliverFocus"/>.
+/// <see cref="DeliverFocus"/>. Typed text reaches the frame's input as the window's typed characters do.
 /// </summary>
 public sealed class ScriptedInput : IEngineSystem
 {
@@ -23,6 +23,7 @@ public sealed class ScriptedInput : IEngineSystem
     private readonly bool[] _padOut = new bool[Enum.GetValues<PadButton>().Length];
     private readonly List<bool> _focus = [];
     private readonly Vector2[] _touch = new Vector2[1];
+    private char[] _typed = new char[64];
     private Vector2 _pointer;
     private bool _pressed;
     private bool _touching;
@@ -47,6 +48,7 @@ public sealed class ScriptedInput : IEngineSystem
         var touchingNow = false;
         Array.Clear(_keysOut);
         Array.Clear(_padOut);
+        var typed = 0;
         foreach (var e in _frameEvents)
         {
             switch (e.Verb)
@@ -94,6 +96,9 @@ public sealed class ScriptedInput : IEngineSystem
                 case ScriptVerb.Focus:
                     _focus.Add(e.Down);
                     break;
+                case ScriptVerb.Text:
+                    typed = Type(e.Name!, typed);
+                    break;
             }
         }
         for (var i = 0; i < _keys.Length; i++)
@@ -114,7 +119,19 @@ public sealed class ScriptedInput : IEngineSystem
             PadConnected = _padConnected,
             Pad = _padOut,
             StickX = _stickX,
+            Typed = _typed,
+            TypedLength = typed,
         };
+    }
+
+    private int Type(string text, int at)
+    {
+        if (at + text.Length > _typed.Length)
+        {
+            Array.Resize(ref _typed, Math.Max(at + text.Length, _typed.Length * 2));
+        }
+        text.CopyTo(0, _typed, at, text.Length);
+        return at + text.Length;
     }
 
     /// <summary>Sends the focus events of the frame taken last to the game, in script order.</summary>
