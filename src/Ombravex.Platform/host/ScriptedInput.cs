@@ -26,6 +26,7 @@ public sealed class ScriptedInput : IEngineSystem
     private char[] _typed = new char[64];
     private Vector2 _pointer;
     private bool _pressed;
+    private bool _pressedRight;
     private bool _touching;
     private bool _padConnected;
     private float _stickX;
@@ -45,6 +46,7 @@ public sealed class ScriptedInput : IEngineSystem
         _script.TakeFrame(frame, _frameEvents);
         // A stroke that goes down and up in the same frame reads as down for that frame, as a window's does.
         var pressedNow = false;
+        var rightNow = false;
         var touchingNow = false;
         Array.Clear(_keysOut);
         Array.Clear(_padOut);
@@ -56,9 +58,16 @@ public sealed class ScriptedInput : IEngineSystem
                 case ScriptVerb.Pointer:
                     _pointer = e.Point;
                     break;
+                case ScriptVerb.Press when e.Name == "right":
+                    _pressedRight = true;
+                    rightNow = true;
+                    break;
                 case ScriptVerb.Press:
                     _pressed = true;
                     pressedNow = true;
+                    break;
+                case ScriptVerb.Release when e.Name == "right":
+                    _pressedRight = false;
                     break;
                 case ScriptVerb.Release:
                     _pressed = false;
@@ -113,6 +122,7 @@ public sealed class ScriptedInput : IEngineSystem
         {
             MousePosition = _pointer,
             Mouse0 = _pressed || pressedNow,
+            Mouse1 = _pressedRight || rightNow,
             TouchCount = _touching || touchingNow ? 1 : 0,
             Touches = _touch,
             Keys = _keysOut,

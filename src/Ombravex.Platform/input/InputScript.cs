@@ -6,7 +6,7 @@ namespace Ombravex.Platform.Input;
 
 /// <summary>
 /// Scripted input of headless runs: one event per line, "FRAME VERB ARGS", applied at the start of that frame.
-/// Verbs: pointer X Y, press, release, touch X Y, untouch, key NAME down|up, pad NAME down|up (the gamepad's
+/// Verbs: pointer X Y, press [right], release [right] (the left mouse button, or the right one), touch X Y, untouch, key NAME down|up, pad NAME down|up (the gamepad's
 /// buttons), stick X (the gamepad's left stick, x in [-1, 1]), focus lost|gained (the window's focus), click NAME,
 /// text CHARACTERS (typed, as a keyboard types them; see below). "#" starts a comment.
 /// <para>
@@ -178,11 +178,8 @@ public sealed class InputScript
                 }
                 return new ScriptEvent(frame, lineNo, verb == "pointer" ? ScriptVerb.Pointer : ScriptVerb.Touch, new Vector2(x, y), null, false);
             case "press":
-                Expect(p, 2, lineNo, raw, "press takes no argument");
-                return new ScriptEvent(frame, lineNo, ScriptVerb.Press, default, null, false);
             case "release":
-                Expect(p, 2, lineNo, raw, "release takes no argument");
-                return new ScriptEvent(frame, lineNo, ScriptVerb.Release, default, null, false);
+                return new ScriptEvent(frame, lineNo, verb == "press" ? ScriptVerb.Press : ScriptVerb.Release, default, MouseButton(p, lineNo, raw, verb), false);
             case "untouch":
                 Expect(p, 2, lineNo, raw, "untouch takes no argument");
                 return new ScriptEvent(frame, lineNo, ScriptVerb.Untouch, default, null, false);
@@ -223,6 +220,24 @@ public sealed class InputScript
             default:
                 throw new InputScriptException(lineNo, raw, $"unknown verb \"{p[1]}\"");
         }
+    }
+
+    /// <summary>The button of a press or release: null for the left (primary) one, "right" for the right one.</summary>
+    private static string? MouseButton(string[] p, int lineNo, string raw, string verb)
+    {
+        if (p.Length == 2)
+        {
+            return null;
+        }
+        if (p.Length == 3 && p[2].Equals("right", StringComparison.OrdinalIgnoreCase))
+        {
+            return "right";
+        }
+        if (p.Length == 3 && p[2].Equals("left", StringComparison.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+        throw new InputScriptException(lineNo, raw, $"{verb} takes nothing, left or right");
     }
 
     public static bool TryKey(string name, out Key key) => TryName(name, out key);

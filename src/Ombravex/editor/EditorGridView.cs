@@ -19,7 +19,8 @@ public sealed class EditorGridView : Behaviour
     private const float MarkSize = 0.45f;
 
     private const float OutlineWidth = 0.04f;
-    private const float CursorEdge = 0.12f;
+    private const float CursorEdge = 0.14f;
+    private const float CursorThickness = 0.06f;
 
     /// <summary>The looks, set by the scene: [0] the solid brick, [1..6] a brick of that many hits.</summary>
     public Material[] BrickLooks { get; set; } = [];
@@ -33,8 +34,8 @@ public sealed class EditorGridView : Behaviour
     public Material? OutlineLook { get; set; }
     public Material? CursorLook { get; set; }
 
-    /// <summary>The run shown; the view follows its changes.</summary>
-    public LevelEditor? Editor { get; set; }
+    /// <summary>Holds the run shown; the view follows its changes (and a new run put there).</summary>
+    public EditorDesk? Desk { get; set; }
 
     private readonly MeshRenderer[] _bricks = new MeshRenderer[PackLevel.MaxColumns * PackLevel.MaxRows];
     private readonly MeshRenderer[] _marks = new MeshRenderer[PackLevel.MaxColumns * PackLevel.MaxRows];
@@ -83,7 +84,7 @@ public sealed class EditorGridView : Behaviour
     /// <summary>Brings the objects in step with the run, when it changed since the last look.</summary>
     public void Refresh()
     {
-        if (Editor is not { } e || (ReferenceEquals(e, _shown) && e.Version == _shownVersion))
+        if (Desk?.Editor is not { } e || (ReferenceEquals(e, _shown) && e.Version == _shownVersion))
         {
             return;
         }
@@ -145,7 +146,7 @@ public sealed class EditorGridView : Behaviour
         var near = first.Z - d / 2f;
         var far = last.Z + d / 2f;
         // Just over the board, under the bricks' tops.
-        const float y = -0.45f;
+        const float y = -0.36f;
         var k = 0;
         for (var i = 0; i <= columns; i++)
         {
@@ -177,12 +178,12 @@ public sealed class EditorGridView : Behaviour
         CursorCentre = c;
         var w = BrickArea.Width(columns);
         var d = BrickArea.Depth(rows);
-        var h = BrickHeight + 0.1f;
-        // A frame just outside the cell, a little taller than a brick, so it shows round a painted cell too.
-        Edge(0, c + new Vector3(0f, 0f, d / 2f), new Vector3(w + CursorEdge, h, CursorEdge));
-        Edge(1, c - new Vector3(0f, 0f, d / 2f), new Vector3(w + CursorEdge, h, CursorEdge));
-        Edge(2, c + new Vector3(w / 2f, 0f, 0f), new Vector3(CursorEdge, h, d + CursorEdge));
-        Edge(3, c - new Vector3(w / 2f, 0f, 0f), new Vector3(CursorEdge, h, d + CursorEdge));
+        // A flat frame round the cell at the bricks' tops, so it shows round a painted cell and an empty one alike.
+        var top = c + new Vector3(0f, BrickHeight / 2f + CursorThickness, 0f);
+        Edge(0, top + new Vector3(0f, 0f, d / 2f), new Vector3(w + CursorEdge, CursorThickness, CursorEdge));
+        Edge(1, top - new Vector3(0f, 0f, d / 2f), new Vector3(w + CursorEdge, CursorThickness, CursorEdge));
+        Edge(2, top + new Vector3(w / 2f, 0f, 0f), new Vector3(CursorEdge, CursorThickness, d + CursorEdge));
+        Edge(3, top - new Vector3(w / 2f, 0f, 0f), new Vector3(CursorEdge, CursorThickness, d + CursorEdge));
     }
 
     private void Edge(int k, Vector3 at, Vector3 size)

@@ -22,49 +22,49 @@ public sealed class EditorScreen : Behaviour
 
     public const string SavingOff = "Saving is off: this run has no data folder";
 
-    public string pack = "";
-    public string author = "";
-    public string title = "";
+    public string Pack = "";
+    public string Author = "";
+    public string Title = "";
 
-    /// <summary>The level being edited, 1-based, of <see cref="levels"/>.</summary>
-    public int level;
+    /// <summary>The level being edited, 1-based, of <see cref="Levels"/>.</summary>
+    public int Level;
 
-    public int levels;
-    public int columns;
-    public int rows;
+    public int Levels;
+    public int Columns;
+    public int Rows;
 
     /// <summary>The cursor cell: column from the left, row up the field from the one nearest the paddle.</summary>
-    public int cursorcolumn;
+    public int CursorColumn;
 
-    public int cursorrow;
+    public int CursorRow;
 
     /// <summary>"brick N" (0 the solid), "powerup C" (C its mark in the pack format, ? the brick's own chance) or "eraser".</summary>
-    public string chosen = "";
+    public string Chosen = "";
 
-    public bool unsaved;
-    public bool canundo;
-    public bool canredo;
+    public bool Unsaved;
+    public bool CanUndo;
+    public bool CanRedo;
 
     /// <summary>The level's bricks, one string per row, far row first, in the pack format's characters.</summary>
-    public string[] grid = [];
+    public string[] Grid = [];
 
     /// <summary>The power-up marks in the same shape.</summary>
-    public string[] powerups = [];
+    public string[] Powerups = [];
 
     /// <summary>The last message of the status line.</summary>
-    public string status = "";
+    public string Status = "";
 
     /// <summary>The file the pack was read from or saved to last (null for a new pack not saved yet).</summary>
-    public string? file;
+    public string? FileName;
 
     /// <summary>The keys move the focus over the buttons rather than the cursor over the field.</summary>
-    public bool buttonkeys;
+    public bool ButtonKeys;
 
     /// <summary>The question before leaving unsaved changes is up.</summary>
-    public bool confirming;
+    public bool Confirming;
 
     /// <summary>The list of packs to open is up.</summary>
-    public bool choosing;
+    public bool Choosing;
 
     public EditorDesk? Desk { get; set; }
 
@@ -76,10 +76,11 @@ public sealed class EditorScreen : Behaviour
     public Camera? Camera { get; set; }
     public UiText? StatusText { get; set; }
     public UiText? LevelText { get; set; }
-    public UiText? SizeText { get; set; }
-    public UiText? NameText { get; set; }
-    public UiText? AuthorText { get; set; }
-    public UiText? TitleText { get; set; }
+    public UiText? ColumnsText { get; set; }
+    public UiText? RowsText { get; set; }
+    public TextField? NameField { get; set; }
+    public TextField? AuthorField { get; set; }
+    public TextField? TitleField { get; set; }
     public UiButton? UndoButton { get; set; }
     public UiButton? RedoButton { get; set; }
     public UiButton? SaveButton { get; set; }
@@ -129,10 +130,10 @@ public sealed class EditorScreen : Behaviour
     {
         Desk ??= Engine.GetSystem<EditorDesk>() ?? Engine.AddSystem(new EditorDesk());
         Desk.Editor ??= new LevelEditor(NewName());
-        file = Desk.ReadFrom;
+        FileName = Desk.ReadFrom;
         if (!SavingOn)
         {
-            status = SavingOff;
+            Status = SavingOff;
         }
         SetButtonKeys(false);
         ConfirmPanel?.SetActive(false);
@@ -145,18 +146,42 @@ public sealed class EditorScreen : Behaviour
         {
             SaveButton.Interactable = SavingOn;
         }
+        if (NameField is not null)
+        {
+            NameField.MaxLength = LevelPack.MaxNameLength;
+            NameField.Committed += text => Named(() => Editor.SetName(text));
+        }
+        if (AuthorField is not null)
+        {
+            AuthorField.MaxLength = LevelPack.MaxNameLength;
+            AuthorField.Committed += text => Named(() => Editor.SetAuthor(text));
+        }
+        if (TitleField is not null)
+        {
+            TitleField.MaxLength = PackLevel.MaxTitleLength;
+            TitleField.Committed += text => Named(() => Editor.SetTitle(text));
+        }
         Show();
     }
 
+    /// <summary>A field's text into the run; the fields then show what the run kept (a name is never empty).</summary>
+    private void Named(Action set)
+    {
+        set();
+        _shownVersion = -1;
+    }
+
+    private bool Typing => Engine.GetSystem<UiSystem>() is { TextEntryActive: true };
+
     protected override void OnFrame()
     {
-        if (confirming || choosing)
+        if (Confirming || Choosing)
         {
             EndStroke();
             if (Input.KeyPressed(Key.Escape))
             {
                 Input.Consume(Key.Escape);
-                if (confirming)
+                if (Confirming)
                 {
                     CancelLeave();
                 }
@@ -169,7 +194,10 @@ public sealed class EditorScreen : Behaviour
         else
         {
             Pointer();
-            Keys();
+            if (!Typing)
+            {
+                Keys();
+            }
         }
         Show();
     }
@@ -293,10 +321,10 @@ public sealed class EditorScreen : Behaviour
         if (input.PadPressed(PadButton.Start))
         {
             input.Consume(PadButton.Start);
-            SetButtonKeys(!buttonkeys);
+            SetButtonKeys(!ButtonKeys);
             return;
         }
-        if (buttonkeys)
+        if (ButtonKeys)
         {
             if (input.KeyPressed(Key.Escape))
             {
@@ -341,7 +369,7 @@ public sealed class EditorScreen : Behaviour
     /// <summary>Hands the keys and the pad to the buttons (the focus ring) or back to the field's cursor.</summary>
     public void SetButtonKeys(bool on)
     {
-        buttonkeys = on;
+        ButtonKeys = on;
         if (ButtonFocus is not null)
         {
             ButtonFocus.Enabled = on;
@@ -389,7 +417,7 @@ public sealed class EditorScreen : Behaviour
     {
         if (Engine.DataFolder is not { } data)
         {
-            status = SavingOff;
+            Status = SavingOff;
             return false;
         }
         var folder = Path.Combine(data, PackShelf.FolderName);
@@ -400,20 +428,20 @@ public sealed class EditorScreen : Behaviour
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            status = $"The pack cannot be saved to {folder}: {ex.Message}";
-            Log.Warning(status);
+            Status = $"The Pack cannot be saved to {folder}: {ex.Message}";
+            Log.Warning(Status);
             return false;
         }
         if (PackSaving.Save(Editor, target) is { } why)
         {
-            status = why;
+            Status = why;
             Log.Warning(why);
             return false;
         }
         Desk.ReadFrom = target;
-        file = target;
-        status = "Saved to " + target;
-        Log.Info(status);
+        FileName = target;
+        Status = "Saved to " + target;
+        Log.Info(Status);
         PutOnShelf(target);
         return true;
     }
@@ -427,13 +455,13 @@ public sealed class EditorScreen : Behaviour
             var kept = shelf.Put(PackReader.Read(target, PackOrigin.Player), Engine.Log);
             if (!string.Equals(kept.File, target, StringComparison.Ordinal))
             {
-                status += $"; to play it from the menu, rename it: \"{kept.Name}\" is the name of {kept.File}";
+                Status += $"; to play it from the menu, rename it: \"{kept.Name}\" is the name of {kept.File}";
             }
         }
         catch (PackFormatException ex)
         {
-            status = "Saved, but the file cannot be read back: " + ex.Message;
-            Log.Error(status);
+            Status = "Saved, but the FileName cannot be read back: " + ex.Message;
+            Log.Error(Status);
         }
     }
 
@@ -441,8 +469,8 @@ public sealed class EditorScreen : Behaviour
     {
         Desk!.Editor = new LevelEditor(NewName());
         Desk.ReadFrom = null;
-        file = null;
-        status = SavingOn ? "A new pack" : SavingOff;
+        FileName = null;
+        Status = SavingOn ? "A new pack" : SavingOff;
     });
 
     /// <summary>"My pack", or the first "My pack N" no pack on the shelf has.</summary>
@@ -481,11 +509,11 @@ public sealed class EditorScreen : Behaviour
         }
         if (_openEntries.Count == 0)
         {
-            status = "No packs to open yet: a saved pack is listed here";
+            Status = "No packs to open yet: a saved Pack is listed here";
             return;
         }
         _openPage = 0;
-        choosing = true;
+        Choosing = true;
         OpenPanel?.SetActive(true);
         FillOpen();
     }
@@ -536,19 +564,19 @@ public sealed class EditorScreen : Behaviour
             var shelf = Engine.GetSystem<PackShelf>()!;
             if (shelf.Open(entry, Engine.Log) is not { } read)
             {
-                status = $"The pack {entry.Name} cannot be used (the log says why)";
+                Status = $"The Pack {entry.Name} cannot be used (the log says why)";
                 return;
             }
             Desk!.Editor = new LevelEditor(read);
             Desk.ReadFrom = entry.File;
-            file = entry.File;
-            status = "Opened " + entry.File + (entry.Origin == PackOrigin.Shipped && SavingOn ? " (saving makes a copy in your packs)" : "");
+            FileName = entry.File;
+            Status = "Opened " + entry.File + (entry.Origin == PackOrigin.Shipped && SavingOn ? " (saving makes a copy in your packs)" : "");
         });
     }
 
     public void CloseOpen()
     {
-        choosing = false;
+        Choosing = false;
         OpenPanel?.SetActive(false);
     }
 
@@ -569,7 +597,7 @@ public sealed class EditorScreen : Behaviour
         }
         _pending = then;
         _forgetOnDiscard = forgetOnDiscard;
-        confirming = true;
+        Confirming = true;
         if (ConfirmText is not null)
         {
             ConfirmText.Text = $"\"{Editor.Name}\" has changes that are not saved." + (SavingOn ? "" : " " + SavingOff + ".");
@@ -601,7 +629,7 @@ public sealed class EditorScreen : Behaviour
     public void CancelLeave()
     {
         _pending = null;
-        confirming = false;
+        Confirming = false;
         ConfirmPanel?.SetActive(false);
     }
 
@@ -626,12 +654,12 @@ public sealed class EditorScreen : Behaviour
             _shownVersion = e.Version;
             Fill(e);
         }
-        if (!ReferenceEquals(status, _shownStatus))
+        if (!ReferenceEquals(Status, _shownStatus))
         {
-            _shownStatus = status;
+            _shownStatus = Status;
             if (StatusText is not null)
             {
-                StatusText.Text = status;
+                StatusText.Text = Status;
             }
         }
     }
@@ -639,29 +667,30 @@ public sealed class EditorScreen : Behaviour
     private void Fill(LevelEditor e)
     {
         var l = e.Level;
-        pack = e.Name;
-        author = e.Author;
-        title = l.Title;
-        level = e.Current + 1;
-        levels = e.Levels.Count;
-        columns = l.Columns;
-        rows = l.Rows;
-        cursorcolumn = e.CursorI;
-        cursorrow = e.CursorJ;
-        chosen = Describe(e.Chosen);
-        unsaved = e.Unsaved;
-        canundo = e.CanUndo;
-        canredo = e.CanRedo;
-        grid = Rows(l.Bricks, PackFile.BrickChars, PackLevel.Empty);
-        powerups = Rows(l.Powerups, PackFile.PowerupChars, PackLevel.NoPowerup);
+        Pack = e.Name;
+        Author = e.Author;
+        Title = l.Title;
+        Level = e.Current + 1;
+        Levels = e.Levels.Count;
+        Columns = l.Columns;
+        Rows = l.Rows;
+        CursorColumn = e.CursorI;
+        CursorRow = e.CursorJ;
+        Chosen = Describe(e.Chosen);
+        Unsaved = e.Unsaved;
+        CanUndo = e.CanUndo;
+        CanRedo = e.CanRedo;
+        Grid = RowsOf(l.Bricks, PackFile.BrickChars, PackLevel.Empty);
+        Powerups = RowsOf(l.Powerups, PackFile.PowerupChars, PackLevel.NoPowerup);
         var inv = CultureInfo.InvariantCulture;
-        Set(LevelText, "Level " + level.ToString(inv) + " / " + levels.ToString(inv));
-        Set(SizeText, columns.ToString(inv) + " x " + rows.ToString(inv));
-        Set(NameText, pack);
-        Set(AuthorText, author.Length > 0 ? author : "(no author)");
-        Set(TitleText, title.Length > 0 ? title : "(no title)");
-        Interactable(UndoButton, canundo);
-        Interactable(RedoButton, canredo);
+        Set(LevelText, "Level " + Level.ToString(inv) + " / " + Levels.ToString(inv));
+        Set(ColumnsText, "Columns " + Columns.ToString(inv));
+        Set(RowsText, "Rows " + Rows.ToString(inv));
+        Set(NameField, Pack);
+        Set(AuthorField, Author);
+        Set(TitleField, Title);
+        Interactable(UndoButton, CanUndo);
+        Interactable(RedoButton, CanRedo);
         foreach (var (entry, mark) in Palette)
         {
             mark.SetActive(entry == e.Chosen);
@@ -673,6 +702,14 @@ public sealed class EditorScreen : Behaviour
         if (t is not null)
         {
             t.Text = text;
+        }
+    }
+
+    private static void Set(TextField? f, string text)
+    {
+        if (f is { IsEditing: false })
+        {
+            f.Text = text;
         }
     }
 
@@ -691,11 +728,11 @@ public sealed class EditorScreen : Behaviour
         _ => "eraser",
     };
 
-    private static string[] Rows(int[,] cells, string chars, int first)
+    private static string[] RowsOf(int[,] cells, string chars, int first)
     {
         var w = cells.GetLength(0);
         var h = cells.GetLength(1);
-        var rows = new string[h];
+        var lines = new string[h];
         var line = new char[w];
         for (var j = h - 1; j >= 0; j--)
         {
@@ -704,8 +741,8 @@ public sealed class EditorScreen : Behaviour
                 var k = cells[i, j] - first;
                 line[i] = k >= 0 && k < chars.Length ? chars[k] : '?';
             }
-            rows[h - 1 - j] = new string(line);
+            lines[h - 1 - j] = new string(line);
         }
-        return rows;
+        return lines;
     }
 }

@@ -40,6 +40,7 @@ public static class GameScene
         // Keeps the whole field in view whatever the window's shape, the walls' tops and the back wall's far edge
         // included; the screen's layout keeps it clear of its strips and of the banner.
         var framing = cam.Add<CameraFraming>();
+        framing.Min = FieldMin;
         framing.Max = FieldMax;
         framing.Height = PlayfieldTemplates.WallHeight / 2f;
         // A tall window looks down more steeply still: the field is as wide as the window there, so only a
@@ -48,7 +49,9 @@ public static class GameScene
         return framing;
     }
 
-    /// <summary>The far corner of the framed field (its near corner is the framing's default).</summary>
+    /// <summary>The framed rectangle of the field (world x, z): the walls and the floor below the paddle's line.</summary>
+    public static readonly Vector2 FieldMin = new(-11f, -10.5f);
+
     public static readonly Vector2 FieldMax = new(11f, 10.5f);
 
     public static void Build(Scene scene)
