@@ -16,7 +16,7 @@ public sealed class EditorGridView : Behaviour
     /// <summary>How high above the brick's middle a power-up mark sits, and its size against the cell.</summary>
     private const float MarkHeight = 0.55f;
 
-    private const float MarkSize = 0.45f;
+    private const float MarkSize = 0.7f;
 
     private const float OutlineWidth = 0.04f;
     private const float CursorEdge = 0.14f;

@@ -246,14 +246,7 @@ public sealed class EditorScreen : Behaviour
                     Editor.Paint(_lastI, _lastJ);
                     _stroke = Stroke.Paint;
                 }
-                if (_stroke == Stroke.Erase)
-                {
-                    Editor.Erase(i, j);
-                }
-                else
-                {
-                    Editor.Paint(i, j);
-                }
+                Along(_lastI, _lastJ, i, j, _stroke == Stroke.Erase);
                 _lastI = i;
                 _lastJ = j;
             }
@@ -272,6 +265,40 @@ public sealed class EditorScreen : Behaviour
             EndStroke();
         }
         _wasHeld = held;
+    }
+
+    /// <summary>
+    /// Paints (or erases) the cells on the line from the last cell to this one, this one included: a quick drag
+    /// skips cells between two frames, and the player drew through them.
+    /// </summary>
+    private void Along(int fromI, int fromJ, int toI, int toJ, bool erase)
+    {
+        int di = Math.Abs(toI - fromI), dj = -Math.Abs(toJ - fromJ);
+        int si = fromI < toI ? 1 : -1, sj = fromJ < toJ ? 1 : -1;
+        var err = di + dj;
+        int i = fromI, j = fromJ;
+        while (i != toI || j != toJ)
+        {
+            var e2 = 2 * err;
+            if (e2 >= dj)
+            {
+                err += dj;
+                i += si;
+            }
+            if (e2 <= di)
+            {
+                err += di;
+                j += sj;
+            }
+            if (erase)
+            {
+                Editor.Erase(i, j);
+            }
+            else
+            {
+                Editor.Paint(i, j);
+            }
+        }
     }
 
     private void EndStroke()

@@ -155,7 +155,7 @@ public sealed class EditorLayout : Behaviour
 
     private List<(Item[] Items, float Height)> TopRows(float strip)
     {
-        var rows = new List<(Item[], float)>();
+        var rows = new List<(Item[], float)> { ([new Item(PaintCaption, strip - 2 * Pad)], CaptionHeight) };
         Swatch(rows, strip);
         FieldRows(rows, strip, beside: true);
         var level = new List<Item> { new(LevelRow[0], 42f), new(LevelRow[1], 130f), new(LevelRow[2], 42f) };
