@@ -125,6 +125,11 @@ public static class Game
                 return 1;
             }
             var shelf = engine.AddSystem(PackShelf.Discover(dataDir, log));
+            // The editing run outlives the editor scene: a test play goes to the Game scene and back.
+            if (engine.GetSystem<Ombravex.Editor.EditorDesk>() is null)
+            {
+                engine.AddSystem(new Ombravex.Editor.EditorDesk());
+            }
             if (ChooseLevels(GameCommandLine.Levels(cli), shelf, log) is { } badChoice)
             {
                 Console.Error.WriteLine("Ombravex: " + badChoice);
@@ -346,8 +351,6 @@ public static class Game
         engine.AddSystem(dataDir is null ? new ScoreTable() : ScoreTable.Load(dataDir, log));
         engine.AddSystem(new AudioSystem(useDevice: withDevices));
         engine.AddSystem(new UiSystem());
-        // The editing run outlives the editor scene: a test play goes to the Game scene and back.
-        engine.AddSystem(new Ombravex.Editor.EditorDesk());
         var ads = new SimulatedAdsService(adsMode);
         engine.Ads = ads;
         engine.AddSystem(ads);

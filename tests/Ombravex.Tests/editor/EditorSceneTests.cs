@@ -227,6 +227,31 @@ public sealed class EditorSceneTests
     }
 
     [Fact]
+    public void A_test_play_plays_the_level_at_once_and_escape_comes_back_to_the_run_as_it_was_cursor_included()
+    {
+        using var e = new ScriptedEditor();
+        e.Play($"0 click EditorPaletteBrick4\n1 pointer {e.Cell(3, 14)}\n2 press\n3 pointer {e.Cell(6, 14)}\n4 release\n" +
+            "6 key Down down\n7 key Down up\n");
+        var s = e.Screen;
+        var grid = s.Grid;
+        Assert.Equal((6, 13), (s.CursorColumn, s.CursorRow));
+        var run = e.Editor;
+
+        e.Play("0 key T down\n1 key T up\n", 10);
+        Assert.Equal(BuildList.Game, e.Scene.Name);
+        Assert.Equal(4, e.Scene.FindAllWithTag("brick").Count);
+        e.Play("0 key Escape down\n1 key Escape up\n", 10);
+        Assert.Equal(BuildList.Editor, e.Scene.Name);
+        var back = e.Screen;
+        Assert.Same(run, e.Editor);
+        Assert.Equal(grid, back.Grid);
+        Assert.Equal((6, 13, "brick 4", true), (back.CursorColumn, back.CursorRow, back.Chosen, back.Unsaved));
+        // The history came back too.
+        e.Play("0 click EditorUndoButton\n");
+        Assert.All(back.Grid, row => Assert.Equal(new string('.', 14), row));
+    }
+
+    [Fact]
     public void The_menus_editor_button_opens_the_editor_and_back_with_nothing_unsaved_returns_to_the_menu()
     {
         using var game = new Ombravex.Tests.Match.ScriptedGame("200 click EditorButton\n220 click EditorBackButton\n");
