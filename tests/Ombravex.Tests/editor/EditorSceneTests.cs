@@ -138,6 +138,8 @@ public sealed class EditorSceneTests
         var text = File.ReadAllText(file);
         Assert.StartsWith("Pack: Sky Castle\nAuthor: Ada\n\nLevel:\nBricks:\n1111.........0\n", text);
         Assert.Contains("Powerups:\n?L??..........\n", text);
+        // The menu's pack row offers it at once.
+        Assert.Equal(file, e.Engine.GetSystem<PackShelf>()!.Find("Sky Castle")?.File);
         var drawn = e.Editor.Levels.Select(l => (Bricks: (int[,])l.Bricks.Clone(), Powerups: (int[,])l.Powerups.Clone())).ToList();
 
         // The saved pack is on the shelf at once: the next editor run opens it.
@@ -178,6 +180,36 @@ public sealed class EditorSceneTests
             .Select(c => (X: MathF.Round(BrickArea.Centre(14, 18, c.Item1, c.Item2).X, 2), Z: MathF.Round(BrickArea.Centre(14, 18, c.Item1, c.Item2).Z, 2), Solid: c.Item3))
             .OrderBy(b => b.Z).ThenBy(b => b.X).ToList();
         Assert.Equal(expected, bricks);
+    }
+
+    [Fact]
+    public void A_shipped_pack_is_saved_as_a_copy_in_the_players_folder_and_the_original_stays_as_it_was()
+    {
+        var shipped = Directory.CreateTempSubdirectory("ombravex-shipped-").FullName;
+        try
+        {
+            var original = Path.Combine(shipped, "stones.pack");
+            File.WriteAllText(original, "# shipped\r\nPack: Old Stones\r\nLevel: One\r\nBricks:\r\n" + string.Concat(Enumerable.Repeat("111111111\r\n", 9)));
+            var before = File.ReadAllBytes(original);
+            using var e = new ScriptedEditor(shipped: shipped);
+            e.Play("0 click EditorOpenButton\n2 click EditorOpenPack0\n");
+            Assert.Equal(("Old Stones", original), (e.Screen.Pack, e.Screen.FileName));
+            e.Play($"0 click EditorPaletteEraser\n1 pointer {e.Cell(0, 0)}\n2 press\n3 release\n5 click EditorSaveButton\n");
+            var copy = Path.Combine(e.PacksFolder!, "old-stones.pack");
+            Assert.StartsWith("Saved to " + copy, e.Screen.Status);
+            Assert.Equal(before, File.ReadAllBytes(original));
+            Assert.Contains(".11111111", File.ReadAllText(copy));
+            // The shipped pack keeps its name on the shelf: the line says how to play the copy from the menu.
+            Assert.Contains("rename it", e.Screen.Status);
+            // Saved again, the copy is saved over itself, not copied again.
+            e.Play($"0 pointer {e.Cell(1, 0)}\n1 press\n2 release\n4 click EditorSaveButton\n");
+            Assert.Equal(copy, e.Screen.FileName);
+            Assert.Single(Directory.GetFiles(e.PacksFolder!));
+        }
+        finally
+        {
+            Directory.Delete(shipped, recursive: true);
+        }
     }
 
     [Fact]

@@ -19,7 +19,8 @@ public sealed class ScriptedEditor : IDisposable
     private readonly bool _ownDir;
 
     /// <param name="dataDir">A data folder to keep (a later run reopens what this one saved); null: a fresh one, or none when <paramref name="saving"/> is off.</param>
-    public ScriptedEditor(string? dataDir = null, bool saving = true)
+    /// <param name="shipped">A folder of packs that came with the game, on the shelf after the player's.</param>
+    public ScriptedEditor(string? dataDir = null, bool saving = true, string? shipped = null)
     {
         _ownDir = dataDir is null && saving;
         Dir = dataDir ?? (saving ? Directory.CreateTempSubdirectory("ombravex-editor-").FullName : null);
@@ -28,6 +29,10 @@ public sealed class ScriptedEditor : IDisposable
         if (Dir is not null)
         {
             shelf.AddFolder(PacksFolder!, PackOrigin.Player, Engine.Log);
+        }
+        if (shipped is not null)
+        {
+            shelf.AddFolder(shipped, PackOrigin.Shipped, Engine.Log);
         }
         Engine.AddSystem(shelf);
         Engine.LoadSceneNow(BuildList.Create().IndexOf(BuildList.Editor));
