@@ -44,9 +44,6 @@ public sealed class EditorGridView : Behaviour
     private LevelEditor? _shown;
     private int _shownVersion = -1;
 
-    /// <summary>The cursor frame's objects, for tests that look at where it stands.</summary>
-    public Vector3 CursorCentre { get; private set; }
-
     protected override void OnCreate()
     {
         for (var k = 0; k < _bricks.Length; k++)
@@ -175,7 +172,6 @@ public sealed class EditorGridView : Behaviour
     private void Cursor(int columns, int rows, int i, int j)
     {
         var c = BrickArea.Centre(columns, rows, i, j);
-        CursorCentre = c;
         var w = BrickArea.Width(columns);
         var d = BrickArea.Depth(rows);
         // A flat frame round the cell at the bricks' tops, so it shows round a painted cell and an empty one alike.

@@ -68,9 +68,10 @@ public sealed class EditorScreen : Behaviour
 
     public EditorDesk? Desk { get; set; }
 
-    /// <summary>The scene that test plays run in, and the one Back goes to.</summary>
+    /// <summary>The scene test plays run in.</summary>
     public string PlayScene { get; set; } = "";
 
+    /// <summary>The scene Back goes to.</summary>
     public string MenuScene { get; set; } = "";
 
     public Camera? Camera { get; set; }
@@ -455,7 +456,7 @@ public sealed class EditorScreen : Behaviour
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Status = $"The Pack cannot be saved to {folder}: {ex.Message}";
+            Status = $"The pack cannot be saved to {folder}: {ex.Message}";
             Log.Warning(Status);
             return false;
         }
@@ -487,7 +488,7 @@ public sealed class EditorScreen : Behaviour
         }
         catch (PackFormatException ex)
         {
-            Status = "Saved, but the FileName cannot be read back: " + ex.Message;
+            Status = "Saved, but the file cannot be read back: " + ex.Message;
             Log.Error(Status);
         }
     }
@@ -536,7 +537,7 @@ public sealed class EditorScreen : Behaviour
         }
         if (_openEntries.Count == 0)
         {
-            Status = "No packs to open yet: a saved Pack is listed here";
+            Status = "No packs to open yet: a saved pack is listed here";
             return;
         }
         _openPage = 0;
@@ -591,7 +592,7 @@ public sealed class EditorScreen : Behaviour
             var shelf = Engine.GetSystem<PackShelf>()!;
             if (shelf.Open(entry, Engine.Log) is not { } read)
             {
-                Status = $"The Pack {entry.Name} cannot be used (the log says why)";
+                Status = $"The pack {entry.Name} cannot be used (the log says why)";
                 return;
             }
             Desk!.Editor = new LevelEditor(read);
