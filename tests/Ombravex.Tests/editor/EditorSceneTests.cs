@@ -1,6 +1,8 @@
+using System.Numerics;
 using Ombravex.Editor;
 using Ombravex.Packs;
 using Ombravex.Platform.Host;
+using Ombravex.Platform.Render;
 using Ombravex.Platform.Runtime;
 using Ombravex.Platform.UI;
 using Ombravex.Playfield;
@@ -41,6 +43,34 @@ public sealed class EditorSceneTests
         Assert.Equal('.', At(s, 2, 10));
         e.Play("0 click EditorUndoButton\n");
         Assert.Equal('1', At(s, 2, 10));
+    }
+
+    [Fact]
+    public void The_field_shows_each_painted_brick_in_its_look_where_play_builds_it_with_the_power_ups_marked()
+    {
+        using var e = new ScriptedEditor();
+        e.Play($"0 click EditorPaletteBrick0\n1 pointer {e.Cell(0, 0)}\n2 press\n3 release\n" +
+            $"5 click EditorPaletteBrick5\n6 pointer {e.Cell(13, 17)}\n7 press\n8 release\n" +
+            $"10 click EditorPalettePowerup5\n11 press\n12 release\n");
+        var shown = e.Scene.Objects.Where(o => o.Name == "EditorBrick" && o.ActiveInHierarchy).ToList();
+        Assert.Equal(2, shown.Count);
+        var solid = shown.Single(o => Vector3.Distance(o.Transform.Position, BrickArea.Centre(14, 18, 0, 0)) < 1e-3f);
+        var five = shown.Single(o => Vector3.Distance(o.Transform.Position, BrickArea.Centre(14, 18, 13, 17)) < 1e-3f);
+        Assert.Same(Scenes.Game.PlayfieldMaterials.BrickSolid, solid.Require<MeshRenderer>().Material);
+        Assert.Same(Scenes.Game.PlayfieldMaterials.BrickByTemplate[5][4], five.Require<MeshRenderer>().Material);
+        Assert.Equal(BrickArea.BrickSize(14, 18, 1f), five.Transform.LocalScale);
+        // The power ball's mark on the 5, none on the solid brick.
+        Assert.False(solid.Transform.Children.Single().Object.ActiveSelf);
+        var mark = five.Transform.Children.Single().Object;
+        Assert.True(mark.ActiveSelf);
+        Assert.Same(Scenes.Game.PlayfieldMaterials.PowerupPower, mark.Require<MeshRenderer>().Material);
+        Assert.Equal("powerup P", e.Screen.Chosen);
+        Assert.Equal(new string('.', 13) + "P", e.Screen.Powerups[0]);
+        // The cursor's frame stands round the cell painted last.
+        var frame = e.Scene.Objects.Where(o => o.Name == "EditorCursorEdge").Select(o => o.Transform.Position).ToList();
+        var centre = frame.Aggregate(Vector3.Zero, (a, p) => a + p) / frame.Count;
+        var cell = BrickArea.Centre(14, 18, 13, 17);
+        Assert.True(MathF.Abs(centre.X - cell.X) < 1e-3f && MathF.Abs(centre.Z - cell.Z) < 1e-3f, centre.ToString());
     }
 
     [Fact]
