@@ -22,16 +22,14 @@ public static class EditorScene
         var desk = scene.Engine.GetSystem<EditorDesk>() ?? scene.Engine.AddSystem(new EditorDesk());
 
         var framing = GameScene.CreateFieldCamera(scene);
-        if (PlayerOptions.On(scene.Engine.Settings, PlayerOptions.ColourSafeKey))
-        {
-            PaletteMaterials.Apply(ColourSafePalette.Palette);
-        }
+        FieldLooks.Use(scene, PlayerOptions.On(scene.Engine.Settings, PlayerOptions.ColourSafeKey));
+        var looks = FieldLooks.Of(scene);
         PlayfieldTemplates.CreateWalls(scene);
 
         var view = scene.CreateObject("EditorGrid").Add<EditorGridView>();
         view.BrickHeight = PlayfieldTemplates.WallHeight;
-        view.BrickLooks = EditorLooks.Bricks();
-        view.MarkLooks = EditorLooks.Marks();
+        view.BrickLooks = EditorLooks.Bricks(looks);
+        view.MarkLooks = EditorLooks.Marks(looks);
         view.OutlineLook = EditorLooks.Outline;
         view.CursorLook = EditorLooks.Cursor;
 
@@ -45,7 +43,7 @@ public static class EditorScene
         var uiRoot = Ui.Stretch(scene, "Canvas", null);
         var layout = uiRoot.Add<EditorLayout>();
         layout.Framing = framing;
-        EditorPanels.Build(scene, uiRoot, screen, layout);
+        EditorPanels.Build(scene, uiRoot, screen, layout, looks);
         EditorDialogs.Build(scene, uiRoot, screen);
 
         // The controller goes on last: its creation step makes the run the view shows.

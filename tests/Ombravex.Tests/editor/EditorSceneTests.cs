@@ -56,14 +56,14 @@ public sealed class EditorSceneTests
         Assert.Equal(2, shown.Count);
         var solid = shown.Single(o => Vector3.Distance(o.Transform.Position, BrickArea.Centre(14, 18, 0, 0)) < 1e-3f);
         var five = shown.Single(o => Vector3.Distance(o.Transform.Position, BrickArea.Centre(14, 18, 13, 17)) < 1e-3f);
-        Assert.Same(Scenes.Game.PlayfieldMaterials.BrickSolid, solid.Require<MeshRenderer>().Material);
-        Assert.Same(Scenes.Game.PlayfieldMaterials.BrickByTemplate[5][4], five.Require<MeshRenderer>().Material);
+        Assert.Same(Scenes.Game.PaletteLooks.Standard.BrickSolid, solid.Require<MeshRenderer>().Material);
+        Assert.Same(Scenes.Game.PaletteLooks.Standard.BrickByTemplate[5][4], five.Require<MeshRenderer>().Material);
         Assert.Equal(BrickArea.BrickSize(14, 18, 1f), five.Transform.LocalScale);
         // The power ball's mark on the 5, none on the solid brick.
         Assert.False(solid.Transform.Children.Single().Object.ActiveSelf);
         var mark = five.Transform.Children.Single().Object;
         Assert.True(mark.ActiveSelf);
-        Assert.Same(Scenes.Game.PlayfieldMaterials.PowerupPower, mark.Require<MeshRenderer>().Material);
+        Assert.Same(Scenes.Game.PaletteLooks.Standard.PowerupPower, mark.Require<MeshRenderer>().Material);
         Assert.Equal("powerup P", e.Screen.Chosen);
         Assert.Equal(new string('.', 13) + "P", e.Screen.Powerups[0]);
         // The cursor's frame stands round the cell painted last.
@@ -71,6 +71,17 @@ public sealed class EditorSceneTests
         var centre = frame.Aggregate(Vector3.Zero, (a, p) => a + p) / frame.Count;
         var cell = BrickArea.Centre(14, 18, 13, 17);
         Assert.True(MathF.Abs(centre.X - cell.X) < 1e-3f && MathF.Abs(centre.Z - cell.Z) < 1e-3f, centre.ToString());
+    }
+
+    [Fact]
+    public void With_the_colour_safe_option_the_bricks_and_the_palette_take_the_colour_safe_looks()
+    {
+        using var e = new ScriptedEditor(stored: (Ombravex.Options.PlayerOptions.ColourSafeKey, 1));
+        e.Play($"0 click EditorPaletteBrick2\n1 pointer {e.Cell(0, 0)}\n2 press\n3 release\n");
+        var brick = e.Scene.Objects.Single(o => o.Name == "EditorBrick" && o.ActiveInHierarchy);
+        Assert.Same(Scenes.Game.PaletteLooks.ColourSafe.BrickByTemplate[2][1], brick.Require<MeshRenderer>().Material);
+        var swatch = e.Scene.Find("EditorPaletteBrick2")!.Require<UiButton>();
+        Assert.Equal(Scenes.Game.PaletteLooks.ColourSafe.Palette.Bricks[1].WithAlpha(0.95f), swatch.NormalColor);
     }
 
     [Fact]

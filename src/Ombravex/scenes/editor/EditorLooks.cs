@@ -5,7 +5,7 @@ using Ombravex.Scenes.Game;
 namespace Ombravex.Scenes.Editor;
 
 /// <summary>
-/// The editor's looks: the bricks as play shows them at full health, a power-up's mark in its power-up's colour,
+/// The editor's looks, in the scene's palette: the bricks as play shows them at full health, a power-up's mark in its power-up's colour,
 /// the cells' faint outlines and the cursor's frame.
 /// </summary>
 public static class EditorLooks
@@ -14,21 +14,21 @@ public static class EditorLooks
     public static readonly Material Cursor = new("EditorCursor", new Color(1f, 0.85f, 0.3f, 0.9f)) { Unlit = true };
 
     /// <summary>[0] the solid brick, [1..6] a brick of that many hits, unhit.</summary>
-    public static Material[] Bricks()
+    public static Material[] Bricks(PaletteLooks palette)
     {
-        var looks = new Material[PlayfieldMaterials.BrickByTemplate.Length];
-        looks[0] = PlayfieldMaterials.BrickSolid;
+        var looks = new Material[palette.BrickByTemplate.Length];
+        looks[0] = palette.BrickSolid;
         for (var t = 1; t < looks.Length; t++)
         {
-            looks[t] = PlayfieldMaterials.BrickByTemplate[t][t - 1];
+            looks[t] = palette.BrickByTemplate[t][t - 1];
         }
         return looks;
     }
 
     /// <summary>The marks by entry of the bricks' power-up list (<see cref="PlayfieldPowerups.List"/>'s order).</summary>
-    public static Material[] Marks() =>
+    public static Material[] Marks(PaletteLooks palette) =>
     [
-        PlayfieldMaterials.PowerupLife, PlayfieldMaterials.PowerupThreeBalls, PlayfieldMaterials.PowerupShrink,
-        PlayfieldMaterials.PowerupBall, PlayfieldMaterials.PowerupExpand, PlayfieldMaterials.PowerupPower,
+        palette.PowerupLife, palette.PowerupThreeBalls, palette.PowerupShrink,
+        palette.PowerupBall, palette.PowerupExpand, palette.PowerupPower,
     ];
 }

@@ -20,7 +20,7 @@ public static class EditorPanels
     private static readonly Color PanelColor = new(0.03f, 0.04f, 0.09f, 0.86f);
     private static readonly Color MarkColor = new(1f, 0.85f, 0.3f, 1f);
 
-    public static void Build(Scene scene, SceneObject root, EditorScreen screen, EditorLayout layout)
+    public static void Build(Scene scene, SceneObject root, EditorScreen screen, EditorLayout layout, PaletteLooks looks)
     {
         // The panels' holder takes the keys and the pad when the field hands them over (Tab, Start).
         var holder = Ui.Stretch(scene, "EditorPanels", root);
@@ -39,13 +39,13 @@ public static class EditorPanels
         var swatches = new List<UiRect>();
         var palette = new List<(EditorPalette, SceneObject)>();
         var inv = CultureInfo.InvariantCulture;
-        var bricks = PlayfieldPalette.Standard;
+        var bricks = looks.Palette;
         for (var v = 0; v < PackFile.BrickChars.Length - 1; v++)
         {
             var colour = v == 0 ? bricks.Solid : bricks.Bricks[v - 1];
             Swatch(scene, first, "EditorPaletteBrick" + v.ToString(inv), v.ToString(inv), colour, EditorPalette.Brick(v), screen, swatches, palette);
         }
-        var marks = EditorLooks.Marks();
+        var marks = EditorLooks.Marks(looks);
         for (var p = 0; p < marks.Length; p++)
         {
             var letter = PackFile.PowerupChars[p - PackLevel.NoPowerup].ToString();
