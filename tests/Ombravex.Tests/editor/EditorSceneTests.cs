@@ -224,6 +224,21 @@ public sealed class EditorSceneTests
     }
 
     [Fact]
+    public void A_hand_written_pack_opened_and_saved_without_an_edit_is_the_same_file_byte_for_byte()
+    {
+        using var e = new ScriptedEditor();
+        Directory.CreateDirectory(e.PacksFolder!);
+        var file = Path.Combine(e.PacksFolder!, "hand.pack");
+        var text = "\uFEFF# my own\r\nPack:   Hand Made\r\n\r\n# first\r\nLevel: A  \r\nBricks:\r\n" + string.Concat(Enumerable.Repeat("1.2.3.4.5\r\n", 9)) + "\r\n";
+        File.WriteAllText(file, text);
+        var before = File.ReadAllBytes(file);
+        using var again = new ScriptedEditor(e.Dir);
+        again.Play("0 click EditorOpenButton\n2 click EditorOpenPack0\n4 click EditorSaveButton\n");
+        Assert.Equal("Saved to " + file, again.Screen.Status);
+        Assert.Equal(before, File.ReadAllBytes(file));
+    }
+
+    [Fact]
     public void A_shipped_pack_is_saved_as_a_copy_in_the_players_folder_and_the_original_stays_as_it_was()
     {
         var shipped = Directory.CreateTempSubdirectory("ombravex-shipped-").FullName;

@@ -85,7 +85,7 @@ public sealed class EditorLayout : Behaviour
         {
             var column = Math.Clamp((root.X * (1f - FieldShare)) / 2f - 2 * Edge, NarrowestColumn, FullColumn);
             var firstHeight = Stack(First, column, LeftRows(column));
-            var secondHeight = Stack(Second, column, RightRows(column));
+            var secondHeight = Stack(Second, column, RightRows());
             Place(First, new Vector2(0f, 0.5f), new Vector2(Edge, 0f), new Vector2(column, firstHeight));
             Place(Second, new Vector2(1f, 0.5f), new Vector2(-Edge, 0f), new Vector2(column, secondHeight));
             var between = root.X - 2 * (column + 2 * Edge);
@@ -134,7 +134,7 @@ public sealed class EditorLayout : Behaviour
         return rows;
     }
 
-    private List<(Item[] Items, float Height)> RightRows(float column)
+    private List<(Item[] Items, float Height)> RightRows()
     {
         var rows = new List<(Item[], float)>
         {
@@ -149,7 +149,6 @@ public sealed class EditorLayout : Behaviour
         {
             rows.Add((Each(FileTools[k..Math.Min(FileTools.Length, k + 2)], 1000f), RowHeight));
         }
-        _ = column;
         return rows;
     }
 
