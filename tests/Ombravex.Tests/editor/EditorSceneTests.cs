@@ -138,6 +138,12 @@ public sealed class EditorSceneTests
         e.Play("0 key Tab down\n1 key Tab up\n3 key Escape down\n4 key Escape up\n");
         Assert.False(s.ButtonKeys);
         Assert.Equal(BuildList.Editor, e.Scene.Name);
+        // The pad's Start hands them over and its B gives them back, as Escape does.
+        e.Play("0 pad Start down\n1 pad Start up\n");
+        Assert.True(s.ButtonKeys);
+        e.Play("0 pad B down\n1 pad B up\n");
+        Assert.False(s.ButtonKeys);
+        Assert.Equal(BuildList.Editor, e.Scene.Name);
     }
 
     [Fact]
@@ -157,6 +163,30 @@ public sealed class EditorSceneTests
         Assert.Equal(9, s.Grid.Length);
         e.Play("0 click EditorUndoButton\n");
         Assert.Equal((9, 10), (s.Columns, s.Rows));
+    }
+
+    [Fact]
+    public void The_level_row_adds_copies_moves_selects_and_deletes_levels()
+    {
+        using var e = new ScriptedEditor();
+        var s = e.Screen;
+        e.Play($"0 pointer {e.Cell(0, 0)}\n1 press\n2 release\n4 click EditorLevelDuplicateButton\n6 click EditorPaletteBrick6\n" +
+            $"7 press\n8 release\n10 click EditorLevelAddButton\n");
+        Assert.Equal((3, 3), (s.Level, s.Levels));
+        Assert.Equal("Level 3 / 3", e.Scene.Find("EditorLevelLabel")!.Require<UiText>().Text);
+        Assert.All(s.Grid, row => Assert.Equal(new string('.', 14), row));
+        e.Play("0 click EditorLevelUpButton\n");
+        Assert.Equal(2, s.Level);
+        e.Play("0 click EditorLevelNextButton\n");
+        Assert.Equal((3, '6'), (s.Level, At(s, 0, 0)));
+        e.Play("0 click EditorLevelPrevButton\n2 click EditorLevelPrevButton\n");
+        Assert.Equal((1, '1'), (s.Level, At(s, 0, 0)));
+        e.Play("0 click EditorLevelDeleteButton\n");
+        Assert.Equal((1, 2), (s.Level, s.Levels));
+        Assert.All(s.Grid, row => Assert.Equal(new string('.', 14), row));
+        e.Play("0 click EditorLevelDeleteButton\n2 click EditorLevelDeleteButton\n");
+        // The last level stays.
+        Assert.Equal((1, 1, '6'), (s.Level, s.Levels, At(s, 0, 0)));
     }
 
     [Fact]
