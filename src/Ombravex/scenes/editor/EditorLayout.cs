@@ -130,8 +130,8 @@ public sealed class EditorLayout : Behaviour
         Swatch(rows, column);
         FieldRows(rows, column, beside: column - 2 * Pad - CaptionWidth >= 150f);
         rows.Add(([new Item(LevelRow[0], 42f), new Item(LevelRow[1], 1000f), new Item(LevelRow[2], 42f)], RowHeight));
-        // A narrow column takes the level tools in two rows, so their labels keep a readable size.
-        var perRow = column >= 240f ? LevelTools.Length : 3;
+        // The level tools in two rows, so their labels keep a readable size in a column.
+        const int perRow = 3;
         for (var k = 0; k < LevelTools.Length; k += perRow)
         {
             rows.Add((Each(LevelTools[k..Math.Min(LevelTools.Length, k + perRow)], 1000f), RowHeight));
