@@ -384,7 +384,9 @@ public sealed class EditorScreen : Behaviour
         {
             Editor.MoveCursor(di, dj);
         }
-        if (input.KeyPressed(Key.Enter) || input.PadPressed(PadButton.A))
+        // Alt+Enter belongs to the window (full screen).
+        var alt = input.KeyHeld(Key.LeftAlt) || input.KeyHeld(Key.RightAlt);
+        if ((!alt && input.KeyPressed(Key.Enter)) || input.PadPressed(PadButton.A))
         {
             input.Consume(Key.Enter);
             input.Consume(PadButton.A);
@@ -432,9 +434,17 @@ public sealed class EditorScreen : Behaviour
 
     public void MoveLevel(int by) => Editor.MoveLevel(by);
 
+    public const string NothingToPlay = "Nothing to play yet: paint at least one brick of 1 to 6";
+
+    /// <summary>Plays the level at once; one with nothing to break would be over before it began, so it is not.</summary>
     public void TestPlay()
     {
         EndStroke();
+        if (Editor.Level.Destructible == 0)
+        {
+            Status = NothingToPlay;
+            return;
+        }
         Desk!.StartTestPlay(Engine, PlayScene);
     }
 

@@ -307,6 +307,22 @@ public sealed class EditorSceneTests
         Assert.Equal(e.Screen.Status, e.Scene.Find("EditorStatus")!.Require<UiText>().Text);
         Assert.False(Directory.Exists(e.PacksFolder) && Directory.EnumerateFileSystemEntries(e.PacksFolder).Any());
         Assert.True(e.Screen.Unsaved);
+        // Nor is it played: it would be over before it began.
+        e.Play("0 click EditorTestButton\n", 10);
+        Assert.Equal((BuildList.Editor, EditorScreen.NothingToPlay), (e.Scene.Name, e.Screen.Status));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_says_why_and_keeps_the_changes_unsaved()
+    {
+        using var e = new ScriptedEditor();
+        // A file where the packs folder would be.
+        File.WriteAllText(e.PacksFolder!, "in the way");
+        e.Play($"0 pointer {e.Cell(2, 2)}\n1 press\n2 release\n4 click EditorSaveButton\n6 click EditorBackButton\n8 click EditorConfirmSaveButton\n");
+        Assert.StartsWith("The pack cannot be saved to ", e.Screen.Status);
+        Assert.True(e.Screen.Unsaved);
+        // The question before leaving closed; the run is still here to save elsewhere or discard.
+        Assert.Equal((BuildList.Editor, false), (e.Scene.Name, e.Screen.Confirming));
     }
 
     [Fact]
