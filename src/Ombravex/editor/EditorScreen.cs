@@ -22,6 +22,9 @@ public sealed class EditorScreen : Behaviour
 
     public const string SavingOff = "Saving is off: this run has no data folder";
 
+    /// <summary>What the status line says until there is news: the ways to paint that no button shows.</summary>
+    public const string Hint = "Click or drag to paint, right-click or hold to erase. Arrows and Enter; Tab: the buttons; T: test play";
+
     public string Pack = "";
     public string Author = "";
     public string Title = "";
@@ -132,10 +135,7 @@ public sealed class EditorScreen : Behaviour
         Desk ??= Engine.GetSystem<EditorDesk>() ?? Engine.AddSystem(new EditorDesk());
         Desk.Editor ??= new LevelEditor(NewName());
         FileName = Desk.ReadFrom;
-        if (!SavingOn)
-        {
-            Status = SavingOff;
-        }
+        Status = SavingOn ? Hint : SavingOff;
         SetButtonKeys(false);
         ConfirmPanel?.SetActive(false);
         OpenPanel?.SetActive(false);

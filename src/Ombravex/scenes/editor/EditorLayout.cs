@@ -21,7 +21,7 @@ public sealed class EditorLayout : Behaviour
     public const float FieldHeight = 40f;
     public const float CaptionWidth = 70f;
     public const float CaptionHeight = 22f;
-    public const float StatusHeight = 30f;
+    public const float StatusHeight = 44f;
     public const float FullColumn = 278f;
     public const float NarrowestColumn = 150f;
     public const float BiggestSwatch = 46f;

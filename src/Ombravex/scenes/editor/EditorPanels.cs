@@ -117,8 +117,8 @@ public static class EditorPanels
             Button(scene, second, "EditorBackButton", "Back", screen.Back),
         ];
 
-        var status = Ui.Text(scene, "EditorStatus", root, "", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(600, 30), 18f);
-        status.MinFontSize = 12f;
+        // Two lines at most: a long message (a file's path) wraps rather than shrinking out of reach.
+        var status = Ui.Text(scene, "EditorStatus", root, "", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(600, 44), 16f);
         screen.StatusText = status;
         layout.Status = status.Object.Require<UiRect>();
     }
