@@ -21,11 +21,14 @@ public sealed class ScriptedEditor : IDisposable
     /// <param name="dataDir">A data folder to keep (a later run reopens what this one saved); null: a fresh one, or none when <paramref name="saving"/> is off.</param>
     /// <param name="shipped">A folder of packs that came with the game, on the shelf after the player's.</param>
     /// <param name="stored">Stored settings the run starts from.</param>
-    public ScriptedEditor(string? dataDir = null, bool saving = true, string? shipped = null, params (string Key, int Value)[] stored)
+    /// <param name="size">The window's size in pixels.</param>
+    public ScriptedEditor(string? dataDir = null, bool saving = true, string? shipped = null, (int Width, int Height)? size = null,
+        params (string Key, int Value)[] stored)
     {
         _ownDir = dataDir is null && saving;
         Dir = dataDir ?? (saving ? Directory.CreateTempSubdirectory("ombravex-editor-").FullName : null);
         Engine = Game.CreateEngine(Dir, new Log(), seed: 0, "ready", withDevices: false);
+        (Engine.Device.ScreenWidth, Engine.Device.ScreenHeight) = size ?? (1280, 720);
         foreach (var (key, value) in stored)
         {
             Engine.Settings.SetInt(key, value);

@@ -38,7 +38,7 @@ public static class EditorDialogs
             var n = k;
             buttons[k] = Ui.Button(scene, "EditorOpenPack" + k.ToString(CultureInfo.InvariantCulture), list, "", new Vector2(0.5f, 0f),
                 new Vector2(0, 70 + k * 52), new Vector2(460, 44), () => screen.OpenEntry(n), 20f);
-            buttons[k].Object.GetInChildren<UiText>()!.MinFontSize = 13f;
+            buttons[k].Object.GetInChildren<UiText>()!.MinFontSize = EditorPanels.MinFont;
         }
         screen.OpenButtons = buttons;
         var small = new Vector2(140, 48);

@@ -25,6 +25,7 @@ public sealed class EditorLayout : Behaviour
     public const float FullColumn = 278f;
     public const float NarrowestColumn = 150f;
     public const float BiggestSwatch = 46f;
+    public const float SmallestSwatch = 36f;
 
     /// <summary>The share of a landscape window's width the field keeps between the columns.</summary>
     public const float FieldShare = 0.5f;
@@ -183,26 +184,36 @@ public sealed class EditorLayout : Behaviour
         ];
     }
 
-    /// <summary>The palette's swatches in rows: as many to a row as fit at a readable size.</summary>
+    /// <summary>
+    /// The palette's swatches in rows: all in one where they fit at a readable size, else in two or four rows of
+    /// equal length. The last swatch (the eraser, whose label is a word) takes the room of two.
+    /// </summary>
     private void Swatch(List<(Item[], float)> rows, float width)
     {
         var inner = width - 2 * Pad;
         var count = Swatches.Length;
-        var perRow = count;
-        while (perRow > 3 && (inner - (perRow - 1) * Gap) / perRow < 36f)
+        var units = count + 1;
+        var perRow = units;
+        while (perRow > 4 && (inner - (perRow - 1) * Gap) / perRow < SmallestSwatch)
         {
-            perRow--;
+            perRow /= 2;
         }
         var size = MathF.Min(BiggestSwatch, (inner - (perRow - 1) * Gap) / perRow);
-        for (var k = 0; k < count; k += perRow)
+        var row = new List<Item>();
+        var used = 0;
+        for (var n = 0; n < count; n++)
         {
-            var row = new List<Item>();
-            for (var n = k; n < Math.Min(count, k + perRow); n++)
+            var wide = n == count - 1 ? 2 : 1;
+            if (used + wide > perRow)
             {
-                row.Add(new Item(Swatches[n], size));
+                rows.Add(([.. row], size));
+                row.Clear();
+                used = 0;
             }
-            rows.Add(([.. row], size));
+            row.Add(new Item(Swatches[n], size * wide + Gap * (wide - 1)));
+            used += wide;
         }
+        rows.Add(([.. row], size));
     }
 
     private void FieldRows(List<(Item[], float)> rows, float width, bool beside)

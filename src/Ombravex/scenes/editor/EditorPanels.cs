@@ -17,6 +17,9 @@ namespace Ombravex.Scenes.Editor;
 public static class EditorPanels
 {
     public const float FontSize = 19f;
+
+    /// <summary>The smallest a label shrinks to: readable in the smallest window the game holds to.</summary>
+    public const float MinFont = 17f;
     private static readonly Color PanelColor = new(0.03f, 0.04f, 0.09f, 0.86f);
     private static readonly Color MarkColor = new(1f, 0.85f, 0.3f, 1f);
 
@@ -118,7 +121,7 @@ public static class EditorPanels
         ];
 
         // Two lines at most: a long message (a file's path) wraps rather than shrinking out of reach.
-        var status = Ui.Text(scene, "EditorStatus", root, "", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(600, 44), 16f);
+        var status = Ui.Text(scene, "EditorStatus", root, "", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(600, 44), MinFont);
         screen.StatusText = status;
         layout.Status = status.Object.Require<UiRect>();
     }
@@ -126,7 +129,7 @@ public static class EditorPanels
     private static void Swatch(Scene scene, SceneObject parent, string name, string label, Color colour, EditorPalette entry, EditorScreen screen,
         List<UiRect> swatches, List<(EditorPalette, SceneObject)> palette)
     {
-        var b = Ui.Button(scene, name, parent, label, Vector2.Zero, Vector2.Zero, new Vector2(46, 46), () => screen.Choose(entry), label.Length > 1 ? 13f : 22f);
+        var b = Ui.Button(scene, name, parent, label, Vector2.Zero, Vector2.Zero, new Vector2(46, 46), () => screen.Choose(entry), label.Length > 1 ? MinFont : 22f);
         b.NormalColor = colour.WithAlpha(0.95f);
         b.HoverColor = Color.Lerp(colour, Color.White, 0.3f);
         b.PressedColor = Color.Lerp(colour, Color.Black, 0.3f);
@@ -142,21 +145,22 @@ public static class EditorPanels
     private static (UiRect Caption, UiRect Rect, TextField Field) Field(Scene scene, SceneObject parent, string name, string caption, string placeholder)
     {
         var c = Ui.Text(scene, name + "Caption", parent, caption, Vector2.Zero, Vector2.Zero, new Vector2(70, 22), 17f, TextAlign.Left);
-        var f = Ui.Field(scene, name, parent, Vector2.Zero, Vector2.Zero, new Vector2(200, 40), placeholder, fontSize: 18f);
+        var f = Ui.Field(scene, name, parent, Vector2.Zero, Vector2.Zero, new Vector2(200, 40), placeholder, fontSize: FontSize);
+        f.Label!.MinFontSize = MinFont;
         return (c.Object.Require<UiRect>(), f.Object.Require<UiRect>(), f);
     }
 
     private static UiRect Button(Scene scene, SceneObject parent, string name, string label, Action onClick)
     {
         var b = Ui.Button(scene, name, parent, label, Vector2.Zero, Vector2.Zero, new Vector2(120, 42), onClick, FontSize);
-        b.Object.GetInChildren<UiText>()!.MinFontSize = 12f;
+        b.Object.GetInChildren<UiText>()!.MinFontSize = MinFont;
         return b.Object.Require<UiRect>();
     }
 
     private static SceneObject Label(Scene scene, SceneObject parent, string name, string text)
     {
         var t = Ui.Text(scene, name, parent, text, Vector2.Zero, Vector2.Zero, new Vector2(120, 42), FontSize);
-        t.MinFontSize = 12f;
+        t.MinFontSize = MinFont;
         return t.Object;
     }
 }
