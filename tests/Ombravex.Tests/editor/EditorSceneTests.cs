@@ -84,6 +84,54 @@ public sealed class EditorSceneTests
         Assert.Equal(Scenes.Game.PaletteLooks.ColourSafe.Palette.Bricks[1].WithAlpha(0.95f), swatch.NormalColor);
     }
 
+    [Theory]
+    // A quick drag reaches a cell far from the last one in a frame: the cells between are painted too, in any direction.
+    [InlineData(9, 3, 5, 3)]
+    [InlineData(2, 2, 5, 5)]
+    [InlineData(6, 12, 6, 8)]
+    [InlineData(8, 1, 4, 3)]
+    public void A_quick_drag_paints_every_cell_on_its_way_and_a_right_drag_erases_them(int fromI, int fromJ, int toI, int toJ)
+    {
+        using var e = new ScriptedEditor();
+        var s = e.Screen;
+        e.Play($"0 pointer {e.Cell(fromI, fromJ)}\n1 press\n2 pointer {e.Cell(toI, toJ)}\n3 release\n");
+        var painted = Enumerable.Range(0, 14).SelectMany(i => Enumerable.Range(0, 18).Select(j => (i, j))).Where(c => At(s, c.i, c.j) == '1').ToList();
+        var steps = Math.Max(Math.Abs(toI - fromI), Math.Abs(toJ - fromJ));
+        Assert.Equal(steps + 1, painted.Count);
+        Assert.Contains((fromI, fromJ), painted);
+        Assert.Contains((toI, toJ), painted);
+        // Each painted cell touches the next one on the way (no gaps).
+        Assert.All(painted, c => Assert.True(painted.Count == 1 || painted.Any(d => d != c && Math.Abs(d.i - c.i) <= 1 && Math.Abs(d.j - c.j) <= 1)));
+        e.Play($"0 pointer {e.Cell(fromI, fromJ)}\n1 press right\n2 pointer {e.Cell(toI, toJ)}\n3 release right\n");
+        Assert.All(s.Grid, row => Assert.Equal(new string('.', 14), row));
+        // The erasing drag was one step: one undo brings the whole line back.
+        e.Play("0 click EditorUndoButton\n");
+        Assert.All(painted, c => Assert.Equal('1', At(s, c.i, c.j)));
+    }
+
+    [Fact]
+    public void The_buttons_and_fields_follow_the_run_the_chosen_entrys_mark_undo_and_redo_and_an_undone_name()
+    {
+        using var e = new ScriptedEditor();
+        var s = e.Screen;
+        bool Usable(string name) => e.Scene.Find(name)!.Require<UiButton>().Interactable;
+        bool Marked(string name) => e.Scene.Find(name + "Mark")!.ActiveSelf;
+        Assert.False(Usable("EditorUndoButton") || Usable("EditorRedoButton"));
+        Assert.True(Marked("EditorPaletteBrick1"));
+        e.Play($"0 click EditorNameField\n1 key Backspace down\n60 key Backspace up\n62 text Tower\n63 key Enter down\n64 key Enter up\n" +
+            "66 click EditorPaletteChance\n68 click EditorColumnsLessButton\n");
+        Assert.Equal(("Tower", 13), (s.Pack, s.Columns));
+        Assert.Equal("Columns 13", e.Scene.Find("EditorColumnsLabel")!.Require<UiText>().Text);
+        Assert.True(Marked("EditorPaletteChance"));
+        Assert.False(Marked("EditorPaletteBrick1"));
+        Assert.True(Usable("EditorUndoButton"));
+        e.Play("0 click EditorUndoButton\n2 click EditorUndoButton\n");
+        Assert.Equal(("My pack", 14), (s.Pack, s.Columns));
+        Assert.Equal("My pack", e.Scene.Find("EditorNameField")!.Require<TextField>().Text);
+        Assert.False(Usable("EditorUndoButton"));
+        Assert.True(Usable("EditorRedoButton"));
+    }
+
     [Fact]
     public void A_press_that_begins_on_a_button_paints_nothing_on_its_way_to_the_field()
     {
@@ -299,6 +347,34 @@ public sealed class EditorSceneTests
     }
 
     [Fact]
+    public void The_list_of_packs_goes_by_pages_and_escape_closes_it()
+    {
+        using var e = new ScriptedEditor();
+        Directory.CreateDirectory(e.PacksFolder!);
+        for (var k = 1; k <= 8; k++)
+        {
+            File.WriteAllText(Path.Combine(e.PacksFolder!, $"p{k}.pack"), $"Pack: Pack {k}\nLevel:\nBricks:\n" + string.Concat(Enumerable.Repeat($"{k % 6 + 1}........\n", 9)));
+        }
+        using var again = new ScriptedEditor(e.Dir);
+        string Label(int k) => again.Scene.Find("EditorOpenPack" + k)!.GetInChildren<UiText>()!.Text;
+        bool Usable(string name) => again.Scene.Find(name)!.Require<UiButton>().Interactable;
+        again.Play("0 click EditorOpenButton\n");
+        Assert.True(again.Screen.Choosing);
+        Assert.Equal(("Pack 1", "Pack 6"), (Label(0), Label(5)));
+        Assert.Equal((false, true), (Usable("EditorOpenPrevButton"), Usable("EditorOpenNextButton")));
+        again.Play("0 click EditorOpenNextButton\n");
+        Assert.Equal(("Pack 7", "Pack 8"), (Label(0), Label(1)));
+        Assert.False(again.Shown("EditorOpenPack2"));
+        Assert.Equal((true, false), (Usable("EditorOpenPrevButton"), Usable("EditorOpenNextButton")));
+        again.Play("0 key Escape down\n1 key Escape up\n");
+        Assert.False(again.Screen.Choosing);
+        Assert.False(again.Shown("EditorOpenPanel"));
+        Assert.Equal(BuildList.Editor, again.Scene.Name);
+        again.Play("0 click EditorOpenButton\n2 click EditorOpenNextButton\n4 click EditorOpenPack1\n");
+        Assert.Equal(("Pack 8", '3'), (again.Screen.Pack, again.Screen.Grid[0][0]));
+    }
+
+    [Fact]
     public void A_pack_with_nothing_to_break_is_not_saved_and_the_status_line_says_why()
     {
         using var e = new ScriptedEditor();
@@ -338,6 +414,9 @@ public sealed class EditorSceneTests
         e.Play($"0 pointer {e.Cell(5, 5)}\n1 press\n2 release\n4 click EditorConfirmCancelButton\n");
         Assert.Equal(('.', false, true), (At(s, 5, 5), s.Confirming, s.Unsaved));
         Assert.False(e.Shown("EditorConfirmPanel"));
+        // Escape answers the question as Cancel does.
+        e.Play("0 click EditorBackButton\n2 key Escape down\n3 key Escape up\n");
+        Assert.Equal((BuildList.Editor, false, true), (e.Scene.Name, s.Confirming, s.Unsaved));
 
         e.Play("0 click EditorNewButton\n2 click EditorConfirmSaveButton\n");
         Assert.True(File.Exists(Path.Combine(e.PacksFolder!, "my-pack.pack")), s.Status);
