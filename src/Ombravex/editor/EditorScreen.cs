@@ -176,6 +176,11 @@ public sealed class EditorScreen : Behaviour
 
     protected override void OnFrame()
     {
+        // A run discarded on the way out: the scene goes at the end of this frame.
+        if (Desk?.Editor is null)
+        {
+            return;
+        }
         if (Confirming || Choosing)
         {
             EndStroke();
