@@ -106,7 +106,7 @@ public sealed partial class TextAssetReadWrite : Behaviour
         {
             return;
         }
-        var comparer = StringComparer.Create(CultureInfo.CurrentCulture, ignoreCase: true);
+        var comparer = CaseRules.Order;
         if (IsSorted(lines, comparer))
         {
             return;
@@ -154,7 +154,7 @@ public sealed partial class TextAssetReadWrite : Behaviour
         }
         var n = lines.Length;
         var firstOf = new int[n];
-        var seen = new Dictionary<string, int>(n, ignoreCase ? new UpperCaseForms(CultureInfo.CurrentCulture) : StringComparer.Ordinal);
+        var seen = new Dictionary<string, int>(n, ignoreCase ? CaseRules.SameUpperCase : StringComparer.Ordinal);
         var removed = 0;
         for (var q = 0; q < n; q++)
         {
