@@ -42,7 +42,8 @@ public sealed class ZorithMatrix : Behaviour
     /// <summary>
     /// A phrase file larger than this is cleaned on a thread of its own while the intro plays, so the first frame
     /// does not wait for it (a file at the store's cap takes most of a second); the rain starts on the first frame
-    /// after. A smaller file is cleaned at creation, as always. The result, the file and the log lines are the same.
+    /// after. A smaller file, or any file in a simulated run (headless), is cleaned at creation, as always. The
+    /// result, the file and the log lines are the same.
     /// </summary>
     public long BackgroundFromBytes { get; set; } = 2 * 1024 * 1024;
 
@@ -64,8 +65,10 @@ public sealed class ZorithMatrix : Behaviour
         {
             return;
         }
-        // A file over the store's cap is not read but set aside at once, which takes no time.
-        if (myTextWriter is { } store && FileBytes(store.FullPath) is var bytes && bytes > BackgroundFromBytes && bytes <= store.MaxFileBytes)
+        // A file over the store's cap is not read but set aside at once, which takes no time. A simulated run
+        // cleans in place: its rain then starts on the same frame on every machine.
+        if (!Engine.FramesSimulated && myTextWriter is { } store
+            && FileBytes(store.FullPath) is var bytes && bytes > BackgroundFromBytes && bytes <= store.MaxFileBytes)
         {
             StartCleaning(store);
         }

@@ -378,6 +378,21 @@ public class PhraseRainLoadTests
         Assert.Contains("Duplicate :1 b, 2 B", w.Warnings());
     }
 
+    [Fact]
+    public void A_simulated_run_cleans_even_a_large_file_at_creation_so_its_rain_starts_on_the_same_frame_everywhere()
+    {
+        using var w = new StoreWorld();
+        w.World.Engine.FramesSimulated = true;
+        w.WriteText("lines.txt", "b\na\nB");
+        var m = Spawner(w, m => m.BackgroundFromBytes = 0);
+
+        w.World.Step();
+
+        Assert.False(m.Cleaning);
+        Assert.Equal(["a", "b"], m.zorithPhrases!);
+        Assert.Equal("a\nb", w.ReadText("lines.txt"));
+    }
+
     // The log's lines with the world's own folder masked.
     private static List<string> LogOf(StoreWorld w) =>
         w.Log.Entries.Select(e => e.Level + " " + e.Text.Replace(w.Folder, "DATA", StringComparison.Ordinal)).ToList();
