@@ -48,16 +48,14 @@ public sealed class ZorithMatrix : Behaviour
     public long BackgroundFromBytes { get; set; } = 2 * 1024 * 1024;
 
     /// <summary>The phrases are being cleaned on another thread; the rain waits for them.</summary>
-    public bool Cleaning => _cleaner is not null;
+    public bool Cleaning => _cleaning is not null;
 
     private ZorithTextPointers? _tempZorith;
     private Vector3 _tempVec;
     private int _spawnCount;
     private double _nextSpawnTime;
     private bool _warnedNoTemplate;
-    private Thread? _cleaner;
-    private Log? _cleanerLog;
-    private Exception? _cleanerFault;
+    private HeldLogWork? _cleaning;
 
     protected override void OnCreate()
     {
@@ -80,7 +78,7 @@ public sealed class ZorithMatrix : Behaviour
 
     protected override void OnFrame()
     {
-        if (_cleaner is not null && !EndCleaning(wait: false))
+        if (_cleaning is not null && !EndCleaning(wait: false))
         {
             return;
         }
@@ -101,48 +99,34 @@ public sealed class ZorithMatrix : Behaviour
 
     private void StartCleaning(TextAssetReadWrite store)
     {
-        var log = Platform.Runtime.Log.Holding();
-        _cleanerLog = log;
-        store.HeldLog = log;
-        _cleaner = new Thread(() =>
-        {
-            try
-            {
-                Load(log);
-            }
-            catch (Exception ex)
-            {
-                _cleanerFault = ex;
-            }
-        })
-        { IsBackground = true, Name = "phrase cleaning" };
-        _cleaner.Start();
+        _cleaning = new HeldLogWork("phrase cleaning", Load);
+        store.HeldLog = _cleaning.Log;
+        _cleaning.Start();
     }
 
     /// <summary>Takes the cleaning's result once it is done (or, waiting, when it is); false while it is not.</summary>
     private bool EndCleaning(bool wait)
     {
-        var cleaner = _cleaner;
-        if (cleaner is null)
+        var cleaning = _cleaning;
+        if (cleaning is null)
         {
             return true;
         }
-        if (!wait && cleaner.IsAlive)
+        if (!wait && !cleaning.IsDone)
         {
             return false;
         }
-        cleaner.Join();
-        _cleaner = null;
-        if (myTextWriter is { } store)
+        _cleaning = null;
+        try
         {
-            store.HeldLog = null;
+            cleaning.End(Log);
         }
-        _cleanerLog?.PassOn(Log);
-        _cleanerLog = null;
-        if (_cleanerFault is { } fault)
+        finally
         {
-            _cleanerFault = null;
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
+            if (myTextWriter is { } store)
+            {
+                store.HeldLog = null;
+            }
         }
         return true;
     }
