@@ -5,8 +5,9 @@ namespace Ombravex.TextStore;
 /// <summary>
 /// The current culture's case-insensitive order and equality of lines. The game is built with invariant
 /// globalization, where the culture's rules are the ordinal ones over each character's upper-case form: the
-/// ordinal comparer then gives the same order and the same equal lines, several times faster (220,000 lines
-/// sort in a sixth of the time). Elsewhere the culture's own comparer is used.
+/// ordinal comparer then gives the same order and the same equal lines, faster (it has a path for ASCII text: a
+/// fifth off the sort of a file at the store's cap, a third off its duplicates). Elsewhere the culture's own
+/// comparer is used.
 /// </summary>
 internal static class CaseRules
 {
