@@ -73,8 +73,8 @@ public sealed class TextField : Behaviour
     public Color TextColor { get; set; } = Color.White;
     public Color PlaceholderColor { get; set; } = new(1f, 1f, 1f, 0.45f);
 
-    /// <summary>The field's colour while it is edited.</summary>
-    public Color EditingColor { get; set; } = new(0.1f, 0.12f, 0.2f, 1f);
+    /// <summary>The field's colour while it is edited: lighter than a button's, so the field that types stands out.</summary>
+    public Color EditingColor { get; set; } = new(0.28f, 0.36f, 0.6f, 1f);
 
     /// <summary>The field has the keyboard.</summary>
     public bool IsEditing { get; private set; }

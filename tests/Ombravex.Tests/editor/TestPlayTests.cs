@@ -104,7 +104,7 @@ public sealed class TestPlayTests : IDisposable
         Assert.True(c.TestPlaying);
         Assert.False(c.menumode);
         Assert.False(_engine!.CurrentScene!.Find("MainMenu")?.ActiveInHierarchy ?? false);
-        Assert.Equal(controllerbrickgame.TestPlayLine, _engine.CurrentScene.Find("TestPlayText")!.Require<UiText>().Text);
+        Assert.Equal(controllerbrickgame.TestPlayLineText, _engine.CurrentScene.Find("TestPlayText")!.Require<UiText>().Text);
         Assert.False(_engine.CurrentScene.Find("GameBonusButton")!.ActiveInHierarchy);
         var tested = Bricks(_engine);
 
@@ -134,6 +134,29 @@ public sealed class TestPlayTests : IDisposable
         Assert.Equal(13, cells.Count);
         Assert.Equal(cells.Count, placed.Count);
         Assert.All(cells, cell => Assert.Contains(placed, p => Vector2.Distance(p, cell) < 1e-3f));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(720, 1280)]
+    public void The_test_play_line_stands_on_screen_clear_of_the_hud(int width, int height)
+    {
+        _engine = NewEngine();
+        (_engine.Device.ScreenWidth, _engine.Device.ScreenHeight) = (width, height);
+        _desk = _engine.AddSystem(new EditorDesk { Editor = EditedRun() });
+        _desk.StartTestPlay(_engine, BuildList.Game);
+        _engine.LoadSceneNow(_engine.Scenes.IndexOf(BuildList.Game));
+        Step(3);
+        var scene = _engine.CurrentScene!;
+        var line = scene.Find("TestPlayText")!.Require<UiRect>().ScreenBox;
+        Assert.True(line.X >= 0 && line.Y >= 0 && line.Right <= width && line.Bottom <= height, $"{line}");
+        foreach (var name in new[] { "HudScorePanel", "HudLevelPanel", "HudStats", "GameMenu" })
+        {
+            var other = scene.Find(name)!.Require<UiRect>().ScreenBox;
+            var apart = line.Right <= other.X || other.Right <= line.X || line.Bottom <= other.Y || other.Bottom <= line.Y;
+            Assert.True(apart, $"{name} {other} and the line {line}");
+        }
     }
 
     [Fact]

@@ -234,6 +234,17 @@ public sealed class TextFieldTests
     }
 
     [Fact]
+    public void A_field_that_starts_editing_from_code_takes_the_ring()
+    {
+        using var f = new Form();
+        f.Field.BeginEdit();
+        f.World.Step();
+        Assert.Equal("Title", f.Ui.Focus.Focused?.Object.Name);
+        f.Type("x");
+        Assert.Equal("Oldx", f.Field.Text);
+    }
+
+    [Fact]
     public void An_empty_field_shows_its_placeholder_dim_and_a_hidden_field_stops_editing()
     {
         using var f = new Form();
