@@ -21,6 +21,9 @@ public sealed partial class controllerbrickgame
 
     public const string TestPlayLineText = "Test play: Escape goes back to the editor";
 
+    /// <summary>What the in-game menu button and the pause panel's leave button say in a test play.</summary>
+    public const string BackToEditorLabel = "Editor";
+
     /// <summary>Game seconds "LEVEL COMPLETE" shows before a cleared test play goes back.</summary>
     public const float TestPlayClearedSeconds = 1.5f;
 
@@ -64,6 +67,14 @@ public sealed partial class controllerbrickgame
         if (Scene.Find("GameBonusButton") is { } bonus)
         {
             bonus.SetActive(false);
+        }
+        // The ways out say where they lead.
+        foreach (var label in (ReadOnlySpan<string>)["MenuButtonLabel", "LeaveButtonLabel"])
+        {
+            if (Scene.Find(label)?.Get<UiText>() is { } text)
+            {
+                text.Text = BackToEditorLabel;
+            }
         }
         var line = Ui.Text(Scene, "TestPlayText", null, TestPlayLineText, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(640, 30), 22f,
             TextAlign.Center, new Color(1f, 0.85f, 0.35f, 1f));

@@ -103,9 +103,16 @@ public sealed class TestPlayTests : IDisposable
         var c = StartTestPlay(run);
         Assert.True(c.TestPlaying);
         Assert.False(c.menumode);
-        Assert.False(_engine!.CurrentScene!.Find("MainMenu")?.ActiveInHierarchy ?? false);
-        Assert.Equal(controllerbrickgame.TestPlayLineText, _engine.CurrentScene.Find("TestPlayText")!.Require<UiText>().Text);
+        Assert.False(c.mainmenu!.ActiveInHierarchy);
+        Assert.True(c.gamemenu!.ActiveInHierarchy);
+        Assert.Equal(controllerbrickgame.TestPlayLineText, _engine!.CurrentScene!.Find("TestPlayText")!.Require<UiText>().Text);
         Assert.False(_engine.CurrentScene.Find("GameBonusButton")!.ActiveInHierarchy);
+        Assert.Equal(controllerbrickgame.BackToEditorLabel, _engine.CurrentScene.Find("MenuButtonLabel")!.Require<UiText>().Text);
+        Assert.Equal(controllerbrickgame.BackToEditorLabel, _engine.CurrentScene.Find("LeaveButtonLabel")!.Require<UiText>().Text);
+        // The ball waits on the paddle for the launch, as in any game.
+        Step(2);
+        Assert.True(c.placeholdball!.ActiveSelf);
+        Assert.Null(_engine.CurrentScene.FindWithTag("ball"));
         var tested = Bricks(_engine);
 
         // The same level played from a pack: the same kinds, places, sizes and power-ups.
