@@ -156,7 +156,8 @@ public sealed class TextField : Behaviour
             Cancel();
             return;
         }
-        if (input.TypingKeyPressed(Key.Enter) || input.TypingPadPressed(PadButton.A))
+        var alt = input.TypingKeyHeld(Key.LeftAlt) || input.TypingKeyHeld(Key.RightAlt);
+        if ((input.TypingKeyPressed(Key.Enter) && !alt) || input.TypingPadPressed(PadButton.A))
         {
             Commit();
             return;

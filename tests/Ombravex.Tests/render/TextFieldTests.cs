@@ -215,6 +215,16 @@ public sealed class TextFieldTests
     }
 
     [Fact]
+    public void Alt_Enter_stays_the_windows_while_typing()
+    {
+        using var f = new Form();
+        f.ClickOn("Title");
+        f.Tap(Key.LeftAlt, Key.Enter);
+        Assert.True(f.Field.IsEditing);
+        Assert.Equal(1, f.Keys.Enter);
+    }
+
+    [Fact]
     public void The_focus_ring_starts_editing_with_Enter_and_a_press_elsewhere_commits()
     {
         using var f = new Form();
