@@ -214,15 +214,12 @@ public sealed class InputState
                 _keysConsumed[(int)k] = true;
             }
         }
+        // The pad's B reads as Escape, which is hidden above.
         foreach (var b in TypingPad)
         {
             if (_pad[(int)b] && !_padBefore[(int)b])
             {
                 _padConsumed[(int)b] = true;
-                if (b == PadButton.B)
-                {
-                    _keysConsumed[(int)Key.Escape] = true;
-                }
             }
         }
     }

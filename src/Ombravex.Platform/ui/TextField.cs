@@ -139,10 +139,7 @@ public sealed class TextField : Behaviour
             return false;
         }
         IsEditing = false;
-        if (!Object.IsDestroyed)
-        {
-            Engine.GetSystem<UiSystem>()?.StopEditing(this, Input);
-        }
+        Engine.GetSystem<UiSystem>()?.StopEditing(this, Input);
         Restyle();
         ShowText();
         return true;
@@ -191,11 +188,8 @@ public sealed class TextField : Behaviour
 
     protected internal override void OnRemoved()
     {
-        if (IsEditing)
-        {
-            IsEditing = false;
-            Engine.GetSystem<UiSystem>()?.StopEditing(this, Input);
-        }
+        IsEditing = false;
+        Engine.GetSystem<UiSystem>()?.StopEditing(this, Input);
     }
 
     private bool EraseLast()
