@@ -167,9 +167,12 @@ public sealed class TestPlayTests : IDisposable
     }
 
     [Fact]
-    public void Lives_are_endless_and_the_hud_says_so()
+    public void Lives_are_endless_and_the_hud_says_so_even_when_the_player_has_none_left()
     {
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), """{"int": {"GlobalLives": 0}}""");
         var c = StartTestPlay(EditedRun());
+        Assert.False(c.menumode);
+        Assert.True(c.lives > 0);
         for (var k = 0; k < 6; k++)
         {
             c.balldestroyed();
@@ -223,6 +226,7 @@ public sealed class TestPlayTests : IDisposable
                 Step();
                 Assert.Equal(BuildList.Game, SceneName);
                 Assert.Empty(_engine!.CurrentScene!.FindAllWithTag("brick"));
+                Assert.False(c.placeholdball!.ActiveSelf);
                 _engine.Clock.TimeScale = 1f;
                 for (var f = 0; f < 200 && SceneName == BuildList.Game; f++)
                 {
@@ -261,6 +265,8 @@ public sealed class TestPlayTests : IDisposable
         Step(2);
         var c = Controller(_engine);
         Assert.True(c.TestPlaying);
+        // The player's reward power ball and best score stay for a real game.
+        Assert.Equal((0, 0, 0), (c.rewardpowerballs, c.createpowerballqueue, c.record));
         var autoplay = new Autoplay();
         var scored = false;
         for (var f = 0; f < 75 * 60 && SceneName == BuildList.Game; f++)
@@ -276,7 +282,6 @@ public sealed class TestPlayTests : IDisposable
             }
         }
         Assert.True(scored);
-        Assert.Equal(0, c.createpowerballqueue);
         Assert.Equal(controllerbrickgame.EditorScene, SceneName);
         // Whatever the test play changed in the settings would be written by the next save, wherever it comes from.
         _engine!.Settings.Save();
