@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombravex.Platform.Host;
 using Ombravex.Platform.Input;
 using Ombravex.Platform.Runtime;
 using Ombravex.Platform.UI;
@@ -274,6 +275,28 @@ public sealed class TextFieldTests
         Assert.False(f.World.Engine.Input.TextEntry);
         f.Tap(Key.P);
         Assert.Equal(1, f.Keys.P);
+    }
+
+    [Fact]
+    public void A_script_clicks_the_field_types_erases_and_commits_as_a_player_does()
+    {
+        using var f = new Form();
+        var script = new ScriptedInput(InputScript.Parse("""
+            1 click Title
+            3 text \s\#7 e\u{301}
+            5 key backspace down
+            6 key backspace up
+            7 text !
+            8 key enter down
+            9 key enter up
+            """));
+        f.World.Engine.AddSystem(script);
+        for (long frame = 0; frame < 12; frame++)
+        {
+            f.World.Step(1, script.Next(frame));
+        }
+        Assert.False(f.Field.IsEditing);
+        Assert.Equal(["Old #7 !"], f.Commits);
     }
 
     [Fact]
