@@ -14,7 +14,8 @@ namespace Ombravex.Platform.Input;
 /// typed in that frame; it presses no key (Backspace, Enter and Escape are keys: "key Backspace down"). A backslash
 /// writes what the line cannot hold: "\#" a '#', "\\" a backslash, "\s" a space (a leading or trailing one, since
 /// the text is trimmed), "\u{1F600}" any character by its code point in hex. "12 text Hello\s\#1  # greeting"
-/// types "Hello #1". A backslash before anything else is an error.
+/// types "Hello #1". A backslash before anything else is an error. The characters go to the text field editing
+/// when the frame starts: a field clicked in frame N takes text from frame N + 1 on.
 /// </para>
 /// </summary>
 public sealed class InputScript

@@ -11,8 +11,8 @@ namespace Ombravex.Platform.Input;
 /// composed them (shift, dead keys, an input method), not key names. While a text field takes the keyboard
 /// (<see cref="TextEntry"/>, set by the widget system), the keys that type or edit (letters, Space, Enter, Escape,
 /// Backspace, Tab, the arrows, and the pad's A, B and D-pad) read as up to everyone else from the frame they go down
-/// until they are let go, so a typed "p" does not also pause the game; the field reads them through
-/// <see cref="TypingKeyPressed"/>.
+/// until they are let go, so a typed "p" does not also pause the game (Alt+Enter stays the window's); the field
+/// reads them through <see cref="TypingKeyPressed"/>.
 /// </para>
 /// </summary>
 public sealed class InputState
@@ -205,22 +205,21 @@ public sealed class InputState
     // field's until let go, even if editing ended meanwhile (the Enter that ends it must not launch a ball).
     private void HideTyping()
     {
+        // Alt+Enter stays the window's (full screen).
+        var alt = _keys[(int)Key.LeftAlt] || _keys[(int)Key.RightAlt];
         foreach (var k in TypingKeys)
         {
-            if (_keys[(int)k] && !_keysBefore[(int)k])
+            if (_keys[(int)k] && !_keysBefore[(int)k] && !(alt && k == Key.Enter))
             {
                 _keysConsumed[(int)k] = true;
             }
         }
+        // The pad's B reads as Escape, which is hidden above.
         foreach (var b in TypingPad)
         {
             if (_pad[(int)b] && !_padBefore[(int)b])
             {
                 _padConsumed[(int)b] = true;
-                if (b == PadButton.B)
-                {
-                    _keysConsumed[(int)Key.Escape] = true;
-                }
             }
         }
     }

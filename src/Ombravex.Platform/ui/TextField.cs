@@ -73,8 +73,8 @@ public sealed class TextField : Behaviour
     public Color TextColor { get; set; } = Color.White;
     public Color PlaceholderColor { get; set; } = new(1f, 1f, 1f, 0.45f);
 
-    /// <summary>The field's colour while it is edited.</summary>
-    public Color EditingColor { get; set; } = new(0.1f, 0.12f, 0.2f, 1f);
+    /// <summary>The field's colour while it is edited: lighter than a button's, so the field that types stands out.</summary>
+    public Color EditingColor { get; set; } = new(0.28f, 0.36f, 0.6f, 1f);
 
     /// <summary>The field has the keyboard.</summary>
     public bool IsEditing { get; private set; }
@@ -139,10 +139,7 @@ public sealed class TextField : Behaviour
             return false;
         }
         IsEditing = false;
-        if (!Object.IsDestroyed)
-        {
-            Engine.GetSystem<UiSystem>()?.StopEditing(this, Input);
-        }
+        Engine.GetSystem<UiSystem>()?.StopEditing(this, Input);
         Restyle();
         ShowText();
         return true;
@@ -156,7 +153,8 @@ public sealed class TextField : Behaviour
             Cancel();
             return;
         }
-        if (input.TypingKeyPressed(Key.Enter) || input.TypingPadPressed(PadButton.A))
+        var alt = input.TypingKeyHeld(Key.LeftAlt) || input.TypingKeyHeld(Key.RightAlt);
+        if ((input.TypingKeyPressed(Key.Enter) && !alt) || input.TypingPadPressed(PadButton.A))
         {
             Commit();
             return;
@@ -190,11 +188,8 @@ public sealed class TextField : Behaviour
 
     protected internal override void OnRemoved()
     {
-        if (IsEditing)
-        {
-            IsEditing = false;
-            Engine.GetSystem<UiSystem>()?.StopEditing(this, Input);
-        }
+        IsEditing = false;
+        Engine.GetSystem<UiSystem>()?.StopEditing(this, Input);
     }
 
     private bool EraseLast()

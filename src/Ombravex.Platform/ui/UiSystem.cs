@@ -110,6 +110,11 @@ public sealed class UiSystem : IEngineSystem
             field.Commit();
             return;
         }
+        // The ring stays on the field that types, even when editing began from code.
+        if (field.Object.Get<UiButton>() is { } button && Focus.Focused != button)
+        {
+            Focus.Take(button);
+        }
         field.TakeInput(engine.Input, engine.Clock.RealTime);
     }
 

@@ -19,7 +19,10 @@ public sealed partial class controllerbrickgame
     /// <summary>The name the level plays under (the HUD's level label, the log).</summary>
     public const string TestPlayPack = "Test play";
 
-    public const string TestPlayLine = "Test play: Escape goes back to the editor";
+    public const string TestPlayLineText = "Test play: Escape goes back to the editor";
+
+    /// <summary>What the in-game menu button and the pause panel's leave button say in a test play.</summary>
+    public const string BackToEditorLabel = "Editor";
 
     /// <summary>Game seconds "LEVEL COMPLETE" shows before a cleared test play goes back.</summary>
     public const float TestPlayClearedSeconds = 1.5f;
@@ -34,6 +37,9 @@ public sealed partial class controllerbrickgame
 
     /// <summary>Game time at which a cleared test play goes back; below 0 while it plays.</summary>
     private double _testPlayBackAt = -1;
+
+    /// <summary>The HUD line of a test play, which the game's layout places; null in a normal game.</summary>
+    public UiRect? TestPlayLine { get; private set; }
 
     private EditorDesk? _desk;
     private bool _leavingTestPlay;
@@ -62,9 +68,18 @@ public sealed partial class controllerbrickgame
         {
             bonus.SetActive(false);
         }
-        var line = Ui.Text(Scene, "TestPlayText", null, TestPlayLine, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(640, 34), 22f,
+        // The ways out say where they lead.
+        foreach (var label in (ReadOnlySpan<string>)["MenuButtonLabel", "LeaveButtonLabel"])
+        {
+            if (Scene.Find(label)?.Get<UiText>() is { } text)
+            {
+                text.Text = BackToEditorLabel;
+            }
+        }
+        var line = Ui.Text(Scene, "TestPlayText", null, TestPlayLineText, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(640, 30), 22f,
             TextAlign.Center, new Color(1f, 0.85f, 0.35f, 1f));
         line.MinFontSize = 14f;
+        TestPlayLine = line.Object.Require<UiRect>();
     }
 
     /// <summary>The level is cleared: "LEVEL COMPLETE", then back to the editor.</summary>

@@ -103,9 +103,16 @@ public sealed class TestPlayTests : IDisposable
         var c = StartTestPlay(run);
         Assert.True(c.TestPlaying);
         Assert.False(c.menumode);
-        Assert.False(_engine!.CurrentScene!.Find("MainMenu")?.ActiveInHierarchy ?? false);
-        Assert.Equal(controllerbrickgame.TestPlayLine, _engine.CurrentScene.Find("TestPlayText")!.Require<UiText>().Text);
+        Assert.False(c.mainmenu!.ActiveInHierarchy);
+        Assert.True(c.gamemenu!.ActiveInHierarchy);
+        Assert.Equal(controllerbrickgame.TestPlayLineText, _engine!.CurrentScene!.Find("TestPlayText")!.Require<UiText>().Text);
         Assert.False(_engine.CurrentScene.Find("GameBonusButton")!.ActiveInHierarchy);
+        Assert.Equal(controllerbrickgame.BackToEditorLabel, _engine.CurrentScene.Find("MenuButtonLabel")!.Require<UiText>().Text);
+        Assert.Equal(controllerbrickgame.BackToEditorLabel, _engine.CurrentScene.Find("LeaveButtonLabel")!.Require<UiText>().Text);
+        // The ball waits on the paddle for the launch, as in any game.
+        Step(2);
+        Assert.True(c.placeholdball!.ActiveSelf);
+        Assert.Null(_engine.CurrentScene.FindWithTag("ball"));
         var tested = Bricks(_engine);
 
         // The same level played from a pack: the same kinds, places, sizes and power-ups.
@@ -136,10 +143,36 @@ public sealed class TestPlayTests : IDisposable
         Assert.All(cells, cell => Assert.Contains(placed, p => Vector2.Distance(p, cell) < 1e-3f));
     }
 
-    [Fact]
-    public void Lives_are_endless_and_the_hud_says_so()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(720, 1280)]
+    public void The_test_play_line_stands_on_screen_clear_of_the_hud(int width, int height)
     {
+        _engine = NewEngine();
+        (_engine.Device.ScreenWidth, _engine.Device.ScreenHeight) = (width, height);
+        _desk = _engine.AddSystem(new EditorDesk { Editor = EditedRun() });
+        _desk.StartTestPlay(_engine, BuildList.Game);
+        _engine.LoadSceneNow(_engine.Scenes.IndexOf(BuildList.Game));
+        Step(3);
+        var scene = _engine.CurrentScene!;
+        var line = scene.Find("TestPlayText")!.Require<UiRect>().ScreenBox;
+        Assert.True(line.X >= 0 && line.Y >= 0 && line.Right <= width && line.Bottom <= height, $"{line}");
+        foreach (var name in new[] { "HudScorePanel", "HudLevelPanel", "HudStats", "GameMenu" })
+        {
+            var other = scene.Find(name)!.Require<UiRect>().ScreenBox;
+            var apart = line.Right <= other.X || other.Right <= line.X || line.Bottom <= other.Y || other.Bottom <= line.Y;
+            Assert.True(apart, $"{name} {other} and the line {line}");
+        }
+    }
+
+    [Fact]
+    public void Lives_are_endless_and_the_hud_says_so_even_when_the_player_has_none_left()
+    {
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), """{"int": {"GlobalLives": 0}}""");
         var c = StartTestPlay(EditedRun());
+        Assert.False(c.menumode);
+        Assert.True(c.lives > 0);
         for (var k = 0; k < 6; k++)
         {
             c.balldestroyed();
@@ -193,6 +226,7 @@ public sealed class TestPlayTests : IDisposable
                 Step();
                 Assert.Equal(BuildList.Game, SceneName);
                 Assert.Empty(_engine!.CurrentScene!.FindAllWithTag("brick"));
+                Assert.False(c.placeholdball!.ActiveSelf);
                 _engine.Clock.TimeScale = 1f;
                 for (var f = 0; f < 200 && SceneName == BuildList.Game; f++)
                 {
@@ -231,6 +265,8 @@ public sealed class TestPlayTests : IDisposable
         Step(2);
         var c = Controller(_engine);
         Assert.True(c.TestPlaying);
+        // The player's reward power ball and best score stay for a real game.
+        Assert.Equal((0, 0, 0), (c.rewardpowerballs, c.createpowerballqueue, c.record));
         var autoplay = new Autoplay();
         var scored = false;
         for (var f = 0; f < 75 * 60 && SceneName == BuildList.Game; f++)
@@ -246,7 +282,6 @@ public sealed class TestPlayTests : IDisposable
             }
         }
         Assert.True(scored);
-        Assert.Equal(0, c.createpowerballqueue);
         Assert.Equal(controllerbrickgame.EditorScene, SceneName);
         // Whatever the test play changed in the settings would be written by the next save, wherever it comes from.
         _engine!.Settings.Save();

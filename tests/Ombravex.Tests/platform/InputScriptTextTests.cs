@@ -16,6 +16,7 @@ public sealed class InputScriptTextTests
     [InlineData(@"3 text \\#cut", @"\")]
     [InlineData(@"3 text e\u{301}!", "e\u0301!")]
     [InlineData(@"3 text \u{1F600}", "\U0001F600")]
+    [InlineData(@"3 text \u{01f600}", "\U0001F600")]
     [InlineData(@"3 text \s", " ")]
     public void Text_takes_the_rest_of_the_line_with_its_escapes_written_out(string line, string typed)
     {

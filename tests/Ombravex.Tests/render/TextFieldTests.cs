@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombravex.Platform.Host;
 using Ombravex.Platform.Input;
 using Ombravex.Platform.Runtime;
 using Ombravex.Platform.UI;
@@ -13,12 +14,16 @@ public sealed class TextFieldTests
     private sealed class Shortcuts : Behaviour
     {
         public int P;
+        public int Z;
+        public int PadA;
         public int Escape;
         public int Enter;
 
         protected internal override void OnFrame()
         {
             P += Input.KeyPressed(Key.P) ? 1 : 0;
+            Z += Input.KeyPressed(Key.Z) ? 1 : 0;
+            PadA += Input.PadPressed(PadButton.A) ? 1 : 0;
             Escape += Input.KeyPressed(Key.Escape) ? 1 : 0;
             Enter += Input.KeyPressed(Key.Enter) ? 1 : 0;
         }
@@ -203,8 +208,9 @@ public sealed class TextFieldTests
         f.ClickOn("Title");
         f.Type("p", Key.P);
         f.Type(" ", Key.Space);
-        Assert.Equal("Oldp ", f.Field.Text);
-        Assert.Equal(1, f.Keys.P);
+        f.Type("z", Key.LeftControl, Key.Z);
+        Assert.Equal("Oldp z", f.Field.Text);
+        Assert.Equal((1, 0), (f.Keys.P, f.Keys.Z));
         Assert.Equal(0, f.OtherClicks);
         // The Enter that ends editing neither presses the focused button nor reaches the game.
         f.Tap(Key.Enter);
@@ -212,6 +218,95 @@ public sealed class TextFieldTests
         Assert.Equal(0, f.OtherClicks);
         f.Tap(Key.P);
         Assert.Equal(2, f.Keys.P);
+    }
+
+    [Fact]
+    public void The_pads_A_ends_editing_keeping_the_text_and_presses_nothing_else()
+    {
+        using var f = new Form();
+        f.ClickOn("Title");
+        f.Type("!");
+        f.Tap(PadButton.A);
+        Assert.False(f.Field.IsEditing);
+        Assert.Equal(["Old!"], f.Commits);
+        Assert.Equal((0, 0), (f.Keys.PadA, f.OtherClicks));
+    }
+
+    [Fact]
+    public void The_field_looks_different_while_it_edits_and_as_before_after()
+    {
+        using var f = new Form();
+        var image = f.Field.Object.Require<UiImage>();
+        var normal = image.Color;
+        f.ClickOn("Title");
+        Assert.Equal(f.Field.EditingColor, image.Color);
+        f.Tap(Key.Escape);
+        Assert.Equal(normal, image.Color);
+        Assert.Equal(f.Field.TextColor, f.Field.Label!.Color);
+    }
+
+    [Fact]
+    public void Control_characters_are_left_out_and_a_long_burst_of_typing_arrives_whole()
+    {
+        using var f = new Form();
+        f.Field.Text = "";
+        f.Field.MaxLength = 300;
+        f.ClickOn("Title");
+        f.Type("a\u0007\tb\u0085");
+        Assert.Equal("ab", f.Field.Text);
+        var burst = new string('x', 200);
+        f.Type(burst);
+        Assert.Equal("ab" + burst, f.Field.Text);
+        // Backspace on nothing changes nothing, and says nothing.
+        f.Field.Text = "";
+        var changes = f.Changes.Count;
+        f.Tap(Key.Backspace);
+        Assert.Equal(changes, f.Changes.Count);
+    }
+
+    [Fact]
+    public void A_field_removed_while_it_edits_gives_the_keyboard_back()
+    {
+        using var f = new Form();
+        f.ClickOn("Title");
+        f.World.Scene.Destroy(f.Field.Object);
+        f.World.Step();
+        Assert.False(f.Ui.TextEntryActive);
+        Assert.False(f.World.Engine.Input.TextEntry);
+        f.Tap(Key.P);
+        Assert.Equal(1, f.Keys.P);
+    }
+
+    [Fact]
+    public void A_script_clicks_the_field_types_erases_and_commits_as_a_player_does()
+    {
+        using var f = new Form();
+        var script = new ScriptedInput(InputScript.Parse("""
+            1 click Title
+            3 text \s\#7 e\u{301}
+            5 key backspace down
+            6 key backspace up
+            7 text !
+            8 key enter down
+            9 key enter up
+            """));
+        f.World.Engine.AddSystem(script);
+        for (long frame = 0; frame < 12; frame++)
+        {
+            f.World.Step(1, script.Next(frame));
+        }
+        Assert.False(f.Field.IsEditing);
+        Assert.Equal(["Old #7 !"], f.Commits);
+    }
+
+    [Fact]
+    public void Alt_Enter_stays_the_windows_while_typing()
+    {
+        using var f = new Form();
+        f.ClickOn("Title");
+        f.Tap(Key.LeftAlt, Key.Enter);
+        Assert.True(f.Field.IsEditing);
+        Assert.Equal(1, f.Keys.Enter);
     }
 
     [Fact]
@@ -231,6 +326,17 @@ public sealed class TextFieldTests
         Assert.False(f.Field.IsEditing);
         Assert.Equal(["Old!"], f.Commits);
         Assert.Equal(1, f.OtherClicks);
+    }
+
+    [Fact]
+    public void A_field_that_starts_editing_from_code_takes_the_ring()
+    {
+        using var f = new Form();
+        f.Field.BeginEdit();
+        f.World.Step();
+        Assert.Equal("Title", f.Ui.Focus.Focused?.Object.Name);
+        f.Type("x");
+        Assert.Equal("Oldx", f.Field.Text);
     }
 
     [Fact]
