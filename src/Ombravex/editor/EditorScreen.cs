@@ -12,10 +12,11 @@ namespace Ombravex.Editor;
 /// The editor scene's controller: paints with the pointer or a finger (a drag is one step, the right button or a
 /// long touch erases), moves the cursor cell with the arrows or the D-pad (Enter or A paints there), runs the
 /// palette's and the tools' buttons, saves, and asks before unsaved changes are left. Tab or the pad's Start
-/// hands the keys to the buttons; Escape or B gives them back to the field, or leaves from there. Its public
+/// hands the keys to the buttons; Escape or B gives them back to the field, or leaves from there. Closing the
+/// window with unsaved changes asks the same question (asked again while it shows, the window closes). Its public
 /// fields are what the dump shows of the run: the grid as rows of the pack format's characters, far row first.
 /// </summary>
-public sealed class EditorScreen : Behaviour
+public sealed class EditorScreen : Behaviour, ICloseRequestHolder
 {
     /// <summary>A finger held this long on one cell erases it (and what it is dragged over after).</summary>
     public const float LongTouchSeconds = 0.5f;
@@ -134,6 +135,7 @@ public sealed class EditorScreen : Behaviour
     {
         Desk ??= Engine.GetSystem<EditorDesk>() ?? Engine.AddSystem(new EditorDesk());
         Desk.Editor ??= new LevelEditor(NewName());
+        Scene.Register<ICloseRequestHolder>(this);
         FileName = Desk.ReadFrom;
         Status = SavingOn ? Hint : SavingOff;
         SetButtonKeys(false);
@@ -629,6 +631,30 @@ public sealed class EditorScreen : Behaviour
     // ---- Leaving unsaved changes ----
 
     private bool _forgetOnDiscard;
+    private bool _closeAsked;
+
+    /// <summary>The question is up because the window was asked to close.</summary>
+    public bool HoldingClose => Confirming && _closeAsked;
+
+    /// <summary>A close request with unsaved changes asks first (whatever question was up becomes this one).</summary>
+    public bool HoldClose()
+    {
+        if (Desk?.Editor is not { Unsaved: true })
+        {
+            return false;
+        }
+        if (Choosing)
+        {
+            CloseOpen();
+        }
+        if (Confirming)
+        {
+            CancelLeave();
+        }
+        Leave(Engine.Quit, forgetOnDiscard: true);
+        _closeAsked = true;
+        return true;
+    }
 
     private void Leave(Action then, bool forgetOnDiscard = false)
     {
@@ -672,6 +698,7 @@ public sealed class EditorScreen : Behaviour
     public void CancelLeave()
     {
         _pending = null;
+        _closeAsked = false;
         Confirming = false;
         ConfirmPanel?.SetActive(false);
     }
