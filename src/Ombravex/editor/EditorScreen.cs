@@ -55,6 +55,12 @@ public sealed class EditorScreen : Behaviour, ICloseRequestHolder
     /// <summary>The power-up marks in the same shape.</summary>
     public string[] Powerups = [];
 
+    /// <summary>What the chosen entry paints, in words ("Brick: 3 hits", "Eraser").</summary>
+    public string ChosenName = "";
+
+    /// <summary>The name of the swatch under the pointer or the focus ring; empty when there is none (and under a finger).</summary>
+    public string PaletteHint = "";
+
     /// <summary>The last message of the status line.</summary>
     public string Status = "";
 
@@ -93,6 +99,12 @@ public sealed class EditorScreen : Behaviour, ICloseRequestHolder
 
     /// <summary>The palette's buttons with the entry each chooses, and the mark each shows when chosen.</summary>
     public (EditorPalette Entry, SceneObject Mark)[] Palette { get; set; } = [];
+
+    /// <summary>The palette's buttons, in <see cref="Palette"/>'s order.</summary>
+    public UiButton[] PaletteButtons { get; set; } = [];
+
+    public UiText? ChosenText { get; set; }
+    public UiText? HintText { get; set; }
 
     public SceneObject? ConfirmPanel { get; set; }
     public UiText? ConfirmText { get; set; }
@@ -724,6 +736,7 @@ public sealed class EditorScreen : Behaviour, ICloseRequestHolder
             _shownVersion = e.Version;
             Fill(e);
         }
+        ShowHint();
         if (!ReferenceEquals(Status, _shownStatus))
         {
             _shownStatus = Status;
@@ -733,6 +746,43 @@ public sealed class EditorScreen : Behaviour, ICloseRequestHolder
             }
         }
     }
+
+    /// <summary>
+    /// Names the swatch the pointer is over (the mouse's, not a finger's: a touch chooses at once, and the chosen
+    /// entry is named above) or the focus ring is on.
+    /// </summary>
+    private void ShowHint()
+    {
+        var input = Input;
+        if (input.TouchCount > 0)
+        {
+            _touched = true;
+        }
+        else if (input.MouseMoved)
+        {
+            _touched = false;
+        }
+        var hint = "";
+        if (!Confirming && !Choosing && Engine.GetSystem<UiSystem>() is { } ui)
+        {
+            var at = ButtonKeys ? ui.Focus.Focused : _touched ? null : ui.HoveredButton;
+            var k = at is null ? -1 : Array.IndexOf(PaletteButtons, at);
+            if (k >= 0 && k < Palette.Length)
+            {
+                hint = Palette[k].Entry.Name;
+            }
+        }
+        if (!ReferenceEquals(hint, PaletteHint))
+        {
+            PaletteHint = hint;
+            if (HintText is not null)
+            {
+                HintText.Text = hint;
+            }
+        }
+    }
+
+    private bool _touched;
 
     private void Fill(LevelEditor e)
     {
@@ -747,6 +797,8 @@ public sealed class EditorScreen : Behaviour, ICloseRequestHolder
         CursorColumn = e.CursorI;
         CursorRow = e.CursorJ;
         Chosen = Describe(e.Chosen);
+        ChosenName = e.Chosen.Name;
+        Set(ChosenText, "Paint: " + ChosenName);
         Unsaved = e.Unsaved;
         CanUndo = e.CanUndo;
         CanRedo = e.CanRedo;
