@@ -13,8 +13,8 @@ namespace Ombravex.Tests.Render;
 /// </summary>
 public sealed class WindowStrokeTests
 {
-    private const int Width = 1280;
-    private const int Height = 720;
+    internal const int Width = 1280;
+    internal const int Height = 720;
 
     [XTestFact]
     public void A_click_of_a_few_milliseconds_presses_play()
@@ -47,8 +47,8 @@ public sealed class WindowStrokeTests
         Assert.InRange(PaddleX(dump), 1f, 5f);
     }
 
-    /// <summary>Runs the game in play's scene on a display of its own, strokes it, then ends it by signal and reads its dump.</summary>
-    private static JsonElement RunGame(Action<XTestScreen> stroke)
+    /// <summary>Runs the game in a scene (play's unless named) on a display of its own, strokes it, then ends it by signal and reads its dump.</summary>
+    internal static JsonElement RunGame(Action<XTestScreen> stroke, string scene = "Game")
     {
         using var screen = XTestScreen.Start(Width, Height, out var problem) ?? throw new InvalidOperationException(problem);
         var dir = Directory.CreateTempSubdirectory("ombravex-strokes-");
@@ -59,7 +59,7 @@ public sealed class WindowStrokeTests
             Directory.CreateDirectory(Path.Combine(dir.FullName, "data"));
             File.WriteAllText(Path.Combine(dir.FullName, "data", "settings.json"), "{\"int\": {\"HelpSeen\": 1}}");
             var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { typeof(Game).Assembly.Location, "--scene", "Game", "--window", $"{Width}x{Height}", "--fps", "10",
+            foreach (var a in new[] { typeof(Game).Assembly.Location, "--scene", scene, "--window", $"{Width}x{Height}", "--fps", "10",
                 "--data-dir", Path.Combine(dir.FullName, "data"), "--dump", dumpFile, "--verbose", "--seed", "1" })
             {
                 psi.ArgumentList.Add(a);
