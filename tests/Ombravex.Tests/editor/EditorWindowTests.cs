@@ -51,6 +51,43 @@ public sealed class EditorWindowTests
         Assert.Equal(1, grid.Sum(r => r.Count(ch => ch != '.')));
     }
 
+    [XTestFact]
+    public void Closing_the_window_with_unsaved_changes_asks_first_and_closing_again_quits_keeping_the_run_aside()
+    {
+        (int X, int Y) cell;
+        using (var e = new ScriptedEditor(saving: false, size: (WindowStrokeTests.Width, WindowStrokeTests.Height)))
+        {
+            var c = e.Scene.MainCamera!.Require<Camera>().WorldToScreenPoint(BrickArea.Centre(e.Editor.Level.Columns, e.Editor.Level.Rows, 5, 12));
+            cell = ((int)c.X, (int)c.Y);
+        }
+        string[] kept = [];
+        var dump = WindowStrokeTests.RunGame(screen =>
+        {
+            screen.Move(cell.X, cell.Y);
+            Thread.Sleep(300);
+            screen.Click(60);
+            Thread.Sleep(400);
+            screen.Close();
+            // Still running with the question up: the second request is what ends it.
+            Thread.Sleep(1500);
+            screen.Close();
+        }, scene: "Editor", strokesEnd: true, afterExit: data => kept = Directory.GetFiles(Path.Combine(data, PackShelf.FolderName)));
+
+        var editor = Screen(dump);
+        Assert.True(editor.GetProperty("Confirming").GetBoolean());
+        Assert.True(editor.GetProperty("Unsaved").GetBoolean());
+        Assert.Equal(["my-pack.recovered.pack"], kept.Select(Path.GetFileName));
+    }
+
+    [XTestFact]
+    public void Closing_the_window_with_nothing_unsaved_quits_at_once()
+    {
+        var dump = WindowStrokeTests.RunGame(screen => screen.Close(), scene: "Editor", strokesEnd: true);
+        var editor = Screen(dump);
+        Assert.False(editor.GetProperty("Confirming").GetBoolean());
+        Assert.False(editor.GetProperty("Unsaved").GetBoolean());
+    }
+
     private static JsonElement Screen(JsonElement dump)
     {
         foreach (var o in dump.GetProperty("objects").EnumerateArray())

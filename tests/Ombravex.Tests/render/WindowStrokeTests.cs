@@ -48,7 +48,9 @@ public sealed class WindowStrokeTests
     }
 
     /// <summary>Runs the game in a scene (play's unless named) on a display of its own, strokes it, then ends it by signal and reads its dump.</summary>
-    internal static JsonElement RunGame(Action<XTestScreen> stroke, string scene = "Game")
+    /// <param name="strokesEnd">The strokes end the game themselves (the window is closed); no signal is sent.</param>
+    /// <param name="afterExit">Looks at the data folder once the game has ended.</param>
+    internal static JsonElement RunGame(Action<XTestScreen> stroke, string scene = "Game", bool strokesEnd = false, Action<string>? afterExit = null)
     {
         using var screen = XTestScreen.Start(Width, Height, out var problem) ?? throw new InvalidOperationException(problem);
         var dir = Directory.CreateTempSubdirectory("ombravex-strokes-");
@@ -90,8 +92,11 @@ public sealed class WindowStrokeTests
                 // The menu's opening frames, before the strokes.
                 Thread.Sleep(1000);
                 stroke(screen);
-                Assert.Equal(0, Kill(game.Id, 15));
-                Assert.True(game.WaitForExit(60_000), "the game did not end on SIGTERM");
+                if (!strokesEnd)
+                {
+                    Assert.Equal(0, Kill(game.Id, 15));
+                }
+                Assert.True(game.WaitForExit(60_000), strokesEnd ? "the game did not end: " + string.Join("\n", lines) : "the game did not end on SIGTERM");
             }
             finally
             {
@@ -101,6 +106,7 @@ public sealed class WindowStrokeTests
                 }
             }
             Assert.Equal(0, game.ExitCode);
+            afterExit?.Invoke(Path.Combine(dir.FullName, "data"));
             using var doc = JsonDocument.Parse(File.ReadAllText(dumpFile));
             return doc.RootElement.Clone();
         }
