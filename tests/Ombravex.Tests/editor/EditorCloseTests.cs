@@ -131,6 +131,11 @@ public sealed class EditorCloseTests
             Assert.Equal((1, PackLevel.Empty), (savedPack.Levels[0].Bricks[2, 3], savedPack.Levels[0].Bricks[6, 7]));
             Assert.Equal((1, 1), (kept.Levels[0].Bricks[2, 3], kept.Levels[0].Bricks[6, 7]));
             Assert.Contains("My pack (recovered)", Encoding.UTF8.GetString(File.ReadAllBytes(recovered)));
+            // The next start lists it beside the saved pack, to open in the editor.
+            var shelf = new PackShelf();
+            shelf.AddFolder(packs, PackOrigin.Player, new Ombravex.Platform.Runtime.Log());
+            Assert.Equal(recovered, shelf.Find("My pack (recovered)")?.File);
+            Assert.NotNull(shelf.Find("My pack"));
         }
         finally
         {
