@@ -75,6 +75,18 @@ public sealed class EditorCloseTests
     }
 
     [Fact]
+    public void Closed_during_a_test_play_there_is_no_question_to_ask_so_the_run_is_kept_aside()
+    {
+        using var e = new ScriptedEditor();
+        e.Play(Paint(e, 4, 6) + "4 click EditorTestButton\n", after: 10);
+        Assert.Equal(BuildList.Game, e.Scene.Name);
+        e.Engine.RequestClose();
+        Assert.True(e.Engine.Device.QuitRequested);
+        e.Engine.NotifyQuit();
+        Assert.Equal(["my-pack.recovered.pack"], PackFiles(e));
+    }
+
+    [Fact]
     public void A_kept_run_never_writes_over_a_file_and_one_with_nothing_to_break_is_not_kept()
     {
         using var e = new ScriptedEditor();
