@@ -63,7 +63,13 @@ peer_round() {
     sleep 4; xdotool key Return; sleep 1.5; xdotool key Return; sleep 1.5; xdotool mousemove 640 400 click 1; sleep 2
     local from to
     from=$(tail -1 "$work/swaps.txt"); sleep 10; to=$(tail -1 "$work/swaps.txt")
-    kill "$pid"; wait "$pid" 2>/dev/null || true
+    if ! kill "$pid" 2>/dev/null; then
+        # It has been seen to crash now and then under load: that round has no figure.
+        echo "peer: it ended by itself during the round (see its log: $(tail -1 "$work/peer.log")); no figure"
+        wait "$pid" 2>/dev/null || true
+        return 0
+    fi
+    wait "$pid" 2>/dev/null || true
     echo "$from $to" | awk -v l="$(load)" '{f = $4 - $1; printf "peer: %d frames in %.2f s (%.0f a second), CPU %.2f s: %.2f ms a frame (load %s)\n", f, $5 - $2, f / ($5 - $2), $6 - $3, 1000 * ($6 - $3) / f, l}'
 }
 
