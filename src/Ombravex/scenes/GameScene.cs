@@ -55,11 +55,7 @@ public static class GameScene
         source.PlayOnCreate = true;
 
         scene.CreateObject("Controls").Add<ControlBindings>();
-        // The field's materials start in the standard colours; only the other set needs putting on.
-        if (PlayerOptions.On(scene.Engine.Settings, PlayerOptions.ColourSafeKey))
-        {
-            PaletteMaterials.Apply(ColourSafePalette.Palette);
-        }
+        FieldLooks.Use(scene, PlayerOptions.On(scene.Engine.Settings, PlayerOptions.ColourSafeKey));
 
         var controllerObject = scene.CreateObject("GameController");
         controllerObject.Tag = "gamecontroller";
