@@ -41,6 +41,11 @@ public sealed class GameLayout : Behaviour
 
     public const float MessageZ = -2.4f;
 
+    /// <summary>The test play's line stands on the field between the paddle and the near wall.</summary>
+    public const float TestPlayLineZ = -10f;
+
+    public static readonly Vector2 TestPlayLineSize = new(640, 30);
+
     /// <summary>How far below the middle of the screen the menu stands in the corners arrangement (under the far bricks).</summary>
     public const float CornersMenuDrop = 30f;
 
@@ -70,6 +75,7 @@ public sealed class GameLayout : Behaviour
     private Vector2 _messageMenu;
     private float _messagePlayWidth;
     private float _messageMenuWidth;
+    private UiRect? _testPlayLine;
 
     /// <summary>The arrangement in use.</summary>
     public Arrangement Current { get; private set; }
@@ -98,7 +104,8 @@ public sealed class GameLayout : Behaviour
     {
         var banner = Engine.Ads?.BannerScreenBox;
         var textScale = Engine.GetSystem<UiSystem>()?.TextScale ?? 1f;
-        if (Device.ScreenWidth != _width || Device.ScreenHeight != _height || banner != _banner || textScale != _textScale)
+        if (Device.ScreenWidth != _width || Device.ScreenHeight != _height || banner != _banner || textScale != _textScale
+            || Controller?.TestPlayLine != _testPlayLine)
         {
             Arrange(Device.ScreenWidth, Device.ScreenHeight, banner);
             _menuMode = null;
@@ -200,6 +207,9 @@ public sealed class GameLayout : Behaviour
 
         var camera = Framing?.Object.Get<Camera>();
         Place(LaunchHint, Vector2.Zero, FieldPoint(camera, HintZ, scale, root), GameHud.LaunchHintSize, Centre);
+        _testPlayLine = Controller?.TestPlayLine;
+        var lineSize = new Vector2(MathF.Min(TestPlayLineSize.X, root.X - 2 * Edge), TestPlayLineSize.Y);
+        Place(_testPlayLine, Vector2.Zero, FieldPoint(camera, TestPlayLineZ, scale, root), lineSize, Centre);
 
         var full = MathF.Min(GameHud.MessageSlotSize.X, root.X - 2 * Edge);
         // In the corners the slot stands between the blocks on either side.
