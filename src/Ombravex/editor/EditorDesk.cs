@@ -48,7 +48,7 @@ public sealed class EditorDesk : IEngineSystem
             engine.Log.Warning("The editor's unsaved changes are lost: this run has no data folder");
             return;
         }
-        if (PackSaving.Recover(run, Path.Combine(data, PackShelf.FolderName), out var why) is { } file)
+        if (PackSaving.Recover(run, Path.Combine(data, PackShelf.FolderName), ReadFrom, out var why) is { } file)
         {
             engine.Log.Info("The editor's unsaved changes were kept in " + file);
         }

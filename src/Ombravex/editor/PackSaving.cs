@@ -63,10 +63,11 @@ public static class PackSaving
 
     /// <summary>
     /// Keeps an unsaved run aside when the game is made to quit (a signal, a forced close): a new file
-    /// STEM.recovered.pack in the player's folder, never over any file there, the pack named "NAME (recovered)"
-    /// so the shelf lists it beside the original. Returns the file, or null with why it was not written.
+    /// STEM.recovered.pack in the player's folder (STEM the pack's own file's, when it is one of the player's),
+    /// never over any file there, the pack named "NAME (recovered)" so the shelf lists it beside the original.
+    /// Returns the file, or null with why it was not written.
     /// </summary>
-    public static string? Recover(LevelEditor editor, string playersFolder, out string? why)
+    public static string? Recover(LevelEditor editor, string playersFolder, string? readFrom, out string? why)
     {
         why = editor.Unplayable();
         if (why is not null)
@@ -77,7 +78,10 @@ public static class PackSaving
         {
             var folder = Path.GetFullPath(playersFolder);
             Directory.CreateDirectory(folder);
-            var stem = Stem(editor.Name) + RecoveredMark;
+            var own = FileFor(folder, editor.Name, readFrom);
+            var stem = (string.Equals(own, readFrom is null ? null : Path.GetFullPath(readFrom), StringComparison.Ordinal)
+                ? Path.GetFileNameWithoutExtension(own)
+                : Stem(editor.Name)) + RecoveredMark;
             var file = Path.Combine(folder, stem + Extension);
             for (var n = 2; File.Exists(file) || Directory.Exists(file); n++)
             {

@@ -1,6 +1,7 @@
 using System.Text;
 using Ombravex.Editor;
 using Ombravex.Packs;
+using Ombravex.Platform.Runtime;
 using Ombravex.Scenes;
 using Xunit;
 
@@ -75,6 +76,31 @@ public sealed class EditorCloseTests
     }
 
     [Fact]
+    public void A_run_of_one_of_the_player_s_packs_is_kept_beside_that_file_under_its_own_file_s_name()
+    {
+        var dir = Directory.CreateTempSubdirectory("ombravex-editor-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, PackShelf.FolderName));
+            var own = Path.Combine(dir, PackShelf.FolderName, "walls.pack");
+            File.WriteAllText(own, "Pack: Half Done\n\nLevel: One\nBricks:\n" + string.Concat(Enumerable.Repeat(".........\n", 8)) + "....1....\n");
+            var before = File.ReadAllBytes(own);
+            using var e = new ScriptedEditor(dataDir: dir);
+            e.Play("0 click EditorOpenButton\n2 click EditorOpenPack0\n");
+            Assert.Equal("Half Done", e.Screen.Pack);
+            e.Play(Paint(e, 0, 0));
+            e.Engine.Quit();
+            e.Engine.NotifyQuit();
+            Assert.Equal(["walls.pack", "walls.recovered.pack"], PackFiles(e));
+            Assert.Equal(before, File.ReadAllBytes(own));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Closed_during_a_test_play_there_is_no_question_to_ask_so_the_run_is_kept_aside()
     {
         using var e = new ScriptedEditor();
@@ -82,6 +108,11 @@ public sealed class EditorCloseTests
         Assert.Equal(BuildList.Game, e.Scene.Name);
         e.Engine.RequestClose();
         Assert.True(e.Engine.Device.QuitRequested);
+        // No packs folder yet: keeping the run makes it.
+        if (Directory.Exists(e.PacksFolder))
+        {
+            Directory.Delete(e.PacksFolder!, recursive: true);
+        }
         e.Engine.NotifyQuit();
         Assert.Equal(["my-pack.recovered.pack"], PackFiles(e));
     }
@@ -93,13 +124,15 @@ public sealed class EditorCloseTests
         e.Play(Paint(e, 2, 2) + "4 click EditorSaveButton\n");
         var saved = File.ReadAllBytes(Path.Combine(e.PacksFolder!, "my-pack.pack"));
         File.WriteAllText(Path.Combine(e.PacksFolder!, "my-pack.recovered.pack"), "an earlier one");
+        File.WriteAllText(Path.Combine(e.PacksFolder!, "my-pack.recovered-2.pack"), "and another");
         e.Play(Paint(e, 5, 5));
         e.Engine.Quit();
         e.Engine.NotifyQuit();
-        Assert.Equal(["my-pack.pack", "my-pack.recovered-2.pack", "my-pack.recovered.pack"], PackFiles(e));
+        Assert.Equal(["my-pack.pack", "my-pack.recovered-2.pack", "my-pack.recovered-3.pack", "my-pack.recovered.pack"], PackFiles(e));
         Assert.Equal(saved, File.ReadAllBytes(Path.Combine(e.PacksFolder!, "my-pack.pack")));
         Assert.Equal("an earlier one", File.ReadAllText(Path.Combine(e.PacksFolder!, "my-pack.recovered.pack")));
-        Assert.Contains(e.Engine.Log.Entries, l => l.Text == "The editor's unsaved changes were kept in " + Path.Combine(e.PacksFolder!, "my-pack.recovered-2.pack"));
+        Assert.Equal("and another", File.ReadAllText(Path.Combine(e.PacksFolder!, "my-pack.recovered-2.pack")));
+        Assert.Contains(e.Engine.Log.Entries, l => l.Text == "The editor's unsaved changes were kept in " + Path.Combine(e.PacksFolder!, "my-pack.recovered-3.pack"));
 
         using var empty = new ScriptedEditor();
         // A solid brick alone: nothing to break, so nothing playable to keep.
@@ -109,6 +142,21 @@ public sealed class EditorCloseTests
         empty.Engine.NotifyQuit();
         Assert.Empty(PackFiles(empty));
         Assert.Contains(empty.Engine.Log.Entries, l => l.Text.StartsWith("The editor's unsaved changes could not be kept: Level 1", StringComparison.Ordinal));
+
+        // A file where the packs folder would be: the write fails, and the log says so.
+        using var blocked = new ScriptedEditor();
+        File.WriteAllText(blocked.PacksFolder!, "in the way");
+        blocked.Play(Paint(blocked, 1, 1));
+        blocked.Engine.Quit();
+        blocked.Engine.NotifyQuit();
+        Assert.Equal("in the way", File.ReadAllText(blocked.PacksFolder!));
+        Assert.Contains(blocked.Engine.Log.Entries, l => l.Level == LogLevel.Warning && l.Text.StartsWith("The editor's unsaved changes could not be kept: ", StringComparison.Ordinal));
+
+        using var nowhere = new ScriptedEditor(saving: false);
+        nowhere.Play(Paint(nowhere, 1, 1));
+        nowhere.Engine.Quit();
+        nowhere.Engine.NotifyQuit();
+        Assert.Contains(nowhere.Engine.Log.Entries, l => l.Text == "The editor's unsaved changes are lost: this run has no data folder");
     }
 
     [Theory]
@@ -145,7 +193,7 @@ public sealed class EditorCloseTests
             Assert.Contains("My pack (recovered)", Encoding.UTF8.GetString(File.ReadAllBytes(recovered)));
             // The next start lists it beside the saved pack, to open in the editor.
             var shelf = new PackShelf();
-            shelf.AddFolder(packs, PackOrigin.Player, new Ombravex.Platform.Runtime.Log());
+            shelf.AddFolder(packs, PackOrigin.Player, new Log());
             Assert.Equal(recovered, shelf.Find("My pack (recovered)")?.File);
             Assert.NotNull(shelf.Find("My pack"));
         }
