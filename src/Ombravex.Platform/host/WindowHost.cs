@@ -53,8 +53,15 @@ public static class WindowHost
         {
             engine.LoadSceneNow(start);
         }
+        // The scenes after this one are played ahead, headless, while this one is on screen.
+        using var warmUp = options.WarmUp is { } plan && engine.CurrentScene is { } first
+            ? engine.AddSystem(SceneWarmUp.Start(plan, first.BuildIndex)) : null;
         var renderer = new SceneRenderer(engine.Log);
         engine.Draw = renderer.Draw;
+        if (warmUp is not null)
+        {
+            warmUp.DrawAhead = renderer.DrawUnseen;
+        }
         var step = new FrameStep(engine, options);
         var live = new LiveInput(ButtonPressWatch.Open());
         var watch = Stopwatch.StartNew();
@@ -134,6 +141,11 @@ public static class WindowHost
         }
         finally
         {
+            warmUp?.Dispose();
+            if (warmUp?.Failure is { } failure)
+            {
+                engine.Log.Info($"Playing the next scenes ahead stopped early: {failure}");
+            }
             record?.Write(engine.Log);
             keeper.Remember(engine.Settings);
             engine.Draw = null;

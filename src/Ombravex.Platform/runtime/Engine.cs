@@ -104,6 +104,10 @@ public sealed class Engine : IDisposable
             Routines.Clear();
             CurrentScene.Unload();
         }
+        foreach (var s in _systems)
+        {
+            s.OnSceneBuilding(buildIndex);
+        }
         var def = Scenes[buildIndex];
         var scene = new Scene(this, def.Name, buildIndex);
         CurrentScene = scene;
