@@ -20,7 +20,7 @@ public sealed class SceneWarmUp : IEngineSystem, IDisposable
     /// <summary>What to warm and how: the scenes in order with their frames, the engine, its input.</summary>
     /// <param name="CreateEngine">Makes the warm engine (on the warm thread): no devices, no data folder.</param>
     /// <param name="Scenes">Build positions and the headless frames (1/60 s each) to play in each.</param>
-    /// <param name="InputFilter">Plays the warm engine's input (the autoplay, so play's paths run too).</param>
+    /// <param name="InputFilter">Plays the warm engine's input (a player of the game's own, so the paths of play run too).</param>
     public sealed record Plan(Func<Engine> CreateEngine, IReadOnlyList<(int Scene, int Frames)> Scenes,
         Func<Engine, RawInput, RawInput>? InputFilter);
 
