@@ -1,0 +1,62 @@
+using Ombravex.Packs;
+using Ombravex.Platform.Host;
+using Ombravex.Platform.Runtime;
+using Ombravex.Playfield;
+using Ombravex.Scenes;
+using Xunit;
+
+namespace Ombravex.Tests.Reliability;
+
+/// <summary>The game played ahead behind the intros leaves the player's own game exactly as it would be without.</summary>
+public sealed class WarmUpStateTests
+{
+    private const int Frames = 2400;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_game_played_ahead_leaves_the_players_game_as_it_is_without_one(bool warmUpDoneFirst)
+    {
+        var without = Play(warmUp: false, warmUpDoneFirst);
+        var with = Play(warmUp: true, warmUpDoneFirst);
+
+        Assert.Equal(without, with);
+    }
+
+    /// <summary>
+    /// The brand intro, skipped by the autoplay's first press, then the game autoplayed, as a fixed-seed headless
+    /// run; the dump at the end. Not waiting for the warm-up lets the game load while warm frames still run.
+    /// </summary>
+    private static string Play(bool warmUp, bool warmUpDoneFirst)
+    {
+        var log = new Log();
+        using var engine = Game.CreateEngine(null, log, seed: 7, "ready", withDevices: false);
+        engine.AddSystem(PackShelf.Discover(null, log, home: ""));
+        (engine.Device.ScreenWidth, engine.Device.ScreenHeight) = (1280, 720);
+        engine.LoadSceneNow(BuildList.Create().IndexOf(BuildList.BrandIntro));
+        SceneWarmUp? ahead = null;
+        if (warmUp)
+        {
+            var plan = WarmUpPlan.For(engine, "ready");
+            ahead = engine.AddSystem(SceneWarmUp.Start(plan with { Scenes = [(BuildList.Create().IndexOf(BuildList.Game), 600)] },
+                engine.CurrentScene!.BuildIndex));
+            if (warmUpDoneFirst)
+            {
+                Assert.True(ahead.Wait(TimeSpan.FromSeconds(60)));
+                Assert.Equal(600, ahead.FramesPlayed);
+            }
+        }
+        var autoplay = new Autoplay();
+        for (var f = 0; f < Frames; f++)
+        {
+            engine.Input.BeginFrame(autoplay.Filter(engine, default));
+            engine.RunFrame(HeadlessHost.FrameSeconds);
+        }
+        Assert.Equal(BuildList.Game, engine.CurrentScene!.Name);
+        ahead?.Dispose();
+        Assert.Null(ahead?.Failure);
+        var dump = new StringWriter();
+        Dump.Write(engine, dump);
+        return dump.ToString();
+    }
+}
