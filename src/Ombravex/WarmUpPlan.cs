@@ -45,6 +45,8 @@ public static class WarmUpPlan
             engine.Settings.SetFloat(key, value);
         }
         engine.AddSystem(PackShelf.Discover(null, log, home: ""));
+        // Young collections as in the player's game, so the heap stays the size play needs.
+        engine.AddSystem(new HeapKeeper { GiveBackOnLoad = false });
         (engine.Device.ScreenWidth, engine.Device.ScreenHeight) = size;
         return engine;
     }
