@@ -129,7 +129,11 @@ public sealed class SceneWarmUp : IEngineSystem, IDisposable
                         }
                         if (f == 0)
                         {
-                            engine ??= _plan.CreateEngine();
+                            if (engine is null)
+                            {
+                                engine = _plan.CreateEngine();
+                                engine.PlaysAhead = true;
+                            }
                             engine.LoadSceneNow(scene);
                         }
                         RawInput raw = default;

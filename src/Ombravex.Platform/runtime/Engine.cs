@@ -42,6 +42,12 @@ public sealed class Engine : IDisposable
     /// <summary>The advertising service, when the host provides one.</summary>
     public Ads.IAdsService? Ads { get; set; }
 
+    /// <summary>
+    /// This engine plays scenes ahead of the player's, only for their code to be compiled (<see cref="Host.SceneWarmUp"/>):
+    /// its scenes leave what the process shares as they found it (nothing let go, nothing stored).
+    /// </summary>
+    public bool PlaysAhead { get; set; }
+
     /// <summary>Draws the current scene; set by a window host, null when headless.</summary>
     public Action<Engine>? Draw { get; set; }
 

@@ -1,13 +1,17 @@
+using System.Runtime.CompilerServices;
 using Ombravex.Packs;
 using Ombravex.Platform.Host;
 using Ombravex.Platform.Runtime;
 using Ombravex.Playfield;
 using Ombravex.Scenes;
+using Ombravex.Scenes.Clips;
+using Ombravex.Tests.Audio;
 using Xunit;
 
 namespace Ombravex.Tests.Reliability;
 
 /// <summary>The game played ahead behind the intros leaves the player's own game exactly as it would be without.</summary>
+[Collection(SharedMusicCollection.Name)]
 public sealed class WarmUpStateTests
 {
     private const int Frames = 2400;
@@ -22,6 +26,30 @@ public sealed class WarmUpStateTests
 
         Assert.Equal(without, with);
     }
+
+    [Fact]
+    public void A_game_played_ahead_keeps_the_sounds_of_the_intro_still_to_come()
+    {
+        // Identity only, no reference kept: a sound let go and collected would be made anew, a new object.
+        var modem = ModemIdentity();
+        using var engine = Game.CreateEngine(null, new Log(), seed: 7, "ready", withDevices: false);
+        engine.LoadSceneNow(BuildList.Create().IndexOf(BuildList.StudioLogo));
+        var plan = WarmUpPlan.For(engine, "ready");
+        using (var ahead = SceneWarmUp.Start(plan with { Scenes = [(BuildList.Create().IndexOf(BuildList.Game), 10)] }, engine.CurrentScene!.BuildIndex))
+        {
+            Assert.True(ahead.Wait(TimeSpan.FromSeconds(60)));
+            Assert.Null(ahead.Failure);
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Equal(modem, ModemIdentity());
+    }
+
+    // A frame of its own: no stack slot of the test keeps the sound alive.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int ModemIdentity() => RuntimeHelpers.GetHashCode(IntroClips.Modem);
 
     /// <summary>
     /// The brand intro, skipped by the autoplay's first press, then the game autoplayed, as a fixed-seed headless
