@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Renders the game's screens (help and options among them) at three window shapes (or the ones given) into a folder, for looking at the layout:
+# Renders the game's screens (help, options and the level editor among them) at three window shapes (or the ones given) into a folder, for looking at the layout:
 #   tools/screens.sh [OUT_DIR] [WxH ...]        (default /tmp/ombravex-screens; 1280x720 800x600 720x1280)
 # All six shapes the layout holds at: tools/screens.sh DIR 1280x720 1920x1080 2560x1440 800x600 720x1280 1080x1920
 # Each screen is a run of the game scene under xvfb-run with scripted input, a fresh data folder and a frame
@@ -114,5 +114,16 @@ for shape in "${shapes[@]}"; do
     shot options150 "$shape" 260 "$large_text" "200 click OptionsButton" &
     shot menu150 "$shape" 240 "$large_text" "# the menu at 150 % text" &
     shot colourlaunch "$shape" 330 "$colour_safe" "300 click PlayButton" &
+    wait
+    # The level editor from the menu: a row painted with the keys, then the question on leaving and the list of packs.
+    paint="$(for i in $(seq 0 7); do printf '%d key enter down\n%d key enter up\n%d key right down\n%d key right up\n' \
+        $((230 + 4 * i)) $((231 + 4 * i)) $((232 + 4 * i)) $((233 + 4 * i)); done)"
+    shot editor "$shape" 280 "" "200 click EditorButton
+$paint" &
+    shot editorleave "$shape" 300 "" "200 click EditorButton
+$paint
+280 click EditorBackButton" &
+    shot editoropen "$shape" 240 "" "200 click EditorButton
+220 click EditorOpenButton" &
     wait
 done

@@ -83,7 +83,7 @@ public static class Game
             startIndex = int.TryParse(cli.Scene, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : scenes.IndexOf(cli.Scene);
             if (startIndex < 0 || startIndex >= scenes.Count)
             {
-                Console.Error.WriteLine($"Ombravex: --scene \"{cli.Scene}\" is not in the build list (0 {BuildList.StudioLogo}, 1 {BuildList.BrandIntro}, 2 {BuildList.Game})");
+                Console.Error.WriteLine($"Ombravex: --scene \"{cli.Scene}\" is not in the build list (0 {BuildList.StudioLogo}, 1 {BuildList.BrandIntro}, 2 {BuildList.Game}, 3 {BuildList.Editor})");
                 return 2;
             }
         }
@@ -125,6 +125,11 @@ public static class Game
                 return 1;
             }
             var shelf = engine.AddSystem(PackShelf.Discover(dataDir, log));
+            // The editing run outlives the editor scene: a test play goes to the Game scene and back.
+            if (engine.GetSystem<Ombravex.Editor.EditorDesk>() is null)
+            {
+                engine.AddSystem(new Ombravex.Editor.EditorDesk());
+            }
             if (ChooseLevels(GameCommandLine.Levels(cli), shelf, log) is { } badChoice)
             {
                 Console.Error.WriteLine("Ombravex: " + badChoice);

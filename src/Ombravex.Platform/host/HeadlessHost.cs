@@ -10,6 +10,7 @@ public static class HeadlessHost
     public static void Run(Engine engine, HostOptions options)
     {
         (engine.Device.ScreenWidth, engine.Device.ScreenHeight) = options.ScreenSize ?? (1280, 720);
+        engine.FramesSimulated = true;
         if (options.StartScene is { } start)
         {
             engine.LoadSceneNow(start);

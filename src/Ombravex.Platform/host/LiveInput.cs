@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Ombravex.Platform.Input;
 using Ombravex.Platform.Runtime;
 using Raylib_cs;
@@ -10,7 +11,8 @@ namespace Ombravex.Platform.Host;
 /// now" after each poll of the window system, so a key or button pressed and let go between two reads would never
 /// reach the game: after every poll this also takes the keys that went down (the library's queue of presses) and
 /// the mouse buttons that went down (its edges, and the window system's own queue where <see cref="ButtonPressWatch"/>
-/// can see it), and such a stroke reads as down in the next frame's input, once.
+/// can see it), and such a stroke reads as down in the next frame's input, once. The characters typed (the
+/// library's queue of code points, emptied by each poll) are kept the same way for the next read.
 /// </summary>
 internal sealed class LiveInput
 {
@@ -19,6 +21,8 @@ internal sealed class LiveInput
     private readonly bool[] _keysWent = new bool[Library.Length];
     private readonly bool[] _buttonsWent = new bool[3];
     private readonly Vector2[] _touches = new Vector2[1];
+    private char[] _typed = new char[64];
+    private int _typedLength;
     private readonly GamepadReader _pad = new();
     private readonly ButtonPressWatch? _watch;
 
@@ -47,6 +51,24 @@ internal sealed class LiveInput
         {
             _buttonsWent[b] |= Raylib.IsMouseButtonPressed((MouseButton)b);
         }
+        for (int code; (code = Raylib.GetCharPressed()) != 0;)
+        {
+            Type(code);
+        }
+    }
+
+    /// <summary>Keeps a typed code point as UTF-16; control characters and what is no character are left out.</summary>
+    private void Type(int code)
+    {
+        if (!Rune.TryCreate(code, out var rune) || Rune.IsControl(rune))
+        {
+            return;
+        }
+        if (_typedLength + 2 > _typed.Length)
+        {
+            Array.Resize(ref _typed, _typed.Length * 2);
+        }
+        _typedLength += rune.EncodeToUtf16(_typed.AsSpan(_typedLength));
     }
 
     /// <summary>This frame's input: what is down now, and what went down since the last read even if already up.</summary>
@@ -67,7 +89,10 @@ internal sealed class LiveInput
             TouchCount = 0,
             Touches = _touches,
             Keys = _keys,
+            Typed = _typed,
+            TypedLength = _typedLength,
         };
+        _typedLength = 0;
         Array.Clear(_buttonsWent);
         _pad.Read(ref raw, log);
         return raw;
@@ -90,6 +115,9 @@ internal sealed class LiveInput
         keys[(int)Key.Down] = KeyboardKey.Down;
         keys[(int)Key.LeftShift] = KeyboardKey.LeftShift;
         keys[(int)Key.RightShift] = KeyboardKey.RightShift;
+        keys[(int)Key.Backspace] = KeyboardKey.Backspace;
+        keys[(int)Key.LeftControl] = KeyboardKey.LeftControl;
+        keys[(int)Key.RightControl] = KeyboardKey.RightControl;
         for (var k = 0; k < 26; k++)
         {
             keys[(int)Key.A + k] = KeyboardKey.A + k;

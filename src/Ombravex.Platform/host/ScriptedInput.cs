@@ -10,7 +10,7 @@ namespace Ombravex.Platform.Host;
 /// button or touch that goes down and up in one frame reads as down in that frame, as a window's stroke does.
 /// Clicks are carried out in the widget phase of the frame, on the active button of that object name. The gamepad
 /// counts as plugged in from its first scripted event on; focus events reach the game through
-/// <see cref="DeliverFocus"/>.
+/// <see cref="DeliverFocus"/>. Typed text reaches the frame's input as the window's typed characters do.
 /// </summary>
 public sealed class ScriptedInput : IEngineSystem
 {
@@ -23,8 +23,10 @@ public sealed class ScriptedInput : IEngineSystem
     private readonly bool[] _padOut = new bool[Enum.GetValues<PadButton>().Length];
     private readonly List<bool> _focus = [];
     private readonly Vector2[] _touch = new Vector2[1];
+    private char[] _typed = new char[64];
     private Vector2 _pointer;
     private bool _pressed;
+    private bool _pressedRight;
     private bool _touching;
     private bool _padConnected;
     private float _stickX;
@@ -44,9 +46,11 @@ public sealed class ScriptedInput : IEngineSystem
         _script.TakeFrame(frame, _frameEvents);
         // A stroke that goes down and up in the same frame reads as down for that frame, as a window's does.
         var pressedNow = false;
+        var rightNow = false;
         var touchingNow = false;
         Array.Clear(_keysOut);
         Array.Clear(_padOut);
+        var typed = 0;
         foreach (var e in _frameEvents)
         {
             switch (e.Verb)
@@ -54,9 +58,16 @@ public sealed class ScriptedInput : IEngineSystem
                 case ScriptVerb.Pointer:
                     _pointer = e.Point;
                     break;
+                case ScriptVerb.Press when e.Name == "right":
+                    _pressedRight = true;
+                    rightNow = true;
+                    break;
                 case ScriptVerb.Press:
                     _pressed = true;
                     pressedNow = true;
+                    break;
+                case ScriptVerb.Release when e.Name == "right":
+                    _pressedRight = false;
                     break;
                 case ScriptVerb.Release:
                     _pressed = false;
@@ -94,6 +105,9 @@ public sealed class ScriptedInput : IEngineSystem
                 case ScriptVerb.Focus:
                     _focus.Add(e.Down);
                     break;
+                case ScriptVerb.Text:
+                    typed = Type(e.Name!, typed);
+                    break;
             }
         }
         for (var i = 0; i < _keys.Length; i++)
@@ -108,13 +122,26 @@ public sealed class ScriptedInput : IEngineSystem
         {
             MousePosition = _pointer,
             Mouse0 = _pressed || pressedNow,
+            Mouse1 = _pressedRight || rightNow,
             TouchCount = _touching || touchingNow ? 1 : 0,
             Touches = _touch,
             Keys = _keysOut,
             PadConnected = _padConnected,
             Pad = _padOut,
             StickX = _stickX,
+            Typed = _typed,
+            TypedLength = typed,
         };
+    }
+
+    private int Type(string text, int at)
+    {
+        if (at + text.Length > _typed.Length)
+        {
+            Array.Resize(ref _typed, Math.Max(at + text.Length, _typed.Length * 2));
+        }
+        text.CopyTo(0, _typed, at, text.Length);
+        return at + text.Length;
     }
 
     /// <summary>Sends the focus events of the frame taken last to the game, in script order.</summary>

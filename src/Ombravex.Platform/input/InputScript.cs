@@ -1,13 +1,22 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 namespace Ombravex.Platform.Input;
 
 /// <summary>
 /// Scripted input of headless runs: one event per line, "FRAME VERB ARGS", applied at the start of that frame.
-/// Verbs: pointer X Y, press, release, touch X Y, untouch, key NAME down|up, pad NAME down|up (the gamepad's
-/// buttons), stick X (the gamepad's left stick, x in [-1, 1]), focus lost|gained (the window's focus), click NAME.
-/// "#" starts a comment.
+/// Verbs: pointer X Y, press [right], release [right] (the left mouse button, or the right one), touch X Y, untouch, key NAME down|up, pad NAME down|up (the gamepad's
+/// buttons), stick X (the gamepad's left stick, x in [-1, 1]), focus lost|gained (the window's focus), click NAME,
+/// text CHARACTERS (typed, as a keyboard types them; see below). "#" starts a comment.
+/// <para>
+/// text takes the rest of the line, from its first character that is not a space to its last, as the characters
+/// typed in that frame; it presses no key (Backspace, Enter and Escape are keys: "key Backspace down"). A backslash
+/// writes what the line cannot hold: "\#" a '#', "\\" a backslash, "\s" a space (a leading or trailing one, since
+/// the text is trimmed), "\u{1F600}" any character by its code point in hex. "12 text Hello\s\#1  # greeting"
+/// types "Hello #1". A backslash before anything else is an error. The characters go to the text field editing
+/// when the frame starts: a field clicked in frame N takes text from frame N + 1 on.
+/// </para>
 /// </summary>
 public sealed class InputScript
 {
@@ -36,7 +45,7 @@ public sealed class InputScript
                 throw new InputScriptException(n, whole, $"a line may have at most {MaxLineChars} characters");
             }
             var line = whole;
-            var hash = line.IndexOf('#');
+            var hash = CommentStart(line);
             if (hash >= 0)
             {
                 line = line[..hash];
@@ -46,7 +55,7 @@ public sealed class InputScript
                 continue;
             }
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            events.Add(ParseLine(parts, n, whole.TrimEnd('\r')));
+            events.Add(ParseLine(parts, line, n, whole.TrimEnd('\r')));
         }
         events.Sort((a, b) => a.Frame.CompareTo(b.Frame) != 0 ? a.Frame.CompareTo(b.Frame) : a.Line.CompareTo(b.Line));
         return new InputScript(events);
@@ -61,7 +70,92 @@ public sealed class InputScript
         }
     }
 
-    private static ScriptEvent ParseLine(string[] p, int lineNo, string raw)
+    /// <summary>Where the comment starts: the first '#' not written as "\#"; -1 when there is none.</summary>
+    private static int CommentStart(string line)
+    {
+        for (var i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '\\')
+            {
+                i++;
+            }
+            else if (line[i] == '#')
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>The characters of a text line: what follows the verb, trimmed, its escapes written out.</summary>
+    private static string TypedText(string line, int lineNo, string raw)
+    {
+        var at = 0;
+        for (var word = 0; word < 2; word++)
+        {
+            while (char.IsWhiteSpace(line[at]))
+            {
+                at++;
+            }
+            while (at < line.Length && !char.IsWhiteSpace(line[at]))
+            {
+                at++;
+            }
+        }
+        var rest = line[at..].Trim();
+        if (rest.Length == 0)
+        {
+            throw new InputScriptException(lineNo, raw, "text takes the characters to type");
+        }
+        var sb = new StringBuilder(rest.Length);
+        for (var i = 0; i < rest.Length; i++)
+        {
+            if (char.IsControl(rest[i]))
+            {
+                throw new InputScriptException(lineNo, raw, "text cannot type a control character");
+            }
+            if (rest[i] != '\\')
+            {
+                sb.Append(rest[i]);
+                continue;
+            }
+            i++;
+            var e = i < rest.Length ? rest[i] : '\0';
+            switch (e)
+            {
+                case '\\':
+                case '#':
+                    sb.Append(e);
+                    break;
+                case 's':
+                    sb.Append(' ');
+                    break;
+                case 'u':
+                    i = CodePoint(rest, i, sb, lineNo, raw);
+                    break;
+                default:
+                    throw new InputScriptException(lineNo, raw, @"a backslash writes \#, \\, \s or \u{HEX}");
+            }
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Appends the character of "u{HEX}" starting at <paramref name="u"/>; returns where it ends.</summary>
+    private static int CodePoint(string text, int u, StringBuilder into, int lineNo, string raw)
+    {
+        var close = u + 1 < text.Length && text[u + 1] == '{' ? text.IndexOf('}', u + 2) : -1;
+        var digits = close - u - 2;
+        if (digits is < 1 or > 6
+            || !int.TryParse(text.AsSpan(u + 2, digits), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code)
+            || !Rune.TryCreate(code, out var rune) || Rune.IsControl(rune))
+        {
+            throw new InputScriptException(lineNo, raw, @"\u{HEX} takes the hex code point of a character");
+        }
+        into.Append(rune.ToString());
+        return close;
+    }
+
+    private static ScriptEvent ParseLine(string[] p, string line, int lineNo, string raw)
     {
         if (!long.TryParse(p[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
         {
@@ -85,11 +179,8 @@ public sealed class InputScript
                 }
                 return new ScriptEvent(frame, lineNo, verb == "pointer" ? ScriptVerb.Pointer : ScriptVerb.Touch, new Vector2(x, y), null, false);
             case "press":
-                Expect(p, 2, lineNo, raw, "press takes no argument");
-                return new ScriptEvent(frame, lineNo, ScriptVerb.Press, default, null, false);
             case "release":
-                Expect(p, 2, lineNo, raw, "release takes no argument");
-                return new ScriptEvent(frame, lineNo, ScriptVerb.Release, default, null, false);
+                return new ScriptEvent(frame, lineNo, verb == "press" ? ScriptVerb.Press : ScriptVerb.Release, default, MouseButton(p, lineNo, raw, verb), false);
             case "untouch":
                 Expect(p, 2, lineNo, raw, "untouch takes no argument");
                 return new ScriptEvent(frame, lineNo, ScriptVerb.Untouch, default, null, false);
@@ -122,12 +213,32 @@ public sealed class InputScript
                     throw new InputScriptException(lineNo, raw, "focus is lost or gained");
                 }
                 return new ScriptEvent(frame, lineNo, ScriptVerb.Focus, default, null, focus == "gained");
+            case "text":
+                return new ScriptEvent(frame, lineNo, ScriptVerb.Text, default, TypedText(line, lineNo, raw), false);
             case "click":
                 Expect(p, 3, lineNo, raw, "click takes one object name");
                 return new ScriptEvent(frame, lineNo, ScriptVerb.Click, default, p[2], false);
             default:
                 throw new InputScriptException(lineNo, raw, $"unknown verb \"{p[1]}\"");
         }
+    }
+
+    /// <summary>The button of a press or release: null for the left (primary) one, "right" for the right one.</summary>
+    private static string? MouseButton(string[] p, int lineNo, string raw, string verb)
+    {
+        if (p.Length == 2)
+        {
+            return null;
+        }
+        if (p.Length == 3 && p[2].Equals("right", StringComparison.OrdinalIgnoreCase))
+        {
+            return "right";
+        }
+        if (p.Length == 3 && p[2].Equals("left", StringComparison.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+        throw new InputScriptException(lineNo, raw, $"{verb} takes nothing, left or right");
     }
 
     public static bool TryKey(string name, out Key key) => TryName(name, out key);
@@ -179,9 +290,13 @@ public enum ScriptVerb
     Pad,
     Stick,
     Focus,
+    Text,
 }
 
-/// <summary>One scripted event: a point for pointer and touch (a stick's x in X), a name for key, pad and click, down (or gained).</summary>
+/// <summary>
+/// One scripted event: a point for pointer and touch (a stick's x in X), a name for key, pad and click (the
+/// characters for text), down (or gained).
+/// </summary>
 public readonly record struct ScriptEvent(long Frame, int Line, ScriptVerb Verb, Vector2 Point, string? Name, bool Down);
 
 /// <summary>A bad script line; the line is echoed short and with its control bytes escaped.</summary>

@@ -6,6 +6,14 @@ namespace Ombravex.Platform.Input;
 /// What the player is doing this frame: mouse, touches, keys and the gamepad. Hosts (window or scripted) write the
 /// raw state once per frame with <see cref="BeginFrame"/>; the game only reads. Screen points are pixels from the
 /// top left. The pad's B is the back button and reads as Escape, as a phone's back button does.
+/// <para>
+/// Typed text (<see cref="Typed"/>) is the characters the keyboard produced this frame, as the window system
+/// composed them (shift, dead keys, an input method), not key names. While a text field takes the keyboard
+/// (<see cref="TextEntry"/>, set by the widget system), the keys that type or edit (letters, Space, Enter, Escape,
+/// Backspace, Tab, the arrows, and the pad's A, B and D-pad) read as up to everyone else from the frame they go down
+/// until they are let go, so a typed "p" does not also pause the game (Alt+Enter stays the window's); the field
+/// reads them through <see cref="TypingKeyPressed"/>.
+/// </para>
 /// </summary>
 public sealed class InputState
 {
@@ -25,6 +33,33 @@ public sealed class InputState
     private readonly Vector2[] _touches = new Vector2[10];
     private bool _anyBefore;
     private bool _framed;
+    private char[] _typed = new char[64];
+    private int _typedLength;
+
+    /// <summary>The keys a text field takes while it has the keyboard.</summary>
+    private static readonly Key[] TypingKeys = MakeTypingKeys();
+    private static readonly PadButton[] TypingPad = [PadButton.A, PadButton.B, PadButton.Left, PadButton.Right, PadButton.Up, PadButton.Down];
+
+    /// <summary>
+    /// A text field has the keyboard: from the next frame on, the typing keys read as up (held, pressed) to the game
+    /// until let go. The widget system sets it while a field is being edited and clears it when editing ends.
+    /// </summary>
+    public bool TextEntry { get; set; }
+
+    /// <summary>The characters typed this frame (UTF-16), in order; empty on most frames.</summary>
+    public ReadOnlySpan<char> Typed => _typed.AsSpan(0, _typedLength);
+
+    /// <summary>
+    /// A typing key went down this frame, whether or not text entry hides it from the rest: what a text field
+    /// reads for Backspace, Enter and Escape.
+    /// </summary>
+    public bool TypingKeyPressed(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
+
+    /// <summary>A typing key is down, whether or not text entry hides it (the field repeats Backspace held).</summary>
+    public bool TypingKeyHeld(Key key) => _keys[(int)key];
+
+    /// <summary>A pad button went down this frame, whether or not text entry hides it.</summary>
+    public bool TypingPadPressed(PadButton button) => _pad[(int)button] && !_padBefore[(int)button];
 
     public Vector2 MousePosition { get; private set; }
     public int TouchCount { get; private set; }
@@ -121,6 +156,11 @@ public sealed class InputState
         {
             _padConsumed[i] &= _pad[i];
         }
+        TakeTyped(raw);
+        if (TextEntry)
+        {
+            HideTyping();
+        }
         StickX = PadConnected ? DeadZoned(raw.StickX) : 0f;
         _buttons[0] = raw.Mouse0;
         _buttons[1] = raw.Mouse1;
@@ -145,6 +185,53 @@ public sealed class InputState
         AnyHeld = any;
         AnyPressed = any && !_anyBefore;
         _anyBefore = any;
+    }
+
+    private void TakeTyped(in RawInput raw)
+    {
+        var n = raw.Typed is null ? 0 : Math.Clamp(raw.TypedLength, 0, raw.Typed.Length);
+        if (n > _typed.Length)
+        {
+            _typed = new char[Math.Max(n, _typed.Length * 2)];
+        }
+        if (n > 0)
+        {
+            raw.Typed.AsSpan(0, n).CopyTo(_typed);
+        }
+        _typedLength = n;
+    }
+
+    // A key held when the field took the keyboard stays the game's until let go; one that goes down after is the
+    // field's until let go, even if editing ended meanwhile (the Enter that ends it must not launch a ball).
+    private void HideTyping()
+    {
+        // Alt+Enter stays the window's (full screen).
+        var alt = _keys[(int)Key.LeftAlt] || _keys[(int)Key.RightAlt];
+        foreach (var k in TypingKeys)
+        {
+            if (_keys[(int)k] && !_keysBefore[(int)k] && !(alt && k == Key.Enter))
+            {
+                _keysConsumed[(int)k] = true;
+            }
+        }
+        // The pad's B reads as Escape, which is hidden above.
+        foreach (var b in TypingPad)
+        {
+            if (_pad[(int)b] && !_padBefore[(int)b])
+            {
+                _padConsumed[(int)b] = true;
+            }
+        }
+    }
+
+    private static Key[] MakeTypingKeys()
+    {
+        var keys = new List<Key> { Key.Space, Key.Enter, Key.Escape, Key.Backspace, Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down };
+        for (var k = Key.A; k <= Key.Z; k++)
+        {
+            keys.Add(k);
+        }
+        return [.. keys];
     }
 
     /// <summary>A stick value with the dead zone cut out and the rest stretched back to [-1, 1].</summary>
@@ -175,4 +262,8 @@ public struct RawInput
     public bool PadConnected;
     public bool[]? Pad;
     public float StickX;
+
+    /// <summary>Characters typed since the last frame (UTF-16); the first <see cref="TypedLength"/> count.</summary>
+    public char[]? Typed;
+    public int TypedLength;
 }

@@ -17,4 +17,7 @@ public enum Key
     Down,
     LeftShift,
     RightShift,
+    Backspace,
+    LeftControl,
+    RightControl,
 }

@@ -130,7 +130,11 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         _shader.SetViewPosition(camPos);
 
+        // Opaque faces replace what lies behind them: with blending off the software GL neither reads nor mixes
+        // the pixels under them (a tenth of the frame in play), and every pixel comes out the same.
+        Rlgl.DisableColorBlend();
         DrawOpaque(camPos);
+        Rlgl.EnableColorBlend();
 
         Rlgl.DisableBackfaceCulling();
         DrawLines(camPos);

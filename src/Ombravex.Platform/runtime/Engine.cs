@@ -48,6 +48,12 @@ public sealed class Engine : IDisposable
     /// </summary>
     public bool PlaysAhead { get; set; }
 
+    /// <summary>
+    /// Frames are stepped as fast as they are made, not by the wall clock (the headless host): work a component
+    /// could do on another thread while frames go on is done in place, so a run is the same on any machine.
+    /// </summary>
+    public bool FramesSimulated { get; set; }
+
     /// <summary>Draws the current scene; set by a window host, null when headless.</summary>
     public Action<Engine>? Draw { get; set; }
 

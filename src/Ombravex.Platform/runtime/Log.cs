@@ -34,11 +34,19 @@ public sealed class Log : IDisposable
 
     private readonly Store _store;
     private readonly bool _diagnostic;
+    private readonly List<HeldLine>? _held;
 
     public Log()
     {
         _store = new Store();
         Diagnostics = new Log(_store, this);
+    }
+
+    private Log(List<HeldLine> held)
+    {
+        _store = new Store();
+        _held = held;
+        Diagnostics = this;
     }
 
     private Log(Store store, Log main)
@@ -104,6 +112,26 @@ public sealed class Log : IDisposable
         }
     }
 
+    /// <summary>
+    /// A log that only holds its lines, for work done on another thread, until <see cref="PassOn"/> writes them in
+    /// their order to a log of the main thread. Never used by two threads at once.
+    /// </summary>
+    public static Log Holding() => new(new List<HeldLine>());
+
+    /// <summary>Writes the lines a holding log kept to another log, as if they had been written there, and forgets them.</summary>
+    public void PassOn(Log to)
+    {
+        if (_held is null)
+        {
+            return;
+        }
+        foreach (var line in _held)
+        {
+            to.Write(line.Level, line.Text, line.Console);
+        }
+        _held.Clear();
+    }
+
     public void Info(string text) => Write(LogLevel.Info, text, null);
 
     public void Warning(string text) => Write(LogLevel.Warning, text, null);
@@ -139,6 +167,11 @@ public sealed class Log : IDisposable
 
     private void Write(LogLevel level, string text, string? console)
     {
+        if (_held is not null)
+        {
+            _held.Add(new HeldLine(level, text, console));
+            return;
+        }
         var s = _store;
         if (level == LogLevel.Error)
         {
@@ -234,4 +267,6 @@ public sealed class Log : IDisposable
         public int ErrorCount;
         public int WarningCount;
     }
+
+    private readonly record struct HeldLine(LogLevel Level, string Text, string? Console);
 }

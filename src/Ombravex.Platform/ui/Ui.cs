@@ -64,4 +64,28 @@ public static class Ui
         t.FontSize = fontSize;
         return b;
     }
+
+    /// <summary>
+    /// A one-line text field: a button with an image and a left-aligned text child named NAME + "Text", which
+    /// shrinks a long text to fit down to 60 % of its size.
+    /// </summary>
+    public static TextField Field(Scene scene, string name, SceneObject? parent, Vector2 anchor, Vector2 offset, Vector2 size,
+        string placeholder = "", int maxLength = 60, float fontSize = 24f)
+    {
+        var o = Rect(scene, name, parent, anchor, offset, size);
+        var img = o.Add<UiImage>();
+        img.CornerRadius = 8f;
+        var b = o.Add<UiButton>();
+        img.Color = b.NormalColor;
+        var t = Stretch(scene, name + "Text", o, new Vector2(14f, 0f)).Add<UiText>();
+        t.FontSize = fontSize;
+        t.Alignment = TextAlign.Left;
+        t.MinFontSize = fontSize * 0.6f;
+        var field = o.Add<TextField>();
+        field.Label = t;
+        field.MaxLength = maxLength;
+        field.Placeholder = placeholder;
+        b.OnClick = field.BeginEdit;
+        return field;
+    }
 }

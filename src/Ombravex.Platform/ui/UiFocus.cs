@@ -83,6 +83,15 @@ public sealed class UiFocus
         }
     }
 
+    /// <summary>Puts the ring on a button of the group (a text field that starts editing takes it).</summary>
+    public void Take(UiButton button)
+    {
+        if (_buttons.Contains(button))
+        {
+            Focused = button;
+        }
+    }
+
     /// <summary>Forgets the group (the scene is going).</summary>
     public void Clear()
     {

@@ -13,7 +13,10 @@ namespace Ombravex.Platform.UI;
 /// wins. A click runs on release over the same button that took the press. Keys and the gamepad reach the buttons
 /// through the focus ring (<see cref="UiFocus"/>). A press is meant for what was on screen when it began: when the
 /// topmost focus group changes (a panel comes up or closes), a press still held from before it, or one that begins
-/// within <see cref="PressGuardSeconds"/> of real time after it, presses nothing until it is let go.
+/// within <see cref="PressGuardSeconds"/> of real time after it, presses nothing until it is let go. One
+/// <see cref="TextField"/> at a time has the keyboard (<see cref="Editing"/>): it gets the frame's typed characters
+/// and editing keys before anything else reads them, and while it has them <see cref="TextEntryActive"/> is true
+/// and the typing keys read as up to the game (<see cref="InputState.TextEntry"/>).
 /// </summary>
 public sealed class UiSystem : IEngineSystem
 {
@@ -31,6 +34,7 @@ public sealed class UiSystem : IEngineSystem
     private bool _topKnown;
     private double _topChangedAt = double.MinValue;
     private bool _pressStale;
+    private TextField? _editing;
 
     /// <summary>Real seconds after the top panel appeared or closed in which a new press presses nothing.</summary>
     public const float PressGuardSeconds = 0.25f;
@@ -63,6 +67,15 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>The button under the pointer, if any.</summary>
     public UiButton? HoveredButton { get; private set; }
 
+    /// <summary>The text field that has the keyboard, if any.</summary>
+    public TextField? Editing => _editing;
+
+    /// <summary>
+    /// A text field has the keyboard: what is typed is text, not shortcuts. The typing keys already read as up to
+    /// the game meanwhile; a game reading keys another way (a key's raw state) asks this first.
+    /// </summary>
+    public bool TextEntryActive => _editing is not null;
+
     /// <summary>The keyboard and gamepad focus over the topmost focus group.</summary>
     public UiFocus Focus { get; } = new();
 
@@ -79,9 +92,67 @@ public sealed class UiSystem : IEngineSystem
         Focus.Update(_drawOrder);
         NoteTop(engine);
         GuardPresses(engine);
+        FeedField(engine);
         var pressed = HandlePointer(engine);
         Focus.Update(_drawOrder, engine.Input, pressed, mayPress: !InGuard(engine));
         ApplyLooks();
+    }
+
+    /// <summary>The field that has the keyboard takes this frame's text; one gone from the screen stops editing.</summary>
+    private void FeedField(Engine engine)
+    {
+        if (_editing is not { } field)
+        {
+            return;
+        }
+        if (!field.IsActive || field.Object.Get<UiRect>() is not { Enabled: true } || !OnTop(field))
+        {
+            field.Commit();
+            return;
+        }
+        // The ring stays on the field that types, even when editing began from code.
+        if (field.Object.Get<UiButton>() is { } button && Focus.Focused != button)
+        {
+            Focus.Take(button);
+        }
+        field.TakeInput(engine.Input, engine.Clock.RealTime);
+    }
+
+    /// <summary>The field is under the topmost focus group, or there is none: no panel has come up over it.</summary>
+    private bool OnTop(TextField field)
+    {
+        if (Focus.Group is not { } group)
+        {
+            return true;
+        }
+        for (var t = field.Transform; t is not null; t = t.Parent)
+        {
+            if (t.Object == group.Object)
+            {
+                return true;
+            }
+        }
+        return Array.IndexOf(group.Extra, field.Object.Get<UiButton>()) >= 0;
+    }
+
+    /// <summary>The field takes the keyboard; the one that had it keeps its text.</summary>
+    internal void StartEditing(TextField field, InputState input)
+    {
+        if (_editing is { } other && other != field)
+        {
+            other.Commit();
+        }
+        _editing = field;
+        input.TextEntry = true;
+    }
+
+    internal void StopEditing(TextField field, InputState input)
+    {
+        if (_editing == field)
+        {
+            _editing = null;
+            input.TextEntry = false;
+        }
     }
 
     private bool InGuard(Engine engine) => engine.Clock.RealTime - _topChangedAt < PressGuardSeconds;
@@ -131,6 +202,11 @@ public sealed class UiSystem : IEngineSystem
 
     public void OnSceneUnloading(Scene scene)
     {
+        if (_editing is { } field)
+        {
+            _editing = null;
+            field.Engine.Input.TextEntry = false;
+        }
         _roots.Clear();
         _treeScene = null;
         _drawOrder.Clear();
@@ -358,6 +434,11 @@ public sealed class UiSystem : IEngineSystem
         UiButton? pressedNow = null;
         if (held && !_wasHeld)
         {
+            // A press anywhere but on the field being edited ends its editing, keeping the text.
+            if (_editing is { } field && HoveredButton != field.Object.Get<UiButton>())
+            {
+                field.Commit();
+            }
             _pressed = HoveredButton is { Interactable: true } && !InGuard(engine) ? HoveredButton : null;
             pressedNow = _pressed;
         }

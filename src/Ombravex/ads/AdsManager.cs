@@ -76,6 +76,12 @@ public sealed class AdsManager : Behaviour, IAdsListener
 
     public int GameLaunchCounter => _gameLaunchCounter;
 
+    /// <summary>
+    /// Set before the creation step: the manager does nothing (a test play of the editor's level), neither
+    /// listening to the service nor showing, offering, counting or storing anything.
+    /// </summary>
+    public bool Quiet { get; set; }
+
     /// <summary>The identifier handed to the service; the Android one until creation picks one.</summary>
     public string gameId { get; private set; } = AdsGameIds.Android;
 
@@ -144,7 +150,7 @@ public sealed class AdsManager : Behaviour, IAdsListener
     {
         _secondsBetweenInterstitials = minutesBetweenInterstitials * 60f;
         _secondsBetweenDisableSkips = minutesDisableSkips * 60f;
-        if (!testMode && !Device.IsAndroid && !Device.IsIOS)
+        if (Quiet || (!testMode && !Device.IsAndroid && !Device.IsIOS))
         {
             return;
         }

@@ -23,6 +23,7 @@ public sealed class LevelEditor
     private readonly PackText.Layout _layout;
     private PackLevel? _strokeCopy;
     private bool _inStroke;
+    private EditorPalette _chosen = EditorPalette.Brick(1);
 
     private readonly record struct Step(PackLevel[] Levels, int Current, int CursorI, int CursorJ, string Name, string Author);
 
@@ -52,7 +53,18 @@ public sealed class LevelEditor
     public PackLevel Level => _levels[Current];
     public int CursorI { get; private set; }
     public int CursorJ { get; private set; }
-    public EditorPalette Chosen { get; set; } = EditorPalette.Brick(1);
+    public EditorPalette Chosen
+    {
+        get => _chosen;
+        set
+        {
+            _chosen = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Counts every change of what a view shows (cells, level, cursor, choice, names, saved state).</summary>
+    public int Version { get; private set; }
 
     /// <summary>Something changed since the pack was read or last saved.</summary>
     public bool Unsaved { get; private set; }
@@ -66,6 +78,7 @@ public sealed class LevelEditor
     {
         CursorI = Math.Clamp(i, 0, Level.Columns - 1);
         CursorJ = Math.Clamp(j, 0, Level.Rows - 1);
+        Version++;
     }
 
     /// <summary>A drag paints (or erases) many cells as one step of the history.</summary>
@@ -218,6 +231,7 @@ public sealed class LevelEditor
     {
         Current = Math.Clamp(index, 0, _levels.Count - 1);
         PlaceCursor(CursorI, CursorJ);
+        Version++;
         EndStroke();
     }
 
@@ -293,7 +307,11 @@ public sealed class LevelEditor
         Name == _readName && Author == _readAuthor ? _headerSource : null, _layout);
 
     /// <summary>The file was written: nothing is unsaved any more (the history stays).</summary>
-    public void Saved() => Unsaved = false;
+    public void Saved()
+    {
+        Unsaved = false;
+        Version++;
+    }
 
     public LevelPack ToPack(PackOrigin origin, string? file) => new(Name, Author, origin, file, [.. _levels]);
 
@@ -303,6 +321,7 @@ public sealed class LevelEditor
         if (_inStroke && _strokeCopy is not null && ReferenceEquals(_levels[Current], _strokeCopy))
         {
             Unsaved = true;
+            Version++;
             return _strokeCopy;
         }
         Record();
@@ -324,6 +343,7 @@ public sealed class LevelEditor
         }
         _redo.Clear();
         Unsaved = true;
+        Version++;
     }
 
     private Step Snapshot() => new([.. _levels], Current, CursorI, CursorJ, Name, Author);
@@ -346,6 +366,7 @@ public sealed class LevelEditor
         Author = s.Author;
         EndStroke();
         Unsaved = true;
+        Version++;
         return true;
     }
 }

@@ -39,15 +39,38 @@ public sealed class ZorithMatrix : Behaviour
     /// <summary>A file copied to the store's path before loading when nothing is there yet (the shipped list).</summary>
     public string? DefaultPhraseFile { get; set; }
 
+    /// <summary>
+    /// A phrase file larger than this is cleaned on a thread of its own while the intro plays, so the first frame
+    /// does not wait for it (a file at the store's cap takes most of a second); the rain starts on the first frame
+    /// after. A smaller file, or any file in a simulated run (headless), is cleaned at creation, as always. The
+    /// result, the file and the log lines are the same.
+    /// </summary>
+    public long BackgroundFromBytes { get; set; } = 2 * 1024 * 1024;
+
+    /// <summary>The phrases are being cleaned on another thread; the rain waits for them.</summary>
+    public bool Cleaning => _cleaning is not null;
+
     private ZorithTextPointers? _tempZorith;
     private Vector3 _tempVec;
     private int _spawnCount;
     private double _nextSpawnTime;
     private bool _warnedNoTemplate;
+    private HeldLogWork? _cleaning;
 
     protected override void OnCreate()
     {
-        if (activateZorithPhrases)
+        if (!activateZorithPhrases)
+        {
+            return;
+        }
+        // A file over the store's cap is not read but set aside at once, which takes no time. A simulated run
+        // cleans in place: its rain then starts on the same frame on every machine.
+        if (!Engine.FramesSimulated && myTextWriter is { } store
+            && FileBytes(store.FullPath) is var bytes && bytes > BackgroundFromBytes && bytes <= store.MaxFileBytes)
+        {
+            StartCleaning(store);
+        }
+        else
         {
             LoadZorithPhrases();
         }
@@ -55,6 +78,10 @@ public sealed class ZorithMatrix : Behaviour
 
     protected override void OnFrame()
     {
+        if (_cleaning is not null && !EndCleaning(wait: false))
+        {
+            return;
+        }
         if (activateZorithPhrases && Clock.Time > _nextSpawnTime)
         {
             _nextSpawnTime = Clock.Time + spawnFrequency;
@@ -62,43 +89,96 @@ public sealed class ZorithMatrix : Behaviour
         }
     }
 
+    // A game that quits or leaves the scene meanwhile waits for the cleaning: the file is written and its lines logged.
+    protected override void OnAppQuit() => EndCleaning(wait: true);
+
+    protected override void OnRemoved() => EndCleaning(wait: true);
+
     /// <summary>Reads the phrase file, sorts it, repairs the first damaged brand line, drops repeats, writes it back.</summary>
-    public void LoadZorithPhrases()
+    public void LoadZorithPhrases() => Load(Log);
+
+    private void StartCleaning(TextAssetReadWrite store)
+    {
+        _cleaning = new HeldLogWork("phrase cleaning", Load);
+        store.HeldLog = _cleaning.Log;
+        _cleaning.Start();
+    }
+
+    /// <summary>Takes the cleaning's result once it is done (or, waiting, when it is); false while it is not.</summary>
+    private bool EndCleaning(bool wait)
+    {
+        var cleaning = _cleaning;
+        if (cleaning is null)
+        {
+            return true;
+        }
+        if (!wait && !cleaning.IsDone)
+        {
+            return false;
+        }
+        _cleaning = null;
+        try
+        {
+            cleaning.End(Log);
+        }
+        finally
+        {
+            if (myTextWriter is { } store)
+            {
+                store.HeldLog = null;
+            }
+        }
+        return true;
+    }
+
+    private static long FileBytes(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? new FileInfo(path).Length : 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return 0;
+        }
+    }
+
+    private void Load(Log log)
     {
         var store = myTextWriter;
         if (store is null)
         {
-            Log.Warning("Phrase rain: no text line store is set; the rain stays off");
+            log.Warning("Phrase rain: no text line store is set; the rain stays off");
             return;
         }
-        CopyDefaultIfMissing(store.FullPath);
+        CopyDefaultIfMissing(store.FullPath, log);
         // The repair below mends the first damaged brand line; the cleaning of a damaged file mends the others.
         store.RepairBeforeCleaning = RepairBrand;
         if (!store.ReadFile(false))
         {
-            Log.Warning("Phrase rain: no phrases could be read; the rain stays off and the intro goes on");
+            log.Warning("Phrase rain: no phrases could be read; the rain stays off and the intro goes on");
             return;
         }
         store.SortStrings();
         var position = store.FindString(DamagedBrand, true);
         if (position < 0)
         {
-            Log.Info(position.ToString(CultureInfo.InvariantCulture) + " " + DamagedBrand + " -> " + Brand + ": No character errors Found");
+            log.Info(position.ToString(CultureInfo.InvariantCulture) + " " + DamagedBrand + " -> " + Brand + ": No character errors Found");
         }
         else
         {
             store.OverwiteLine(position, Brand);
-            Log.Info(position.ToString(CultureInfo.InvariantCulture) + " = " + store.txtStrings![position]);
+            log.Info(position.ToString(CultureInfo.InvariantCulture) + " = " + store.txtStrings![position]);
         }
         var removed = store.DeleteDuplicates(true);
-        Log.Info(removed.ToString(CultureInfo.InvariantCulture) + " DUPLICATES DELETED");
+        log.Info(removed.ToString(CultureInfo.InvariantCulture) + " DUPLICATES DELETED");
         zorithPhrases = store.txtStrings!;
         if (Array.TrueForAll(zorithPhrases, string.IsNullOrWhiteSpace))
         {
-            Log.Warning("Phrase rain: " + store.FullPath + " holds no phrases; the columns fall empty");
+            log.Warning("Phrase rain: " + store.FullPath + " holds no phrases; the columns fall empty");
         }
         store.WriteFile(false);
-        Log.Info("Phrase rain: " + Int(zorithPhrases.Length) + " phrases from " + store.FullPath);
+        log.Info("Phrase rain: " + Int(zorithPhrases.Length) + " phrases from " + store.FullPath);
     }
 
     private static string RepairBrand(string line) => line.Replace(DamagedBrand, Brand, StringComparison.Ordinal);
@@ -180,7 +260,7 @@ public sealed class ZorithMatrix : Behaviour
         return MathF.CopySign(clear + MathF.Abs(x) * (r - clear) / r, x);
     }
 
-    private void CopyDefaultIfMissing(string path)
+    private void CopyDefaultIfMissing(string path, Log log)
     {
         var source = DefaultPhraseFile;
         if (source is null || File.Exists(path))
@@ -191,11 +271,11 @@ public sealed class ZorithMatrix : Behaviour
         {
             // Through a temporary file: a copy cut short never leaves a half file behind to be taken as the list.
             Platform.Storage.TextFiles.WriteAllAtomic(path, File.ReadAllBytes(source));
-            Log.Info("Phrase rain: " + path + " was missing; the shipped phrases were copied there");
+            log.Info("Phrase rain: " + path + " was missing; the shipped phrases were copied there");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Log.Warning("Phrase rain: cannot copy the shipped phrases " + source + " to " + path + ": " + ex.Message);
+            log.Warning("Phrase rain: cannot copy the shipped phrases " + source + " to " + path + ": " + ex.Message);
         }
     }
 

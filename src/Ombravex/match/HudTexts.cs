@@ -36,7 +36,7 @@ public sealed class HudTexts
     /// </summary>
     public readonly record struct Figures(
         int Bounces, int BrickHits, int PaddleHits, int Level, int Bricks, int Lives, int Balls, int Lost,
-        float Speed, int LastAmount, int Score, int Record, int SavedLives = -1);
+        float Speed, int LastAmount, int Score, int Record, int SavedLives = -1, bool EndlessLives = false);
 
     /// <summary>The texts that show them; an unset one is skipped.</summary>
     public readonly record struct Widgets(
@@ -84,7 +84,14 @@ public sealed class HudTexts
         {
             // The final level shows its number here; only the label names it.
             _level.Show(w.Level, f.Level);
-            _lives.Show(w.Lives, f.Lives);
+            if (f.EndlessLives)
+            {
+                _lives.ShowFixed(w.Lives, EndlessLivesText);
+            }
+            else
+            {
+                _lives.Show(w.Lives, f.Lives);
+            }
         }
         _bricks.Show(w.Bricks, f.Bricks);
         _balls.Show(w.Balls, f.Balls);

@@ -7,7 +7,7 @@ public sealed partial class controllerbrickgame
 
     public void updatetext() => _hud.Refresh(
         new HudTexts.Figures(bouncecounter, hitcounter, paddlecounter, levels, brickcounter, lives, Queue.Total, lostballs,
-            ballspeed, lastscoreamount, score, record, savedlives),
+            ballspeed, lastscoreamount, score, record, savedlives, TestPlaying),
         new HudTexts.Widgets(txtbounces, txtbrickhits, txtpaddlehits, txtlevel, txtbricks, txtlives, txtballs, txtballslost,
             txtspeed, txtlastscoreamount, txtscore, txtrecord));
 }

@@ -18,6 +18,12 @@ public sealed partial class controllerbrickgame
     /// <summary>Brings back the reward power balls a past run left unplayed; older files have none.</summary>
     private void LoadRewardPowerBalls()
     {
+        if (TestPlaying)
+        {
+            // They stay stored for a real game.
+            rewardpowerballs = createpowerballqueue = 0;
+            return;
+        }
         rewardpowerballs = Math.Max(0, Settings.GetInt(RewardPowerBallsKey));
         createpowerballqueue = rewardpowerballs;
     }
@@ -25,6 +31,10 @@ public sealed partial class controllerbrickgame
     /// <summary>Stores the count of unplayed reward power balls when it changed.</summary>
     private void StoreRewardPowerBalls()
     {
+        if (TestPlaying)
+        {
+            return;
+        }
         if (Settings.GetInt(RewardPowerBallsKey) != rewardpowerballs)
         {
             Settings.SetInt(RewardPowerBallsKey, rewardpowerballs);
@@ -32,10 +42,22 @@ public sealed partial class controllerbrickgame
         }
     }
 
-    public void SaveLives(int saveLevel, int currLives) => StoredLives.Save(saveLevel, currLives);
+    public void SaveLives(int saveLevel, int currLives)
+    {
+        if (!TestPlaying)
+        {
+            StoredLives.Save(saveLevel, currLives);
+        }
+    }
 
     public void LoadLives(int loadLevel)
     {
+        if (TestPlaying)
+        {
+            lives = TestPlayLives;
+            updatetext();
+            return;
+        }
         // A pack's levels all draw on the pool as its first level does: three lives when none are stored yet.
         lives = StoredLives.Load(_pack is null ? loadLevel : 1);
         // Refreshed in every case so the lives shown never lag behind a level change.
@@ -44,7 +66,7 @@ public sealed partial class controllerbrickgame
 
     public void savelevelprogress()
     {
-        if (Progress.Unlock())
+        if (!TestPlaying && Progress.Unlock())
         {
             // A pack's progress is its own; the campaign's stays as it was.
             Settings.SetInt(_pack is null ? LevelUnlockedKey : PackUnlockedKey(_pack.Name), levels);
@@ -57,7 +79,7 @@ public sealed partial class controllerbrickgame
     public void savehighscoreprogress()
     {
         // A pack's best games are in its own scores table only.
-        if (_pack is null && !practicegame && Score.Beats(Settings.GetInt(HighScoreKey)))
+        if (_pack is null && !practicegame && !TestPlaying && Score.Beats(Settings.GetInt(HighScoreKey)))
         {
             Settings.SetInt(HighScoreKey, score);
         }
@@ -65,6 +87,11 @@ public sealed partial class controllerbrickgame
 
     public void loadhighcore()
     {
+        if (TestPlaying)
+        {
+            record = 0;
+            return;
+        }
         if (_pack is null)
         {
             record = Settings.GetInt(HighScoreKey);
@@ -137,6 +164,11 @@ public sealed partial class controllerbrickgame
     /// <summary>Back to the menu: the level is built again, the balls in play go without costing a life.</summary>
     public void buttonmainmenu()
     {
+        if (TestPlaying)
+        {
+            LeaveTestPlay();
+            return;
+        }
         if (!menumode)
         {
             // A game left for the menu is over: it counts among the best as it counts for the record.
@@ -161,6 +193,10 @@ public sealed partial class controllerbrickgame
     /// <summary>Asks for a rewarded ad; in play, with none to show, the player is told so.</summary>
     public void buttonBonus()
     {
+        if (TestPlaying)
+        {
+            return;
+        }
         var nothing = !menumode && _ads is { CanOffer: false, OfferBusy: false };
         OfferReward();
         if (nothing)

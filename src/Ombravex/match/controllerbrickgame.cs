@@ -139,7 +139,7 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
         levels = 0;
         lives = LivesStore.StartingLives;
         levelmax = LevelProgress.UnlockedFrom(Settings.GetInt(LevelUnlockedKey));
-        if (!StartFromShelf())
+        if (!StartTestPlay() && !StartFromShelf())
         {
             levellast();
         }
@@ -156,10 +156,18 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
         updatetext();
         EnterMenu();
         SendMessage(UIobject, "startanim");
+        if (TestPlaying)
+        {
+            BeginTestPlay();
+        }
     }
 
     protected override void OnFrame()
     {
+        if (TestPlaying && TestPlayCleared())
+        {
+            return;
+        }
         if (Queue.Pending)
         {
             ServePendingLaunch();
@@ -173,7 +181,10 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
             placeholdball?.SetActive(false);
             Queue.Wait(Clock.Time);
         }
-        FollowOffers();
+        if (!TestPlaying)
+        {
+            FollowOffers();
+        }
         TakeUpWaitingMusic();
         StoreRewardPowerBalls();
 
@@ -264,7 +275,7 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
     }
 
     /// <summary>No lives left on a level that counts them: no ball may go out.</summary>
-    private bool OutOfLives => lives <= 0 && LivesStore.Counts(levels);
+    private bool OutOfLives => lives <= 0 && LivesStore.Counts(levels) && !TestPlaying;
 
     /// <summary>Starts playing the selected level, as it was built. With no lives left, offers the ways to get some.</summary>
     public void newgame()
@@ -301,7 +312,7 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
 
     public void increasescore(int amount)
     {
-        var outcome = Score.Add(amount, ballspeed, Clock.Time, forRecord: !practicegame);
+        var outcome = Score.Add(amount, ballspeed, Clock.Time, forRecord: !practicegame && !TestPlaying);
         updatetext();
         if (outcome.StoreHighScore)
         {
@@ -370,6 +381,11 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
 
     private void CompleteLevel()
     {
+        if (TestPlaying)
+        {
+            ClearTestPlay();
+            return;
+        }
         if (_pack is { } chosen)
         {
             Log.Info($"Pack {chosen.Name} level {levels} cleared");
@@ -406,7 +422,7 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
         lostballs++;
         if (Queue.Lose())
         {
-            if (LivesStore.Counts(levels))
+            if (LivesStore.Counts(levels) && !TestPlaying)
             {
                 lives--;
                 SaveLives(levels, lives);
@@ -450,7 +466,7 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
     /// <summary>Enters the finished game in the best-scores table and remembers where it went.</summary>
     private void RecordGame()
     {
-        if (practicegame)
+        if (practicegame || TestPlaying)
         {
             return;
         }
@@ -462,6 +478,10 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
     /// <summary>Offers a rewarded ad; with no lives left the panel also says so and offers the practice level.</summary>
     private void OfferReward()
     {
+        if (TestPlaying)
+        {
+            return;
+        }
         var afterGameOver = gameoveroffer;
         gameoveroffer = false;
         Offers.Drop();
@@ -513,6 +533,11 @@ public sealed partial class controllerbrickgame : Behaviour, IMatchEvents
 
     private void Back()
     {
+        if (TestPlaying)
+        {
+            LeaveTestPlay();
+            return;
+        }
         var ui = _adsUi;
         var pause = Scene.Get<PauseControl>();
         var act = BackKey.For(Engine.Ads?.IsShowing == true, ui?.RewardSelectionPanel?.ActiveSelf == true,

@@ -35,6 +35,19 @@ public static class BrickArea
         return new Vector3((i - (columns - 1) * 0.5f) * w, 0f, TopRowZ - (rows - 1 - j) * d);
     }
 
+    /// <summary>The cell of a grid of this shape that holds a point of the play plane, or false beside the grid.</summary>
+    public static bool Cell(int columns, int rows, Vector3 point, out int i, out int j)
+    {
+        var w = Width(columns);
+        var d = Depth(rows);
+        var fi = point.X / w + (columns - 1) * 0.5f;
+        var fj = rows - 1 - (TopRowZ - point.Z) / d;
+        i = (int)MathF.Round(fi);
+        j = (int)MathF.Round(fj);
+        return float.IsFinite(fi) && float.IsFinite(fj) && MathF.Abs(fi - i) <= 0.5f && MathF.Abs(fj - j) <= 0.5f
+            && i >= 0 && i < columns && j >= 0 && j < rows;
+    }
+
     /// <summary>A brick's size in a grid of this shape (its height stays the walls').</summary>
     public static Vector3 BrickSize(int columns, int rows, float height) => new(Width(columns) - Gap, height, Depth(rows) - Gap);
 }

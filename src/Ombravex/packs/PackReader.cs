@@ -6,10 +6,12 @@ public static class PackReader
     /// <exception cref="PackFormatException">The file cannot be read or is of neither format, or malformed.</exception>
     public static LevelPack Read(string file, PackOrigin origin)
     {
-        var lines = PackText.ReadLines(file);
+        var bytes = PackText.ReadBytes(file);
+        var lines = PackText.Lines(file, bytes);
         if (PackFile.IsOurs(lines))
         {
-            return PackFile.Parse(file, lines, origin);
+            // With the file's mark and line ends, so that a pack saved unedited is written back byte for byte.
+            return PackFile.Parse(file, lines, origin, PackText.LayoutOf(bytes));
         }
         if (PeerSet.IsPeers(lines))
         {

@@ -111,6 +111,16 @@ public sealed class PackShelf : IEngineSystem
     /// <summary>Adds a pack read elsewhere (a file named on the command line); the one already there under its name is kept.</summary>
     public Entry Add(LevelPack pack, Log log) => Add(new Entry(pack.Name, pack.File ?? pack.Name, pack.Origin, pack), log);
 
+    /// <summary>
+    /// A pack just saved to its file: it takes the place of what the shelf held from that file (under its old name,
+    /// if it was renamed). Returns the entry kept under its name, another file's when that name was taken first.
+    /// </summary>
+    public Entry Put(LevelPack pack, Log log)
+    {
+        _entries.RemoveAll(e => string.Equals(e.File, pack.File, StringComparison.Ordinal));
+        return Add(pack, log);
+    }
+
     public Entry? Find(string name)
     {
         foreach (var e in _entries)

@@ -24,6 +24,36 @@ public static class GameScene
     /// <summary>Looking down the field at about its middle.</summary>
     public const float CameraPitch = 58f;
 
+    /// <summary>
+    /// The camera over the field (tag "MainCamera"), framing the whole field whatever the window's shape: the Game
+    /// scene's and the editor's view of the field are one.
+    /// </summary>
+    public static CameraFraming CreateFieldCamera(Scene scene)
+    {
+        var cam = scene.CreateObject("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.Transform.LocalPosition = CameraPosition;
+        cam.Transform.LocalRotation = Rotations.FromEuler(CameraPitch, 0f, 0f);
+        var camera = cam.Add<Camera>();
+        camera.FieldOfView = 50f;
+        camera.Background = PlayfieldMaterials.Backdrop;
+        // Keeps the whole field in view whatever the window's shape, the walls' tops and the back wall's far edge
+        // included; the screen's layout keeps it clear of its strips and of the banner.
+        var framing = cam.Add<CameraFraming>();
+        framing.Min = FieldMin;
+        framing.Max = FieldMax;
+        framing.Height = PlayfieldTemplates.WallHeight / 2f;
+        // A tall window looks down more steeply still: the field is as wide as the window there, so only a
+        // steeper view gives it more of the height.
+        framing.PortraitPitch = 78f;
+        return framing;
+    }
+
+    /// <summary>The framed rectangle of the field (world x, z): the walls and the floor below the paddle's line.</summary>
+    public static readonly Vector2 FieldMin = new(-11f, -10.5f);
+
+    public static readonly Vector2 FieldMax = new(11f, 10.5f);
+
     public static void Build(Scene scene)
     {
         var music = GameClips.Music;
@@ -33,21 +63,8 @@ public static class GameScene
             IntroClips.Release();
         }
 
-        var cam = scene.CreateObject("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.Transform.LocalPosition = CameraPosition;
-        cam.Transform.LocalRotation = Rotations.FromEuler(CameraPitch, 0f, 0f);
-        var camera = cam.Add<Camera>();
-        camera.FieldOfView = 50f;
-        camera.Background = PlayfieldMaterials.Backdrop;
-        // Keeps the whole field in view whatever the window's shape, the walls' tops and the back wall's far edge
-        // included; the game layout keeps it clear of the HUD's strips and of the banner.
-        var framing = cam.Add<CameraFraming>();
-        framing.Max = new Vector2(11f, 10.5f);
-        framing.Height = PlayfieldTemplates.WallHeight / 2f;
-        // A tall window looks down more steeply still: the field is as wide as the window there, so only a
-        // steeper view gives it more of the height.
-        framing.PortraitPitch = 78f;
+        var framing = CreateFieldCamera(scene);
+        var cam = framing.Object;
         // After the framing, so the shake rides on wherever the framing puts the camera.
         cam.Add<ViewShake>();
         cam.Add<FieldJolts>();
@@ -59,11 +76,7 @@ public static class GameScene
         source.PlayOnCreate = true;
 
         scene.CreateObject("Controls").Add<ControlBindings>();
-        // The field's materials start in the standard colours; only the other set needs putting on.
-        if (PlayerOptions.On(scene.Engine.Settings, PlayerOptions.ColourSafeKey))
-        {
-            PaletteMaterials.Apply(ColourSafePalette.Palette);
-        }
+        FieldLooks.Use(scene, PlayerOptions.On(scene.Engine.Settings, PlayerOptions.ColourSafeKey));
 
         var controllerObject = scene.CreateObject("GameController");
         controllerObject.Tag = "gamecontroller";

@@ -52,7 +52,7 @@ public sealed partial class TextAssetReadWrite
         }
         catch (Exception ex) when (IsFileError(ex))
         {
-            Log.Warning("Cannot read " + path + ": " + ex.Message);
+            StoreLog.Warning("Cannot read " + path + ": " + ex.Message);
             return false;
         }
         LastReadDamaged = Decode(bytes, path, out var text);
@@ -60,7 +60,7 @@ public sealed partial class TextAssetReadWrite
         if (stampped)
         {
             var n = CheckSecureEndings();
-            Log.Warning(n + " NON-STAMPED lines DELETED on load in " + path);
+            StoreLog.Warning(n + " NON-STAMPED lines DELETED on load in " + path);
         }
         isLoaded = true;
         return true;
@@ -92,10 +92,10 @@ public sealed partial class TextAssetReadWrite
         }
         catch (Exception ex) when (IsFileError(ex))
         {
-            Log.Warning("Cannot write " + path + ": " + ex.Message + "; the file is left as it was");
+            StoreLog.Warning("Cannot write " + path + ": " + ex.Message + "; the file is left as it was");
             return false;
         }
-        Log.Warning(stampped ? "STAMPED lines SAVED to file" : "UNstamped lines SAVED to file");
+        StoreLog.Warning(stampped ? "STAMPED lines SAVED to file" : "UNstamped lines SAVED to file");
         isSaved = true;
         return true;
     }
@@ -144,7 +144,7 @@ public sealed partial class TextAssetReadWrite
         {
             var bigEndian = bytes[0] == 0xFE;
             text = (bigEndian ? Encoding.BigEndianUnicode : Encoding.Unicode).GetString(bytes, 2, bytes.Length - 2);
-            Log.Warning(path + " is UTF-16 text: it is read as such and written back as UTF-8");
+            StoreLog.Warning(path + " is UTF-16 text: it is read as such and written back as UTF-8");
             damaged = true;
         }
         else
@@ -153,13 +153,13 @@ public sealed partial class TextAssetReadWrite
             // Undecodable bytes arrive as U+FFFD; only then is it worth checking the bytes themselves.
             if (text.Contains('\uFFFD') && !Utf8.IsValid(bytes))
             {
-                Log.Warning(path + " is not valid UTF-8: its bad bytes were read as U+FFFD");
+                StoreLog.Warning(path + " is not valid UTF-8: its bad bytes were read as U+FFFD");
                 damaged = true;
             }
         }
         if (text.Contains('\0'))
         {
-            Log.Warning(path + " holds NUL bytes: it is not a text file");
+            StoreLog.Warning(path + " holds NUL bytes: it is not a text file");
             damaged = true;
         }
         return damaged;
@@ -212,14 +212,14 @@ public sealed partial class TextAssetReadWrite
             if (File.Exists(path))
             {
                 var aside = KeepAsideFile(path, true);
-                Log.Warning(path + " was damaged; its original is kept as " + aside);
+                StoreLog.Warning(path + " was damaged; its original is kept as " + aside);
             }
             LastReadDamaged = false;
             return true;
         }
         catch (Exception ex) when (IsFileError(ex))
         {
-            Log.Warning("Cannot keep the damaged " + path + " aside (" + ex.Message + "); it is left as it is");
+            StoreLog.Warning("Cannot keep the damaged " + path + " aside (" + ex.Message + "); it is left as it is");
             return false;
         }
     }
@@ -230,12 +230,12 @@ public sealed partial class TextAssetReadWrite
         try
         {
             var aside = KeepAsideFile(path, false);
-            Log.Warning(problem + "; it is not read but kept as " + aside);
+            StoreLog.Warning(problem + "; it is not read but kept as " + aside);
             return true;
         }
         catch (Exception ex) when (IsFileError(ex))
         {
-            Log.Warning(problem + "; it is not read, and cannot be kept aside (" + ex.Message + ")");
+            StoreLog.Warning(problem + "; it is not read, and cannot be kept aside (" + ex.Message + ")");
             return false;
         }
     }
@@ -254,10 +254,10 @@ public sealed partial class TextAssetReadWrite
         }
         catch (Exception ex) when (IsFileError(ex))
         {
-            Log.Warning("Cannot put " + source + " in place of " + path + ": " + ex.Message);
+            StoreLog.Warning("Cannot put " + source + " in place of " + path + ": " + ex.Message);
             return false;
         }
-        Log.Info(path + " is replaced by " + source);
+        StoreLog.Info(path + " is replaced by " + source);
         return ReadFile(stampped);
     }
 }

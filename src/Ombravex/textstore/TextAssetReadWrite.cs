@@ -38,6 +38,14 @@ public sealed partial class TextAssetReadWrite : Behaviour
     /// </summary>
     public string FullPath => Engine.DataFolder is null ? ReplacementFile ?? "" : Engine.DataFolder + txtFilePath + txtFileName;
 
+    /// <summary>
+    /// Where the store's lines go while its work runs on another thread (a holding log, passed on by whoever
+    /// started the work once it ends); null for the log itself.
+    /// </summary>
+    internal Log? HeldLog { get; set; }
+
+    private Log StoreLog => HeldLog ?? Log;
+
     public void OverwiteLine(int position, string substitute)
     {
         var lines = txtStrings;
@@ -106,7 +114,7 @@ public sealed partial class TextAssetReadWrite : Behaviour
         {
             return;
         }
-        var comparer = StringComparer.Create(CultureInfo.CurrentCulture, ignoreCase: true);
+        var comparer = CaseRules.Order;
         if (IsSorted(lines, comparer))
         {
             return;
@@ -154,7 +162,7 @@ public sealed partial class TextAssetReadWrite : Behaviour
         }
         var n = lines.Length;
         var firstOf = new int[n];
-        var seen = new Dictionary<string, int>(n, ignoreCase ? new UpperCaseForms(CultureInfo.CurrentCulture) : StringComparer.Ordinal);
+        var seen = new Dictionary<string, int>(n, ignoreCase ? CaseRules.SameUpperCase : StringComparer.Ordinal);
         var removed = 0;
         for (var q = 0; q < n; q++)
         {
@@ -201,7 +209,7 @@ public sealed partial class TextAssetReadWrite : Behaviour
         // The scan takes the kept lines in order and, for each, removes its repeats from the top down; a line's
         // index at any moment is the number of lines still present above it.
         var present = new PresenceCounter(n);
-        var duplicates = new RepeatedLines(Log, "Duplicate");
+        var duplicates = new RepeatedLines(StoreLog, "Duplicate");
         var keptIndex = 0;
         for (var f = 0; f < n; f++)
         {

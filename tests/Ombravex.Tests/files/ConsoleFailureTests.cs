@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Ombravex.Platform.Audio;
 using Xunit;
 
 namespace Ombravex.Tests.Files;
@@ -37,6 +38,23 @@ public sealed class ConsoleFailureTests : IDisposable
         var log = File.ReadAllLines(At("data/ombravex.log"));
         Assert.StartsWith(StoppedLine + reason, Assert.Single(log, l => l.StartsWith(StoppedLine, StringComparison.Ordinal)));
         Assert.Equal(2, log.Count(l => l.Contains("click NoSuchButton: no active", StringComparison.Ordinal)));
+    }
+
+    [NoSoundDeviceFact]
+    public void A_windowed_start_without_a_sound_device_under_a_closed_error_stream_plays_on_and_ends_with_0()
+    {
+        using var server = Xvfb.Start();
+        var data = At("data");
+        var dump = At("dump.json");
+
+        var run = GameProcess.RunRedirected("2>&-", ["--frames", "60", "--window", "640x480", "--data-dir", data, "--dump", dump],
+            NoSoundDeviceFactAttribute.Environment(server.Display, _dir));
+
+        Assert.Equal(0, run.Code);
+        Assert.Equal(60, JsonDocument.Parse(File.ReadAllBytes(dump)).RootElement.GetProperty("frame").GetInt64());
+        var log = File.ReadAllLines(Path.Combine(data, "ombravex.log"));
+        Assert.Contains("[warning] " + AudioSystem.NoDeviceWarning, log);
+        Assert.StartsWith(StoppedLine + "it is closed", Assert.Single(log, l => l.StartsWith(StoppedLine, StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -46,6 +46,12 @@ public sealed class GameProcess : IDisposable
         {
             psi.ArgumentList.Add(a);
         }
+        SetEnvironment(psi, environment);
+        return new GameProcess(Process.Start(psi)!);
+    }
+
+    private static void SetEnvironment(ProcessStartInfo psi, IDictionary<string, string?>? environment)
+    {
         foreach (var (k, v) in environment ?? new Dictionary<string, string?>())
         {
             if (v is null)
@@ -57,7 +63,6 @@ public sealed class GameProcess : IDisposable
                 psi.Environment[k] = v;
             }
         }
-        return new GameProcess(Process.Start(psi)!);
     }
 
     /// <summary>Runs the game to its end (at most a minute) and returns its exit code.</summary>
@@ -70,9 +75,10 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>
     /// Runs the game through the shell with redirections of its own ("2>&-", ">/dev/full"), to the end (at most
-    /// a minute); what is left of standard output and error is captured.
+    /// a minute); what is left of standard output and error is captured. Environment entries as for <see cref="Start"/>.
     /// </summary>
-    public static (int Code, string Out, string Err) RunRedirected(string redirections, IEnumerable<string> args)
+    public static (int Code, string Out, string Err) RunRedirected(string redirections, IEnumerable<string> args,
+        IDictionary<string, string?>? environment = null)
     {
         var psi = new ProcessStartInfo("sh")
         {
@@ -89,6 +95,7 @@ public sealed class GameProcess : IDisposable
         {
             psi.ArgumentList.Add(a);
         }
+        SetEnvironment(psi, environment);
         using var p = new GameProcess(Process.Start(psi)!);
         var code = p.WaitForExit();
         return (code, p.Out, p.Err);

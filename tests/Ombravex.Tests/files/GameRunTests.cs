@@ -107,6 +107,36 @@ public sealed class GameRunTests : IDisposable
     }
 
     [Fact]
+    public void The_editor_runs_headless_from_the_command_line_and_its_dump_shows_the_edited_grid()
+    {
+        var script = At("script");
+        File.WriteAllText(script, "2 key right down\n3 key right up\n4 key enter down\n5 key enter up\n8 click EditorSaveButton\n");
+        var dump = At("dump.json");
+
+        Assert.Equal(0, Run("--headless", "--scene", "Editor", "--frames", "12", "--data-dir", Data, "--input", script, "--dump", dump).Code);
+
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(dump));
+        Assert.Equal("Editor", doc.RootElement.GetProperty("scene").GetString());
+        var editor = doc.RootElement.GetProperty("objects").EnumerateArray()
+            .Select(o => o.GetProperty("components")).Single(c => c.TryGetProperty("EditorScreen", out _)).GetProperty("EditorScreen");
+        var grid = editor.GetProperty("Grid").EnumerateArray().Select(r => r.GetString()).ToList();
+        Assert.Equal(18, grid.Count);
+        Assert.Equal("." + "1" + new string('.', 12), grid[^1]);
+        Assert.Equal((1, 0, "brick 1", false), (editor.GetProperty("CursorColumn").GetInt32(), editor.GetProperty("CursorRow").GetInt32(),
+            editor.GetProperty("Chosen").GetString(), editor.GetProperty("Unsaved").GetBoolean()));
+        Assert.True(File.Exists(Path.Combine(Data, "packs", "my-pack.pack")));
+    }
+
+    [Fact]
+    public void A_scene_past_the_build_list_is_refused_with_the_list()
+    {
+        var (code, err) = Run("--headless", "--scene", "4", "--data-dir", Data);
+
+        Assert.Equal(2, code);
+        Assert.StartsWith("Ombravex: --scene \"4\" is not in the build list (0 StudioLogo, 1 BrandIntro, 2 Game, 3 Editor)\n", err);
+    }
+
+    [Fact]
     public void A_click_on_no_button_is_warned_about_with_the_name_cut_and_escaped()
     {
         var script = At("script");

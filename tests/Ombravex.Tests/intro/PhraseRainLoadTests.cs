@@ -310,6 +310,94 @@ public class PhraseRainLoadTests
     }
 
     [Fact]
+    public void A_file_over_the_background_size_is_cleaned_while_the_frames_go_on_with_the_result_of_a_cleaning_at_creation()
+    {
+        const string text = "zeta\nPowered by " + Damaged + "\nalpha\nAlpha\nomBRA\uFFFDvex again\nZETA";
+        using var atCreation = new StoreWorld();
+        atCreation.WriteText("lines.txt", text);
+        var before = Spawner(atCreation);
+        atCreation.World.Step();
+
+        using var w = new StoreWorld();
+        w.WriteText("lines.txt", text);
+        using var gate = new ManualResetEventSlim();
+        w.Store.ReadBytes = (path, max) =>
+        {
+            gate.Wait();
+            return TextFiles.ReadCapped(path, max);
+        };
+        var m = Spawner(w, m => m.BackgroundFromBytes = 0);
+        w.World.Step(3);
+
+        // The frames go on while the file is being read: no phrases, no columns, nothing written or logged yet.
+        Assert.True(m.Cleaning);
+        Assert.Null(m.zorithPhrases);
+        Assert.Equal(text, w.ReadText("lines.txt"));
+        Assert.DoesNotContain(w.Log.Entries, e => e.Text.StartsWith("Phrase rain", StringComparison.Ordinal));
+
+        gate.Set();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (m.Cleaning && watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(5);
+            w.World.Step();
+        }
+
+        Assert.False(m.Cleaning);
+        Assert.Equal(before.zorithPhrases!, m.zorithPhrases!);
+        Assert.Same(w.Store.txtStrings, m.zorithPhrases);
+        Assert.Equal(atCreation.ReadBytes("lines.txt"), w.ReadBytes("lines.txt"));
+        Assert.Equal(LogOf(atCreation), LogOf(w));
+    }
+
+    [Fact]
+    public void A_quit_while_the_file_is_cleaned_waits_for_it_so_the_file_is_written_and_its_lines_logged()
+    {
+        using var w = new StoreWorld();
+        w.WriteText("lines.txt", "b\na\nB");
+        using var gate = new ManualResetEventSlim();
+        w.Store.ReadBytes = (path, max) =>
+        {
+            gate.Wait();
+            return TextFiles.ReadCapped(path, max);
+        };
+        var m = Spawner(w, m => m.BackgroundFromBytes = 0);
+        w.World.Step();
+        Assert.True(m.Cleaning);
+
+        using var opening = Task.Run(async () =>
+        {
+            await Task.Delay(100);
+            gate.Set();
+        });
+        w.World.Engine.NotifyQuit();
+
+        Assert.False(m.Cleaning);
+        Assert.Equal("a\nb", w.ReadText("lines.txt"));
+        Assert.Contains("1 DUPLICATES DELETED", Infos(w));
+        Assert.Contains("Duplicate :1 b, 2 B", w.Warnings());
+    }
+
+    [Fact]
+    public void A_simulated_run_cleans_even_a_large_file_at_creation_so_its_rain_starts_on_the_same_frame_everywhere()
+    {
+        using var w = new StoreWorld();
+        w.World.Engine.FramesSimulated = true;
+        w.WriteText("lines.txt", "b\na\nB");
+        var m = Spawner(w, m => m.BackgroundFromBytes = 0);
+
+        w.World.Step();
+
+        Assert.False(m.Cleaning);
+        Assert.Equal(["a", "b"], m.zorithPhrases!);
+        Assert.Equal("a\nb", w.ReadText("lines.txt"));
+    }
+
+    // The log's lines with the world's own folder masked.
+    private static List<string> LogOf(StoreWorld w) =>
+        w.Log.Entries.Select(e => e.Level + " " + e.Text.Replace(w.Folder, "DATA", StringComparison.Ordinal)).ToList();
+
+    [Fact]
     public void Without_the_master_switch_nothing_is_loaded_or_written()
     {
         using var w = new StoreWorld();

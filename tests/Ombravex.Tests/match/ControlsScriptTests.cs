@@ -73,7 +73,7 @@ public sealed class ControlsScriptTests
     {
         // From frame 70 on: the bonus button takes presses once the rewarded ad has loaded. On a new profile the
         // arrows towards higher levels cannot move, nor the pack arrows with no pack found, so the ring passes them by.
-        string[] ring = ["DailyButton", "LevelFirstButton", "LevelPrevButton", "MuteMusicButton", "MuteFxButton", "OptionsButton", "BonusButton",
+        string[] ring = ["DailyButton", "LevelFirstButton", "LevelPrevButton", "MuteMusicButton", "MuteFxButton", "OptionsButton", "EditorButton", "BonusButton",
             "ScoresButton", "HelpButton", "QuitButton", "PlayButton"];
         var tabs = string.Concat(Enumerable.Range(0, ring.Length).Select(i => $"{70 + 4 * i} key tab down\n{71 + 4 * i} key tab up\n"));
         var enter = 70 + 4 * ring.Length;

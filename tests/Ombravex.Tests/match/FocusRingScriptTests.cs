@@ -34,14 +34,15 @@ public sealed class FocusRingScriptTests
     [InlineData("key escape")]
     public void Back_from_the_best_scores_gives_the_ring_back_to_Scores(string back)
     {
-        // The ring from PLAY: the level of the day, the level arrows, the sound row with the options, bonus, then scores.
-        using var g = new ScriptedGame(Tabs(70, 8) + $"104 key enter down\n105 key enter up\n130 {back} down\n131 {back} up\n");
-        g.RunTo(102);
+        // The ring from PLAY: the level of the day, the level arrows, the sound row with the options and the editor,
+        // bonus, then scores.
+        using var g = new ScriptedGame(Tabs(70, 9) + $"108 key enter down\n109 key enter up\n134 {back} down\n135 {back} up\n");
+        g.RunTo(106);
         Assert.Equal("ScoresButton", g.Focused);
-        g.RunTo(110);
+        g.RunTo(114);
         Assert.True(g.Shown("ScoresPanel"));
         Assert.Equal("ScoresBackButton", g.Focused);
-        g.RunTo(135);
+        g.RunTo(139);
         Assert.False(g.Shown("ScoresPanel"));
         Assert.Equal("ScoresButton", g.Focused);
     }

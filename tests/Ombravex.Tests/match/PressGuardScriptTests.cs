@@ -12,7 +12,7 @@ public sealed class PressGuardScriptTests
     private const string NoLives = """{"int":{"GlobalLives":0,"LevelUnlocked":1}}""";
 
     /// <summary>The bonus, three lives chosen, the ad watched: "Collect reward" is up from frame 451.</summary>
-    private const string Collecting = "100 click BonusButton\n110 click RewardButton1\n450 click AdCloseButton\n470 pointer 700 480\n";
+    private const string Collecting = "100 click BonusButton\n110 click RewardButton1\n450 click AdCloseButton\n470 pointer 590 480\n";
 
     [Theory]
     // A double click on "Collect reward": the second press comes 0.1 s (6 frames) after the panel closed.

@@ -10,8 +10,8 @@ namespace Ombravex.Tests.Options;
 /// <summary>The help through the input script, with keys only and with the pad only.</summary>
 public sealed class HelpScriptTests
 {
-    /// <summary>From the ring on PLAY to the help button: the level of the day, the level arrows, the sound row, options, bonus, scores.</summary>
-    private static readonly string[] TabsToHelp = Strokes.Times("key tab", 9);
+    /// <summary>From the ring on PLAY to the help button: the level of the day, the level arrows, the sound row, options, the editor, bonus, scores.</summary>
+    private static readonly string[] TabsToHelp = Strokes.Times("key tab", 10);
 
     [Fact]
     public void Keys_alone_open_the_help_page_through_it_and_Escape_closes_it_back_to_the_menu()

@@ -1,6 +1,8 @@
 using Ombravex.Options;
 using Ombravex.Platform.Audio;
+using Ombravex.Platform.Runtime;
 using Ombravex.Platform.UI;
+using Ombravex.Playfield;
 using Ombravex.Scenes.Game;
 using Ombravex.Tests.Match;
 using Xunit;
@@ -8,7 +10,6 @@ using Xunit;
 namespace Ombravex.Tests.Options;
 
 /// <summary>The options through the input script: every one changed with keys alone, and still set in the next game.</summary>
-[Collection(FieldMaterials.Name)]
 public sealed class OptionsScriptTests
 {
     /// <summary>From the ring on PLAY to the options button: the level of the day, the level arrows and the sound row.</summary>
@@ -64,20 +65,40 @@ public sealed class OptionsScriptTests
             Assert.True(again.Engine.Device.FullScreen);
             Assert.Equal(60, again.Engine.Device.FrameCap);
             Assert.Equal(1.25f, again.Engine.GetSystem<UiSystem>()!.TextScale, 3);
-            Assert.Equal(ColourSafePalette.Palette.Bricks[0], PlayfieldMaterials.BrickByTemplate[1][0].Color);
+            Assert.All(BrickColours(again.Engine.CurrentScene!), c => Assert.Contains(c, ColourSafePalette.Palette.Bricks));
+            // Another game in the same process keeps its own colours.
+            using (var other = new ScriptedGame(""))
+            {
+                other.RunTo(2);
+                Assert.All(BrickColours(other.Engine.CurrentScene!), c => Assert.Contains(c, PlayfieldPalette.Standard.Bricks));
+            }
             var view = again.Scene.Find("OptionsHolder")!.Require<OptionsView>();
             view.Open();
             Assert.Equal("80 %", view.MusicValue!.Text);
             Assert.Equal("60 a second", view.FrameCapValue!.Text);
+            // Switched back in play: the bricks already on the field change at once.
             view.ToggleColours();
-            Assert.Equal(PlayfieldPalette.Standard.Bricks[0], PlayfieldMaterials.BrickByTemplate[1][0].Color);
+            Assert.All(BrickColours(again.Engine.CurrentScene!), c => Assert.Contains(c, PlayfieldPalette.Standard.Bricks));
         }
         finally
         {
-            // The field's materials are shared by every game in the run: they go back to the standard colours.
-            PaletteMaterials.Apply(PlayfieldPalette.Standard);
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    /// <summary>The colours of the breakable bricks on the field (there are some on every level).</summary>
+    private static List<Color> BrickColours(Scene scene)
+    {
+        var colours = new List<Color>();
+        foreach (var o in scene.FindAllWithTag("brick"))
+        {
+            if (!o.Require<BrickScript>().invulnerable && Looks.MaterialOf(o) is { } m)
+            {
+                colours.Add(m.Color);
+            }
+        }
+        Assert.NotEmpty(colours);
+        return colours;
     }
 
     [Fact]

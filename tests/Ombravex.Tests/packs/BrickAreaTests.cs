@@ -59,4 +59,35 @@ public class BrickAreaTests
     [InlineData(9, 18)]
     [InlineData(12, 13)]
     public void Every_brick_of_a_larger_grid_lies_inside_the_walls_and_behind_the_paddle_line(int columns, int rows) => AssertInside(columns, rows);
+
+    [Theory]
+    [InlineData(9, 9)]
+    [InlineData(14, 18)]
+    [InlineData(15, 18)]
+    [InlineData(12, 13)]
+    public void A_point_of_the_plane_names_the_cell_it_lies_in_and_none_beside_the_grid(int columns, int rows)
+    {
+        var w = BrickArea.Width(columns);
+        var d = BrickArea.Depth(rows);
+        for (var i = 0; i < columns; i++)
+        {
+            for (var j = 0; j < rows; j++)
+            {
+                var c = BrickArea.Centre(columns, rows, i, j);
+                // The centre and a point near the cell's corner both lie in it.
+                foreach (var p in new[] { c, c + new Vector3(0.45f * w, 0f, -0.45f * d) })
+                {
+                    Assert.True(BrickArea.Cell(columns, rows, p, out var ci, out var cj));
+                    Assert.Equal((i, j), (ci, cj));
+                }
+            }
+        }
+        var first = BrickArea.Centre(columns, rows, 0, 0);
+        var last = BrickArea.Centre(columns, rows, columns - 1, rows - 1);
+        Assert.False(BrickArea.Cell(columns, rows, first - new Vector3(0.6f * w, 0f, 0f), out _, out _));
+        Assert.False(BrickArea.Cell(columns, rows, first - new Vector3(0f, 0f, 0.6f * d), out _, out _));
+        Assert.False(BrickArea.Cell(columns, rows, last + new Vector3(0.6f * w, 0f, 0f), out _, out _));
+        Assert.False(BrickArea.Cell(columns, rows, new Vector3(0f, 0f, PaddleFront), out _, out _));
+        Assert.False(BrickArea.Cell(columns, rows, new Vector3(float.NaN, 0f, 0f), out _, out _));
+    }
 }

@@ -23,6 +23,8 @@ public sealed class InputScriptVerbTests
     [InlineData("4 stick", "stick takes")]
     [InlineData("4 focus away", "lost or gained")]
     [InlineData("4 key f12 down", "unknown key")]
+    [InlineData("4 press middle", "nothing, left or right")]
+    [InlineData("4 release right now", "nothing, left or right")]
     public void A_bad_line_of_the_new_verbs_is_refused_with_its_number_and_reason(string line, string reason)
     {
         var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse("# controls\n" + line + "\n"));
@@ -52,6 +54,21 @@ public sealed class InputScriptVerbTests
         Assert.True(input.Next(5).Keys![(int)Key.Left]);
         // A held key let go reads as up in the frame it goes up.
         Assert.False(input.Next(6).Keys![(int)Key.Left]);
+    }
+
+    [Fact]
+    public void Press_right_holds_the_right_mouse_button_apart_from_the_left_one_until_released()
+    {
+        var input = new ScriptedInput(InputScript.Parse("""
+            1 press right
+            2 press left
+            3 release right
+            4 release
+            6 press right
+            6 release right
+            """));
+        var states = Enumerable.Range(0, 8).Select(f => input.Next(f)).Select(r => (r.Mouse0, r.Mouse1)).ToList();
+        Assert.Equal([(false, false), (false, true), (true, true), (true, false), (false, false), (false, false), (false, true), (false, false)], states);
     }
 
     [Fact]

@@ -62,6 +62,32 @@ public sealed class LogTests : IDisposable
         Assert.Equal((1, 1), (log.Diagnostics.WarningCount, log.Diagnostics.ErrorCount));
     }
 
+    [Fact]
+    public void A_holding_log_keeps_its_lines_until_passed_on_then_they_arrive_in_order_as_if_written_there()
+    {
+        using var log = new Log { ToConsole = true, Verbose = true };
+        var held = Log.Holding();
+        var (_, _, before) = ConsoleCapture.Run(() =>
+        {
+            held.Info("0 DUPLICATES DELETED");
+            held.Warning("Duplicate :0 " + new string('a', 300), "Duplicate :0 a\u2026");
+            return 0;
+        });
+        Assert.Empty(log.Entries);
+        var (_, _, stderr) = ConsoleCapture.Run(() =>
+        {
+            held.PassOn(log.Diagnostics);
+            return 0;
+        });
+
+        Assert.Equal("", before);
+        Assert.Equal([new(LogLevel.Info, "0 DUPLICATES DELETED"), new(LogLevel.Warning, "Duplicate :0 " + new string('a', 300))], log.Entries);
+        Assert.Equal(1, log.WarningCount);
+        Assert.Equal("[info] 0 DUPLICATES DELETED" + Environment.NewLine + "[warning] Duplicate :0 a\u2026" + Environment.NewLine, stderr);
+        held.PassOn(log);
+        Assert.Equal(2, log.Entries.Count);
+    }
+
     private static void Write(Log log, LogLevel level, string text)
     {
         switch (level)

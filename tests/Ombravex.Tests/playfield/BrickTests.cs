@@ -27,7 +27,7 @@ public class BrickTests
     [InlineData(9, 5)]
     public void Health_picks_one_of_six_materials(int health, int index)
     {
-        Assert.Same(PlayfieldMaterials.BrickByTemplate[6][index], BrickScript.HealthMaterial(PlayfieldMaterials.BrickByTemplate[6], health));
+        Assert.Same(PaletteLooks.Standard.BrickByTemplate[6][index], BrickScript.HealthMaterial(PaletteLooks.Standard.BrickByTemplate[6], health));
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class BrickTests
             Assert.Equal(fresh.Color, look.Color);
         }
         // Templates read apart by colour.
-        Assert.NotEqual(PlayfieldMaterials.BrickByTemplate[1][0].Color, fresh.Color);
+        Assert.NotEqual(PaletteLooks.Standard.BrickByTemplate[1][0].Color, fresh.Color);
     }
 
     [Fact]

@@ -11,12 +11,8 @@ using Material = Ombravex.Platform.Render.Material;
 namespace Ombravex.Tests.Playfield;
 
 /// <summary>What the play field shows: where power-ups are seen, shadows, trails and the power ball's colour.</summary>
-[Collection(Ombravex.Tests.Options.FieldMaterials.Name)]
 public sealed class LooksTests
 {
-    // These are the standard looks, whatever palette a test before this one left on the shared materials.
-    public LooksTests() => PaletteMaterials.Apply(PlayfieldPalette.Standard);
-
     /// <summary>Every part of a power-up the renderer would draw now (meshes and shadows), with where it is.</summary>
     private static List<(string Name, Vector3 At)> DrawnPowerupParts(Scene scene)
     {
@@ -141,8 +137,8 @@ public sealed class LooksTests
         using var field = new Field();
         var trail = field.Create(PlayfieldTemplates.Ball, new Vector3(0f, 0f, -5f)).Require<Trail>();
         var c = trail.ColorAt(speed);
-        foreach (var kind in new[] { PlayfieldMaterials.PowerupLife, PlayfieldMaterials.PowerupBall, PlayfieldMaterials.PowerupThreeBalls,
-            PlayfieldMaterials.PowerupShrink, PlayfieldMaterials.PowerupExpand, PlayfieldMaterials.PowerupPower })
+        foreach (var kind in new[] { PaletteLooks.Standard.PowerupLife, PaletteLooks.Standard.PowerupBall, PaletteLooks.Standard.PowerupThreeBalls,
+            PaletteLooks.Standard.PowerupShrink, PaletteLooks.Standard.PowerupExpand, PaletteLooks.Standard.PowerupPower })
         {
             var p = kind.Color;
             var apart = MathF.Sqrt((c.R - p.R) * (c.R - p.R) + (c.G - p.G) * (c.G - p.G) + (c.B - p.B) * (c.B - p.B));
@@ -154,13 +150,13 @@ public sealed class LooksTests
 
     public static TheoryData<string> PowerBallLooks => new()
     {
-        nameof(PlayfieldMaterials.BallPower), "PlaceholderPower", nameof(PlayfieldMaterials.PowerupPower),
+        nameof(PaletteLooks.BallPower), "PlaceholderPower", nameof(PaletteLooks.PowerupPower),
     };
 
     private static Material Look(string name) => name switch
     {
-        nameof(PlayfieldMaterials.BallPower) => PlayfieldMaterials.BallPower,
-        nameof(PlayfieldMaterials.PowerupPower) => PlayfieldMaterials.PowerupPower,
+        nameof(PaletteLooks.BallPower) => PaletteLooks.Standard.BallPower,
+        nameof(PaletteLooks.PowerupPower) => PaletteLooks.Standard.PowerupPower,
         _ => PlayfieldTemplates.PlaceholderMaterials[2],
     };
 
@@ -172,7 +168,7 @@ public sealed class LooksTests
         var hue = Hue(look.Color);
         Assert.InRange(hue, 285f, 315f);
         Assert.True(MathF.Max(look.Color.R, look.Color.B) > 0.9f, "bright");
-        foreach (var red in new[] { PlayfieldMaterials.PowerupShrink, PlayfieldMaterials.BallExtra })
+        foreach (var red in new[] { PaletteLooks.Standard.PowerupShrink, PlayfieldMaterials.BallExtra })
         {
             var apart = MathF.Abs(hue - Hue(red.Color));
             Assert.True(MathF.Min(apart, 360f - apart) > 50f, $"{name} is {hue:F0} degrees, {red.Name} {Hue(red.Color):F0}");

@@ -58,7 +58,7 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
             $"highest level: {stats.HighestLevel}, most balls: {stats.MostBalls}, most objects: {stats.MostObjects}, " +
             $"rewards collected: {stats.RewardsCollected}, best stored score: {stats.HighScore}");
         output.WriteLine("clicks: " + string.Join(", ", monkey.Clicks.OrderBy(c => c.Key).Select(c => c.Key + " " + c.Value)));
-        Assert.Equal(3, stats.Scenes.Count);
+        Assert.Equal(4, stats.Scenes.Count);
         Assert.True(monkey.Clicks.GetValueOrDefault("PlayButton") > 0);
         Assert.True(stats.RewardsCollected > 0, "no reward was ever collected");
     }

@@ -296,6 +296,41 @@ public sealed class DrawingTests(WindowFixture window)
         }
     }
 
+    /// <summary>The opaque faces are drawn without blending; what comes after them still mixes with them.</summary>
+    [DisplayFact]
+    public void A_see_through_line_in_front_of_an_opaque_face_mixes_with_it()
+    {
+        Camera? cam = null;
+        var image = Draw(s =>
+        {
+            cam = AddCamera(s);
+            var cube = s.CreateObject("Cube");
+            cube.Transform.LocalPosition = new Vector3(0, 0, 12f);
+            cube.Transform.LocalScale = new Vector3(8f);
+            cube.Add<MeshRenderer>().Material = new Material("Blue", new Color(0f, 0f, 1f)) { Unlit = true };
+            var lr = s.CreateObject("Line").Add<LineRenderer>();
+            lr.UseWorldSpace = true;
+            lr.Point0 = new Vector3(-2f, 0f, 6f);
+            lr.Point1 = new Vector3(2f, 0f, 6f);
+            lr.StartWidth = 0.4f;
+            lr.EndWidth = 0.4f;
+            lr.Material = new Material("Green", new Color(0f, 1f, 0f, 0.5f));
+        });
+        try
+        {
+            var on = cam!.WorldToScreenPoint(new Vector3(0f, 0f, 6f));
+            var c = Raylib.GetImageColor(image, (int)on.X, (int)on.Y);
+            Assert.True(c.G is > 100 and < 155 && c.B is > 100 and < 155, $"the line does not mix with the face behind it ({c.R},{c.G},{c.B})");
+            var off = cam.WorldToScreenPoint(new Vector3(0f, 1.5f, 6f));
+            var face = Raylib.GetImageColor(image, (int)off.X, (int)off.Y);
+            Assert.True(face.B > 240 && face.G < 10 && face.R < 10, $"the face alone is plain blue ({face.R},{face.G},{face.B})");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     [DisplayTheory]
     [InlineData(0f)]
     [InlineData(180f)]

@@ -35,6 +35,31 @@ public sealed class GameScreenLayoutTests
 
     private static readonly string[] HudBlocks = ["HudScorePanel", "HudLevelPanel", "HudStats", "GameMenu"];
 
+    /// <summary>In portrait the strip under the field is two lines tall; a window turned to landscape gets the blocks as built.</summary>
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 1920)]
+    public void In_portrait_the_counters_stand_in_two_columns_and_the_buttons_side_by_side_until_the_window_turns(int w, int h)
+    {
+        using var s = new GameScreens(w, h, "play");
+        UiBox Box(string name) => s.Scene.Find(name)!.Require<UiRect>().ScreenBox;
+        var scale = s.Scene.Find("HudStats")!.Require<UiRect>().PixelScale;
+        Assert.True(Box("HudStats").Height <= 80f * scale, $"the counters' block is {Box("HudStats").Height / scale:F0} units tall");
+        Assert.Equal(Box("HudBounces").Y, Box("HudPaddleHits").Y, 1f);
+        Assert.True(Box("HudPaddleHits").X >= Box("HudBounces").Right, "the counters are not in two columns");
+        Assert.True(Box("HudBrickHits").Y >= Box("HudBounces").Bottom - 1f, "a column is not filled top to bottom");
+        Assert.Equal(Box("MenuButton").Y, Box("GameBonusButton").Y, 1f);
+        Assert.True(Box("GameBonusButton").X >= Box("MenuButton").Right, "the buttons are not side by side");
+
+        s.World.Engine.Device.ScreenWidth = h;
+        s.World.Engine.Device.ScreenHeight = w;
+        s.World.Step(2);
+        Assert.Equal(Box("HudBounces").X, Box("HudPaddleHits").X, 1f);
+        Assert.True(Box("HudPaddleHits").Y >= Box("HudBrickHits").Bottom - 1f, "the counters stay in columns in landscape");
+        Assert.Equal(Box("MenuButton").X, Box("GameBonusButton").X, 1f);
+        Assert.True(Box("GameBonusButton").Y >= Box("MenuButton").Bottom, "the buttons stay side by side in landscape");
+    }
+
     [Theory]
     [MemberData(nameof(Screens))]
     public void Every_drawn_widget_is_on_the_screen_and_every_text_is_readable(int w, int h, string screen)

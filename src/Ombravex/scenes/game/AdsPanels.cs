@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ombravex.Ads;
+using Ombravex.Editor;
 using Ombravex.Platform.Runtime;
 using Ombravex.Platform.UI;
 
@@ -26,7 +27,12 @@ public static class AdsPanels
     /// <summary>Builds the ads objects; <paramref name="uiRoot"/> is the screen root, <paramref name="controller"/> the reward receiver.</summary>
     public static void Build(Scene scene, SceneObject uiRoot, SceneObject controller)
     {
-        scene.CreateObject("AdsManager").Add<AdsManager>();
+        var ads = scene.CreateObject("AdsManager").Add<AdsManager>();
+        if (scene.Engine.GetSystem<EditorDesk>() is { TestPlaying: true })
+        {
+            // A test play offers nothing, shows nothing and counts nothing.
+            ads.Quiet = true;
+        }
         scene.CreateObject("RewardsManager").Add<RewardsManager>().resultsMsgReciever = controller;
 
         var root = Ui.Stretch(scene, "AdsUI", uiRoot);

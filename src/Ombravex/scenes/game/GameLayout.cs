@@ -12,7 +12,8 @@ namespace Ombravex.Scenes.Game;
 /// Arranges the game screen for the window's shape, in one of three ways. Wide landscape: the field fills the
 /// height and the HUD blocks stand in the top corners beside its far end. Narrow landscape: the HUD blocks stand
 /// in a row in a strip above the field. Portrait (and near square): the field fills the width, with the score and
-/// the level in a strip above it and the counters and the in-game buttons in a strip below. The blocks always
+/// the level in a strip above it and, in a strip below only two lines tall, the counters in two columns and the
+/// in-game buttons side by side. The blocks always
 /// keep clear of the paddle and the floor; the launch hint and the game messages sit on the field between the
 /// bricks and the paddle during play, and the messages stand just above the menu while it is up (in a tall window, in the band above the field); a message waits
 /// while the title comes down through the field, a panel covers the screen or play is paused.
@@ -39,6 +40,11 @@ public sealed class GameLayout : Behaviour
     public const float HintZ = -5.2f;
 
     public const float MessageZ = -2.4f;
+
+    /// <summary>The test play's line stands on the field between the paddle and the near wall.</summary>
+    public const float TestPlayLineZ = -10f;
+
+    public static readonly Vector2 TestPlayLineSize = new(640, 30);
 
     /// <summary>How far below the middle of the screen the menu stands in the corners arrangement (under the far bricks).</summary>
     public const float CornersMenuDrop = 30f;
@@ -69,6 +75,7 @@ public sealed class GameLayout : Behaviour
     private Vector2 _messageMenu;
     private float _messagePlayWidth;
     private float _messageMenuWidth;
+    private UiRect? _testPlayLine;
 
     /// <summary>The arrangement in use.</summary>
     public Arrangement Current { get; private set; }
@@ -97,7 +104,8 @@ public sealed class GameLayout : Behaviour
     {
         var banner = Engine.Ads?.BannerScreenBox;
         var textScale = Engine.GetSystem<UiSystem>()?.TextScale ?? 1f;
-        if (Device.ScreenWidth != _width || Device.ScreenHeight != _height || banner != _banner || textScale != _textScale)
+        if (Device.ScreenWidth != _width || Device.ScreenHeight != _height || banner != _banner || textScale != _textScale
+            || Controller?.TestPlayLine != _testPlayLine)
         {
             Arrange(Device.ScreenWidth, Device.ScreenHeight, banner);
             _menuMode = null;
@@ -143,6 +151,7 @@ public sealed class GameLayout : Behaviour
         var down = between ? 0f : bannerTop;
         var up = bannerBottom;
 
+        RestoreInner();
         var topLeft = Vector2.Zero;
         var topRight = new Vector2(1, 0);
         var row1 = down + Edge;
@@ -165,12 +174,17 @@ public sealed class GameLayout : Behaviour
                 stripTop = row2;
                 break;
             default:
+                // The bottom strip only as tall as two lines of text: the counters in two columns, the buttons side by side.
                 var bottomLeft = new Vector2(0, 1);
                 var bottomRight = new Vector2(1, 1);
-                Place(StatsPanel, bottomLeft, new Vector2(Edge, -Edge - up), GameHud.StatsPanelSize, bottomLeft);
-                Place(GameMenu, bottomRight, new Vector2(-Edge, -Edge - up), GameMenus.GameMenuSize, bottomRight);
+                var buttons = new Vector2(2 * ButtonSize.X + ButtonGap, ButtonSize.Y);
+                var counters = new Vector2(root.X - 3 * Edge - buttons.X, CountersPadding + 2 * CounterLine + CountersPadding);
+                Place(StatsPanel, bottomLeft, new Vector2(Edge, -Edge - up), counters, bottomLeft);
+                Place(GameMenu, bottomRight, new Vector2(-Edge, -Edge - up), buttons, bottomRight);
+                InColumns(StatsPanel, counters.X);
+                SideBySide(GameMenu);
                 stripTop = row2;
-                stripBottom = up + Edge + MathF.Max(GameHud.StatsPanelSize.Y, GameMenus.GameMenuSize.Y) + Edge;
+                stripBottom = up + Edge + MathF.Max(counters.Y, buttons.Y) + Edge;
                 break;
         }
         stripTop = MathF.Max(stripTop, bannerTop);
@@ -193,6 +207,9 @@ public sealed class GameLayout : Behaviour
 
         var camera = Framing?.Object.Get<Camera>();
         Place(LaunchHint, Vector2.Zero, FieldPoint(camera, HintZ, scale, root), GameHud.LaunchHintSize, Centre);
+        _testPlayLine = Controller?.TestPlayLine;
+        var lineSize = new Vector2(MathF.Min(TestPlayLineSize.X, root.X - 2 * Edge), TestPlayLineSize.Y);
+        Place(_testPlayLine, Vector2.Zero, FieldPoint(camera, TestPlayLineZ, scale, root), lineSize, Centre);
 
         var full = MathF.Min(GameHud.MessageSlotSize.X, root.X - 2 * Edge);
         // In the corners the slot stands between the blocks on either side.
@@ -236,6 +253,87 @@ public sealed class GameLayout : Behaviour
         }
         var p = camera.WorldToScreenPoint(new Vector3(0f, 0f, z));
         return float.IsFinite(p.X) && float.IsFinite(p.Y) ? new Vector2(p.X, p.Y) / scale : root * 0.5f;
+    }
+
+    /// <summary>The in-game buttons' size, and the gap between them side by side.</summary>
+    private static readonly Vector2 ButtonSize = new(124, 42);
+
+    private const float ButtonGap = 8f;
+
+    /// <summary>One counter's line in the counters' block, and the room above and below the lines.</summary>
+    private const float CounterLine = 26f;
+
+    private const float CountersPadding = 10f;
+
+    // Where the rects inside the counters' block and the in-game menu stand as built, for the arrangements that keep them so.
+    private readonly List<(UiRect Rect, Vector2 Anchor, Vector2 Pivot, Vector2 Offset, Vector2 Size)> _inner = [];
+
+    private void RestoreInner()
+    {
+        if (_inner.Count == 0)
+        {
+            Remember(StatsPanel);
+            Remember(GameMenu);
+        }
+        foreach (var (rect, anchor, pivot, offset, size) in _inner)
+        {
+            Place(rect, anchor, offset, size, pivot);
+        }
+    }
+
+    private void Remember(UiRect? block)
+    {
+        if (block is null)
+        {
+            return;
+        }
+        foreach (var child in block.Transform.Children)
+        {
+            if (child.Object.Get<UiRect>() is { } rect)
+            {
+                _inner.Add((rect, rect.Anchor, rect.Pivot, rect.Offset, rect.Size));
+            }
+        }
+    }
+
+    /// <summary>The block's lines in two columns, filled top to bottom, two lines each.</summary>
+    private static void InColumns(UiRect? block, float width)
+    {
+        if (block is null)
+        {
+            return;
+        }
+        var column = (width - 2 * 12f) / 2f;
+        var i = 0;
+        foreach (var child in block.Transform.Children)
+        {
+            if (child.Object.Get<UiRect>() is not { } line)
+            {
+                continue;
+            }
+            Place(line, Vector2.Zero, new Vector2(12f + (i / 2) * column, CountersPadding + (i % 2) * CounterLine), new Vector2(column - 8f, CounterLine), Vector2.Zero);
+            i++;
+        }
+    }
+
+    /// <summary>The block's buttons in a row, the first at the left end, the second at the right.</summary>
+    private static void SideBySide(UiRect? block)
+    {
+        if (block is null)
+        {
+            return;
+        }
+        var i = 0;
+        foreach (var child in block.Transform.Children)
+        {
+            if (child.Object.Get<UiRect>() is not { } button)
+            {
+                continue;
+            }
+            var end = i == 0 ? new Vector2(0f, 0.5f) : new Vector2(1f, 0.5f);
+            Place(button, end, Vector2.Zero, ButtonSize, end);
+            i++;
+        }
     }
 
     private static void Place(UiRect? rect, Vector2 anchor, Vector2 offset, Vector2 size, Vector2 pivot)

@@ -6,8 +6,8 @@ using Ombravex.Platform.UI;
 namespace Ombravex.Scenes.Game;
 
 /// <summary>
-/// The main menu (play, pack choice and the level of the day, level choice, sound switches, options, bonus, best scores, help,
-/// quit) and the in-game panel (menu,
+/// The main menu (play, pack choice and the level of the day, level choice, sound switches, options, the level
+/// editor, bonus, best scores, help, quit) and the in-game panel (menu,
 /// bonus). The button object names are the ones scripted runs click.
 /// </summary>
 public static class GameMenus
@@ -66,12 +66,16 @@ public static class GameMenus
         arrows.Next = Ui.Button(scene, "LevelNextButton", menu, ">", new Vector2(1, 0), new Vector2(-inner - 58, rowLevel), small, c.levelnext);
         arrows.Last = Ui.Button(scene, "LevelLastButton", menu, ">|", new Vector2(1, 0), new Vector2(-inner, rowLevel), small, c.levellast);
 
-        // Sound switches and the options in one row; the other ways out of the menu in a row of small buttons.
+        // Sound switches, the options and the editor in one row; the other ways out of the menu in a row of small buttons.
         const float rowSound = 248;
-        var third = new Vector2((content - 24) / 3, 52);
-        var music = Ui.Button(scene, "MuteMusicButton", menu, MuteLabels.MusicText(false), Vector2.Zero, new Vector2(inner, rowSound), third, c.mutemusic, 22f);
-        var fx = Ui.Button(scene, "MuteFxButton", menu, MuteLabels.FxText(false), new Vector2(0.5f, 0), new Vector2(0, rowSound), third, c.mutefx, 22f);
-        var options = Ui.Button(scene, "OptionsButton", menu, "Options", new Vector2(1, 0), new Vector2(-inner, rowSound), third, null, 22f);
+        var fourth = new Vector2((content - 36) / 4, 52);
+        var music = Ui.Button(scene, "MuteMusicButton", menu, MuteLabels.MusicText(false), Vector2.Zero, new Vector2(inner, rowSound), fourth, c.mutemusic, 22f);
+        var fx = Ui.Button(scene, "MuteFxButton", menu, MuteLabels.FxText(false), Vector2.Zero, new Vector2(inner + fourth.X + 12, rowSound), fourth, c.mutefx, 22f);
+        var options = Ui.Button(scene, "OptionsButton", menu, "Options", Vector2.Zero, new Vector2(inner + 2 * (fourth.X + 12), rowSound), fourth, null, 22f);
+        var editor = Ui.Button(scene, "EditorButton", menu, "Editor", new Vector2(1, 0), new Vector2(-inner, rowSound), fourth,
+            () => scene.Engine.LoadScene(BuildList.Editor), 22f);
+        Fit(options);
+        Fit(editor);
         var labels = menu.Add<MuteLabels>();
         labels.controller = c;
         labels.musicLabel = Fit(music);

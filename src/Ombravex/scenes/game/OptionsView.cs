@@ -94,7 +94,7 @@ public sealed class OptionsView : Behaviour
     public void ToggleColours()
     {
         Store(PlayerOptions.ColourSafeKey, PlayerOptions.On(Settings, PlayerOptions.ColourSafeKey) ? 0 : 1);
-        PaletteMaterials.Apply(ColourSafePalette.For(PlayerOptions.On(Settings, PlayerOptions.ColourSafeKey)));
+        FieldLooks.Use(Scene, PlayerOptions.On(Settings, PlayerOptions.ColourSafeKey));
     }
 
     protected override void OnCreate()

@@ -24,11 +24,10 @@ public static class PlayfieldEffects
 
     private static Template[] BrickBreaks()
     {
-        var looks = PlayfieldMaterials.Fragments;
-        var breaks = new Template[looks.Length];
-        for (var i = 0; i < looks.Length; i++)
+        var breaks = new Template[PaletteLooks.Standard.Fragments.Length];
+        for (var i = 0; i < breaks.Length; i++)
         {
-            breaks[i] = CubeBurst("BrickBreak" + i, looks[i]);
+            breaks[i] = CubeBurst("BrickBreak" + i, i);
         }
         return breaks;
     }
@@ -47,8 +46,10 @@ public static class PlayfieldEffects
         script.myeffect = o;
     });
 
-    private static Template CubeBurst(string name, Material material) => new(name, o =>
+    /// <param name="template">The brick template whose fragments' look, in the scene's palette, the burst takes.</param>
+    private static Template CubeBurst(string name, int template) => new(name, o =>
     {
+        var material = FieldLooks.Of(o.Scene).Fragments[template];
         o.Add<explodingcubeparent>().lifespan = 1.5f;
         // Less flying about for a player who asked for reduced motion.
         var fragments = Options.PlayerOptions.ReducedMotion(o.Scene.Engine.Settings) ? CubeFragments / 2 : CubeFragments;

@@ -26,13 +26,13 @@ public static class PlayfieldPowerups
     /// <summary>Degrees a second it rolls about its length.</summary>
     private const float RollSpeed = 70f;
 
-    public static readonly Template ExtraLife = Powerup("PowerupExtraLife", PowerupScript.ExtraLife, PlayfieldMaterials.PowerupLife, o =>
+    public static readonly Template ExtraLife = Powerup("PowerupExtraLife", PowerupScript.ExtraLife, l => l.PowerupLife, o =>
         Part(o, MeshShape.Cylinder, new Vector3(1.3f, 0.12f, 1.3f), Vector3.Zero, PlayfieldMaterials.PowerupSymbol));
 
-    public static readonly Template ExtraBall = Powerup("PowerupExtraBall", PowerupScript.ExtraBall, PlayfieldMaterials.PowerupBall, o =>
+    public static readonly Template ExtraBall = Powerup("PowerupExtraBall", PowerupScript.ExtraBall, l => l.PowerupBall, o =>
         Part(o, MeshShape.Sphere, new Vector3(0.9f), Vector3.Zero, PlayfieldMaterials.PowerupSymbol));
 
-    public static readonly Template ThreeBalls = Powerup("PowerupThreeBalls", PowerupScript.ThreeBalls, PlayfieldMaterials.PowerupThreeBalls, o =>
+    public static readonly Template ThreeBalls = Powerup("PowerupThreeBalls", PowerupScript.ThreeBalls, l => l.PowerupThreeBalls, o =>
     {
         // Apart enough that the three still read as three at the falling scale.
         for (var i = -1; i <= 1; i++)
@@ -41,23 +41,23 @@ public static class PlayfieldPowerups
         }
     });
 
-    public static readonly Template Shrink = Powerup("PowerupShrink", PowerupScript.Shrink, PlayfieldMaterials.PowerupShrink, o =>
+    public static readonly Template Shrink = Powerup("PowerupShrink", PowerupScript.Shrink, l => l.PowerupShrink, o =>
     {
         // Arrows pointing in: their wide bases at the capsule's ends.
         Part(o, MeshShape.Cone, new Vector3(0.95f, 0.25f, 0.95f), new Vector3(0f, HalfLength - 0.25f, 0f), PlayfieldMaterials.PowerupSymbol, 180f);
         Part(o, MeshShape.Cone, new Vector3(0.95f, 0.25f, 0.95f), new Vector3(0f, -(HalfLength - 0.25f), 0f), PlayfieldMaterials.PowerupSymbol);
     });
 
-    public static readonly Template Expand = Powerup("PowerupExpand", PowerupScript.Expand, PlayfieldMaterials.PowerupExpand, o =>
+    public static readonly Template Expand = Powerup("PowerupExpand", PowerupScript.Expand, l => l.PowerupExpand, o =>
     {
         // Arrows pointing out past the capsule's ends.
         Part(o, MeshShape.Cone, new Vector3(0.9f, 0.28f, 0.9f), new Vector3(0f, HalfLength + 0.1f, 0f), PlayfieldMaterials.PowerupSymbol);
         Part(o, MeshShape.Cone, new Vector3(0.9f, 0.28f, 0.9f), new Vector3(0f, -(HalfLength + 0.1f), 0f), PlayfieldMaterials.PowerupSymbol, 180f);
     });
 
-    public static readonly Template PowerBall = Powerup("PowerupPowerBall", PowerupScript.PowerBall, PlayfieldMaterials.PowerupPower, o =>
+    public static readonly Template PowerBall = Powerup("PowerupPowerBall", PowerupScript.PowerBall, l => l.PowerupPower, o =>
     {
-        Part(o, MeshShape.Sphere, new Vector3(1.05f), Vector3.Zero, PlayfieldMaterials.BallPower);
+        Part(o, MeshShape.Sphere, new Vector3(1.05f), Vector3.Zero, FieldLooks.Of(o.Scene).BallPower);
         Part(o, MeshShape.Cylinder, new Vector3(0.95f, 0.07f, 0.95f), new Vector3(0f, 0.68f, 0f), PlayfieldMaterials.PowerupSymbol);
         Part(o, MeshShape.Cylinder, new Vector3(0.95f, 0.07f, 0.95f), new Vector3(0f, -0.68f, 0f), PlayfieldMaterials.PowerupSymbol);
     });
@@ -71,8 +71,10 @@ public static class PlayfieldPowerups
 
     private const float PickupRadius = 0.6f;
 
-    private static Template Powerup(string name, int type, Material body, Action<SceneObject> symbol) => new(name, o =>
+    /// <param name="bodyIn">The capsule's material in the scene's palette.</param>
+    private static Template Powerup(string name, int type, Func<PaletteLooks, Material> bodyIn, Action<SceneObject> symbol) => new(name, o =>
     {
+        var body = bodyIn(FieldLooks.Of(o.Scene));
         o.Tag = "pickup";
         o.Layer = GameLayers.Pickup;
         var collider = o.Add<SphereCollider>();

@@ -30,9 +30,9 @@ public static class PlayfieldTemplates
     /// <summary>How far shadows reach past what casts them, so they show around it from the camera's side.</summary>
     public const float ShadowReach = 0.2f;
 
-    public static readonly Template Ball = BallTemplate("Ball", PlayfieldMaterials.Ball, powerball: false);
-    public static readonly Template BallExtra = BallTemplate("BallExtra", PlayfieldMaterials.BallExtra, powerball: false);
-    public static readonly Template BallPower = BallTemplate("BallPower", PlayfieldMaterials.BallPower, powerball: true);
+    public static readonly Template Ball = BallTemplate("Ball", _ => PlayfieldMaterials.Ball, powerball: false);
+    public static readonly Template BallExtra = BallTemplate("BallExtra", _ => PlayfieldMaterials.BallExtra, powerball: false);
+    public static readonly Template BallPower = BallTemplate("BallPower", looks => looks.BallPower, powerball: true);
 
     /// <summary>The floating score text; it drifts up-field and up until it leaves the field.</summary>
     public static readonly Template Points = new("Points", o =>
@@ -180,8 +180,10 @@ public static class PlayfieldTemplates
         return o;
     }
 
-    private static Template BallTemplate(string name, Material look, bool powerball) => new(name, o =>
+    /// <param name="lookIn">The ball's material in the scene's palette.</param>
+    private static Template BallTemplate(string name, Func<PaletteLooks, Material> lookIn, bool powerball) => new(name, o =>
     {
+        var look = lookIn(FieldLooks.Of(o.Scene));
         o.Tag = "ball";
         o.Layer = GameLayers.Ball;
         o.Transform.LocalScale = new Vector3(BallSize);
@@ -229,9 +231,10 @@ public static class PlayfieldTemplates
         brick.audiobreack = PlayfieldSounds.BrickBreak;
         brick.brickexplosion = PlayfieldEffects.BrickBreak[value];
         brick.hitmat = PlayfieldMaterials.BrickHit;
-        brick.invulnmat = PlayfieldMaterials.BrickSolid;
+        var looks = FieldLooks.Of(o.Scene);
+        brick.invulnmat = looks.BrickSolid;
         // The solid brick never shows a health look; it takes the first template's.
-        brick.brickmats = PlayfieldMaterials.BrickByTemplate[Math.Max(1, value)];
+        brick.brickmats = looks.BrickByTemplate[Math.Max(1, value)];
         brick.PointsPrefab = Points;
         brick.poweruplist = PlayfieldPowerups.List;
         var flare = o.Add<enterlevelflare>();
