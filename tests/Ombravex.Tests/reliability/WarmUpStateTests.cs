@@ -30,6 +30,9 @@ public sealed class WarmUpStateTests
     [Fact]
     public void A_game_played_ahead_keeps_the_sounds_of_the_intro_still_to_come()
     {
+        // From a known state: what an earlier game let go is collected, and the sound made again is held.
+        IntroClips.Release();
+        Collect();
         // Identity only, no reference kept: a sound let go and collected would be made anew, a new object.
         var modem = ModemIdentity();
         using var engine = Game.CreateEngine(null, new Log(), seed: 7, "ready", withDevices: false);
@@ -40,11 +43,16 @@ public sealed class WarmUpStateTests
             Assert.True(ahead.Wait(TimeSpan.FromSeconds(60)));
             Assert.Null(ahead.Failure);
         }
+        Collect();
+
+        Assert.Equal(modem, ModemIdentity());
+    }
+
+    private static void Collect()
+    {
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-
-        Assert.Equal(modem, ModemIdentity());
     }
 
     // A frame of its own: no stack slot of the test keeps the sound alive.
