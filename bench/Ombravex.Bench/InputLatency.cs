@@ -41,6 +41,8 @@ public static class InputLatency
             return 1;
         }
         var data = Directory.CreateTempSubdirectory("ombravex-latency-");
+        // A player who has seen the controls once: a first start opens them over the menu, in PLAY's place.
+        File.WriteAllText(Path.Combine(data.FullName, "settings.json"), "{\"int\": {\"HelpSeen\": 1}}");
         var psi = new ProcessStartInfo(args[1]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "--scene", "Game", "--window", $"{Width}x{Height}", "--data-dir", data.FullName, "--seed", "1", "--verbose" })
         {

@@ -157,6 +157,8 @@ public static class Game
             Fps = cli.Fps,
             InputFilter = cli.Has(GameCommandLine.Autoplay) ? new Autoplay().Filter : null,
             StartScene = startIndex,
+            // A game started from its intros plays the scenes after them ahead while they are on screen.
+            WarmUp = cli.Headless || startIndex >= BuildList.Create().IndexOf(BuildList.Game) ? null : WarmUpPlan.For(engine, cli.AdsMode),
         };
         var shotSaved = true;
         if (cli.Headless)

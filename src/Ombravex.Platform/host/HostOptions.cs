@@ -25,4 +25,7 @@ public sealed class HostOptions
 
     /// <summary>The window's size in pixels (the screen's in a headless run); 1280 x 720 when unset.</summary>
     public (int Width, int Height)? ScreenSize { get; init; }
+
+    /// <summary>Scenes a window host plays ahead, headless, while the first ones are on screen (<see cref="SceneWarmUp"/>).</summary>
+    public SceneWarmUp.Plan? WarmUp { get; init; }
 }

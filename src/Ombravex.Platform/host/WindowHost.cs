@@ -22,6 +22,9 @@ public static class WindowHost
 
     private const double MinimisedWait = 0.016;
 
+    /// <summary>Frames shown before the scenes after the first one start to be played ahead.</summary>
+    public const int WarmUpAfterFrames = 30;
+
     /// <summary>
     /// Runs until the frames are done, the game quits or the window is closed. Ask <see cref="DisplayProbe"/>
     /// first: the drawing library does not survive a missing display.
@@ -55,6 +58,7 @@ public static class WindowHost
         }
         var renderer = new SceneRenderer(engine.Log);
         engine.Draw = renderer.Draw;
+        SceneWarmUp? warmUp = null;
         var step = new FrameStep(engine, options);
         var live = new LiveInput(ButtonPressWatch.Open());
         var watch = Stopwatch.StartNew();
@@ -111,6 +115,13 @@ public static class WindowHost
                 var shown = watch.Elapsed.TotalSeconds;
                 record?.Add(double.IsNaN(lastShown) ? 0 : shown - lastShown, shown - now, engine.CurrentScene);
                 lastShown = shown;
+                if (step.Frame == WarmUpAfterFrames && options.WarmUp is { } plan && engine.CurrentScene is { } scene)
+                {
+                    // The scenes after this one are played ahead, headless, while this one is on screen: from
+                    // here, once the first frames' own first uses are done, not to compete with them.
+                    warmUp = engine.AddSystem(SceneWarmUp.Start(plan, scene.BuildIndex));
+                    warmUp.DrawAhead = renderer.DrawUnseen;
+                }
                 if (step.Frame == 1)
                 {
                     engine.Log.Info($"{FirstFrameLog} {ProcessAge.Milliseconds():F0} ms after the process started");
@@ -143,6 +154,11 @@ public static class WindowHost
         }
         finally
         {
+            warmUp?.Dispose();
+            if (warmUp?.Failure is { } failure)
+            {
+                engine.Log.Info($"Playing the next scenes ahead stopped early: {failure}");
+            }
             record?.Write(engine.Log);
             keeper.Remember(engine.Settings);
             engine.Draw = null;

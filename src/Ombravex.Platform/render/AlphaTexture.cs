@@ -8,6 +8,8 @@ namespace Ombravex.Platform.Render;
 /// A texture of one byte per texel that samples as white with that byte as its alpha: the texture's channel is
 /// routed to alpha by the GL's swizzle (core since 3.3), which the drawing library does not expose. Where the
 /// swizzle cannot be set the texels go up as white gray-and-alpha instead: the same look at twice the memory.
+/// Mipmaps are made on the CPU by the drawing library's image resizer and uploaded with the texture: the software
+/// GL's own mipmap generation compiles a program the first time it runs, 80-90 ms in a frame.
 /// </summary>
 internal static unsafe class AlphaTexture
 {
@@ -19,9 +21,9 @@ internal static unsafe class AlphaTexture
     private const int One = 1;
     private const int Red = 0x1903;
 
-    public static Texture2D Load(byte* alpha, int width, int height)
+    public static Texture2D Load(byte* alpha, int width, int height, bool mipmaps = false)
     {
-        var texture = Upload(alpha, width, height, PixelFormat.UncompressedGrayscale);
+        var texture = mipmaps ? UploadMipmapped(alpha, width, height) : Upload(alpha, width, height, PixelFormat.UncompressedGrayscale, 1);
         if (texture.Id != 0 && RouteToAlpha(texture.Id))
         {
             return texture;
@@ -36,7 +38,12 @@ internal static unsafe class AlphaTexture
                 grayAlpha[2 * i] = 255;
                 grayAlpha[2 * i + 1] = alpha[i];
             }
-            return Upload(grayAlpha, width, height, PixelFormat.UncompressedGrayAlpha);
+            var fallback = Upload(grayAlpha, width, height, PixelFormat.UncompressedGrayAlpha, 1);
+            if (mipmaps && fallback.Id != 0)
+            {
+                Raylib.GenTextureMipmaps(ref fallback);
+            }
+            return fallback;
         }
         finally
         {
@@ -44,14 +51,38 @@ internal static unsafe class AlphaTexture
         }
     }
 
-    private static Texture2D Upload(byte* data, int width, int height, PixelFormat format) => new()
+    private static Texture2D Upload(byte* data, int width, int height, PixelFormat format, int levels) => new()
     {
-        Id = Rlgl.LoadTexture(data, width, height, format, 1),
+        Id = Rlgl.LoadTexture(data, width, height, format, levels),
         Width = width,
         Height = height,
-        Mipmaps = 1,
+        Mipmaps = levels,
         Format = format,
     };
+
+    /// <summary>The texels with every mipmap level down to 1 x 1, each level in one upload.</summary>
+    private static Texture2D UploadMipmapped(byte* alpha, int width, int height)
+    {
+        // The library grows the image's own buffer for the levels: it must be the library's allocation.
+        var image = new Image
+        {
+            Data = Raylib.MemAlloc((uint)(width * height)),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayscale,
+        };
+        try
+        {
+            Buffer.MemoryCopy(alpha, image.Data, (long)width * height, (long)width * height);
+            Raylib.ImageMipmaps(&image);
+            return Upload((byte*)image.Data, width, height, PixelFormat.UncompressedGrayscale, image.Mipmaps);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 
     private static bool RouteToAlpha(uint id)
     {

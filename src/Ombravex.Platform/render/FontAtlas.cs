@@ -80,14 +80,13 @@ internal static unsafe class FontAtlas
                 }
                 entries[i] = (g.Value, FontFace.Glyph.FromAtlas(x, y, img.Width, img.Height, g.OffsetX, g.OffsetY, g.AdvanceX, quadPadding, size));
             }
-            var texture = AlphaTexture.Load(pixels, width, height);
+            var texture = AlphaTexture.Load(pixels, width, height, mipmaps);
             if (texture.Id == 0)
             {
                 return null;
             }
             if (mipmaps)
             {
-                Raylib.GenTextureMipmaps(ref texture);
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             }
             else

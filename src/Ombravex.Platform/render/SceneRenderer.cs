@@ -86,6 +86,27 @@ public sealed class SceneRenderer : IDisposable
         _painter.Paint(ui);
     }
 
+    /// <summary>
+    /// Draws an engine's scene where nothing shows: inside a one-pixel scissor in the corner, which the next frame
+    /// clears. Its programs are built, the software GL compiles its variants of them, its texts' glyphs join their
+    /// atlases: what a scene's first drawn frame would otherwise stop for.
+    /// </summary>
+    public void DrawUnseen(Engine engine)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, 1, 1);
+        try
+        {
+            Draw(engine);
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.DisableScissorTest();
+        }
+    }
+
     private void Draw3D(Scene scene, Camera cam, int screenWidth, int screenHeight, float time)
     {
         var camPos = cam.Transform.Position;

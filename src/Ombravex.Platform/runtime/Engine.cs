@@ -43,6 +43,12 @@ public sealed class Engine : IDisposable
     public Ads.IAdsService? Ads { get; set; }
 
     /// <summary>
+    /// This engine plays scenes ahead of the player's, only for their code to be compiled (<see cref="Host.SceneWarmUp"/>):
+    /// its scenes leave what the process shares as they found it (nothing let go, nothing stored).
+    /// </summary>
+    public bool PlaysAhead { get; set; }
+
+    /// <summary>
     /// Frames are stepped as fast as they are made, not by the wall clock (the headless host): work a component
     /// could do on another thread while frames go on is done in place, so a run is the same on any machine.
     /// </summary>
@@ -109,6 +115,10 @@ public sealed class Engine : IDisposable
             }
             Routines.Clear();
             CurrentScene.Unload();
+        }
+        foreach (var s in _systems)
+        {
+            s.OnSceneBuilding(buildIndex);
         }
         var def = Scenes[buildIndex];
         var scene = new Scene(this, def.Name, buildIndex);

@@ -16,6 +16,12 @@ public sealed class HeapKeeper : IEngineSystem
 
     private long _mark = GC.GetAllocatedBytesForCurrentThread();
 
+    /// <summary>
+    /// The full collection after each load (on by default). An engine that is not the player's (one playing ahead
+    /// on a thread of its own) keeps only the budget: a full collection stops every thread, the frame on screen too.
+    /// </summary>
+    public bool GiveBackOnLoad { get; init; } = true;
+
     /// <summary>Full collections after a load so far.</summary>
     public int LoadCollections { get; private set; }
 
@@ -39,6 +45,11 @@ public sealed class HeapKeeper : IEngineSystem
 
     public void OnSceneLoaded(Scene scene)
     {
+        if (!GiveBackOnLoad)
+        {
+            _mark = GC.GetAllocatedBytesForCurrentThread();
+            return;
+        }
         GiveBack();
         LoadCollections++;
         _mark = GC.GetAllocatedBytesForCurrentThread();

@@ -12,6 +12,9 @@ public interface IEngineSystem
     /// <summary>After the behaviours' frame calls and timed routines, before drawing.</summary>
     void OnAfterBehaviours(Engine engine) { }
 
+    /// <summary>A scene is about to be built (the one before it is unloaded already).</summary>
+    void OnSceneBuilding(int buildIndex) { }
+
     void OnSceneLoaded(Scene scene) { }
 
     void OnSceneUnloading(Scene scene) { }

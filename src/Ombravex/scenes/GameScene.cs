@@ -57,7 +57,11 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         var music = GameClips.Music;
-        IntroClips.Release();
+        // A game played ahead behind the intros leaves their sounds to the intros still on screen.
+        if (!scene.Engine.PlaysAhead)
+        {
+            IntroClips.Release();
+        }
 
         var framing = CreateFieldCamera(scene);
         var cam = framing.Object;
