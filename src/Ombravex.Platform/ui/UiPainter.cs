@@ -108,6 +108,12 @@ internal sealed class UiPainter : IUiImageCanvas
         {
             _layout.Break(text.Text, face, box.Width / size);
         }
+        // A one-line text still wider than its box at its smallest size (a long name in a field) stops at the box's edge.
+        var clip = text.MinFontSize > 0f && _layout.Width * size > box.Width + 0.5f;
+        if (clip)
+        {
+            Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        }
         if (text.Shadow)
         {
             var d = MathF.Max(1f, size * 0.06f);
@@ -115,6 +121,10 @@ internal sealed class UiPainter : IUiImageCanvas
             TextDrawer.DrawScreen(face, _layout, text.Text, new UiBox(box.X + d, box.Y + d, box.Width, box.Height), size, text.Alignment, shade);
         }
         TextDrawer.DrawScreen(face, _layout, text.Text, box, size, text.Alignment, LitShader.ToBytes(text.Color));
+        if (clip)
+        {
+            Raylib.EndScissorMode();
+        }
     }
 
     private RColor Tinted(Runtime.Color c) =>

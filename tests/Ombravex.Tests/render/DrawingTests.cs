@@ -296,6 +296,31 @@ public sealed class DrawingTests(WindowFixture window)
         }
     }
 
+    /// <summary>A one-line text too long for its box even at its smallest size stops at the box's edge.</summary>
+    [DisplayFact]
+    public void A_one_line_text_too_long_for_its_box_stops_at_its_edge()
+    {
+        var image = Draw(s =>
+        {
+            AddCamera(s);
+            var t = Ombravex.Platform.UI.Ui.Text(s, "Long", null, new string('W', 80), new Vector2(0f, 0f), new Vector2(100f, 100f),
+                new Vector2(300f, 40f), 28f, Ombravex.Platform.UI.TextAlign.Left);
+            t.Object.Require<Ombravex.Platform.UI.UiRect>().Pivot = Vector2.Zero;
+            t.MinFontSize = 20f;
+        });
+        try
+        {
+            var white = Find(image, c => c.R > 200 && c.G > 200 && c.B > 200);
+            Assert.True(white.Count > 0, "the text is drawn");
+            // At 1280 x 720 a reference unit is a pixel: the box ends at x = 400.
+            Assert.InRange(white.Right, 300, 400);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>The opaque faces are drawn without blending; what comes after them still mixes with them.</summary>
     [DisplayFact]
     public void A_see_through_line_in_front_of_an_opaque_face_mixes_with_it()
