@@ -28,6 +28,17 @@ internal sealed class LiveInput
 
     public LiveInput(ButtonPressWatch? watch) => _watch = watch;
 
+    /// <summary>The window was asked to close since <see cref="TakeCloseRequest"/> last ran.</summary>
+    public bool CloseRequested { get; private set; }
+
+    /// <summary>Whether the window was asked to close since the last call; the request is then taken.</summary>
+    public bool TakeCloseRequest()
+    {
+        var was = CloseRequested;
+        CloseRequested = false;
+        return was;
+    }
+
     /// <summary>Asks the window system for its events; the strokes they start are kept for the next <see cref="Read"/>.</summary>
     public void Poll()
     {
@@ -39,6 +50,8 @@ internal sealed class LiveInput
     /// <summary>Takes the strokes of a poll the drawing library made itself (the one after presenting a frame).</summary>
     public void AfterPoll()
     {
+        // The drawing library's close flag lasts only until its next poll, and a frame polls several times.
+        CloseRequested |= Raylib.WindowShouldClose();
         for (int code; (code = Raylib.GetKeyPressed()) != 0;)
         {
             var i = Array.IndexOf(Library, (KeyboardKey)code);

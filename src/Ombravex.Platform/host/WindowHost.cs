@@ -72,8 +72,17 @@ public static class WindowHost
         live.Poll();
         try
         {
-            while (!Raylib.WindowShouldClose() && step.Running)
+            while (step.Running)
             {
+                // A close request goes to the game, which may hold it (a question about unsaved work first).
+                if (live.TakeCloseRequest())
+                {
+                    engine.RequestClose();
+                    if (!step.Running)
+                    {
+                        break;
+                    }
+                }
                 // The wait comes before the frame reads its input, not after: input read after the wait is a
                 // frame fresher. When vsync waits inside the present instead, the poll after it is as fresh.
                 Wait(wait, watch, live);

@@ -135,6 +135,19 @@ public sealed class Engine : IDisposable
     /// <summary>Ends the application at the end of this frame; safe to call from another thread.</summary>
     public void Quit() => Device.QuitRequested = true;
 
+    /// <summary>
+    /// The window was asked to close: the current scene's <see cref="ICloseRequestHolder"/> may hold the request
+    /// once (it asks its question); otherwise, or when asked again while it holds, the application quits.
+    /// </summary>
+    public void RequestClose()
+    {
+        if (CurrentScene?.Get<ICloseRequestHolder>() is { HoldingClose: false } holder && holder.HoldClose())
+        {
+            return;
+        }
+        Quit();
+    }
+
     public void NotifyPause(bool paused)
     {
         CurrentScene?.Broadcast(b => b.OnAppPause(paused));

@@ -32,6 +32,32 @@ public sealed class EditorDesk : IEngineSystem
         engine.LoadScene(gameScene);
     }
 
+    /// <summary>
+    /// The game was made to quit with the run unsaved (a signal, a close request pressed past the question): no
+    /// one can be asked, so the run is kept in a recovery file beside the player's packs. A run that ended its
+    /// frames, or whose question was answered, leaves nothing.
+    /// </summary>
+    public void OnShutdown(Engine engine)
+    {
+        if (!engine.Device.QuitRequested || Editor is not { Unsaved: true } run)
+        {
+            return;
+        }
+        if (engine.DataFolder is not { } data)
+        {
+            engine.Log.Warning("The editor's unsaved changes are lost: this run has no data folder");
+            return;
+        }
+        if (PackSaving.Recover(run, Path.Combine(data, PackShelf.FolderName), ReadFrom, out var why) is { } file)
+        {
+            engine.Log.Info("The editor's unsaved changes were kept in " + file);
+        }
+        else
+        {
+            engine.Log.Warning("The editor's unsaved changes could not be kept: " + why);
+        }
+    }
+
     /// <summary>Back from a test play to the editor scene, the run untouched.</summary>
     public void EndTestPlay(Engine engine, string editorScene)
     {

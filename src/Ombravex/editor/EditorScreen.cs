@@ -12,10 +12,11 @@ namespace Ombravex.Editor;
 /// The editor scene's controller: paints with the pointer or a finger (a drag is one step, the right button or a
 /// long touch erases), moves the cursor cell with the arrows or the D-pad (Enter or A paints there), runs the
 /// palette's and the tools' buttons, saves, and asks before unsaved changes are left. Tab or the pad's Start
-/// hands the keys to the buttons; Escape or B gives them back to the field, or leaves from there. Its public
+/// hands the keys to the buttons; Escape or B gives them back to the field, or leaves from there. Closing the
+/// window with unsaved changes asks the same question (asked again while it shows, the window closes). Its public
 /// fields are what the dump shows of the run: the grid as rows of the pack format's characters, far row first.
 /// </summary>
-public sealed class EditorScreen : Behaviour
+public sealed class EditorScreen : Behaviour, ICloseRequestHolder
 {
     /// <summary>A finger held this long on one cell erases it (and what it is dragged over after).</summary>
     public const float LongTouchSeconds = 0.5f;
@@ -53,6 +54,12 @@ public sealed class EditorScreen : Behaviour
 
     /// <summary>The power-up marks in the same shape.</summary>
     public string[] Powerups = [];
+
+    /// <summary>What the chosen entry paints, in words ("Brick: 3 hits", "Eraser").</summary>
+    public string ChosenName = "";
+
+    /// <summary>The name of the swatch under the pointer or the focus ring; empty when there is none (and under a finger).</summary>
+    public string PaletteHint = "";
 
     /// <summary>The last message of the status line.</summary>
     public string Status = "";
@@ -92,6 +99,12 @@ public sealed class EditorScreen : Behaviour
 
     /// <summary>The palette's buttons with the entry each chooses, and the mark each shows when chosen.</summary>
     public (EditorPalette Entry, SceneObject Mark)[] Palette { get; set; } = [];
+
+    /// <summary>The palette's buttons, in <see cref="Palette"/>'s order.</summary>
+    public UiButton[] PaletteButtons { get; set; } = [];
+
+    public UiText? ChosenText { get; set; }
+    public UiText? HintText { get; set; }
 
     public SceneObject? ConfirmPanel { get; set; }
     public UiText? ConfirmText { get; set; }
@@ -134,6 +147,7 @@ public sealed class EditorScreen : Behaviour
     {
         Desk ??= Engine.GetSystem<EditorDesk>() ?? Engine.AddSystem(new EditorDesk());
         Desk.Editor ??= new LevelEditor(NewName());
+        Scene.Register<ICloseRequestHolder>(this);
         FileName = Desk.ReadFrom;
         Status = SavingOn ? Hint : SavingOff;
         SetButtonKeys(false);
@@ -629,6 +643,30 @@ public sealed class EditorScreen : Behaviour
     // ---- Leaving unsaved changes ----
 
     private bool _forgetOnDiscard;
+    private bool _closeAsked;
+
+    /// <summary>The question is up because the window was asked to close.</summary>
+    public bool HoldingClose => Confirming && _closeAsked;
+
+    /// <summary>A close request with unsaved changes asks first (whatever question was up becomes this one).</summary>
+    public bool HoldClose()
+    {
+        if (Desk?.Editor is not { Unsaved: true })
+        {
+            return false;
+        }
+        if (Choosing)
+        {
+            CloseOpen();
+        }
+        if (Confirming)
+        {
+            CancelLeave();
+        }
+        Leave(Engine.Quit, forgetOnDiscard: true);
+        _closeAsked = true;
+        return true;
+    }
 
     private void Leave(Action then, bool forgetOnDiscard = false)
     {
@@ -672,6 +710,7 @@ public sealed class EditorScreen : Behaviour
     public void CancelLeave()
     {
         _pending = null;
+        _closeAsked = false;
         Confirming = false;
         ConfirmPanel?.SetActive(false);
     }
@@ -697,6 +736,7 @@ public sealed class EditorScreen : Behaviour
             _shownVersion = e.Version;
             Fill(e);
         }
+        ShowHint();
         if (!ReferenceEquals(Status, _shownStatus))
         {
             _shownStatus = Status;
@@ -706,6 +746,43 @@ public sealed class EditorScreen : Behaviour
             }
         }
     }
+
+    /// <summary>
+    /// Names the swatch the pointer is over (the mouse's, not a finger's: a touch chooses at once, and the chosen
+    /// entry is named above) or the focus ring is on.
+    /// </summary>
+    private void ShowHint()
+    {
+        var input = Input;
+        if (input.TouchCount > 0)
+        {
+            _touched = true;
+        }
+        else if (input.MouseMoved)
+        {
+            _touched = false;
+        }
+        var hint = "";
+        if (!Confirming && !Choosing && Engine.GetSystem<UiSystem>() is { } ui)
+        {
+            var at = ButtonKeys ? ui.Focus.Focused : _touched ? null : ui.HoveredButton;
+            var k = at is null ? -1 : Array.IndexOf(PaletteButtons, at);
+            if (k >= 0 && k < Palette.Length)
+            {
+                hint = Palette[k].Entry.Name;
+            }
+        }
+        if (!ReferenceEquals(hint, PaletteHint))
+        {
+            PaletteHint = hint;
+            if (HintText is not null)
+            {
+                HintText.Text = hint;
+            }
+        }
+    }
+
+    private bool _touched;
 
     private void Fill(LevelEditor e)
     {
@@ -720,6 +797,8 @@ public sealed class EditorScreen : Behaviour
         CursorColumn = e.CursorI;
         CursorRow = e.CursorJ;
         Chosen = Describe(e.Chosen);
+        ChosenName = e.Chosen.Name;
+        Set(ChosenText, "Paint: " + ChosenName);
         Unsaved = e.Unsaved;
         CanUndo = e.CanUndo;
         CanRedo = e.CanRedo;

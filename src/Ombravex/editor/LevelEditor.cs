@@ -306,6 +306,9 @@ public sealed class LevelEditor
     public byte[] Write() => PackWriter.Write(Name, Author, _levels,
         Name == _readName && Author == _readAuthor ? _headerSource : null, _layout);
 
+    /// <summary>The pack's file under another name (a copy kept aside), the run itself untouched.</summary>
+    public byte[] WriteAs(string name) => PackWriter.Write(Field(name, LevelPack.MaxNameLength), Author, _levels, null, _layout);
+
     /// <summary>The file was written: nothing is unsaved any more (the history stays).</summary>
     public void Saved()
     {

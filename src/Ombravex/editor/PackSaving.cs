@@ -59,6 +59,44 @@ public static class PackSaving
         return stem.Length > 0 ? stem : "pack";
     }
 
+    public const string RecoveredMark = ".recovered";
+
+    /// <summary>
+    /// Keeps an unsaved run aside when the game is made to quit (a signal, a forced close): a new file
+    /// STEM.recovered.pack in the player's folder (STEM the pack's own file's, when it is one of the player's),
+    /// never over any file there, the pack named "NAME (recovered)" so the shelf lists it beside the original.
+    /// Returns the file, or null with why it was not written.
+    /// </summary>
+    public static string? Recover(LevelEditor editor, string playersFolder, string? readFrom, out string? why)
+    {
+        why = editor.Unplayable();
+        if (why is not null)
+        {
+            return null;
+        }
+        try
+        {
+            var folder = Path.GetFullPath(playersFolder);
+            Directory.CreateDirectory(folder);
+            var own = FileFor(folder, editor.Name, readFrom);
+            var stem = (string.Equals(own, readFrom is null ? null : Path.GetFullPath(readFrom), StringComparison.Ordinal)
+                ? Path.GetFileNameWithoutExtension(own)
+                : Stem(editor.Name)) + RecoveredMark;
+            var file = Path.Combine(folder, stem + Extension);
+            for (var n = 2; File.Exists(file) || Directory.Exists(file); n++)
+            {
+                file = Path.Combine(folder, stem + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + Extension);
+            }
+            TextFiles.WriteAllAtomic(file, editor.WriteAs(editor.Name + " (recovered)"));
+            return file;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            why = ex.Message;
+            return null;
+        }
+    }
+
     /// <summary>Saves the pack; returns why it was not (nothing to break in a level, a failed write), or null.</summary>
     public static string? Save(LevelEditor editor, string file)
     {

@@ -53,6 +53,33 @@ public sealed class EditorLayoutTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
+    public void The_palette_s_two_name_lines_sit_in_its_panel_apart_from_every_button_with_room_for_the_longest_name(int w, int h)
+    {
+        using var e = new ScriptedEditor(size: (w, h));
+        // The longest name, chosen and pointed at.
+        var swatch = e.Scene.Find("EditorPalettePowerup2")!.Require<UiRect>().ScreenBox;
+        e.Play("0 click EditorPalettePowerup2\n"
+            + FormattableString.Invariant($"1 pointer {swatch.X + swatch.Width / 2:0.0} {swatch.Y + swatch.Height / 2:0.0}\n"));
+        Assert.Equal("Power-up: narrower paddle", e.Screen.PaletteHint);
+        var panel = e.Scene.Find("EditorPalettePanel")!.Require<UiRect>().ScreenBox;
+        var buttons = Drawn(e).Where(r => r.Object.Get<UiButton>() is not null).ToList();
+        var wide = w < h;
+        foreach (var name in new[] { "EditorPaintCaption", "EditorPaletteHint" })
+        {
+            var r = e.Scene.Find(name)!.Require<UiRect>();
+            var text = r.Object.Require<UiText>();
+            Assert.True(Inside(r.ScreenBox, panel), $"{w}x{h}: {name} at {r.ScreenBox} is outside its panel {panel}");
+            Assert.DoesNotContain(buttons, b => Overlap(b.ScreenBox, r.ScreenBox));
+            // A column wraps the longest name onto a second line; the portrait strip holds it on one.
+            var lines = wide ? 1 : 2;
+            Assert.True(r.ScreenBox.Height >= lines * text.FontSize * r.PixelScale, $"{w}x{h}: {name} has no room for {lines} lines");
+            Assert.True(text.FontSize * r.PixelScale >= MinTextPixels, $"{w}x{h}: {name} is too small");
+        }
+        Assert.False(Overlap(e.Scene.Find("EditorPaintCaption")!.Require<UiRect>().ScreenBox, e.Scene.Find("EditorPaletteHint")!.Require<UiRect>().ScreenBox));
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
     public void No_panel_or_line_covers_a_cell_of_the_largest_grid(int w, int h)
     {
         using var e = new ScriptedEditor(size: (w, h));

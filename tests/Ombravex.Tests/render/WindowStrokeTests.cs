@@ -13,8 +13,8 @@ namespace Ombravex.Tests.Render;
 /// </summary>
 public sealed class WindowStrokeTests
 {
-    private const int Width = 1280;
-    private const int Height = 720;
+    internal const int Width = 1280;
+    internal const int Height = 720;
 
     [XTestFact]
     public void A_click_of_a_few_milliseconds_presses_play()
@@ -47,8 +47,10 @@ public sealed class WindowStrokeTests
         Assert.InRange(PaddleX(dump), 1f, 5f);
     }
 
-    /// <summary>Runs the game in play's scene on a display of its own, strokes it, then ends it by signal and reads its dump.</summary>
-    private static JsonElement RunGame(Action<XTestScreen> stroke)
+    /// <summary>Runs the game in a scene (play's unless named) on a display of its own, strokes it, then ends it by signal and reads its dump.</summary>
+    /// <param name="strokesEnd">The strokes end the game themselves (the window is closed); no signal is sent.</param>
+    /// <param name="afterExit">Looks at the data folder once the game has ended.</param>
+    internal static JsonElement RunGame(Action<XTestScreen> stroke, string scene = "Game", bool strokesEnd = false, Action<string>? afterExit = null)
     {
         using var screen = XTestScreen.Start(Width, Height, out var problem) ?? throw new InvalidOperationException(problem);
         var dir = Directory.CreateTempSubdirectory("ombravex-strokes-");
@@ -59,7 +61,7 @@ public sealed class WindowStrokeTests
             Directory.CreateDirectory(Path.Combine(dir.FullName, "data"));
             File.WriteAllText(Path.Combine(dir.FullName, "data", "settings.json"), "{\"int\": {\"HelpSeen\": 1}}");
             var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { typeof(Game).Assembly.Location, "--scene", "Game", "--window", $"{Width}x{Height}", "--fps", "10",
+            foreach (var a in new[] { typeof(Game).Assembly.Location, "--scene", scene, "--window", $"{Width}x{Height}", "--fps", "10",
                 "--data-dir", Path.Combine(dir.FullName, "data"), "--dump", dumpFile, "--verbose", "--seed", "1" })
             {
                 psi.ArgumentList.Add(a);
@@ -90,8 +92,11 @@ public sealed class WindowStrokeTests
                 // The menu's opening frames, before the strokes.
                 Thread.Sleep(1000);
                 stroke(screen);
-                Assert.Equal(0, Kill(game.Id, 15));
-                Assert.True(game.WaitForExit(60_000), "the game did not end on SIGTERM");
+                if (!strokesEnd)
+                {
+                    Assert.Equal(0, Kill(game.Id, 15));
+                }
+                Assert.True(game.WaitForExit(60_000), strokesEnd ? "the game did not end: " + string.Join("\n", lines) : "the game did not end on SIGTERM");
             }
             finally
             {
@@ -101,6 +106,7 @@ public sealed class WindowStrokeTests
                 }
             }
             Assert.Equal(0, game.ExitCode);
+            afterExit?.Invoke(Path.Combine(dir.FullName, "data"));
             using var doc = JsonDocument.Parse(File.ReadAllText(dumpFile));
             return doc.RootElement.Clone();
         }

@@ -115,6 +115,43 @@ public sealed unsafe class XTestScreen : IDisposable
         Button(1, false);
     }
 
+    /// <summary>
+    /// Asks every top-level window to close, as a window manager's close button does: the WM_DELETE_WINDOW message
+    /// of the WM_PROTOCOLS a window takes part in (the test display has no window manager of its own).
+    /// </summary>
+    public void Close()
+    {
+        var protocols = XInternAtom(_display, "WM_PROTOCOLS", 0);
+        var delete = XInternAtom(_display, "WM_DELETE_WINDOW", 0);
+        IntPtr rootBack, parent, children;
+        uint count;
+        if (XQueryTree(_display, _root, &rootBack, &parent, &children, &count) == 0)
+        {
+            return;
+        }
+        // XClientMessageEvent in an XEvent (24 longs): type, serial, send_event, display, window, message_type, format, data.
+        var e = stackalloc long[24];
+        for (var k = 0; k < count; k++)
+        {
+            var window = ((IntPtr*)children)[k];
+            new Span<long>(e, 24).Clear();
+            *(int*)e = ClientMessage;
+            e[3] = (long)_display;
+            e[4] = (long)window;
+            e[5] = (long)protocols;
+            *(int*)(e + 6) = 32;
+            e[7] = (long)delete;
+            _ = XSendEvent(_display, window, 0, 0, e);
+        }
+        if (children != IntPtr.Zero)
+        {
+            _ = XFree(children);
+        }
+        _ = XFlush(_display);
+    }
+
+    private const int ClientMessage = 33;
+
     /// <summary>A hash of a screen rectangle's pixels: it changes when anything drawn there does.</summary>
     public ulong Hash(int x, int y, int width, int height)
     {
@@ -228,6 +265,18 @@ public sealed unsafe class XTestScreen : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XGetSubImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, ulong planeMask, int format, IntPtr dest, int destX, int destY);
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, int onlyIfExists);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XQueryTree(IntPtr display, IntPtr window, IntPtr* root, IntPtr* parent, IntPtr* children, uint* count);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSendEvent(IntPtr display, IntPtr window, int propagate, long eventMask, long* e);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFree(IntPtr data);
 
     [DllImport("libXtst.so.6")]
     private static extern int XTestQueryExtension(IntPtr display, int* eventBase, int* errorBase, int* major, int* minor);

@@ -37,6 +37,9 @@ public sealed class EditorLayout : Behaviour
     public UiRect? PaintCaption { get; set; }
     public UiRect[] Swatches { get; set; } = [];
 
+    /// <summary>The line under the swatches naming the one pointed at.</summary>
+    public UiRect? PaletteHint { get; set; }
+
     /// <summary>Pack name, author, level title: each a caption and its field.</summary>
     public (UiRect Caption, UiRect Field)[] Fields { get; set; } = [];
 
@@ -127,8 +130,10 @@ public sealed class EditorLayout : Behaviour
 
     private List<(Item[] Items, float Height)> LeftRows(float column)
     {
-        var rows = new List<(Item[], float)> { ([new Item(PaintCaption, column - 2 * Pad)], CaptionHeight) };
+        // A column is too narrow for the longest name on one line: the two name lines get room for two each.
+        var rows = new List<(Item[], float)> { ([new Item(PaintCaption, column - 2 * Pad)], 2 * CaptionHeight) };
         Swatch(rows, column);
+        rows.Add(([new Item(PaletteHint, column - 2 * Pad)], 2 * CaptionHeight));
         FieldRows(rows, column, beside: column - 2 * Pad - CaptionWidth >= 150f);
         rows.Add(([new Item(LevelRow[0], 42f), new Item(LevelRow[1], 1000f), new Item(LevelRow[2], 42f)], RowHeight));
         // The level tools in two rows, so their labels keep a readable size in a column.
@@ -162,6 +167,7 @@ public sealed class EditorLayout : Behaviour
     {
         var rows = new List<(Item[], float)> { ([new Item(PaintCaption, strip - 2 * Pad)], CaptionHeight) };
         Swatch(rows, strip);
+        rows.Add(([new Item(PaletteHint, strip - 2 * Pad)], CaptionHeight));
         FieldRows(rows, strip, beside: true);
         var level = new List<Item> { new(LevelRow[0], 42f), new(LevelRow[1], 130f), new(LevelRow[2], 42f) };
         level.AddRange(Each(LevelTools, 70f));

@@ -35,9 +35,11 @@ public static class EditorPanels
         layout.First = first.Require<UiRect>();
         layout.Second = second.Require<UiRect>();
 
-        var caption = Ui.Text(scene, "EditorPaintCaption", first, "Paint", Vector2.Zero, Vector2.Zero, new Vector2(100, 22), 18f, TextAlign.Left,
-            new Color(1f, 0.85f, 0.35f, 1f));
+        // What the chosen swatch paints, in words; it wraps to a second line in a narrow column.
+        var caption = Ui.Text(scene, "EditorPaintCaption", first, "Paint", Vector2.Zero, Vector2.Zero, new Vector2(100, 22), MinFont, TextAlign.Left,
+            MarkColor);
         layout.PaintCaption = caption.Object.Require<UiRect>();
+        screen.ChosenText = caption;
 
         var swatches = new List<UiRect>();
         var palette = new List<(EditorPalette, SceneObject)>();
@@ -58,6 +60,12 @@ public static class EditorPanels
         Swatch(scene, first, "EditorPaletteEraser", "Erase", new Color(0.2f, 0.22f, 0.3f, 1f), EditorPalette.Eraser, screen, swatches, palette);
         layout.Swatches = [.. swatches];
         screen.Palette = [.. palette];
+        screen.PaletteButtons = [.. swatches.Select(r => r.Object.Require<UiButton>())];
+        // The name of the swatch under the pointer or the focus ring.
+        var hint = Ui.Text(scene, "EditorPaletteHint", first, "", Vector2.Zero, Vector2.Zero, new Vector2(100, 22), MinFont, TextAlign.Left,
+            new Color(0.85f, 0.88f, 0.95f, 1f));
+        layout.PaletteHint = hint.Object.Require<UiRect>();
+        screen.HintText = hint;
         focus.Default = scene.Find("EditorPaletteBrick1")?.Get<UiButton>();
 
         var name = Field(scene, first, "EditorNameField", "Pack", "Pack name");
