@@ -96,6 +96,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(0, 0, 1, 1);
+        _painter.KeepScissor = true;
         try
         {
             Draw(engine);
@@ -103,6 +104,7 @@ public sealed class SceneRenderer : IDisposable
         }
         finally
         {
+            _painter.KeepScissor = false;
             Rlgl.DisableScissorTest();
         }
     }

@@ -22,6 +22,9 @@ internal sealed class UiPainter : IUiImageCanvas
 
     public UiPainter(FontLibrary fonts) => _fonts = fonts;
 
+    /// <summary>A scissor set around the whole paint holds (a draw where nothing shows): texts do not clip on their own.</summary>
+    public bool KeepScissor { get; set; }
+
     public void Paint(UiSystem ui)
     {
         var order = ui.DrawOrder;
@@ -109,7 +112,7 @@ internal sealed class UiPainter : IUiImageCanvas
             _layout.Break(text.Text, face, box.Width / size);
         }
         // A one-line text still wider than its box at its smallest size (a long name in a field) stops at the box's edge.
-        var clip = text.MinFontSize > 0f && _layout.Width * size > box.Width + 0.5f;
+        var clip = !KeepScissor && text.MinFontSize > 0f && _layout.Width * size > box.Width + 0.5f;
         if (clip)
         {
             Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));

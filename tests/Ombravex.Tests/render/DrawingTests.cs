@@ -321,6 +321,41 @@ public sealed class DrawingTests(WindowFixture window)
         }
     }
 
+    /// <summary>A scene drawn where nothing shows stays unseen, a text that clips at its box's edge included.</summary>
+    [DisplayFact]
+    public void A_scene_drawn_unseen_leaves_the_screen_as_it_was_even_where_a_text_clips()
+    {
+        window.Resize(1280, 720);
+        using var world = new TestWorld(s =>
+        {
+            AddCamera(s).Background = new Color(1f, 1f, 1f);
+            var t = Ombravex.Platform.UI.Ui.Text(s, "Long", null, new string('W', 80), new Vector2(0f, 0f), new Vector2(100f, 100f),
+                new Vector2(300f, 40f), 28f, Ombravex.Platform.UI.TextAlign.Left);
+            t.Object.Require<Ombravex.Platform.UI.UiRect>().Pivot = Vector2.Zero;
+            t.MinFontSize = 20f;
+        });
+        world.Engine.Device.ScreenWidth = Raylib.GetScreenWidth();
+        world.Engine.Device.ScreenHeight = Raylib.GetScreenHeight();
+        world.Step(1);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        window.Renderer.DrawUnseen(world.Engine);
+        // What is drawn after it is drawn as usual.
+        Raylib.DrawRectangle(600, 600, 10, 10, Raylib_cs.Color.Red);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            var lit = Find(image, c => c.R > 60 || c.G > 60 || c.B > 60);
+            Assert.Equal(100 + 1, lit.Count);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>The opaque faces are drawn without blending; what comes after them still mixes with them.</summary>
     [DisplayFact]
     public void A_see_through_line_in_front_of_an_opaque_face_mixes_with_it()
