@@ -30,11 +30,14 @@ internal sealed unsafe class LitShader : IDisposable
                 + "dot(instanceTransform[1].xyz, instanceTransform[1].xyz), dot(instanceTransform[2].xyz, instanceTransform[2].xyz)))"
             : "vec3(matNormal * vec4(vertexNormal, 0.0))";
         var clip = instanced ? "mvp * vec4(position, 1.0)" : "mvp * vec4(vertexPosition, 1.0)";
+        // The per-instance matrix sits past the locations the library binds for the other attributes (0 to 5): a
+        // mesh keeps one vertex array for every program that draws it, and the plain program turns the colour's
+        // location off there when a mesh has no colours (copies drew nothing where the linker had put it on 3).
         return $$"""
             #version 330
             in vec3 vertexPosition;
             in vec3 vertexNormal;
-            {{(instanced ? "in mat4 instanceTransform;" : "")}}
+            {{(instanced ? "layout(location = 6) in mat4 instanceTransform;" : "")}}
             {{(worldBoxes ? "in vec2 vertexTexCoord;\nin vec2 vertexTexCoord2;\nin vec4 vertexColor;" : "")}}
             uniform mat4 mvp;
             uniform mat4 matModel;
@@ -220,7 +223,6 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly OnFirstUse?[] _edged = new OnFirstUse?[Patterns];
     private readonly OnFirstUse? _instanced;
     private readonly OnFirstUse?[] _edgedInstanced = new OnFirstUse?[Patterns];
-    private readonly OnFirstUse? _boxes;
     private readonly OnFirstUse?[] _edgedBoxes = new OnFirstUse?[Patterns];
 
     /// <summary>Builds of the face program: every pattern with or without each of its four features.</summary>
@@ -230,13 +232,14 @@ internal sealed unsafe class LitShader : IDisposable
     public LitShader(Log log)
     {
         _flat = Raylib.LoadMaterialDefault();
-        _lit = Program.Load(VertexSource(false, false), FragmentSource, instanced: false, edged: false);
+        // One plain program serves single meshes and boxes batched in the world: a mesh without colours per vertex
+        // reads as white there, and the software GL keeps about 0.8 MB for every program linked.
+        _lit = Program.Load(VertexSource(false, false, worldBoxes: true), FragmentSource, instanced: false, edged: false);
         if (_lit is null)
         {
             log.Warning("The lighting shader could not be built; drawing flat colours");
             return;
         }
-        _boxes = new OnFirstUse(VertexSource(false, false, worldBoxes: true), FragmentSource, instanced: false, edged: false);
         _instanced = new OnFirstUse(VertexSource(true, false), FragmentSource, instanced: true, edged: false);
     }
 
@@ -286,7 +289,6 @@ internal sealed unsafe class LitShader : IDisposable
         {
             p?.SetViewPosition(position);
         }
-        _boxes?.SetViewPosition(position);
         foreach (var p in _edgedBoxes)
         {
             p?.SetViewPosition(position);
@@ -299,7 +301,7 @@ internal sealed unsafe class LitShader : IDisposable
     private Program? InstancedFor(Material? material) =>
         (DrawsEdges(material) ? Edged(_edgedInstanced, material!, instanced: true, worldBoxes: false) : null) ?? _instanced?.Get();
 
-    private Program? BoxesFor(Material material) => DrawsEdges(material) ? Edged(_edgedBoxes, material, instanced: false, worldBoxes: true) : _boxes?.Get();
+    private Program? BoxesFor(Material material) => DrawsEdges(material) ? Edged(_edgedBoxes, material, instanced: false, worldBoxes: true) : _lit;
 
     public void Draw(Mesh mesh, Material? material, Matrix4x4 world)
     {
@@ -366,12 +368,11 @@ internal sealed unsafe class LitShader : IDisposable
             _edgedInstanced[i]?.Dispose();
             _edgedBoxes[i]?.Dispose();
         }
-        _boxes?.Dispose();
     }
 
     /// <summary>
     /// A program built the first time a draw needs it: the software GL keeps about 0.8 MB for each linked program,
-    /// and most scenes draw with two or three of the six. Building one takes about half a millisecond, once.
+    /// and most scenes draw with a few of them. Building one takes about half a millisecond, once.
     /// </summary>
     private sealed class OnFirstUse(string vertex, string fragment, bool instanced, bool edged) : IDisposable
     {
